@@ -1,0 +1,12 @@
+using System.Numerics;
+using Vorlapine.Game.Platform;
+
+namespace Vorlapine.Engine.Hosting;
+
+/// <summary>The physics world of a world built without physics: it has a step length and never steps.</summary>
+internal sealed class NoPhysics : IPhysicsWorld
+{
+    public float FixedStep => 1f / 60f;
+
+    public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
+}

@@ -1,0 +1,252 @@
+using Vorlapine.Engine.Objects;
+using Vorlapine.Game.Platform;
+
+namespace Vorlapine.Engine.Hosting;
+
+public sealed partial class World
+{
+    private readonly List<ComponentSite> _unstarted = [];
+    private readonly List<ComponentSite> _starting = [];
+    private readonly List<ComponentSite> _frameHooks = [];
+    private readonly Dictionary<Component, ComponentSite> _sites = new(ReferenceEqualityComparer.Instance);
+    private readonly IFixedStepSystem? _fixedStep;
+    private bool _frameHooksDirty;
+    private float _accumulator;
+    private long _order;
+    private string? _pendingScene;
+    private bool _pendingUnload;
+
+    /// <summary>Fixed physics steps taken so far.</summary>
+    public long PhysicsSteps { get; private set; }
+
+    /// <summary>
+    /// Runs one frame: start hooks, fixed physics steps with contact dispatch, per-frame hooks, routines (all
+    /// skipped while paused), then the main-thread queue and the frame-boundary work (scene loads).
+    /// Input for the frame is set on <see cref="Keys"/> before the call.
+    /// </summary>
+    public void RunFrame(float frameTime)
+    {
+        if (!float.IsFinite(frameTime) || frameTime < 0)
+            throw new ArgumentOutOfRangeException(nameof(frameTime), frameTime, "A frame time is a finite number of seconds, zero or more.");
+        MainThread.BindToCurrentThread();
+        Clock.BeginFrame(frameTime);
+        if (!Lifecycle.IsPaused)
+        {
+            RunStartHooks();
+            StepPhysics(frameTime);
+            RunFrameHooks();
+            Routines.Advance();
+        }
+        MainThread.Drain();
+        ApplyFrameBoundary();
+        FrameEnded?.Invoke();
+    }
+
+    public void RunFrames(int count, float frameTime)
+    {
+        for (var i = 0; i < count; i++) RunFrame(frameTime);
+    }
+
+    internal void Register(Component component, SceneObject sceneObject)
+    {
+        var site = new ComponentSite(component, sceneObject, Context, ++_order);
+        component.AttachTo(site);
+        _sites.Add(component, site);
+        _unstarted.Add(site);
+    }
+
+    internal void Unregister(Component component)
+    {
+        if (!_sites.Remove(component, out var site)) return;
+        site.Alive = false;
+        _frameHooksDirty = true;
+    }
+
+
+    private void RunStartHooks()
+    {
+        if (_unstarted.Count == 0) return;
+        _starting.AddRange(_unstarted);
+        _unstarted.Clear();
+        foreach (var site in _starting)
+        {
+            if (!site.Alive) continue;
+            if (!site.SceneObject.ActiveInHierarchyCached)
+            {
+                _unstarted.Add(site);
+                continue;
+            }
+            site.Started = true;
+            if (site.FrameHook is not null) InsertFrameHook(site);
+            if (site.StartHook is null) continue;
+            try
+            {
+                site.StartHook.OnStart();
+            }
+            catch (Exception exception)
+            {
+                ReportException("start hook", site.Component, exception);
+            }
+        }
+        _starting.Clear();
+    }
+
+    private void InsertFrameHook(ComponentSite site)
+    {
+        // Sites start in creation order except those that waited for their object to be active.
+        var at = _frameHooks.Count;
+        while (at > 0 && _frameHooks[at - 1].Order > site.Order) at--;
+        _frameHooks.Insert(at, site);
+    }
+
+    private void StepPhysics(float frameTime)
+    {
+        if (_fixedStep is null) return;
+        var step = Physics.FixedStep;
+        _accumulator += frameTime;
+        var steps = 0;
+        while (_accumulator >= step && steps < _options.MaxPhysicsStepsPerFrame)
+        {
+            _accumulator -= step;
+            steps++;
+            PhysicsSteps++;
+            _fixedStep.Step(step);
+        }
+        if (_accumulator >= step) _accumulator %= step;
+        _fixedStep.Interpolate(Math.Clamp(_accumulator / step, 0f, 1f));
+    }
+
+    private void RunFrameHooks()
+    {
+        var hooks = _frameHooks;
+        for (var i = 0; i < hooks.Count; i++)
+        {
+            var site = hooks[i];
+            if (!site.Alive || !site.SceneObject.ActiveInHierarchyCached) continue;
+            try
+            {
+                site.FrameHook!.OnFrame();
+            }
+            catch (Exception exception)
+            {
+                ReportException("per-frame hook", site.Component, exception);
+            }
+        }
+    }
+
+    private void ApplyFrameBoundary()
+    {
+        if (_pendingUnload || _pendingScene is not null)
+        {
+            var scene = _pendingScene;
+            _pendingScene = null;
+            _pendingUnload = false;
+            Scenes.DestroyUnkept();
+            if (scene is not null)
+            {
+                try
+                {
+                    LoadSceneNow(scene);
+                }
+                catch (Exception exception)
+                {
+                    ReportException($"loading scene '{scene}'", null, exception);
+                }
+            }
+        }
+        if (_frameHooksDirty)
+        {
+            _frameHooks.RemoveAll(s => !s.Alive);
+            _unstarted.RemoveAll(s => !s.Alive);
+            _frameHooksDirty = false;
+        }
+    }
+
+    /// <summary>Loads a scene file into the world at once (start-up, tests). Throws with every fault of the file.</summary>
+    public void LoadSceneNow(string file)
+    {
+        var loader = _options.SceneLoader ?? throw new InvalidOperationException("This world has no scene loader: build it with WorldOptions.SceneLoader.");
+        loader.Instantiate(file, this);
+        Scenes.CurrentScene = file;
+        SceneLoaded?.Invoke(file);
+    }
+
+    internal void RequestSceneLoad(string file)
+    {
+        _pendingScene = file;
+        _pendingUnload = false;
+    }
+
+    internal void RequestUnload()
+    {
+        _pendingScene = null;
+        _pendingUnload = true;
+    }
+
+    /// <summary>Calls a component's public parameterless operation by name; a missing or unfit one is one error line.</summary>
+    public void CallOperation(string objectPath, string componentType, string operation)
+    {
+        var target = Scenes.Find(objectPath);
+        if (target is null)
+        {
+            Log.Error($"Cannot call {componentType}.{operation} on '{objectPath}': no such object.");
+            return;
+        }
+        var component = FindComponentByTypeName(target, componentType);
+        if (component is null)
+        {
+            Log.Error($"Cannot call {componentType}.{operation} on '{target.Path}': the object has no {componentType} component.");
+            return;
+        }
+        CallOperation(component, operation);
+    }
+
+    public void CallOperation(Component component, string operation)
+    {
+        var type = component.GetType();
+        var method = Operations.Find(type, operation);
+        if (method is null)
+        {
+            Log.Error($"Cannot call {type.Name}.{operation} on '{SafePath(component)}': the operation {Operations.WhyNot(type, operation)}.");
+            return;
+        }
+        try
+        {
+            method.Invoke(component, null);
+        }
+        catch (System.Reflection.TargetInvocationException wrapped) when (wrapped.InnerException is not null)
+        {
+            ReportException(operation, component, wrapped.InnerException);
+        }
+    }
+
+    /// <summary>Starts a component's routine by name; a missing one is one error line.</summary>
+    public RoutineHandle? StartRoutine(string objectPath, string componentType, string method)
+    {
+        var target = Scenes.Find(objectPath);
+        var component = target is null ? null : FindComponentByTypeName(target, componentType);
+        if (component is null)
+        {
+            Log.Error($"Cannot start routine {componentType}.{method} on '{objectPath}': no such object or component.");
+            return null;
+        }
+        try
+        {
+            return Routines.StartByName(component, method);
+        }
+        catch (Exception exception)
+        {
+            ReportException($"routine {method}", component, exception);
+            return null;
+        }
+    }
+
+    public static Component? FindComponentByTypeName(ISceneObject target, string componentType)
+    {
+        foreach (var component in target.Components)
+        {
+            if (component.IsAlive && component.GetType().Name == componentType) return component;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,98 @@
+using Vorlapine.Engine.Contacts;
+using Vorlapine.Engine.Input;
+using Vorlapine.Engine.Lifecycle;
+using Vorlapine.Engine.Logging;
+using Vorlapine.Engine.Objects;
+using Vorlapine.Engine.Operations;
+using Vorlapine.Engine.Registry;
+using Vorlapine.Engine.Routines;
+using Vorlapine.Engine.Threading;
+using Vorlapine.Engine.Time;
+using Vorlapine.Game.Platform;
+
+namespace Vorlapine.Engine.Hosting;
+
+/// <summary>
+/// One game world: its objects and components, its frame loop, and the context every component reaches the
+/// host through. Nothing is shared between worlds, so tests run worlds side by side.
+/// </summary>
+public sealed partial class World : IDisposable
+{
+    private readonly WorldOptions _options;
+
+    public World(WorldOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        _options = options;
+        Types = options.Types;
+        Clock = new ManualClock(options.ClockStart);
+        Log = new LogBook(() => Clock.Frame);
+        Keys = new KeyState();
+        Lifecycle = new AppLifecycle();
+        MainThread = new MainThreadQueue((_, exception) => ReportException("queued work", null, exception));
+        Routines = new RoutineRunner(ReportException);
+        Contacts = new ContactDispatcher(ReportException);
+        Operations = new OperationInvoker();
+        Scenes = new SceneGraph(this);
+        Services = options.Services(this);
+        Physics = options.Physics?.Invoke(this) ?? new NoPhysics();
+        _fixedStep = Physics as IFixedStepSystem;
+        Context = new GameContext
+        {
+            Log = Log,
+            Clock = Clock,
+            Keys = Keys,
+            Routines = Routines,
+            MainThread = MainThread,
+            Scenes = Scenes,
+            Lifecycle = Lifecycle,
+            Contacts = Contacts,
+            Physics = Physics,
+            Ads = Services.Ads,
+            Attribution = Services.Attribution,
+            Notifications = Services.Notifications,
+            Vibration = Services.Vibration,
+        };
+    }
+
+    public GameContext Context { get; }
+    public TypeRegistry Types { get; }
+    public ManualClock Clock { get; }
+    public LogBook Log { get; }
+    public KeyState Keys { get; }
+    public AppLifecycle Lifecycle { get; }
+    public MainThreadQueue MainThread { get; }
+    public RoutineRunner Routines { get; }
+    public ContactDispatcher Contacts { get; }
+    public OperationInvoker Operations { get; }
+    public SceneGraph Scenes { get; }
+    public OutsideServices Services { get; }
+    public IPhysicsWorld Physics { get; }
+
+    /// <summary>Raised after each frame's boundary work, before drawing.</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>Raised when a scene file has been loaded into the world.</summary>
+    public event Action<string>? SceneLoaded;
+
+    /// <summary>
+    /// Logs an exception that ended one call: one error line naming the object, the component, the call and
+    /// the message. The frame goes on.
+    /// </summary>
+    public void ReportException(string call, Component? component, Exception exception)
+    {
+        var where = component is null ? call : $"'{SafePath(component)}' {component.GetType().Name} {call}";
+        Log.Error($"{where} failed: {exception.GetType().Name}: {exception.Message}");
+    }
+
+    private static string SafePath(Component component) =>
+        component.IsAlive ? component.Object.Path : "(destroyed)";
+
+    public void Dispose()
+    {
+        foreach (var service in new object[] { Services.Ads, Services.Attribution, Services.Notifications, Services.Vibration, Physics })
+        {
+            (service as IDisposable)?.Dispose();
+        }
+    }
+}

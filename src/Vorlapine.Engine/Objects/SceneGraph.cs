@@ -1,0 +1,128 @@
+using Vorlapine.Engine.Hosting;
+using Vorlapine.Game.Platform;
+
+namespace Vorlapine.Engine.Objects;
+
+/// <summary>The objects of one world and the scene they came from.</summary>
+public sealed class SceneGraph : IScenes
+{
+    private readonly World _world;
+    private readonly List<SceneObject> _roots = [];
+
+    internal SceneGraph(World world) => _world = world;
+
+    public IReadOnlyList<SceneObject> RootObjects => _roots;
+
+    IReadOnlyList<ISceneObject> IScenes.Roots => _roots;
+
+    public string? CurrentScene { get; internal set; }
+
+    /// <summary>Raised when an object is destroyed (physics removes its bodies, contacts end with an exit).</summary>
+    public event Action<SceneObject>? ObjectDestroyed;
+
+    /// <summary>Raised when an object becomes active or inactive in the hierarchy.</summary>
+    public event Action<SceneObject, bool>? ObjectActiveChanged;
+
+    ISceneObject IScenes.CreateObject(string name) => CreateObject(name);
+
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (parent is { IsAlive: false })
+            throw new InvalidOperationException($"Cannot create '{name}' under '{parent.Path}': that object was destroyed.");
+        var created = new SceneObject(_world, name, parent);
+        if (parent is null) _roots.Add(created);
+        return created;
+    }
+
+    ISceneObject? IScenes.Find(string nameOrPath) => Find(nameOrPath);
+
+    public SceneObject? Find(string nameOrPath)
+    {
+        ArgumentNullException.ThrowIfNull(nameOrPath);
+        var byPath = FindByPath(nameOrPath);
+        if (byPath is not null) return byPath;
+        foreach (var root in _roots)
+        {
+            var found = FindByName(root, nameOrPath);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private SceneObject? FindByPath(string path)
+    {
+        var parts = path.Split('/');
+        IReadOnlyList<SceneObject> level = _roots;
+        SceneObject? current = null;
+        foreach (var part in parts)
+        {
+            current = null;
+            foreach (var candidate in level)
+            {
+                if (candidate.IsAlive && candidate.Name == part)
+                {
+                    current = candidate;
+                    break;
+                }
+            }
+            if (current is null) return null;
+            level = current.Children;
+        }
+        return current;
+    }
+
+    private static SceneObject? FindByName(SceneObject at, string name)
+    {
+        if (!at.IsAlive) return null;
+        if (at.Name == name) return at;
+        foreach (var child in at.Children)
+        {
+            var found = FindByName(child, name);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    void IScenes.Destroy(ISceneObject sceneObject) => Destroy((SceneObject)sceneObject);
+
+    public void Destroy(SceneObject sceneObject)
+    {
+        ArgumentNullException.ThrowIfNull(sceneObject);
+        if (!sceneObject.IsAlive) return;
+        sceneObject.MarkDestroyed();
+        sceneObject.DetachFromParent();
+        _roots.Remove(sceneObject);
+    }
+
+    void IScenes.KeepAcrossLoads(ISceneObject sceneObject) => KeepAcrossLoads((SceneObject)sceneObject);
+
+    public void KeepAcrossLoads(SceneObject sceneObject)
+    {
+        ArgumentNullException.ThrowIfNull(sceneObject);
+        if (sceneObject.Parent is not null)
+            throw new InvalidOperationException($"Only root objects can be kept across scene loads; '{sceneObject.Path}' has a parent.");
+        sceneObject.KeptAcrossLoads = true;
+    }
+
+    public void LoadScene(string file)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(file);
+        _world.RequestSceneLoad(file);
+    }
+
+    public void UnloadScene() => _world.RequestUnload();
+
+    internal void DestroyUnkept()
+    {
+        foreach (var root in _roots.ToArray())
+        {
+            if (!root.KeptAcrossLoads) Destroy(root);
+        }
+        CurrentScene = null;
+    }
+
+    internal void NotifyDestroyed(SceneObject sceneObject) => ObjectDestroyed?.Invoke(sceneObject);
+
+    internal void NotifyActiveChanged(SceneObject sceneObject, bool active) => ObjectActiveChanged?.Invoke(sceneObject, active);
+}

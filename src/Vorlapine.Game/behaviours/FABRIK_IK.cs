@@ -1,0 +1,17 @@
+using Vorlapine.Game.Platform;
+
+namespace Vorlapine.Game.Behaviours;
+
+/// <summary>A placeholder for an inverse-kinematics handle; it never acts and never reads its handle.</summary>
+public sealed class FABRIK_IK : Component, IStartHook, IFrameHook
+{
+    public Transform? Handle;
+
+    public void OnStart()
+    {
+    }
+
+    public void OnFrame()
+    {
+    }
+}

@@ -1,0 +1,13 @@
+namespace Vorlapine.Game.Platform;
+
+/// <summary>Work posted from any thread, run on the main thread when the frame loop drains the queue.</summary>
+public interface IMainThreadQueue
+{
+    void Post(Action work);
+
+    /// <summary>The same queue as a synchronization context, for awaits that must resume on the main thread.</summary>
+    SynchronizationContext SynchronizationContext { get; }
+
+    /// <summary>True on the thread that runs the frame loop.</summary>
+    bool IsMainThread { get; }
+}
