@@ -8,9 +8,12 @@ namespace Vorlapine.Engine.Physics;
 /// <summary>Everything the physics world keeps for one scene object: its components, its engine body and its poses.</summary>
 internal sealed class BodyEntry
 {
-    public BodyEntry(ISceneObject sceneObject)
+    private readonly ShapeDirectory _shapes;
+
+    public BodyEntry(ISceneObject sceneObject, ShapeDirectory shapes)
     {
         Object = sceneObject;
+        _shapes = shapes;
         RayFilter = AcceptsRayTarget;
     }
 
@@ -20,6 +23,12 @@ internal sealed class BodyEntry
     public readonly List<PhysicsWheel> Wheels = [];
     public JBody? Body;
     public bool Dirty = true;
+
+    /// <summary>Whether the live body has a trigger shape; set when it is built.</summary>
+    public bool HasTriggers;
+
+    /// <summary>Whether the live body was told never to sleep (it carries wheels).</summary>
+    public bool NeverSleeps;
 
     /// <summary>Made once: a lambda per ray cast would allocate.</summary>
     public readonly DynamicTree.RayCastFilterPre RayFilter;
@@ -45,7 +54,9 @@ internal sealed class BodyEntry
 
     private bool AcceptsRayTarget(IDynamicTreeProxy proxy)
     {
-        if (proxy is ColliderShape { IsTrigger: true }) return false;
-        return proxy is not Jitter2.Collision.Shapes.RigidBodyShape shape || !ReferenceEquals(shape.RigidBody, Body);
+        if (proxy is not Jitter2.Collision.Shapes.RigidBodyShape shape) return true;
+        if (ReferenceEquals(shape.RigidBody, Body)) return false;
+        // Most bodies carry no trigger: skip the look-up for them.
+        return shape.RigidBody.Tag is BodyEntry { HasTriggers: false } || !_shapes.IsTrigger(proxy);
     }
 }

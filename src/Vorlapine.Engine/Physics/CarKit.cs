@@ -47,7 +47,7 @@ public static class CarKit
     }
 
     /// <summary>Where a car built at height 0 rests on a floor whose top is at y = 0, roughly: its origin's height.</summary>
-    public const float RestHeight = 0.75f;
+    public const float RestHeight = 0.67f;
 
     /// <summary>A static floor whose top face lies at y = <paramref name="top"/>.</summary>
     public static SceneObject BuildGround(World world, float size = 400f, float top = 0f, string name = "Ground")

@@ -20,7 +20,10 @@ public abstract class Collider : Component, ICollider, IStartHook, IFieldChecks
     bool ICollider.IsTrigger => IsTrigger;
 
     /// <summary>The live shape while the body exists; null otherwise.</summary>
-    internal ColliderShape? Shape;
+    internal RigidBodyShape? Shape;
+
+    /// <summary>The trigger flag the live shape was built with: the contact filter reads this, never the field.</summary>
+    internal bool BuiltAsTrigger;
 
     /// <summary>Stable order of this collider in its world, for deterministic contact order.</summary>
     internal int Id;

@@ -43,21 +43,29 @@ public sealed class PhysicsWheel : Component, IPhysicsWheel, IStartHook, IFieldC
     public float SteerAngle
     {
         get => _steerAngle;
-        set => Accept(ref _steerAngle, value, nameof(SteerAngle));
+        set
+        {
+            if (Accept(ref _steerAngle, value, nameof(SteerAngle)) && value != State.SteerFor)
+            {
+                // Kept with the angle: a sine and cosine per wheel per step add up over a thousand cars.
+                State.SteerFor = value;
+                (State.SteerSin, State.SteerCos) = MathF.SinCos(value * (MathF.PI / 180f));
+            }
+        }
     }
 
     /// <summary>Newton metres; positive drives forward.</summary>
     public float MotorTorque
     {
         get => _motorTorque;
-        set => Accept(ref _motorTorque, value, nameof(MotorTorque));
+        set => _ = Accept(ref _motorTorque, value, nameof(MotorTorque));
     }
 
     /// <summary>Newton metres; negative values brake as 0.</summary>
     public float BrakeTorque
     {
         get => _brakeTorque;
-        set => Accept(ref _brakeTorque, value, nameof(BrakeTorque));
+        set => _ = Accept(ref _brakeTorque, value, nameof(BrakeTorque));
     }
 
     /// <summary>Spin in radians per second; positive rolls forward.</summary>
@@ -114,12 +122,12 @@ public sealed class PhysicsWheel : Component, IPhysicsWheel, IStartHook, IFieldC
 
     private static bool Positive(float value) => float.IsFinite(value) && value > 0;
 
-    private void Accept(ref float field, float value, string name)
+    private bool Accept(ref float field, float value, string name)
     {
         if (float.IsFinite(value))
         {
             field = value;
-            return;
+            return true;
         }
         // NaN or infinity would poison the body it is applied to, and every body that touches it after.
         if (IsAlive)
@@ -127,6 +135,7 @@ public sealed class PhysicsWheel : Component, IPhysicsWheel, IStartHook, IFieldC
             Context.Log.Error(string.Create(CultureInfo.InvariantCulture,
                 $"PhysicsWheel on '{Object.Path}': refused {name} = {value}; kept {field}. Set a finite number."));
         }
+        return false;
     }
 }
 
@@ -134,6 +143,9 @@ public sealed class PhysicsWheel : Component, IPhysicsWheel, IStartHook, IFieldC
 internal sealed class WheelState
 {
     public float Spin;
+    public float SteerFor;
+    public float SteerSin;
+    public float SteerCos = 1f;
     public float SpinAngle;
     public float PreviousSpinAngle;
     public float RenderSpin;
@@ -147,4 +159,5 @@ internal sealed class WheelState
     public float LongitudinalForce;
     public float LateralForce;
     public bool Warned;
+    public bool Working;
 }

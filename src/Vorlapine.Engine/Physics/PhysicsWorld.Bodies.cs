@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Vorlapine.Game.Platform;
@@ -42,9 +43,12 @@ public sealed partial class PhysicsWorld
                 _log.Error($"{collider.GetType().Name} on '{sceneObject.Path}' has an unusable size or centre and takes no part: {Describe(collider)}.");
                 continue;
             }
-            var shape = new ColliderShape(core, (collider.Center * scale - centerOfMass).ToJ(), collider);
+            var offset = collider.Center * scale - centerOfMass;
+            var shape = offset == Vector3.Zero ? core : new TransformedShape(core, offset.ToJ());
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             collider.Shape = shape;
+            collider.BuiltAsTrigger = collider.IsTrigger;
+            _shapes.Add(shape, collider);
         }
         body.Tag = entry;
         body.MotionType = motion switch
@@ -64,6 +68,8 @@ public sealed partial class PhysicsWorld
         }
 
         entry.Body = body;
+        entry.NeverSleeps = false;
+        entry.HasTriggers = entry.Colliders.Exists(c => c.Shape is not null && c.BuiltAsTrigger);
         entry.AppliedMotion = motion;
         entry.AppliedMass = settings?.Mass ?? 0f;
         entry.AppliedCenterOfMass = centerOfMass;

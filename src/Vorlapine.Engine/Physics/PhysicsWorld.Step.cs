@@ -61,7 +61,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Components removed one by one (not with their object) leave the body at the next step.</summary>
-    private static void PruneDead(BodyEntry entry)
+    private void PruneDead(BodyEntry entry)
     {
         if (entry.Settings is { IsAlive: false })
         {
@@ -72,7 +72,7 @@ public sealed partial class PhysicsWorld
         for (var i = entry.Colliders.Count - 1; i >= 0; i--)
         {
             if (entry.Colliders[i].IsAlive) continue;
-            entry.Colliders[i].Shape = null;
+            ForgetShape(entry.Colliders[i]);
             entry.Colliders.RemoveAt(i);
             entry.Dirty = true;
         }

@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
     private readonly Dictionary<ISceneObject, BodyEntry> _byObject = new(ReferenceEqualityComparer.Instance);
     private readonly List<BodyEntry> _entries = [];
     private readonly TriggerTracker _triggers;
+    private readonly ShapeDirectory _shapes = new();
     private int _nextColliderId;
 
     public PhysicsWorld(World world, PhysicsSettings? settings = null)
@@ -38,7 +39,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
             SubstepCount = _settings.Substeps,
             SolverIterations = (_settings.SolverIterations, _settings.RelaxationIterations),
         };
-        _triggers = new TriggerTracker(_engine.NarrowPhaseFilter);
+        _triggers = new TriggerTracker(_shapes, _engine.NarrowPhaseFilter);
         _engine.NarrowPhaseFilter = _triggers;
         _scenes.ObjectDestroyed += OnObjectDestroyed;
         _scenes.ObjectActiveChanged += OnObjectActiveChanged;
@@ -109,7 +110,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
     {
         if (!_byObject.TryGetValue(sceneObject, out var entry))
         {
-            entry = new BodyEntry(sceneObject);
+            entry = new BodyEntry(sceneObject, _shapes);
             _byObject.Add(sceneObject, entry);
             _entries.Add(entry);
         }
@@ -139,11 +140,18 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
 
     private void RemoveBody(BodyEntry entry)
     {
-        foreach (var collider in entry.Colliders) collider.Shape = null;
+        foreach (var collider in entry.Colliders) ForgetShape(collider);
         if (entry.Body is null) return;
         if (entry.Settings is { } settings && entry.Body.MotionType != Jitter2.Dynamics.MotionType.Static) settings.RememberVelocity(entry.Body.Velocity.ToHost());
         _engine.Remove(entry.Body);
         entry.Body = null;
+    }
+
+    private void ForgetShape(Collider collider)
+    {
+        if (collider.Shape is null) return;
+        _shapes.Remove(collider.Shape);
+        collider.Shape = null;
     }
 
     public void Dispose()

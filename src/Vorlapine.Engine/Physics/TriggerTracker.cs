@@ -11,7 +11,7 @@ namespace Vorlapine.Engine.Physics;
 /// and is recorded instead. After each step the recorded pairs are compared with the previous step's to give
 /// enter, stay and exit, in a stable order whatever threads ran the filter.
 /// </summary>
-internal sealed class TriggerTracker(INarrowPhaseFilter? next) : INarrowPhaseFilter
+internal sealed class TriggerTracker(ShapeDirectory shapes, INarrowPhaseFilter? next) : INarrowPhaseFilter
 {
     private readonly Lock _gate = new();
     private readonly List<TriggerPair> _seen = new(64);
@@ -24,14 +24,14 @@ internal sealed class TriggerTracker(INarrowPhaseFilter? next) : INarrowPhaseFil
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        var a = shapeA as ColliderShape;
-        var b = shapeB as ColliderShape;
-        if (a is { IsTrigger: true } || b is { IsTrigger: true })
+        var a = shapes.OwnerOf(shapeA);
+        var b = shapes.OwnerOf(shapeB);
+        if (a is { BuiltAsTrigger: true } || b is { BuiltAsTrigger: true })
         {
             // Runs on worker threads in a multithreaded step.
             if (a is not null && b is not null && penetration >= 0)
             {
-                lock (_gate) _seen.Add(TriggerPair.Of(a.Collider, b.Collider));
+                lock (_gate) _seen.Add(TriggerPair.Of(a, b));
             }
             return false;
         }
