@@ -71,8 +71,14 @@ public sealed partial class PhysicsWorld
         }
         for (var i = entry.Colliders.Count - 1; i >= 0; i--)
         {
-            if (entry.Colliders[i].IsAlive) continue;
-            ForgetShape(entry.Colliders[i]);
+            var collider = entry.Colliders[i];
+            if (collider.IsAlive)
+            {
+                // A collider turned into a trigger (or back) needs its shape made again.
+                if (collider.Shape is not null && collider.IsTrigger != collider.BuiltAsTrigger) entry.Dirty = true;
+                continue;
+            }
+            ForgetShape(collider);
             entry.Colliders.RemoveAt(i);
             entry.Dirty = true;
         }

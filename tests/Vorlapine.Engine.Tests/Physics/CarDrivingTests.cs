@@ -10,12 +10,13 @@ public class CarDrivingTests
 {
     private sealed class Track : IDisposable
     {
-        public readonly World World = PhysicsTestWorld.Create();
+        public readonly World World;
         public readonly Car Car;
         public readonly RigidBody Body;
 
-        public Track()
+        public Track(PhysicsSettings? settings = null)
         {
+            World = PhysicsTestWorld.Create(settings);
             CarKit.BuildGround(World);
             var (root, car) = CarKit.BuildCar(World, "Car", new Vector3(0, CarKit.RestHeight, 0));
             Car = car;
@@ -103,22 +104,24 @@ public class CarDrivingTests
     [Fact]
     public void The_same_inputs_give_the_same_poses_in_deterministic_mode()
     {
-        static List<(Vector3, Quaternion)> Run()
-        {
-            using var track = new Track();
-            var poses = new List<(Vector3, Quaternion)>();
-            track.Car.powergir = 0.6f;
-            for (var frame = 0; frame < 360; frame++)
-            {
-                track.Car.maxSteer = frame < 120 ? 0 : frame < 240 ? 20 : -10;
-                if (frame == 300) track.World.Keys.Press("space");
-                track.World.RunFrame(PhysicsTestWorld.Frame);
-                poses.Add((track.Position, track.Body.Object.Transform.Rotation));
-            }
-            return poses;
-        }
+        Assert.Equal(Run(PhysicsSettings.Deterministic), Run(PhysicsSettings.Deterministic));
+        // Deterministic also across thread counts.
+        Assert.Equal(Run(PhysicsSettings.Deterministic), Run(PhysicsSettings.Deterministic with { MultiThreaded = true }));
+    }
 
-        Assert.Equal(Run(), Run());
+    private static List<(Vector3, Quaternion)> Run(PhysicsSettings settings)
+    {
+        using var track = new Track(settings);
+        var poses = new List<(Vector3, Quaternion)>();
+        track.Car.powergir = 0.6f;
+        for (var frame = 0; frame < 360; frame++)
+        {
+            track.Car.maxSteer = frame < 120 ? 0 : frame < 240 ? 20 : -10;
+            if (frame == 300) track.World.Keys.Press("space");
+            track.World.RunFrame(PhysicsTestWorld.Frame);
+            poses.Add((track.Position, track.Body.Object.Transform.Rotation));
+        }
+        return poses;
     }
 
     [Fact]

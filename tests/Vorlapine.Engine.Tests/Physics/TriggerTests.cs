@@ -133,4 +133,23 @@ public class TriggerTests
         Assert.Equal(2, folded.Count);
         Assert.EndsWith("Crate", heard.Heard[^1], StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_collider_made_a_trigger_at_run_time_stops_pushing_from_the_next_step()
+    {
+        using var world = PhysicsTestWorld.Create();
+        var floor = CarKit.BuildGround(world);
+        var crate = world.Scenes.CreateObject("Crate");
+        crate.Transform.Position = new Vector3(0, 0.5f, 0);
+        crate.AddComponent<RigidBody>();
+        crate.AddComponent<BoxCollider>();
+        var heard = crate.AddComponent<ContactRecorder>();
+        world.RunSeconds(1f);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 0.02f);
+
+        floor.GetComponent<BoxCollider>()!.IsTrigger = true;
+        world.RunSeconds(0.5f);
+        Assert.True(crate.Transform.Position.Y < -0.5f, $"crate at {crate.Transform.Position}");
+        Assert.Equal("enter Ground", heard.Heard[0]);
+    }
 }
