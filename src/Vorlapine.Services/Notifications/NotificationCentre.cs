@@ -158,6 +158,12 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
         }
     }
 
+    /// <summary>The registered channel of that identifier, or null.</summary>
+    public NotificationChannel? FindChannel(string id)
+    {
+        lock (_gate) return _state.Channels.GetValueOrDefault(id);
+    }
+
     /// <summary>Delivers what has come due and reports failed saves. The host calls it once per frame.</summary>
     public void Tick()
     {
@@ -171,8 +177,9 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
     {
         if (_writer is null) return true;
         var done = _writer.Flush(_settings.FlushTimeout);
+        var failed = !_saveErrors.IsEmpty;
         ReportSaveErrors();
-        if (!done && _saveErrors.IsEmpty)
+        if (!done && !failed)
             _log.Error($"Saving notifications to '{StorePath}' did not finish within {_settings.FlushTimeout.TotalSeconds:0.#} s; the latest changes may be lost.");
         return done;
     }

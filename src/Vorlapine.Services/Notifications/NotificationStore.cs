@@ -38,7 +38,7 @@ internal sealed class NotificationStore
         byte[] bytes;
         try
         {
-            if (!File.Exists(Path)) return (StoreOpening.Opened, new StoreDocument(), null);
+            if (!File.Exists(Path) && !Directory.Exists(Path)) return (StoreOpening.Opened, new StoreDocument(), null);
             bytes = File.ReadAllBytes(Path);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)

@@ -100,13 +100,14 @@ internal sealed class StoreWriter : IDisposable
                 error = exception;
             }
 
+            // Told before the attempt counts as finished, so a flush that returns sees the failure.
+            if (error is not null) _failed(error);
             lock (_signal)
             {
                 if (error is null && target > _written) _written = target;
                 _finished = attempt;
                 Monitor.PulseAll(_signal);
             }
-            if (error is not null) _failed(error);
         }
     }
 
