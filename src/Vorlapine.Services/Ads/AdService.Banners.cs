@@ -79,7 +79,7 @@ public sealed partial class AdService
     {
         if (answer.Error is { } error)
         {
-            _log.Error($"Banner view {view.Number} failed to load: {error}.");
+            _log.Error($"Banner view {view.Number} failed to load. {error}");
             return;
         }
         var creative = _settings.Creatives.Banner(answer.Number);

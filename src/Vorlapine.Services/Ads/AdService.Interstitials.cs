@@ -95,7 +95,7 @@ public sealed partial class AdService
         var completion = answer.InterstitialCompletion!;
         if (answer.Error is { } error)
         {
-            _log.Error($"Interstitial {answer.Number} failed to load: {error}.");
+            _log.Error($"Interstitial {answer.Number} failed to load. {error}");
             return () => completion(null, error);
         }
         var creative = _settings.Creatives.Interstitial(answer.Number);
