@@ -148,6 +148,10 @@ public sealed partial class World
                 {
                     LoadSceneNow(scene);
                 }
+                catch (SceneLoadException fault)
+                {
+                    Log.Error($"Scene '{scene}' was not loaded: {string.Join("; ", fault.Faults)}");
+                }
                 catch (Exception exception)
                 {
                     ReportException($"loading scene '{scene}'", null, exception);
@@ -162,17 +166,25 @@ public sealed partial class World
         }
     }
 
-    /// <summary>Loads a scene file into the world at once (start-up, tests). Throws with every fault of the file.</summary>
-    public void LoadSceneNow(string file)
+    /// <summary>
+    /// Loads a scene file into the world at once (start-up, tests), beside what is there. Throws with every
+    /// fault of the file; returns its warnings.
+    /// </summary>
+    public IReadOnlyList<string> LoadSceneNow(string file)
     {
         var loader = _options.SceneLoader ?? throw new InvalidOperationException("This world has no scene loader: build it with WorldOptions.SceneLoader.");
-        loader.Instantiate(file, this);
+        var warnings = loader.Instantiate(file, this);
         Scenes.CurrentScene = file;
-        SceneLoaded?.Invoke(file);
+        SceneLoaded?.Invoke(file, warnings);
+        return warnings;
     }
 
     internal void RequestSceneLoad(string file)
     {
+        // A scene names others relative to its own folder.
+        if (!Path.IsPathRooted(file) && !File.Exists(file) && Scenes.CurrentScene is { } current &&
+            Path.GetDirectoryName(current) is { Length: > 0 } folder && File.Exists(Path.Combine(folder, file)))
+            file = Path.Combine(folder, file);
         _pendingScene = file;
         _pendingUnload = false;
     }
@@ -207,7 +219,7 @@ public sealed partial class World
         var method = Operations.Find(type, operation);
         if (method is null)
         {
-            Log.Error($"Cannot call {type.Name}.{operation} on '{SafePath(component)}': the operation {Operations.WhyNot(type, operation)}.");
+            Log.Error($"Cannot call {type.Name}.{operation} on '{SafePath(component)}': it {Operations.WhyNot(type, operation)}.");
             return;
         }
         try

@@ -72,8 +72,8 @@ public sealed partial class World : IDisposable
     /// <summary>Raised after each frame's boundary work, before drawing.</summary>
     public event Action? FrameEnded;
 
-    /// <summary>Raised when a scene file has been loaded into the world.</summary>
-    public event Action<string>? SceneLoaded;
+    /// <summary>Raised when a scene file has been loaded into the world, with its warnings.</summary>
+    public event Action<string, IReadOnlyList<string>>? SceneLoaded;
 
     /// <summary>
     /// Logs an exception that ended one call: one error line naming the object, the component, the call and
