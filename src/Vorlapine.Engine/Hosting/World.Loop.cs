@@ -7,10 +7,11 @@ public sealed partial class World
 {
     private readonly List<ComponentSite> _unstarted = [];
     private readonly List<ComponentSite> _starting = [];
-    private readonly List<ComponentSite> _frameHooks = [];
+    private readonly FrameHookList _frameHooks = new();
     private readonly Dictionary<Component, ComponentSite> _sites = new(ReferenceEqualityComparer.Instance);
     private readonly IFixedStepSystem? _fixedStep;
     private bool _frameHooksDirty;
+    private readonly Action<ComponentSite, Exception> _reportFrameHook;
     private float _accumulator;
     private long _order;
     private string? _pendingScene;
@@ -59,6 +60,7 @@ public sealed partial class World
     {
         if (!_sites.Remove(component, out var site)) return;
         site.Alive = false;
+        _frameHooks.SetEnabled(site, false);
         _frameHooksDirty = true;
     }
 
@@ -77,7 +79,7 @@ public sealed partial class World
                 continue;
             }
             site.Started = true;
-            if (site.FrameHook is not null) InsertFrameHook(site);
+            if (site.FrameHook is not null) _frameHooks.Add(site);
             if (site.StartHook is null) continue;
             try
             {
@@ -89,14 +91,6 @@ public sealed partial class World
             }
         }
         _starting.Clear();
-    }
-
-    private void InsertFrameHook(ComponentSite site)
-    {
-        // Sites start in creation order except those that waited for their object to be active.
-        var at = _frameHooks.Count;
-        while (at > 0 && _frameHooks[at - 1].Order > site.Order) at--;
-        _frameHooks.Insert(at, site);
     }
 
     private void StepPhysics(float frameTime)
@@ -116,21 +110,16 @@ public sealed partial class World
         _fixedStep.Interpolate(Math.Clamp(_accumulator / step, 0f, 1f));
     }
 
-    private void RunFrameHooks()
+    private void RunFrameHooks() => _frameHooks.Run(_reportFrameHook);
+
+    private void ReportFrameHook(ComponentSite site, Exception exception) => ReportException("per-frame hook", site.Component, exception);
+
+    /// <summary>Keeps the per-frame list in step with objects that become active or inactive.</summary>
+    private void OnObjectActiveChanged(SceneObject sceneObject, bool active)
     {
-        var hooks = _frameHooks;
-        for (var i = 0; i < hooks.Count; i++)
+        foreach (var component in sceneObject.Components)
         {
-            var site = hooks[i];
-            if (!site.Alive || !site.SceneObject.ActiveInHierarchyCached) continue;
-            try
-            {
-                site.FrameHook!.OnFrame();
-            }
-            catch (Exception exception)
-            {
-                ReportException("per-frame hook", site.Component, exception);
-            }
+            if (_sites.TryGetValue(component, out var site)) _frameHooks.SetEnabled(site, active);
         }
     }
 
@@ -160,7 +149,7 @@ public sealed partial class World
         }
         if (_frameHooksDirty)
         {
-            _frameHooks.RemoveAll(s => !s.Alive);
+            _frameHooks.Compact();
             _unstarted.RemoveAll(s => !s.Alive);
             _frameHooksDirty = false;
         }

@@ -24,6 +24,7 @@ public sealed partial class World : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         _options = options;
+        _reportFrameHook = ReportFrameHook;
         Types = options.Types;
         Clock = new ManualClock(options.ClockStart);
         Log = new LogBook(() => Clock.Frame);
@@ -34,6 +35,7 @@ public sealed partial class World : IDisposable
         Contacts = new ContactDispatcher(ReportException);
         Operations = new OperationInvoker();
         Scenes = new SceneGraph(this);
+        Scenes.ObjectActiveChanged += OnObjectActiveChanged;
         Services = options.Services(this);
         Physics = options.Physics?.Invoke(this) ?? new NoPhysics();
         _fixedStep = Physics as IFixedStepSystem;
