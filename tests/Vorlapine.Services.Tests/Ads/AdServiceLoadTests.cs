@@ -113,3 +113,23 @@ public class AdServiceLoadTests
         Assert.Contains("AdServiceSettings.", error.Message);
     }
 }
+
+public class AdServiceModeNameTests
+{
+    [Theory]
+    [InlineData("normal", AdServiceMode.Normal)]
+    [InlineData("nofill", AdServiceMode.NoFill)]
+    [InlineData("slow", AdServiceMode.Slow)]
+    public void Each_mode_has_one_script_name_both_ways(string name, AdServiceMode mode)
+    {
+        Assert.True(AdServiceModeNames.TryParse(name, out var parsed));
+        Assert.Equal(mode, parsed);
+        Assert.Equal(name, AdServiceModeNames.NameOf(mode));
+    }
+
+    [Theory]
+    [InlineData("Normal")]
+    [InlineData("fast")]
+    [InlineData(null)]
+    public void Other_names_are_not_modes(string? name) => Assert.False(AdServiceModeNames.TryParse(name, out _));
+}
