@@ -18,8 +18,8 @@ public sealed class HouseCreativeCatalogue
         ArgumentNullException.ThrowIfNull(interstitials);
         if (banners.Count == 0 || interstitials.Count == 0)
             throw new ArgumentException("A catalogue needs at least one banner and one interstitial creative.");
-        Banners = [.. banners];
-        Interstitials = [.. interstitials];
+        Banners = Array.AsReadOnly(banners.ToArray());
+        Interstitials = Array.AsReadOnly(interstitials.ToArray());
     }
 
     public IReadOnlyList<HouseCreative> Banners { get; }
