@@ -28,9 +28,7 @@ internal sealed class DurableFile
     public void Replace(ReadOnlySpan<byte> bytes)
     {
         _afterStep?.Invoke(SaveStep.Begin);
-        Directory.CreateDirectory(Folder);
-        // No buffer: the bytes go straight to the kernel, so the fsync below covers all of them.
-        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+        using (var stream = CreateTemp())
         {
             stream.Write(bytes);
             _afterStep?.Invoke(SaveStep.TempWritten);
@@ -41,6 +39,20 @@ internal sealed class DurableFile
         _afterStep?.Invoke(SaveStep.Renamed);
         SyncDirectory(Folder);
         _afterStep?.Invoke(SaveStep.DirectorySynced);
+    }
+
+    private FileStream CreateTemp()
+    {
+        // No buffer: the bytes go straight to the kernel, so the fsync covers all of them.
+        try
+        {
+            return new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            Directory.CreateDirectory(Folder); // the first save in a new folder
+            return new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        }
     }
 
     /// <summary>Forces a directory's entries (a rename into it) to disk.</summary>

@@ -17,6 +17,7 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
     private readonly ILog _log;
     private readonly NotificationStore _store;
     private readonly object _gate = new();
+    private readonly object _saveLock = new();
     private readonly StoreDocument _state;
     private readonly StoreWriter? _writer;
     private readonly ConcurrentQueue<string> _saveErrors = new();
@@ -42,7 +43,7 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
         _state = document;
         IsAvailable = outcome != StoreOpening.Refused;
         if (IsAvailable)
-            _writer = new StoreWriter(Snapshot, bytes => _store.Write(bytes), SaveFailed);
+            _writer = new StoreWriter(Snapshot, Write, SaveFailed);
         FindNextDue();
     }
 
@@ -205,6 +206,15 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
         if (IsAvailable) return true;
         _log.Error($"Cannot {what}: the notification store '{StorePath}' is unavailable (see the error logged at start).");
         return false;
+    }
+
+    /// <summary>One durable save on the calling thread, beside the writer: for measuring a save on its own.</summary>
+    internal void SaveNow() => Write(Snapshot());
+
+    private void Write(byte[] bytes)
+    {
+        // One temporary file serves every save, so two saves must never overlap.
+        lock (_saveLock) _store.Write(bytes);
     }
 
     private byte[] Snapshot()
