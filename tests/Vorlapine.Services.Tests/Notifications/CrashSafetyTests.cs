@@ -78,8 +78,7 @@ public class CrashSafetyTests
             var wanted = random.Next(1, 8);
             for (var seen = 0; seen < wanted; seen++)
             {
-                var line = child.StandardOutput.ReadLine()
-                    ?? throw new Xunit.Sdk.XunitException($"The child ended early: {child.StandardError.ReadToEnd()}");
+                var line = ReadLine(child);
                 acknowledged = int.Parse(line, System.Globalization.CultureInfo.InvariantCulture);
             }
             child.Kill(entireProcessTree: true);
@@ -99,9 +98,28 @@ public class CrashSafetyTests
         Assert.DoesNotContain(folder.Files(), name => name.Contains("corrupt", StringComparison.Ordinal));
     }
 
+    /// <summary>The child's next line; a child that ends or stalls fails the test instead of hanging it.</summary>
+    private static string ReadLine(Process child)
+    {
+        var read = child.StandardOutput.ReadLineAsync();
+        if (!read.Wait(TimeSpan.FromSeconds(60)))
+        {
+            child.Kill(entireProcessTree: true);
+            throw new Xunit.Sdk.XunitException("The store writer child printed nothing for a minute.");
+        }
+        return read.Result ?? throw new Xunit.Sdk.XunitException($"The store writer child ended early: {child.StandardError.ReadToEnd()}");
+    }
+
+    /// <summary>The muxer that runs this test host, so the child runs on the same runtime.</summary>
+    private static string DotnetHost()
+    {
+        if (Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+    }
+
     private static Process StartChild(string folder)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        var start = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
