@@ -15,6 +15,7 @@ internal sealed class StoreWriter : IDisposable
     private long _written;
     private long _started;
     private long _finished;
+    private long _runningTarget;
     private bool _wanted;
     private bool _stopping;
 
@@ -56,16 +57,24 @@ internal sealed class StoreWriter : IDisposable
     /// </summary>
     public bool Flush(TimeSpan timeout)
     {
-        var deadline = Environment.TickCount64 + (long)timeout.TotalMilliseconds;
+        var deadline = timeout == Timeout.InfiniteTimeSpan ? long.MaxValue : Environment.TickCount64 + (long)timeout.TotalMilliseconds;
         lock (_signal)
         {
             var target = _changes;
             if (_written >= target) return true;
             if (_stopping && !_thread.IsAlive) return false;
-            _wanted = true;
-            Monitor.Pulse(_signal);
-            // A write already under way may hold an older snapshot: wait for one that starts after this call.
-            var mine = _started + 1;
+            long mine;
+            if (_finished < _started && _runningTarget >= target)
+            {
+                mine = _started; // the write under way already holds every change made before this call
+            }
+            else
+            {
+                // Nothing under way, or it holds an older snapshot: wait for a write that starts after this call.
+                _wanted = true;
+                Monitor.Pulse(_signal);
+                mine = _started + 1;
+            }
             while (_finished < mine)
             {
                 var left = deadline - Environment.TickCount64;
@@ -87,7 +96,7 @@ internal sealed class StoreWriter : IDisposable
                 if (!_wanted) return;
                 _wanted = false;
                 attempt = ++_started;
-                target = _changes;
+                target = _runningTarget = _changes;
             }
 
             Exception? error = null;
