@@ -92,6 +92,23 @@ public sealed class EndToEndTests : IDisposable
         Assert.Empty(second.Log.SystemLines);
     }
 
+    [Fact]
+    public void With_a_store_of_a_newer_format_createNotification_is_silent()
+    {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, "notifications.json"), "{\"format\": 9}");
+        using var world = Run(Worlds.Start, out var centre);
+        var reminder = Worlds.AddReminder(world, "noti", 5f);
+        var linesAtStart = world.Log.Entries.Count;
+
+        world.CallOperation(reminder, "createNotification");
+        world.RunFrame(0.02f);
+
+        Assert.Equal(NotificationStatus.Unavailable, centre.CheckScheduledNotificationStatus(101216));
+        Assert.Equal(linesAtStart, world.Log.Entries.Count);
+        Assert.Equal("{\"format\": 9}", File.ReadAllText(Path.Combine(_folder, "notifications.json")));
+    }
+
     public void Dispose()
     {
         try
