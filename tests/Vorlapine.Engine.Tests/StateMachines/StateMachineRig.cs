@@ -1,0 +1,55 @@
+using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Objects;
+using Vorlapine.Engine.Registry;
+using Vorlapine.Engine.StateMachines;
+using Vorlapine.Game.Actions;
+using Vorlapine.Game.Behaviours;
+using Vorlapine.Game.Platform;
+
+namespace Vorlapine.Engine.Tests.StateMachines;
+
+/// <summary>A trigger collider for tests: contacts are injected through the world's dispatcher.</summary>
+public sealed class TestCollider : Component, ICollider
+{
+    public bool IsTrigger => true;
+}
+
+/// <summary>A world with the state-machine host registered, and helpers to build objects and inject contacts.</summary>
+internal sealed class StateMachineRig : IDisposable
+{
+    public const float Frame = 0.02f;
+
+    public StateMachineRig(ISceneLoader? loader = null, bool showForwarders = false)
+    {
+        Types = new TypeRegistry().AddComponentsOf(typeof(a).Assembly)
+            .AddStateMachines(showForwarders, typeof(TriggerEventIgnoreGameObject).Assembly, typeof(StateMachineRig).Assembly);
+        World = new World(new WorldOptions { Types = Types, Services = _ => InertServices.Create(), SceneLoader = loader });
+    }
+
+    public TypeRegistry Types { get; }
+
+    public World World { get; }
+
+    /// <summary>An object with a trigger collider, so it can be the other side of a contact.</summary>
+    public (SceneObject Object, TestCollider Collider) Body(string name, string tag = "Untagged")
+    {
+        var created = World.Scenes.CreateObject(name);
+        created.Tag = tag;
+        return (created, created.AddComponent<TestCollider>());
+    }
+
+    public StateMachine Machine(SceneObject owner, string name = "M")
+    {
+        var machine = owner.AddComponent<StateMachine>();
+        machine.Name = name;
+        return machine;
+    }
+
+    public void Contact(ISceneObject at, ICollider other, ContactKind kind) => World.Contacts.Dispatch(at, other, kind);
+
+    public void RunFrame() => World.RunFrame(Frame);
+
+    public IReadOnlyList<string> Errors => World.Log.Entries.Where(e => e.Level == Logging.LogLevel.Error).Select(e => e.Text).ToArray();
+
+    public void Dispose() => World.Dispose();
+}
