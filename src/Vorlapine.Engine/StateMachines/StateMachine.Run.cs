@@ -109,7 +109,15 @@ public sealed partial class StateMachine
 
     public void SendEvent(MachineEvent? machineEvent)
     {
-        if (machineEvent is null || !IsRunning) return;
+        if (machineEvent is null || !IsAlive) return;
+        if (!_started)
+        {
+            // Machines start in creation order within one frame: an event from one that started first waits for
+            // this one's start state instead of being lost.
+            if (_pending.Count < MaxTransitionsPerDelivery) _pending.Enqueue(machineEvent);
+            return;
+        }
+        if (!_running) return;
         _pending.Enqueue(machineEvent);
         if (_hookDepth == 0) Pump();
     }

@@ -16,7 +16,8 @@ public interface IStateMachine
 
     /// <summary>
     /// Sends an event to this machine. Sent from one of its own hooks, the transition is taken after that hook
-    /// returns. An event the active state has no transition for is ignored; no event (null) does nothing.
+    /// returns. An event the active state has no transition for is ignored; no event (null) does nothing. One sent
+    /// before the machine's first frame is handled once its start state is entered.
     /// </summary>
     void SendEvent(MachineEvent? machineEvent);
 
