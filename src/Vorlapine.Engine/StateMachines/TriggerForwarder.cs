@@ -112,10 +112,10 @@ public abstract class TriggerForwarder : Component, IContactListener, ITriggerFo
 }
 
 /// <summary>Forwards trigger enters of its object.</summary>
-public sealed class EnterTriggerForwarder() : TriggerForwarder(ContactKind.Enter);
+internal sealed class EnterTriggerForwarder() : TriggerForwarder(ContactKind.Enter);
 
 /// <summary>Forwards trigger stays of its object.</summary>
-public sealed class StayTriggerForwarder() : TriggerForwarder(ContactKind.Stay);
+internal sealed class StayTriggerForwarder() : TriggerForwarder(ContactKind.Stay);
 
 /// <summary>Forwards trigger exits of its object.</summary>
-public sealed class ExitTriggerForwarder() : TriggerForwarder(ContactKind.Exit);
+internal sealed class ExitTriggerForwarder() : TriggerForwarder(ContactKind.Exit);

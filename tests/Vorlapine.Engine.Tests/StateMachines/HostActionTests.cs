@@ -30,7 +30,11 @@ public class HostActionTests
     {
         public List<string> Files { get; } = [];
 
-        public void Instantiate(string file, World world) => Files.Add(file);
+        public IReadOnlyList<string> Instantiate(string file, World world)
+        {
+            Files.Add(file);
+            return [];
+        }
     }
 
     private static (StateMachineRig Rig, StateMachine Machine, MachineState State) OneState(ISceneLoader? loader = null)
