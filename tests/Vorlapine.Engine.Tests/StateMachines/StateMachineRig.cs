@@ -1,7 +1,9 @@
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 using Vorlapine.Engine.Registry;
+using Vorlapine.Engine.Scenes;
 using Vorlapine.Engine.StateMachines;
+using Vorlapine.Engine.StateMachines.Scenes;
 using Vorlapine.Game.Actions;
 using Vorlapine.Game.Behaviours;
 using Vorlapine.Game.Platform;
@@ -22,11 +24,16 @@ internal sealed class StateMachineRig : IDisposable
     public StateMachineRig(ISceneLoader? loader = null, bool showForwarders = false)
     {
         Types = new TypeRegistry().AddComponentsOf(typeof(a).Assembly)
-            .AddStateMachines(showForwarders, typeof(TriggerEventIgnoreGameObject).Assembly, typeof(StateMachineRig).Assembly);
-        World = new World(new WorldOptions { Types = Types, Services = _ => InertServices.Create(), SceneLoader = loader });
+            .AddStateMachines(showForwarders, typeof(TriggerEventIgnoreGameObject).Assembly, typeof(StateMachineRig).Assembly)
+            .AddComponent<TestCollider>();
+        Loader = new SceneLoader(Types, [new StateMachineReader()]);
+        World = new World(new WorldOptions { Types = Types, Services = _ => InertServices.Create(), SceneLoader = loader ?? Loader });
     }
 
     public TypeRegistry Types { get; }
+
+    /// <summary>The scene loader with the state-machine reader, as the game wires it.</summary>
+    public SceneLoader Loader { get; }
 
     public World World { get; }
 
@@ -50,6 +57,16 @@ internal sealed class StateMachineRig : IDisposable
     public void RunFrame() => World.RunFrame(Frame);
 
     public IReadOnlyList<string> Errors => World.Log.Entries.Where(e => e.Level == Logging.LogLevel.Error).Select(e => e.Text).ToArray();
+
+    /// <summary>Writes the scene into a temporary folder of its own and loads it; returns the loader's warnings.</summary>
+    public IReadOnlyList<string> Load(string json) => World.LoadSceneNow(SceneFile(json));
+
+    public static string SceneFile(string json)
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("vorlapine-machines-").FullName, "scene.json");
+        File.WriteAllText(file, json);
+        return file;
+    }
 
     public void Dispose() => World.Dispose();
 }
