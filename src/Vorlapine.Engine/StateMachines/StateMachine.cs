@@ -150,5 +150,22 @@ public sealed partial class StateMachine : Component, IStartHook, IFrameHook, IS
 
     private World World => _world ??= ((SceneGraph)Context.Scenes).World;
 
+    /// <summary>Every live state machine of the world, in hierarchy order (for the developer overlay).</summary>
+    public static IEnumerable<StateMachine> AllIn(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var stack = new Stack<SceneObject>(world.Scenes.RootObjects.Reverse());
+        while (stack.Count > 0)
+        {
+            var at = stack.Pop();
+            if (!at.IsAlive) continue;
+            foreach (var component in at.Components)
+            {
+                if (component is StateMachine { IsAlive: true } machine) yield return machine;
+            }
+            for (var i = at.Children.Count - 1; i >= 0; i--) stack.Push(at.Children[i]);
+        }
+    }
+
     public override string ToString() => $"{Name} ({ActiveStateName ?? "not running"})";
 }

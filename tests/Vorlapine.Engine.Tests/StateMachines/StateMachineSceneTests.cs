@@ -117,4 +117,21 @@ public class StateMachineSceneTests
         Assert.Equal([$"{file}: $.objects[0].components[0].states[0].actions[0]: warning: TriggerEventIgnoreGameObject in state 'Watching' of machine 'Pickup': 'Pickup' has neither a collider nor a rigid body, so it gets no trigger contacts: add a trigger collider or a rigid body to it."], warnings);
         Assert.Equal("Watching", rig.World.Scenes.Find("Pickup")!.GetComponent<StateMachine>()!.ActiveStateName);
     }
+
+    [Theory]
+    [InlineData("\"owner\"", OwnerOption.UseOwner, null)]
+    [InlineData("{ \"object\": \"Car\" }", OwnerOption.SpecifiedObject, "Car")]
+    [InlineData("{ \"var\": \"hit\" }", OwnerOption.SpecifiedObject, null)]
+    public void The_owner_choice_reads_as_owner_a_literal_object_or_an_object_variable(string form, OwnerOption option, string? watched)
+    {
+        using var rig = new StateMachineRig();
+        rig.Load(Pickup.Replace("\"trigger\": \"Enter\"", $"\"GameObjectOwner\": {form}, \"trigger\": \"Enter\""));
+        rig.RunFrame();
+        var machine = Assert.Single(StateMachine.AllIn(rig.World));
+        var action = (TriggerEventIgnoreGameObject)machine.States[0].Actions[0];
+
+        Assert.Equal(option, action.GameObjectOwner!.Option);
+        if (option == OwnerOption.SpecifiedObject) Assert.Same(watched is null ? null : rig.World.Scenes.Find(watched), action.GameObjectOwner.Object!.Value);
+        Assert.Equal(form.Contains("var"), action.GameObjectOwner.Object is { IsNamed: true });
+    }
 }
