@@ -24,6 +24,7 @@ public sealed partial class StateMachine
 
     private enum Hook
     {
+        Reset,
         Preprocess,
         Enter,
         Exit,
@@ -182,6 +183,7 @@ public sealed partial class StateMachine
         {
             switch (hook)
             {
+                case Hook.Reset: action.Reset(); break;
                 case Hook.Preprocess: action.Preprocess(); break;
                 case Hook.Enter: action.Enter(); break;
                 case Hook.Exit: action.Exit(); break;
@@ -280,6 +282,7 @@ public sealed partial class StateMachine
 
     private static string HookName(Hook hook) => hook switch
     {
+        Hook.Reset => "reset",
         Hook.Preprocess => "preprocess",
         Hook.Enter => "enter",
         Hook.Exit => "exit",

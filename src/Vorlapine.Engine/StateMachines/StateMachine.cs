@@ -81,7 +81,7 @@ public sealed partial class StateMachine : Component, IStartHook, IFrameHook, IS
             throw new ArgumentException($"{actionType.FullName} is not a concrete state-machine action with a parameterless constructor.", nameof(actionType));
         var action = (MachineAction)Activator.CreateInstance(actionType)!;
         action.AttachTo(this);
-        action.Reset();
+        RunHook(null, action, Hook.Reset, null, null);
         return action;
     }
 
