@@ -76,16 +76,18 @@ public sealed partial class StateMachine
             Context.Log.Error($"State machine '{Name}' on '{Object.Path}' cannot start: its start state '{StartState.Name}' belongs to another machine.");
             return;
         }
+        // Events sent before the first frame are handled once the start state is fully entered.
+        var early = _pending.Count == 0 ? [] : _pending.ToArray();
+        _pending.Clear();
         _running = true;
         _active = StartState;
-        _pumping = true;
-        try
+        EnterActive();
+        if (early.Length > 0)
         {
-            EnterActive();
-        }
-        finally
-        {
-            _pumping = false;
+            var sentOnEnter = _pending.ToArray();
+            _pending.Clear();
+            foreach (var machineEvent in early) _pending.Enqueue(machineEvent);
+            foreach (var machineEvent in sentOnEnter) _pending.Enqueue(machineEvent);
         }
         Pump();
     }

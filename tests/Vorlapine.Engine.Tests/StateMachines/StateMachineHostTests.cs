@@ -200,4 +200,23 @@ public class StateMachineHostTests
         var refused = Assert.Throws<InvalidOperationException>(() => machine.AddState("Late"));
         Assert.Contains("before its first frame", refused.Message);
     }
+
+    [Fact]
+    public void An_event_sent_before_the_first_frame_is_taken_once_the_start_state_is_fully_entered()
+    {
+        using var rig = new StateMachineRig();
+        var machine = rig.Machine(rig.World.Scenes.CreateObject("Owner"));
+        var open = machine.AddEvent("Open");
+        var shut = machine.AddState("Shut");
+        shut.On(open, machine.AddState("Opened"));
+        var journal = new List<string>();
+        Add(shut, "first", journal);
+        Add(shut, "second", journal);
+
+        machine.SendEvent(open);
+        rig.RunFrame();
+
+        Assert.Equal("Opened", machine.ActiveStateName);
+        Assert.Equal(["first: preprocess", "second: preprocess", "first: enter", "second: enter", "first: exit", "second: exit"], journal);
+    }
 }
