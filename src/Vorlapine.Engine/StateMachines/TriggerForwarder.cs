@@ -68,16 +68,17 @@ public abstract class TriggerForwarder : Component, IContactListener, ITriggerFo
     void IContactListener.OnContact(ContactKind kind, ICollider other)
     {
         if (kind != Kind || !Object.ActiveInHierarchy) return;
-        var components = Object.Components;
-        var componentCount = components.Count;
-        for (var i = 0; i < componentCount && i < components.Count; i++)
-        {
-            if (components[i] is StateMachine machine && machine.IsAlive) machine.DeliverOwnerContact(kind, other);
-        }
+        // Callbacks registered while this contact is handed out (a state entered because of it) hear the next one.
+        var count = _count;
         _dispatching++;
         try
         {
-            var count = _count;
+            var components = Object.Components;
+            var componentCount = components.Count;
+            for (var i = 0; i < componentCount && i < components.Count; i++)
+            {
+                if (components[i] is StateMachine machine && machine.IsAlive) machine.DeliverOwnerContact(kind, other);
+            }
             for (var i = 0; i < count; i++)
             {
                 var callback = _callbacks[i];

@@ -273,6 +273,36 @@ public class TriggerEventIgnoreGameObjectTests
         Assert.Equal(0, s.A.Object.Components.OfType<EnterTriggerForwarder>().Single().CallbackCount);
     }
 
+    [Fact]
+    public void A_state_entered_because_of_a_contact_does_not_hear_that_same_contact_through_the_forwarder()
+    {
+        using var rig = new StateMachineRig();
+        var owner = rig.World.Scenes.CreateObject("Owner");
+        var (_, player) = rig.Body("Player");
+        var machine = rig.Machine(owner);
+        var self = machine.Variables.AddObject("self", owner);
+        var go = machine.AddEvent("Go");
+        var hit = machine.AddEvent("Hit");
+        var first = machine.AddState("First");
+        var second = machine.AddState("Second");
+        first.On(go, second);
+        var byOwner = first.AddAction<TriggerEventIgnoreGameObject>();
+        byOwner.collideTag = null;
+        byOwner.sendEvent = go;
+        var bySpecified = second.AddAction<TriggerEventIgnoreGameObject>();
+        bySpecified.GameObjectOwner = OwnerChoice.Specified(self);
+        bySpecified.collideTag = null;
+        bySpecified.sendEvent = hit;
+        rig.RunFrame();
+
+        rig.Contact(owner, player, ContactKind.Enter);
+        Assert.Equal("Second", machine.ActiveStateName);
+        Assert.DoesNotContain(machine.RecentEvents, e => e.Event == "Hit");
+
+        rig.Contact(owner, player, ContactKind.Enter);
+        Assert.Single(machine.RecentEvents, e => e.Event == "Hit");
+    }
+
     [Theory]
     [InlineData("collider", "")]
     [InlineData("rigid body", "")]
