@@ -134,4 +134,18 @@ public class StateMachineSceneTests
         if (option == OwnerOption.SpecifiedObject) Assert.Same(watched is null ? null : rig.World.Scenes.Find(watched), action.GameObjectOwner.Object!.Value);
         Assert.Equal(form.Contains("var"), action.GameObjectOwner.Object is { IsNamed: true });
     }
+
+    [Theory]
+    [InlineData("{ \"type\": \"CallOperation\", \"target\": { \"object\": \"Car\" }, \"component\": \"TestCollider\", \"operation\": \"Honk\" }",
+        "CallOperation in state 'Done' of machine 'Pickup': TestCollider.Honk does not exist.")]
+    [InlineData("{ \"type\": \"StartRoutine\", \"component\": \"Gadget\", \"routine\": \"Tick\" }",
+        "StartRoutine in state 'Done' of machine 'Pickup': 'Pickup' has no Gadget component.")]
+    [InlineData("{ \"type\": \"LoadScene\" }", "LoadScene in state 'Done' of machine 'Pickup': Set the scene file to load.")]
+    public void Host_actions_check_their_setup_at_load(string action, string warning)
+    {
+        using var rig = new StateMachineRig();
+        var warnings = rig.Load(Pickup.Replace("{ \"type\": \"WriteLog\", \"text\": \"collected\" }", action));
+
+        Assert.EndsWith($"$.objects[0].components[1].states[1].actions[0]: warning: {warning}", Assert.Single(warnings));
+    }
 }

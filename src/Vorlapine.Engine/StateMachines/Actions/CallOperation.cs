@@ -36,6 +36,13 @@ public sealed class CallOperation : HostAction
         World.CallOperation(found, operation);
     }
 
-    public override string ErrorCheck() =>
-        component.Length == 0 || operation.Length == 0 ? "Set both the component's class name and the operation to call." : "";
+    public override string ErrorCheck()
+    {
+        if (component.Length == 0 || operation.Length == 0) return "Set both the component's class name and the operation to call.";
+        var holder = target is null ? Machine.Owner : target.Value;
+        if (holder is null) return "";
+        var found = World.FindComponentByTypeName(holder, component);
+        if (found is null) return $"'{holder.Path}' has no {component} component.";
+        return World.Operations.WhyNot(found.GetType(), operation) is { } why ? $"{component}.{operation} {why}." : "";
+    }
 }

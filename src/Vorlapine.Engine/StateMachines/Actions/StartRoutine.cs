@@ -1,3 +1,5 @@
+using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Routines;
 using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Engine.StateMachines.Actions;
@@ -30,6 +32,15 @@ public sealed class StartRoutine : HostAction
         World.StartRoutine(holder.Path, component, routine);
     }
 
-    public override string ErrorCheck() =>
-        component.Length == 0 || routine.Length == 0 ? "Set both the component's class name and the routine to start." : "";
+    public override string ErrorCheck()
+    {
+        if (component.Length == 0 || routine.Length == 0) return "Set both the component's class name and the routine to start.";
+        var holder = target is null ? Machine.Owner : target.Value;
+        if (holder is null) return "";
+        var found = World.FindComponentByTypeName(holder, component);
+        if (found is null) return $"'{holder.Path}' has no {component} component.";
+        return RoutineRunner.FindRoutineMethod(found.GetType(), routine) is null
+            ? $"{component} has no parameterless method '{routine}' that returns a routine."
+            : "";
+    }
 }
