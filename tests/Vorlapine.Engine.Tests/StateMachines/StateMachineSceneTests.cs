@@ -7,7 +7,7 @@ namespace Vorlapine.Engine.Tests.StateMachines;
 
 public class StateMachineSceneTests
 {
-    private const string Pickup = """
+    internal const string Pickup = """
         {
           "objects": [
             { "name": "Pickup", "components": [
