@@ -2,6 +2,9 @@ using Vorlapine.Engine.Headless;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Registry;
 using Vorlapine.Engine.Scenes;
+using Vorlapine.Engine.StateMachines;
+using Vorlapine.Engine.StateMachines.Scenes;
+using Vorlapine.Game.Actions;
 using Vorlapine.Game.Behaviours;
 using Vorlapine.Services.Ads;
 using Vorlapine.Services.Attribution;
@@ -17,9 +20,10 @@ public static class GameSetup
         .AddComponentsOf(typeof(a).Assembly)
         .AddComponentsOf(typeof(World).Assembly)
         .AddComponentsOf(typeof(AdService).Assembly)
-        .AddComponentsOf(typeof(GameSetup).Assembly);
+        .AddComponentsOf(typeof(GameSetup).Assembly)
+        .AddStateMachines(actionAssemblies: typeof(TriggerEventIgnoreGameObject).Assembly);
 
-    public static SceneLoader Loader(TypeRegistry types) => new(types);
+    public static SceneLoader Loader(TypeRegistry types) => new(types, [new StateMachineReader()]);
 
     /// <summary>A world with the simulated outside services, as the game and headless runs use it.</summary>
     public static World CreateWorld(GameSettings settings)
@@ -56,6 +60,7 @@ public static class GameSetup
 
     /// <summary>Script verbs of the engine and of the simulated services.</summary>
     public static ScriptVerbs Verbs() => ScriptVerbs.Engine()
+        .AddStateMachineVerbs()
         .Add("ad", 1, 1, "ad close", (world, args) =>
         {
             if (args[0] != "close") throw new ArgumentException($"ad takes 'close', not '{args[0]}'.");
