@@ -162,7 +162,12 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
     /// <summary>The registered channel of that identifier, or null.</summary>
     public NotificationChannel? FindChannel(string id)
     {
-        lock (_gate) return _state.Channels.GetValueOrDefault(id);
+        lock (_gate)
+        {
+            return _state.Channels.TryGetValue(id, out var channel)
+                ? channel with { VibrationPattern = channel.VibrationPattern?.ToArray() }
+                : null;
+        }
     }
 
     /// <summary>Delivers what has come due and reports failed saves. The host calls it once per frame.</summary>
