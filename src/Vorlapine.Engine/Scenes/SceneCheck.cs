@@ -1,0 +1,62 @@
+using System.Text.Json;
+using Vorlapine.Engine.Registry;
+
+namespace Vorlapine.Engine.Scenes;
+
+/// <summary>Collects the faults and warnings of one scene file; every fault names the file and a JSON path.</summary>
+public sealed class SceneCheck
+{
+    private readonly List<string> _faults = [];
+    private readonly List<string> _warnings = [];
+    private readonly HashSet<string> _objectPaths = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<string>> _componentsByObject = new(StringComparer.Ordinal);
+
+    public SceneCheck(string file, TypeRegistry types)
+    {
+        File = file;
+        Types = types;
+    }
+
+    public string File { get; }
+
+    public TypeRegistry Types { get; }
+
+    public IReadOnlyList<string> Faults => _faults;
+
+    public IReadOnlyList<string> Warnings => _warnings;
+
+    /// <summary>Reports a fault: where, what was found, what was expected.</summary>
+    public void Fault(string jsonPath, string found, string expected) =>
+        _faults.Add($"{File}: {jsonPath}: found {found}; expected {expected}");
+
+    public void Warning(string jsonPath, string text) => _warnings.Add($"{File}: {jsonPath}: warning: {text}");
+
+    /// <summary>True when the file declares an object with this path from the scene root.</summary>
+    public bool HasObject(string path) => _objectPaths.Contains(path);
+
+    /// <summary>Class names of the components the file puts on the object at this path.</summary>
+    public IReadOnlyList<string> ComponentsOf(string path) =>
+        _componentsByObject.TryGetValue(path, out var list) ? list : [];
+
+    /// <summary>A short description of a JSON value for fault texts.</summary>
+    public static string Describe(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.String => $"text \"{Shorten(value.GetString() ?? "")}\"",
+        JsonValueKind.Number => $"number {value.GetRawText()}",
+        JsonValueKind.True or JsonValueKind.False => $"boolean {value.GetRawText()}",
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => $"an array of {value.GetArrayLength()}",
+        JsonValueKind.Object => "an object",
+        _ => value.ValueKind.ToString(),
+    };
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
+
+    internal void DeclareObject(string path) => _objectPaths.Add(path);
+
+    internal void DeclareComponent(string objectPath, string typeName)
+    {
+        if (!_componentsByObject.TryGetValue(objectPath, out var list)) _componentsByObject[objectPath] = list = [];
+        list.Add(typeName);
+    }
+}

@@ -1,0 +1,86 @@
+using Vorlapine.Desktop.Cli;
+
+namespace Vorlapine.Desktop.Tests.Cli;
+
+public class SceneCommandsTests
+{
+    [Fact]
+    public void Check_lists_every_fault_of_the_broken_sample_and_exits_1()
+    {
+        var output = new StringWriter();
+        var file = RepoFiles.Path("samples/broken.json");
+
+        var code = SceneCommands.Check(file, output);
+
+        var lines = output.ToString().TrimEnd().Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
+        Assert.Equal(1, code);
+        Assert.Equal($"{file}: 7 fault(s).", lines[^1]);
+        Assert.All(lines[..^1], line => Assert.StartsWith($"{file}: $.", line));
+    }
+
+    [Fact]
+    public void Check_of_a_clean_sample_exits_0()
+    {
+        var output = new StringWriter();
+        Assert.Equal(0, SceneCommands.Check(RepoFiles.Path("samples/placeholders.json"), output));
+        Assert.EndsWith("no faults.", output.ToString().TrimEnd());
+    }
+
+    [Theory]
+    [InlineData("placeholders", 100)]
+    [InlineData("ads", 120)]
+    [InlineData("reminders", 40)]
+    public void A_headless_sample_prints_its_expected_log_on_every_run(string sample, int frames)
+    {
+        var expected = File.ReadAllText(RepoFiles.Path($"samples/{sample}.expected.log"));
+        for (var run = 0; run < 3; run++)
+        {
+            var output = new StringWriter();
+            var errors = new StringWriter();
+            var request = new LaunchRequest(RepoFiles.Path($"samples/{sample}.json"), true, frames, 1f / 60f,
+                RepoFiles.Path($"samples/{sample}.script.jsonl"), null, Directory.CreateTempSubdirectory("vorlapine-cli-").FullName,
+                new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local), null);
+
+            var code = SceneCommands.RunHeadless(request, output, errors);
+
+            Assert.Equal(0, code);
+            Assert.Equal("", errors.ToString());
+            Assert.Equal(expected, output.ToString());
+        }
+    }
+
+    [Fact]
+    public void A_reminder_scheduled_in_one_run_is_delivered_from_the_stored_state_in_a_later_run()
+    {
+        var folder = Directory.CreateTempSubdirectory("vorlapine-cli-").FullName;
+        var script = Path.Combine(folder, "schedule.jsonl");
+        File.WriteAllText(script, "{\"frame\": 5, \"do\": [\"permission\", \"allow\"]}\n{\"frame\": 6, \"do\": [\"call\", \"Reminders\", \"Notij\", \"createNotification\"]}\n");
+        string Run(string? withScript, DateTime start)
+        {
+            var output = new StringWriter();
+            var request = new LaunchRequest(RepoFiles.Path("samples/reminders.json"), true, 10, 1f / 60f, withScript, null, folder, start, null);
+            Assert.Equal(0, SceneCommands.RunHeadless(request, output, new StringWriter()));
+            return output.ToString();
+        }
+
+        var first = Run(script, new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local));
+        var second = Run(null, new DateTime(2026, 6, 1, 15, 0, 0, DateTimeKind.Local));
+
+        Assert.Contains("Notification 101215 scheduled on channel 'zint.io'", first);
+        Assert.DoesNotContain("delivered", first);
+        Assert.Contains("INFO [notifications] Notification 101215 delivered on channel 'zint.io': title \"Vorlapine\", text \"Let's play Vorlapine.io?\" (it arrived while the game was closed).", second);
+        Assert.DoesNotContain("Asking the player", second);
+    }
+
+    [Fact]
+    public void A_run_of_a_broken_scene_refuses_to_start_with_the_fault_list()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var request = new LaunchRequest(RepoFiles.Path("samples/broken.json"), true, 10, 1f / 60f, null, null, null, null, null);
+
+        Assert.Equal(1, SceneCommands.RunHeadless(request, output, errors));
+        Assert.Equal("", output.ToString());
+        Assert.Contains("7 fault(s); the scene does not start.", errors.ToString());
+    }
+}
