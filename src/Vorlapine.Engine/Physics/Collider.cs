@@ -1,6 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
-using Vorlapine.Engine.Objects;
+using Vorlapine.Engine.Scenes;
 using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Engine.Physics;
@@ -10,7 +10,7 @@ namespace Vorlapine.Engine.Physics;
 /// static obstacle. A trigger pushes nothing and reports overlaps as enter, stay and exit contacts.
 /// Sizes are read when the body is built (start, reactivation, a change of the body's settings).
 /// </summary>
-public abstract class Collider : Component, ICollider, IStartHook, IFieldChecks
+public abstract class Collider : Component, ICollider, IStartHook, ISceneValidated
 {
     /// <summary>Centre of the shape in the object's local coordinates.</summary>
     public Vector3 Center;
@@ -38,13 +38,13 @@ public abstract class Collider : Component, ICollider, IStartHook, IFieldChecks
 
     protected abstract IEnumerable<(string Field, string Problem)> CheckSizes();
 
-    IEnumerable<(string Field, string Problem)> IFieldChecks.CheckFields()
+    IEnumerable<(string Field, string Problem)> ISceneValidated.Validate()
     {
         if (!Center.IsFinite()) yield return (nameof(Center), "must be finite numbers");
         foreach (var problem in CheckSizes()) yield return problem;
     }
 
-    internal IEnumerable<(string Field, string Problem)> Problems() => ((IFieldChecks)this).CheckFields();
+    internal IEnumerable<(string Field, string Problem)> Problems() => ((ISceneValidated)this).Validate();
 
     protected static bool Positive(float value) => float.IsFinite(value) && value > 0;
 

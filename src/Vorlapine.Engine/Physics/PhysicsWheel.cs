@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Vorlapine.Engine.Objects;
+using Vorlapine.Engine.Scenes;
 using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Engine.Physics;
@@ -10,7 +10,7 @@ namespace Vorlapine.Engine.Physics;
 /// the wheel hangs below it along the body's down axis. Steered, driven and braked through its inputs; the
 /// defaults suit one corner of a 1,000 kg car.
 /// </summary>
-public sealed class PhysicsWheel : Component, IPhysicsWheel, IStartHook, IFieldChecks
+public sealed class PhysicsWheel : Component, IPhysicsWheel, IStartHook, ISceneValidated
 {
     /// <summary>Metres.</summary>
     public float Radius = 0.34f;
@@ -107,7 +107,7 @@ public sealed class PhysicsWheel : Component, IPhysicsWheel, IStartHook, IFieldC
 
     internal float Inertia => 0.5f * WheelMass * Radius * Radius;
 
-    IEnumerable<(string Field, string Problem)> IFieldChecks.CheckFields()
+    IEnumerable<(string Field, string Problem)> ISceneValidated.Validate()
     {
         if (!Positive(Radius)) yield return (nameof(Radius), "must be a positive, finite size in metres");
         if (!Positive(SuspensionLength)) yield return (nameof(SuspensionLength), "must be a positive, finite length in metres");
@@ -118,7 +118,7 @@ public sealed class PhysicsWheel : Component, IPhysicsWheel, IStartHook, IFieldC
         if (!Positive(WheelMass)) yield return (nameof(WheelMass), "must be a positive number of kilograms");
     }
 
-    internal IEnumerable<(string Field, string Problem)> Problems() => ((IFieldChecks)this).CheckFields();
+    internal IEnumerable<(string Field, string Problem)> Problems() => ((ISceneValidated)this).Validate();
 
     private static bool Positive(float value) => float.IsFinite(value) && value > 0;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vorlapine.Engine.Objects;
+using Vorlapine.Engine.Scenes;
 using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Engine.Physics;
@@ -9,7 +9,7 @@ namespace Vorlapine.Engine.Physics;
 /// bodies move only by their velocity or their transform; static ones never move by themselves. The physics
 /// writes the object's transform after each step; a transform moved by other code moves the body with it.
 /// </summary>
-public sealed class RigidBody : Component, IRigidBody, IStartHook, IFieldChecks
+public sealed class RigidBody : Component, IRigidBody, IStartHook, ISceneValidated
 {
     /// <summary>Kilograms; must be above 0 for a dynamic body.</summary>
     public float Mass = 1f;
@@ -108,7 +108,7 @@ public sealed class RigidBody : Component, IRigidBody, IStartHook, IFieldChecks
         PhysicsWorld.Of(this)?.Attach(this);
     }
 
-    IEnumerable<(string Field, string Problem)> IFieldChecks.CheckFields()
+    IEnumerable<(string Field, string Problem)> ISceneValidated.Validate()
     {
         if (!IsStatic && !IsKinematic && (!float.IsFinite(Mass) || Mass <= 0))
             yield return (nameof(Mass), "must be a positive number of kilograms for a dynamic body (or set IsStatic or IsKinematic)");
@@ -119,7 +119,7 @@ public sealed class RigidBody : Component, IRigidBody, IStartHook, IFieldChecks
         if (!float.IsFinite(AngularDrag) || AngularDrag < 0) yield return (nameof(AngularDrag), "must be 0 or more");
     }
 
-    internal IEnumerable<(string Field, string Problem)> Problems() => ((IFieldChecks)this).CheckFields();
+    internal IEnumerable<(string Field, string Problem)> Problems() => ((ISceneValidated)this).Validate();
 
     private void Refuse(string field, string value, string kept, string wanted)
     {

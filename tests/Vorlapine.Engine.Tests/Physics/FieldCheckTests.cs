@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vorlapine.Engine.Objects;
+using Vorlapine.Engine.Scenes;
 using Vorlapine.Engine.Physics;
 using Vorlapine.Game.Platform;
 
@@ -31,7 +31,7 @@ public class FieldCheckTests
     [MemberData(nameof(Cases))]
     public void Scene_values_the_physics_cannot_use_are_named_by_field(string what, Func<Component> make, string[] fields)
     {
-        var problems = ((IFieldChecks)make()).CheckFields().ToArray();
+        var problems = ((ISceneValidated)make()).Validate().ToArray();
         Assert.True(fields.SequenceEqual(problems.Select(p => p.Field)), $"{what}: {string.Join("; ", problems)}");
         Assert.All(problems, p => Assert.StartsWith("must be", p.Problem, StringComparison.Ordinal));
     }
@@ -40,8 +40,8 @@ public class FieldCheckTests
     public void The_check_is_not_an_operation_a_scene_can_call()
     {
         using var world = PhysicsTestWorld.Create();
-        Assert.Null(world.Operations.Find(typeof(RigidBody), "CheckFields"));
-        Assert.Null(world.Operations.Find(typeof(BoxCollider), "CheckFields"));
+        Assert.Null(world.Operations.Find(typeof(RigidBody), "Validate"));
+        Assert.Null(world.Operations.Find(typeof(BoxCollider), "Validate"));
     }
 
     [Fact]
