@@ -63,7 +63,6 @@ public sealed partial class PhysicsWorld
         var mount = motion.Center + Vector3.Transform(wheel.Object.Transform.Position - entry.AppliedCenterOfMass, motion.Rotation);
         var (sin, cos) = (state.SteerSin, state.SteerCos);
         var heading = motion.Forward * cos + motion.Right * sin;
-        var side = motion.Right * cos - motion.Forward * sin;
 
         state.Spin += wheel.MotorTorque * inverseInertia * step;
 
@@ -89,7 +88,8 @@ public sealed partial class PhysicsWorld
             load = MathF.Max(0, spring - wheel.Damper * Vector3.Dot(velocity, normal));
 
             var along = OnRoad(heading, normal);
-            var across = OnRoad(side, normal);
+            // Unit and square to both: x right = up × forward in the host's axes.
+            var across = Vector3.Cross(normal, along);
             var forwardSpeed = Vector3.Dot(velocity, along);
             var sideSpeed = Vector3.Dot(velocity, across);
             var slip = state.Spin * radius - forwardSpeed;
@@ -132,6 +132,7 @@ public sealed partial class PhysicsWorld
         state.LateralForce = lateral;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private bool Usable(PhysicsWheel wheel)
     {
         var fine = wheel.Radius > 0 && wheel.SuspensionLength > 0 && wheel.SuspensionTravel > 0 && wheel.WheelMass > 0
@@ -142,13 +143,18 @@ public sealed partial class PhysicsWorld
             wheel.State.Warned = false;
             return true;
         }
+        Warn(wheel);
+        return false;
+    }
+
+    private void Warn(PhysicsWheel wheel)
+    {
         if (!wheel.State.Warned)
         {
             wheel.State.Warned = true;
             var problems = string.Join("; ", wheel.Problems().Select(p => $"{p.Field} {p.Problem}"));
             _log.Error($"PhysicsWheel on '{wheel.Object.Path}' cannot work and pushes nothing: {problems}. Fix it in the scene.");
         }
-        return false;
     }
 
     /// <summary>The direction projected onto the road plane, or left as it is on a vertical wall.</summary>

@@ -31,12 +31,13 @@ internal static class TyreModel
     public static (float Longitudinal, float Lateral) Forces(float load, float grip, float slipVelocity, float forwardSpeed, float sideSpeed)
     {
         if (load <= 0 || grip <= 0) return (0, 0);
-        var reference = MathF.Max(MathF.Abs(forwardSpeed), SlipGuardSpeed);
-        var sx = slipVelocity / reference / PeakSlipRatio;
-        var sy = sideSpeed / reference / PeakSlipAngleTan;
+        var perSpeed = 1f / MathF.Max(MathF.Abs(forwardSpeed), SlipGuardSpeed);
+        var sx = slipVelocity * perSpeed * (1f / PeakSlipRatio);
+        var sy = sideSpeed * perSpeed * (1f / PeakSlipAngleTan);
         var combined = MathF.Sqrt(sx * sx + sy * sy);
         if (combined < 1e-9f) return (0, 0);
-        var magnitude = load * grip * Saturate(combined) / combined;
+        // Saturate(s) / s without the division below the peak.
+        var magnitude = load * grip * (combined >= 1 ? 1f / combined : 2f - combined);
         return (magnitude * sx, -magnitude * sy);
     }
 
