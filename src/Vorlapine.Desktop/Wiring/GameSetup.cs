@@ -1,5 +1,6 @@
 using Vorlapine.Engine.Headless;
 using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Physics;
 using Vorlapine.Engine.Registry;
 using Vorlapine.Engine.Scenes;
 using Vorlapine.Engine.StateMachines;
@@ -36,6 +37,7 @@ public static class GameSetup
             SceneLoader = Loader(types),
             ClockStart = settings.ClockStart ?? LocalNow(),
             Services = world => SimulatedServices(world, settings),
+            Physics = world => new PhysicsWorld(world, settings.DeterministicPhysics ? PhysicsSettings.Deterministic : new PhysicsSettings { MultiThreaded = true }),
         });
     }
 
@@ -61,7 +63,13 @@ public static class GameSetup
     public static World CreateScratchWorld()
     {
         var types = Types();
-        return new World(new WorldOptions { Types = types, SceneLoader = Loader(types), Services = _ => InertServices.Create() });
+        return new World(new WorldOptions
+        {
+            Types = types,
+            SceneLoader = Loader(types),
+            Services = _ => InertServices.Create(),
+            Physics = world => new PhysicsWorld(world),
+        });
     }
 
     /// <summary>Script verbs of the engine and of the simulated services.</summary>
