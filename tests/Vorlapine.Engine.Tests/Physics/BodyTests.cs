@@ -212,6 +212,18 @@ public class BodyTests
         Assert.Equal(10f, ((IRigidBody)body).Mass);
         Assert.StartsWith("RigidBody on 'Crate': refused Mass = ", Assert.Single(world.Log.Entries).Text, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_body_outlives_its_world_safely()
+    {
+        var world = PhysicsTestWorld.Create();
+        var (_, body) = Crate(world, Vector3.Zero);
+        world.RunSeconds(0.5f);
+        var falling = body.Velocity;
+        world.Dispose();
+        Assert.Equal(falling, body.Velocity);
+        Assert.False(body.IsAwake);
+    }
 }
 
 internal sealed class Vec3Tolerance(float tolerance) : IEqualityComparer<Vector3>
