@@ -35,7 +35,10 @@ internal sealed class BodyEntry
 
     // What the engine body was built with, to notice changes to the settings.
     public BodyMotion AppliedMotion;
-    public float AppliedMass;
+    public float SetMass;
+    public Vector3 SetCenterOfMass;
+
+    /// <summary>The centre of mass in use: the setting, or the origin when the setting is not finite.</summary>
     public Vector3 AppliedCenterOfMass;
 
     // Object origin in world space after the previous and the last step.

@@ -199,6 +199,19 @@ public class BodyTests
         Assert.True(body.Velocity.Y < -4f);
     }
 
+    [Fact]
+    public void A_mass_field_set_to_NaN_by_code_is_reported_once_not_every_step()
+    {
+        using var world = PhysicsTestWorld.Create();
+        var (_, body) = Crate(world, Vector3.Zero);
+        world.RunFrame(PhysicsTestWorld.Frame);
+        body.Mass = float.NaN;
+        body.CenterOfMass = new Vector3(float.NaN, 0, 0);
+        world.RunSeconds(0.5f);
+        Assert.Single(world.Log.Entries);
+        Assert.True(body.Velocity.Y < -4f);
+    }
+
     [Theory]
     [InlineData(float.NaN)]
     [InlineData(-3f)]
