@@ -30,6 +30,9 @@ internal sealed class BodyEntry
     /// <summary>Whether the live body was told never to sleep (it carries wheels).</summary>
     public bool NeverSleeps;
 
+    /// <summary>The object's pose was not finite at the last try to build the body, and that was said.</summary>
+    public bool PoseWarned;
+
     /// <summary>Made once: a lambda per ray cast would allocate.</summary>
     public readonly DynamicTree.RayCastFilterPre RayFilter;
 

@@ -21,6 +21,16 @@ public sealed partial class PhysicsWorld
         var transform = sceneObject.Transform;
         var position = transform.WorldPosition;
         var rotation = Quaternion.Normalize(transform.WorldRotation);
+        if (!position.IsFinite() || !rotation.IsFinite())
+        {
+            // Tried again every step until the pose is usable; said once.
+            entry.Dirty = true;
+            if (!entry.PoseWarned)
+                _log.Error($"'{sceneObject.Path}' has a position or rotation that is not finite, so it takes no part in the physics: give it finite values.");
+            entry.PoseWarned = true;
+            return;
+        }
+        entry.PoseWarned = false;
         var scale = WorldScale(transform);
         var motion = entry.Motion;
         var mass = settings?.Mass ?? 0f;

@@ -200,6 +200,23 @@ public class BodyTests
     }
 
     [Fact]
+    public void An_object_with_a_non_finite_pose_waits_outside_the_physics_until_it_is_fixed()
+    {
+        using var world = PhysicsTestWorld.Create();
+        var (crate, body) = Crate(world, new Vector3(float.NaN, 0, 0));
+        world.RunSeconds(0.5f);
+        Assert.Equal(
+            ["'Crate' has a position or rotation that is not finite, so it takes no part in the physics: give it finite values."],
+            world.Log.Entries.Select(e => e.Text));
+        Assert.Equal(0, PhysicsTestWorld.PhysicsOf(world).BodyCount);
+
+        crate.Transform.Position = new Vector3(0, 10, 0);
+        world.RunSeconds(0.5f);
+        Assert.Equal(1, PhysicsTestWorld.PhysicsOf(world).BodyCount);
+        Assert.True(body.Velocity.Y < -4f);
+    }
+
+    [Fact]
     public void A_mass_field_set_to_NaN_by_code_is_reported_once_not_every_step()
     {
         using var world = PhysicsTestWorld.Create();
