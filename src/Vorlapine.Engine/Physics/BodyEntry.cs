@@ -30,12 +30,18 @@ internal sealed class BodyEntry
     /// <summary>Whether the live body was told never to sleep (it carries wheels).</summary>
     public bool NeverSleeps;
 
+    /// <summary>The object's pose was not finite at the last try to build the body, and that was said.</summary>
+    public bool PoseWarned;
+
     /// <summary>Made once: a lambda per ray cast would allocate.</summary>
     public readonly DynamicTree.RayCastFilterPre RayFilter;
 
     // What the engine body was built with, to notice changes to the settings.
     public BodyMotion AppliedMotion;
-    public float AppliedMass;
+    public float SetMass;
+    public Vector3 SetCenterOfMass;
+
+    /// <summary>The centre of mass in use: the setting, or the origin when the setting is not finite.</summary>
     public Vector3 AppliedCenterOfMass;
 
     // Object origin in world space after the previous and the last step.

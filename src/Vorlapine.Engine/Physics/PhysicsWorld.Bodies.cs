@@ -21,6 +21,16 @@ public sealed partial class PhysicsWorld
         var transform = sceneObject.Transform;
         var position = transform.WorldPosition;
         var rotation = Quaternion.Normalize(transform.WorldRotation);
+        if (!position.IsFinite() || !rotation.IsFinite())
+        {
+            // Tried again every step until the pose is usable; said once.
+            entry.Dirty = true;
+            if (!entry.PoseWarned)
+                _log.Error($"'{sceneObject.Path}' has a position or rotation that is not finite, so it takes no part in the physics: give it finite values.");
+            entry.PoseWarned = true;
+            return;
+        }
+        entry.PoseWarned = false;
         var scale = WorldScale(transform);
         var motion = entry.Motion;
         var mass = settings?.Mass ?? 0f;
@@ -71,7 +81,8 @@ public sealed partial class PhysicsWorld
         entry.NeverSleeps = false;
         entry.HasTriggers = entry.Colliders.Exists(c => c.Shape is not null && c.BuiltAsTrigger);
         entry.AppliedMotion = motion;
-        entry.AppliedMass = settings?.Mass ?? 0f;
+        entry.SetMass = settings?.Mass ?? 0f;
+        entry.SetCenterOfMass = settings?.CenterOfMass ?? Vector3.Zero;
         entry.AppliedCenterOfMass = centerOfMass;
         entry.Position = entry.PreviousPosition = position;
         entry.Rotation = entry.PreviousRotation = rotation;
@@ -84,10 +95,12 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>True when the settings the engine body was built from have changed since.</summary>
+    /// <summary>True when the settings the engine body was built from have changed since (NaN counts as equal to NaN).</summary>
     private static bool SettingsChanged(BodyEntry entry) =>
         entry.Settings is { } settings &&
-        (settings.Motion != entry.AppliedMotion || settings.Mass != entry.AppliedMass || settings.CenterOfMass != entry.AppliedCenterOfMass);
+        (settings.Motion != entry.AppliedMotion || !settings.Mass.Equals(entry.SetMass) || !Same(settings.CenterOfMass, entry.SetCenterOfMass));
+
+    private static bool Same(Vector3 a, Vector3 b) => a.X.Equals(b.X) && a.Y.Equals(b.Y) && a.Z.Equals(b.Z);
 
     /// <summary>
     /// Inertia of the solid colliders at uniform density about their common centroid, scaled to the body's mass.

@@ -61,6 +61,11 @@ public sealed partial class PhysicsWorld
         var length = wheel.SuspensionLength;
         var inverseInertia = 1f / wheel.Inertia;
         var mount = motion.Center + Vector3.Transform(wheel.Object.Transform.Position - entry.AppliedCenterOfMass, motion.Rotation);
+        if (!float.IsFinite(mount.X + mount.Y + mount.Z))
+        {
+            state.Grounded = false;
+            return;
+        }
         var (sin, cos) = (state.SteerSin, state.SteerCos);
         var heading = motion.Forward * cos + motion.Right * sin;
 

@@ -156,8 +156,17 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
 
     public void Dispose()
     {
+        if (_engine.IsDisposed) return;
         _scenes.ObjectDestroyed -= OnObjectDestroyed;
         _scenes.ObjectActiveChanged -= OnObjectActiveChanged;
+        // The engine's body data lives in unmanaged memory: nothing may reach it once the world is gone.
+        foreach (var entry in _entries)
+        {
+            RemoveBody(entry);
+            if (entry.Settings is { } settings) settings.Entry = null;
+        }
+        _entries.Clear();
+        _byObject.Clear();
         _engine.Dispose();
     }
 }

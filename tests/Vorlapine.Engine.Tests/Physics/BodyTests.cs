@@ -199,6 +199,36 @@ public class BodyTests
         Assert.True(body.Velocity.Y < -4f);
     }
 
+    [Fact]
+    public void An_object_with_a_non_finite_pose_waits_outside_the_physics_until_it_is_fixed()
+    {
+        using var world = PhysicsTestWorld.Create();
+        var (crate, body) = Crate(world, new Vector3(float.NaN, 0, 0));
+        world.RunSeconds(0.5f);
+        Assert.Equal(
+            ["'Crate' has a position or rotation that is not finite, so it takes no part in the physics: give it finite values."],
+            world.Log.Entries.Select(e => e.Text));
+        Assert.Equal(0, PhysicsTestWorld.PhysicsOf(world).BodyCount);
+
+        crate.Transform.Position = new Vector3(0, 10, 0);
+        world.RunSeconds(0.5f);
+        Assert.Equal(1, PhysicsTestWorld.PhysicsOf(world).BodyCount);
+        Assert.True(body.Velocity.Y < -4f);
+    }
+
+    [Fact]
+    public void A_mass_field_set_to_NaN_by_code_is_reported_once_not_every_step()
+    {
+        using var world = PhysicsTestWorld.Create();
+        var (_, body) = Crate(world, Vector3.Zero);
+        world.RunFrame(PhysicsTestWorld.Frame);
+        body.Mass = float.NaN;
+        body.CenterOfMass = new Vector3(float.NaN, 0, 0);
+        world.RunSeconds(0.5f);
+        Assert.Single(world.Log.Entries);
+        Assert.True(body.Velocity.Y < -4f);
+    }
+
     [Theory]
     [InlineData(float.NaN)]
     [InlineData(-3f)]
@@ -211,6 +241,18 @@ public class BodyTests
         ((IRigidBody)body).Mass = mass;
         Assert.Equal(10f, ((IRigidBody)body).Mass);
         Assert.StartsWith("RigidBody on 'Crate': refused Mass = ", Assert.Single(world.Log.Entries).Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_body_outlives_its_world_safely()
+    {
+        var world = PhysicsTestWorld.Create();
+        var (_, body) = Crate(world, Vector3.Zero);
+        world.RunSeconds(0.5f);
+        var falling = body.Velocity;
+        world.Dispose();
+        Assert.Equal(falling, body.Velocity);
+        Assert.False(body.IsAwake);
     }
 }
 

@@ -1,0 +1,32 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Vorlapine.Engine.Physics;
+
+/// <summary>A cylinder standing on the local y axis.</summary>
+public sealed class CylinderCollider : Collider
+{
+    public float Radius = 0.5f;
+    public float Height = 1f;
+
+    internal override RigidBodyShape? CreateShape(Vector3 scale)
+    {
+        var (radius, height) = Scaled(scale);
+        return Positive(radius) && Positive(height) ? new CylinderShape(height, radius) : null;
+    }
+
+    internal override (float Volume, Vector3 UnitInertia) MassShape(Vector3 scale)
+    {
+        var (r, h) = Scaled(scale);
+        return (MathF.PI * r * r * h, new Vector3((3 * r * r + h * h) / 12f, r * r / 2f, (3 * r * r + h * h) / 12f));
+    }
+
+    private (float Radius, float Height) Scaled(Vector3 scale) =>
+        (Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)), Height * MathF.Abs(scale.Y));
+
+    protected override IEnumerable<(string Field, string Problem)> CheckSizes()
+    {
+        if (!Positive(Radius)) yield return (nameof(Radius), SizeProblem("metres"));
+        if (!Positive(Height)) yield return (nameof(Height), SizeProblem("metres"));
+    }
+}
