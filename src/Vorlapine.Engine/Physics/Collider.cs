@@ -6,8 +6,8 @@ using Vorlapine.Game.Platform;
 namespace Vorlapine.Engine.Physics;
 
 /// <summary>
-/// A shape of a scene object. It belongs to the rigid body on the same object; without one, the object is a
-/// static obstacle. A trigger pushes nothing and reports overlaps as enter, stay and exit contacts.
+/// A shape of a scene object. It belongs to the rigid body on the same object or, failing that, on the nearest
+/// parent object that has one (a part of a vehicle, say); without any, the object is a static obstacle. A trigger pushes nothing and reports overlaps as enter, stay and exit contacts.
 /// Sizes are read when the body is built (start, reactivation, a change of the body's settings).
 /// </summary>
 public abstract class Collider : Component, ICollider, IStartHook, ISceneValidated
@@ -27,6 +27,13 @@ public abstract class Collider : Component, ICollider, IStartHook, ISceneValidat
 
     /// <summary>Stable order of this collider in its world, for deterministic contact order.</summary>
     internal int Id;
+
+    /// <summary>Pose of this collider's object in the frame of the object whose body it joined (identity for its own).</summary>
+    internal Vector3 MountPosition;
+    internal Quaternion MountRotation = Quaternion.Identity;
+
+    /// <summary>The shape's centre in the body object's frame, at the body's scale.</summary>
+    internal Vector3 BodyLocalCenter(Vector3 scale) => (MountPosition + Vector3.Transform(Center, MountRotation)) * scale;
 
     public void OnStart() => PhysicsWorld.Of(this)?.Attach(this);
 

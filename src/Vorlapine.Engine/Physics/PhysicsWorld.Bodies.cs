@@ -53,8 +53,10 @@ public sealed partial class PhysicsWorld
                 _log.Error($"{collider.GetType().Name} on '{sceneObject.Path}' has an unusable size or centre and takes no part: {Describe(collider)}.");
                 continue;
             }
-            var offset = collider.Center * scale - centerOfMass;
-            var shape = offset == Vector3.Zero ? core : new TransformedShape(core, offset.ToJ());
+            var offset = collider.BodyLocalCenter(scale) - centerOfMass;
+            var shape = collider.MountRotation != Quaternion.Identity
+                ? new TransformedShape(core, offset.ToJ(), JMatrix.CreateFromQuaternion(collider.MountRotation.ToJ()))
+                : offset == Vector3.Zero ? core : new TransformedShape(core, offset.ToJ());
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             collider.Shape = shape;
             collider.BuiltAsTrigger = collider.IsTrigger;
@@ -115,7 +117,7 @@ public sealed partial class PhysicsWorld
             if (collider.IsTrigger || collider.Shape is null) continue;
             var (volume, _) = collider.MassShape(scale);
             total += volume;
-            centroid += collider.Center * scale * volume;
+            centroid += collider.BodyLocalCenter(scale) * volume;
         }
         if (!(total > 0)) return JSymmetricMatrix.CreateScale(new JVector(0.1f * mass));
         centroid /= total;
@@ -125,7 +127,7 @@ public sealed partial class PhysicsWorld
             if (collider.IsTrigger || collider.Shape is null) continue;
             var (volume, unit) = collider.MassShape(scale);
             var m = mass * volume / total;
-            var d = collider.Center * scale - centroid;
+            var d = collider.BodyLocalCenter(scale) - centroid;
             xx += m * (unit.X + d.Y * d.Y + d.Z * d.Z);
             yy += m * (unit.Y + d.X * d.X + d.Z * d.Z);
             zz += m * (unit.Z + d.X * d.X + d.Y * d.Y);

@@ -90,7 +90,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
     internal void Attach(Collider collider)
     {
         collider.Id = ++_nextColliderId;
-        var entry = EntryFor(collider.Object);
+        var entry = EntryFor(BodyObjectOf(collider));
         entry.Colliders.Add(collider);
         entry.Dirty = true;
     }
@@ -104,6 +104,32 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
             if (parent is null) return;
         }
         EntryFor(parent).Wheels.Add(wheel);
+    }
+
+    /// <summary>
+    /// The object whose body a collider joins: its own when it carries a rigid body or no parent does, else the
+    /// nearest parent with one. The collider's pose in that object's frame is noted for building the shape.
+    /// </summary>
+    private static ISceneObject BodyObjectOf(Collider collider)
+    {
+        var own = collider.Object;
+        collider.MountPosition = Vector3.Zero;
+        collider.MountRotation = Quaternion.Identity;
+        if (own.GetComponent<RigidBody>() is not null) return own;
+        var holder = own.Parent;
+        while (holder is not null && holder.GetComponent<RigidBody>() is null) holder = holder.Parent;
+        if (holder is null) return own;
+        var position = Vector3.Zero;
+        var rotation = Quaternion.Identity;
+        for (var part = own; part != holder; part = part.Parent!)
+        {
+            var local = part.Transform;
+            position = local.Position + Vector3.Transform(position * local.Scale, local.Rotation);
+            rotation = Quaternion.Normalize(local.Rotation * rotation);
+        }
+        collider.MountPosition = position;
+        collider.MountRotation = rotation;
+        return holder;
     }
 
     private BodyEntry EntryFor(ISceneObject sceneObject)
