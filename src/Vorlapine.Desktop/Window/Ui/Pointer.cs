@@ -19,7 +19,17 @@ internal sealed class Pointer
         _consumed = false;
     }
 
-    public bool Over(Rectangle box) => Raylib.CheckCollisionPointRec(Position, box);
+    /// <summary>Sets the pointer by hand (tests of the layers' clicks).</summary>
+    public void Simulate(Vector2 position, bool pressed, float wheel = 0f)
+    {
+        Position = position;
+        Pressed = pressed;
+        Wheel = wheel;
+        _consumed = false;
+    }
+
+    public bool Over(Rectangle box) =>
+        Position.X >= box.X && Position.X < box.X + box.Width && Position.Y >= box.Y && Position.Y < box.Y + box.Height;
 
     public bool Click(Rectangle box)
     {

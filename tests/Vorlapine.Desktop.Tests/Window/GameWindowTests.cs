@@ -1,0 +1,90 @@
+using Raylib_cs;
+using Vorlapine.Desktop.Window;
+using Vorlapine.Desktop.Window.Rendering;
+using Vorlapine.Desktop.Window.Ui;
+using Vorlapine.Desktop.Window.Views;
+using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Registry;
+using Vorlapine.Game.Platform;
+
+namespace Vorlapine.Desktop.Tests.Window;
+
+[Collection(WindowCollection.Name)]
+public class GameWindowTests
+{
+    private static World NewWorld() =>
+        new(new WorldOptions { Types = new TypeRegistry(), Services = _ => InertServices.Create() });
+
+    /// <summary>Keeps the frame it was asked for and lets the window close after it.</summary>
+    private sealed class CaptureAt(int frame, Action<int>? beforeEach = null) : IFrameProbe
+    {
+        public ScreenShot? Shot { get; private set; }
+
+        public bool AfterDraw(int drawn, Func<ScreenShot> capture)
+        {
+            beforeEach?.Invoke(drawn);
+            if (drawn != frame) return true;
+            Shot = capture();
+            return false;
+        }
+    }
+
+    private static GameWindow Window(StringWriter error) =>
+        new(new GameWindowOptions { Hidden = true, MaxFrames = 60, Output = TextWriter.Null, Error = error });
+
+    private static bool Near(Color a, Color b, int tolerance = 6) =>
+        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
+
+    [WindowFact]
+    public void The_window_draws_the_scene_and_a_loaded_banner_at_the_top()
+    {
+        using var world = NewWorld();
+        var crate = world.Scenes.CreateObject("Crate");
+        crate.Transform.Scale = new System.Numerics.Vector3(8, 8, 8);
+        var wall = world.Scenes.CreateObject("Wall");
+        wall.Transform.Position = new System.Numerics.Vector3(12, 0, 0);
+        wall.AddComponent<TestBoxCollider>();
+        var banners = new FakeBanners();
+        banners.Shown.Add(new BannerSlot(AdSize.Banner, AdPosition.Top, "Vorlapine house ad"));
+        var probe = new CaptureAt(5);
+        var error = new StringWriter();
+
+        Assert.Equal(0, Window(error).Run(world, new WindowServices { Banners = banners }, probe));
+
+        var shot = probe.Shot ?? throw new InvalidOperationException("no frame captured");
+        Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        // Inside the 320 × 50 banner at the top centre (away from its label and badge), and just below it.
+        Assert.True(Near(shot.At(790, 44), BannerLayer.Fill), $"banner pixel {shot.At(790, 44)}");
+        Assert.True(Near(shot.At(490, 44), BannerLayer.Fill), $"banner pixel {shot.At(490, 44)}");
+        Assert.False(Near(shot.At(790, 56), BannerLayer.Fill));
+        // The crate at the origin fills the middle of the overview; the sky stays at the top corners.
+        Assert.False(Near(shot.At(640, 400), Palette.Sky), $"scene pixel {shot.At(640, 400)}");
+        Assert.True(Near(shot.At(5, 5), Palette.Sky), $"sky pixel {shot.At(5, 5)}");
+        Assert.DoesNotContain("not found", error.ToString());
+    }
+
+    [WindowFact]
+    public void An_interstitial_covers_the_whole_window_while_it_shows()
+    {
+        using var world = NewWorld();
+        world.Scenes.CreateObject("Crate");
+        var ad = new FakeInterstitial();
+        var probe = new CaptureAt(4, drawn => ad.IsShowing = drawn >= 2);
+
+        Assert.Equal(0, Window(new StringWriter()).Run(world, new WindowServices { Interstitial = ad }, probe));
+
+        var shot = probe.Shot!;
+        foreach (var (x, y) in new[] { (3, 700), (1276, 700), (3, 100), (640, 705) })
+            Assert.True(Near(shot.At(x, y), InterstitialLayer.Backdrop), $"({x}, {y}) is {shot.At(x, y)}");
+    }
+
+    [WindowFact]
+    public void Closing_after_a_frame_limit_reports_the_frames_drawn_and_exit_code_zero()
+    {
+        using var world = NewWorld();
+        var window = new GameWindow(new GameWindowOptions { Hidden = true, MaxFrames = 3, Output = TextWriter.Null, Error = TextWriter.Null });
+        Assert.Equal(0, window.Run(world, new WindowServices()));
+        Assert.Equal(3, window.FramesDrawn);
+        Assert.Equal(3, world.Clock.Frame);
+    }
+}
