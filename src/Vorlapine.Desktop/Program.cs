@@ -1,10 +1,25 @@
+using Vorlapine.Desktop.Cli;
+
 namespace Vorlapine.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("The window is not built yet; use --headless.");
-        return 2;
+        var (request, fault, help) = CommandLine.Parse(args);
+        if (help is not null)
+        {
+            Console.Out.Write(help);
+            return 0;
+        }
+        if (fault is not null || request is null)
+        {
+            Console.Error.WriteLine($"vorlapine: {fault} (see --help)");
+            return CommandLine.BadArguments;
+        }
+        if (request.Check is { } file) return SceneCommands.Check(file, Console.Out);
+        if (request.Headless) return SceneCommands.RunHeadless(request, Console.Out, Console.Error);
+        Console.Error.WriteLine("vorlapine: the window is not built yet; use --headless.");
+        return CommandLine.BadArguments;
     }
 }

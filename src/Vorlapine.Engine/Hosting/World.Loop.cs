@@ -7,10 +7,11 @@ public sealed partial class World
 {
     private readonly List<ComponentSite> _unstarted = [];
     private readonly List<ComponentSite> _starting = [];
-    private readonly List<ComponentSite> _frameHooks = [];
+    private readonly FrameHookList _frameHooks = new();
     private readonly Dictionary<Component, ComponentSite> _sites = new(ReferenceEqualityComparer.Instance);
     private readonly IFixedStepSystem? _fixedStep;
     private bool _frameHooksDirty;
+    private readonly Action<ComponentSite, Exception> _reportFrameHook;
     private float _accumulator;
     private long _order;
     private string? _pendingScene;
@@ -59,6 +60,7 @@ public sealed partial class World
     {
         if (!_sites.Remove(component, out var site)) return;
         site.Alive = false;
+        _frameHooks.SetEnabled(site, false);
         _frameHooksDirty = true;
     }
 
@@ -77,7 +79,7 @@ public sealed partial class World
                 continue;
             }
             site.Started = true;
-            if (site.FrameHook is not null) InsertFrameHook(site);
+            if (site.FrameHook is not null) _frameHooks.Add(site);
             if (site.StartHook is null) continue;
             try
             {
@@ -89,14 +91,6 @@ public sealed partial class World
             }
         }
         _starting.Clear();
-    }
-
-    private void InsertFrameHook(ComponentSite site)
-    {
-        // Sites start in creation order except those that waited for their object to be active.
-        var at = _frameHooks.Count;
-        while (at > 0 && _frameHooks[at - 1].Order > site.Order) at--;
-        _frameHooks.Insert(at, site);
     }
 
     private void StepPhysics(float frameTime)
@@ -116,21 +110,16 @@ public sealed partial class World
         _fixedStep.Interpolate(Math.Clamp(_accumulator / step, 0f, 1f));
     }
 
-    private void RunFrameHooks()
+    private void RunFrameHooks() => _frameHooks.Run(_reportFrameHook);
+
+    private void ReportFrameHook(ComponentSite site, Exception exception) => ReportException("per-frame hook", site.Component, exception);
+
+    /// <summary>Keeps the per-frame list in step with objects that become active or inactive.</summary>
+    private void OnObjectActiveChanged(SceneObject sceneObject, bool active)
     {
-        var hooks = _frameHooks;
-        for (var i = 0; i < hooks.Count; i++)
+        foreach (var component in sceneObject.Components)
         {
-            var site = hooks[i];
-            if (!site.Alive || !site.SceneObject.ActiveInHierarchyCached) continue;
-            try
-            {
-                site.FrameHook!.OnFrame();
-            }
-            catch (Exception exception)
-            {
-                ReportException("per-frame hook", site.Component, exception);
-            }
+            if (_sites.TryGetValue(component, out var site)) _frameHooks.SetEnabled(site, active);
         }
     }
 
@@ -148,6 +137,10 @@ public sealed partial class World
                 {
                     LoadSceneNow(scene);
                 }
+                catch (SceneLoadException fault)
+                {
+                    Log.Error($"Scene '{scene}' was not loaded: {string.Join("; ", fault.Faults)}");
+                }
                 catch (Exception exception)
                 {
                     ReportException($"loading scene '{scene}'", null, exception);
@@ -156,23 +149,31 @@ public sealed partial class World
         }
         if (_frameHooksDirty)
         {
-            _frameHooks.RemoveAll(s => !s.Alive);
+            _frameHooks.Compact();
             _unstarted.RemoveAll(s => !s.Alive);
             _frameHooksDirty = false;
         }
     }
 
-    /// <summary>Loads a scene file into the world at once (start-up, tests). Throws with every fault of the file.</summary>
-    public void LoadSceneNow(string file)
+    /// <summary>
+    /// Loads a scene file into the world at once (start-up, tests), beside what is there. Throws with every
+    /// fault of the file; returns its warnings.
+    /// </summary>
+    public IReadOnlyList<string> LoadSceneNow(string file)
     {
         var loader = _options.SceneLoader ?? throw new InvalidOperationException("This world has no scene loader: build it with WorldOptions.SceneLoader.");
-        loader.Instantiate(file, this);
+        var warnings = loader.Instantiate(file, this);
         Scenes.CurrentScene = file;
-        SceneLoaded?.Invoke(file);
+        SceneLoaded?.Invoke(file, warnings);
+        return warnings;
     }
 
     internal void RequestSceneLoad(string file)
     {
+        // A scene names others relative to its own folder.
+        if (!Path.IsPathRooted(file) && !File.Exists(file) && Scenes.CurrentScene is { } current &&
+            Path.GetDirectoryName(current) is { Length: > 0 } folder && File.Exists(Path.Combine(folder, file)))
+            file = Path.Combine(folder, file);
         _pendingScene = file;
         _pendingUnload = false;
     }
@@ -207,7 +208,7 @@ public sealed partial class World
         var method = Operations.Find(type, operation);
         if (method is null)
         {
-            Log.Error($"Cannot call {type.Name}.{operation} on '{SafePath(component)}': the operation {Operations.WhyNot(type, operation)}.");
+            Log.Error($"Cannot call {type.Name}.{operation} on '{SafePath(component)}': it {Operations.WhyNot(type, operation)}.");
             return;
         }
         try

@@ -24,6 +24,7 @@ public sealed partial class World : IDisposable
     {
         ArgumentNullException.ThrowIfNull(options);
         _options = options;
+        _reportFrameHook = ReportFrameHook;
         Types = options.Types;
         Clock = new ManualClock(options.ClockStart);
         Log = new LogBook(() => Clock.Frame);
@@ -34,6 +35,7 @@ public sealed partial class World : IDisposable
         Contacts = new ContactDispatcher(ReportException);
         Operations = new OperationInvoker();
         Scenes = new SceneGraph(this);
+        Scenes.ObjectActiveChanged += OnObjectActiveChanged;
         Services = options.Services(this);
         Physics = options.Physics?.Invoke(this) ?? new NoPhysics();
         _fixedStep = Physics as IFixedStepSystem;
@@ -72,8 +74,8 @@ public sealed partial class World : IDisposable
     /// <summary>Raised after each frame's boundary work, before drawing.</summary>
     public event Action? FrameEnded;
 
-    /// <summary>Raised when a scene file has been loaded into the world.</summary>
-    public event Action<string>? SceneLoaded;
+    /// <summary>Raised when a scene file has been loaded into the world, with its warnings.</summary>
+    public event Action<string, IReadOnlyList<string>>? SceneLoaded;
 
     /// <summary>
     /// Logs an exception that ended one call: one error line naming the object, the component, the call and

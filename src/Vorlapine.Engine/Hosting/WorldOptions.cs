@@ -35,8 +35,11 @@ public sealed record OutsideServices(
 /// <summary>Turns a scene file into objects of a world.</summary>
 public interface ISceneLoader
 {
-    /// <summary>Validates the whole file and creates its objects; throws <see cref="SceneLoadException"/> listing every fault.</summary>
-    void Instantiate(string file, World world);
+    /// <summary>
+    /// Validates the whole file and creates its objects; throws <see cref="SceneLoadException"/> listing every
+    /// fault. Returns the warnings (setup problems that do not stop the scene).
+    /// </summary>
+    IReadOnlyList<string> Instantiate(string file, World world);
 }
 
 /// <summary>A scene file that could not be loaded: every fault found, each with the file and a JSON path.</summary>

@@ -26,6 +26,12 @@ internal sealed class ComponentSite : IComponentSite
     public bool Alive = true;
     public bool Started;
 
+    /// <summary>Slot in the world's per-frame hook list, or -1.</summary>
+    public int HookIndex = -1;
+
+    /// <summary>The per-frame hook bound once, so the frame path allocates nothing.</summary>
+    public Action? FrameCall;
+
     public ISceneObject Object => SceneObject;
 
     public GameContext Context { get; }

@@ -1,4 +1,5 @@
 using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Scenes;
 using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Engine.Objects;
@@ -16,6 +17,13 @@ public sealed class SceneGraph : IScenes
     IReadOnlyList<ISceneObject> IScenes.Roots => _roots;
 
     public string? CurrentScene { get; internal set; }
+
+    private IReadOnlyList<SceneUiElement> _ui = [];
+
+    /// <summary>UI elements of the current scene, bound to operations by name; the window draws them.</summary>
+    public IReadOnlyList<SceneUiElement> Ui => _ui;
+
+    internal void ReplaceUi(IReadOnlyList<SceneUiElement> ui) => _ui = ui;
 
     /// <summary>Raised when an object is destroyed (physics removes its bodies, contacts end with an exit).</summary>
     public event Action<SceneObject>? ObjectDestroyed;
@@ -120,6 +128,7 @@ public sealed class SceneGraph : IScenes
             if (!root.KeptAcrossLoads) Destroy(root);
         }
         CurrentScene = null;
+        _ui = [];
     }
 
     internal void NotifyDestroyed(SceneObject sceneObject) => ObjectDestroyed?.Invoke(sceneObject);

@@ -21,10 +21,10 @@ public sealed class OperationInvoker
         if (Find(componentType, operation) is not null) return null;
         var all = componentType.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
             .Where(m => m.Name == operation).ToArray();
-        if (all.Length == 0) return "has no such operation";
-        if (all.Any(m => m.IsPublic && m.GetParameters().Length > 0)) return "takes parameters; only parameterless operations can be called by name";
+        if (all.Length == 0) return "does not exist";
+        if (all.Any(m => m.IsPublic && m.GetParameters().Length > 0)) return "takes parameters (only parameterless operations can be called by name)";
         if (all.Any(m => !m.IsPublic)) return "is not public";
-        return "is not an operation a scene may call";
+        return "is a hook of the host, not an operation";
     }
 
     private static MethodInfo? Resolve(Type type, string name)

@@ -28,7 +28,7 @@ public sealed class RoutineRunner : IRoutines
     {
         ArgumentNullException.ThrowIfNull(component);
         var info = FindRoutineMethod(component.GetType(), method) ?? throw new ArgumentException(
-            $"{component.GetType().Name} has no parameterless method '{method}' that returns a routine.", nameof(method));
+            $"{component.GetType().Name} has no parameterless method '{method}' that returns a routine.");
         IEnumerator routine;
         try
         {

@@ -16,7 +16,14 @@ public sealed class SceneBinding
         _objects = objects;
     }
 
+    private readonly List<string> _warnings = [];
+
     public World World { get; }
+
+    /// <summary>Setup problems found while applying (they do not stop the scene).</summary>
+    public IReadOnlyList<string> Warnings => _warnings;
+
+    public void Warning(string jsonPath, string text) => _warnings.Add($"{File}: {jsonPath}: warning: {text}");
 
     public string File { get; }
 

@@ -1,0 +1,65 @@
+using Vorlapine.Desktop.Wiring;
+using Vorlapine.Engine.Headless;
+using Vorlapine.Engine.Hosting;
+
+namespace Vorlapine.Desktop.Cli;
+
+/// <summary>The command-line modes that need no window: checking a scene and running one headless.</summary>
+public static class SceneCommands
+{
+    /// <summary>Validates a scene and prints every fault and warning; 0 when clean, 1 with faults.</summary>
+    public static int Check(string file, TextWriter output)
+    {
+        using var world = GameSetup.CreateScratchWorld();
+        try
+        {
+            var warnings = world.LoadSceneNow(file);
+            foreach (var warning in warnings) output.WriteLine(warning);
+            output.WriteLine($"{file}: no faults.");
+            return 0;
+        }
+        catch (SceneLoadException fault)
+        {
+            foreach (var line in fault.Faults) output.WriteLine(line);
+            output.WriteLine($"{file}: {fault.Faults.Count} fault(s).");
+            return 1;
+        }
+    }
+
+    /// <summary>Runs a scene headless for the frames asked, printing the log; 1 when the scene has faults, 2 for a bad script.</summary>
+    public static int RunHeadless(LaunchRequest request, TextWriter output, TextWriter errors)
+    {
+        var verbs = GameSetup.Verbs();
+        var script = Script.Empty;
+        if (request.Script is { } scriptFile)
+        {
+            try
+            {
+                script = Script.Parse(scriptFile, File.ReadAllText(scriptFile), verbs);
+            }
+            catch (FormatException fault)
+            {
+                errors.WriteLine(fault.Message);
+                return CommandLine.BadArguments;
+            }
+        }
+        using var world = GameSetup.CreateWorld(new GameSettings
+        {
+            DataFolder = request.DataFolder,
+            ClockStart = request.ClockStart,
+            DeterministicPhysics = true,
+        });
+        try
+        {
+            foreach (var warning in world.LoadSceneNow(request.Scene!)) errors.WriteLine(warning);
+        }
+        catch (SceneLoadException fault)
+        {
+            foreach (var line in fault.Faults) errors.WriteLine(line);
+            errors.WriteLine($"{request.Scene}: {fault.Faults.Count} fault(s); the scene does not start.");
+            return 1;
+        }
+        new HeadlessRunner(verbs).Run(world, request.Frames!.Value, request.FrameTime, script, output);
+        return 0;
+    }
+}

@@ -1,0 +1,14 @@
+namespace Vorlapine.Desktop.Wiring;
+
+/// <summary>Run-time settings of one game process.</summary>
+public sealed record GameSettings
+{
+    /// <summary>Where the simulated operating-system services keep their state; null for the user's data folder.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Local date-time of the first frame; null for the machine's current time.</summary>
+    public DateTime? ClockStart { get; init; }
+
+    /// <summary>Physics solved in a fixed order on one thread, for replays and tests.</summary>
+    public bool DeterministicPhysics { get; init; }
+}

@@ -1,0 +1,46 @@
+using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Logging;
+
+namespace Vorlapine.Engine.Headless;
+
+/// <summary>Runs a world without a window: a scene for N frames at a fixed frame time, fed by a script, printing the log.</summary>
+public sealed class HeadlessRunner(ScriptVerbs verbs)
+{
+    /// <summary>Runs the world; every log entry is written to the output as it happens, one line each.</summary>
+    public void Run(World world, int frames, float frameTime, Script script, TextWriter output, Action<World>? afterFrame = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        void Print(LogEntry entry)
+        {
+            lock (output) output.WriteLine(entry.ToString());
+        }
+        foreach (var earlier in world.Log.Entries) Print(earlier);
+        world.Log.Written += Print;
+        try
+        {
+            var next = 0;
+            for (var frame = 0; frame < frames; frame++)
+            {
+                while (next < script.Steps.Count && script.Steps[next].Frame == frame)
+                {
+                    var step = script.Steps[next++];
+                    try
+                    {
+                        verbs.Run(world, step.Words);
+                    }
+                    catch (Exception exception)
+                    {
+                        world.Log.Error($"Script step at frame {frame} '{string.Join(' ', step.Words)}' failed: {exception.Message}");
+                    }
+                }
+                world.RunFrame(frameTime);
+                afterFrame?.Invoke(world);
+            }
+        }
+        finally
+        {
+            world.Log.Written -= Print;
+            output.Flush();
+        }
+    }
+}

@@ -1,0 +1,58 @@
+using Vorlapine.Engine.Hosting;
+
+namespace Vorlapine.Engine.Headless;
+
+/// <summary>The verbs a script may use. The engine registers its own; other layers add theirs.</summary>
+public sealed class ScriptVerbs
+{
+    private readonly Dictionary<string, Verb> _verbs = new(StringComparer.Ordinal);
+
+    public delegate void Handler(World world, IReadOnlyList<string> args);
+
+    public IEnumerable<string> Usages => _verbs.Values.Select(v => v.Usage).Order(StringComparer.Ordinal);
+
+    /// <summary>Adds a verb; usage is shown when a script line does not fit, e.g. "key down|up NAME".</summary>
+    public ScriptVerbs Add(string name, int minArgs, int maxArgs, string usage, Handler handler)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        if (!_verbs.TryAdd(name, new Verb(minArgs, maxArgs, usage, handler)))
+            throw new ArgumentException($"Script verb '{name}' is registered twice.", nameof(name));
+        return this;
+    }
+
+    /// <summary>Why the words do not make a step, or null when they do.</summary>
+    public string? Problem(IReadOnlyList<string> words)
+    {
+        if (words.Count == 0) return $"an empty step; expected one of: {string.Join("; ", Usages)}";
+        if (!_verbs.TryGetValue(words[0], out var verb)) return $"unknown verb '{words[0]}'; expected one of: {string.Join("; ", Usages)}";
+        var args = words.Count - 1;
+        return args < verb.MinArgs || args > verb.MaxArgs ? $"'{string.Join(' ', words)}' does not fit '{verb.Usage}'" : null;
+    }
+
+    public void Run(World world, IReadOnlyList<string> words) => _verbs[words[0]].Handler(world, words.Skip(1).ToArray());
+
+    /// <summary>The engine's own verbs: keys, calls, routines, the clock, scenes, pause and resume.</summary>
+    public static ScriptVerbs Engine() => new ScriptVerbs()
+        .Add("key", 2, 2, "key down|up NAME", (world, args) =>
+        {
+            switch (args[0])
+            {
+                case "down": world.Keys.Press(args[1]); break;
+                case "up": world.Keys.Release(args[1]); break;
+                default: throw new ArgumentException($"key takes 'down' or 'up', not '{args[0]}'.");
+            }
+        })
+        .Add("call", 3, 3, "call OBJECT COMPONENT OPERATION", (world, args) => world.CallOperation(args[0], args[1], args[2]))
+        .Add("routine", 3, 3, "routine OBJECT COMPONENT METHOD", (world, args) => world.StartRoutine(args[0], args[1], args[2]))
+        .Add("clock", 1, 1, "clock SECONDS (moves the date-time on)", (world, args) =>
+        {
+            if (!double.TryParse(args[0], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds))
+                throw new ArgumentException($"clock takes a number of seconds, not '{args[0]}'.");
+            world.Clock.MoveOn(TimeSpan.FromSeconds(seconds));
+        })
+        .Add("load", 1, 1, "load SCENE-FILE", (world, args) => world.Scenes.LoadScene(args[0]))
+        .Add("pause", 0, 0, "pause", (world, _) => world.Lifecycle.Pause("script"))
+        .Add("resume", 0, 0, "resume", (world, _) => world.Lifecycle.Resume("script"));
+
+    private sealed record Verb(int MinArgs, int MaxArgs, string Usage, Handler Handler);
+}

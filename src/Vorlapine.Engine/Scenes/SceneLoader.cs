@@ -1,0 +1,409 @@
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Objects;
+using Vorlapine.Engine.Operations;
+using Vorlapine.Engine.Registry;
+using Vorlapine.Game.Platform;
+
+namespace Vorlapine.Engine.Scenes;
+
+/// <summary>
+/// Reads scene files: validates the whole file first and reports every fault at once, then creates its objects
+/// and components. Only registered component types can be created.
+/// </summary>
+public sealed class SceneLoader : ISceneLoader
+{
+    private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly string[] ObjectMembers = ["name", "tag", "active", "transform", "components", "children"];
+    private static readonly string[] UiMembers = ["id", "kind", "text", "object", "component", "operation", "rect"];
+    private readonly TypeRegistry _types;
+    private readonly IReadOnlyList<IComponentReader> _readers;
+    private readonly OperationInvoker _operations = new();
+
+    public SceneLoader(TypeRegistry types, IEnumerable<IComponentReader>? readers = null)
+    {
+        _types = types;
+        _readers = readers?.ToArray() ?? [];
+    }
+
+    /// <summary>Validates a scene file without creating anything.</summary>
+    public SceneCheck Check(string file)
+    {
+        var check = new SceneCheck(file, _types);
+        using var document = Parse(file, check);
+        if (document is not null) Validate(document.RootElement, check);
+        return check;
+    }
+
+    public IReadOnlyList<string> Instantiate(string file, World world)
+    {
+        var check = new SceneCheck(file, _types);
+        using var document = Parse(file, check);
+        if (document is not null) Validate(document.RootElement, check);
+        if (check.Faults.Count > 0 || document is null) throw new SceneLoadException(file, check.Faults);
+
+        var root = document.RootElement;
+        var objects = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
+        var pending = new List<(Component Component, JsonElement Json, string JsonPath)>();
+        if (root.TryGetProperty("objects", out var list))
+        {
+            var index = 0;
+            foreach (var item in list.EnumerateArray()) Create(world, item, null, $"$.objects[{index++}]", objects, pending);
+        }
+        var binding = new SceneBinding(world, file, objects);
+        foreach (var (component, json, jsonPath) in pending) Apply(component, json, jsonPath, binding);
+        world.Scenes.ReplaceUi(ReadUi(root));
+        return [.. check.Warnings, .. binding.Warnings];
+    }
+
+    private static JsonDocument? Parse(string file, SceneCheck check)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(file);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            check.Fault("$", $"a file that cannot be read ({exception.Message})", "a readable scene file");
+            return null;
+        }
+        try
+        {
+            return JsonDocument.Parse(text, JsonOptions);
+        }
+        catch (JsonException exception)
+        {
+            check.Fault($"$ (line {exception.LineNumber + 1}, byte {exception.BytePositionInLine + 1})", $"malformed JSON ({FirstSentence(exception.Message)})", "well-formed JSON");
+            return null;
+        }
+    }
+
+    private static string FirstSentence(string message)
+    {
+        var cut = message.IndexOf(". ", StringComparison.Ordinal);
+        return cut < 0 ? message.TrimEnd('.') : message[..cut];
+    }
+
+    private void Validate(JsonElement root, SceneCheck check)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            check.Fault("$", SceneCheck.Describe(root), "an object with \"objects\" and optionally \"ui\"");
+            return;
+        }
+        foreach (var member in root.EnumerateObject())
+        {
+            if (member.Name is not ("objects" or "ui" or "name"))
+                check.Fault($"$.{member.Name}", "an unknown member", "\"name\", \"objects\" or \"ui\"");
+        }
+        var objects = root.TryGetProperty("objects", out var list) ? list : default;
+        if (objects.ValueKind != JsonValueKind.Array)
+        {
+            check.Fault("$.objects", objects.ValueKind == JsonValueKind.Undefined ? "nothing" : SceneCheck.Describe(objects), "an array of objects");
+            return;
+        }
+        // Declare every path first, so references may point forwards.
+        DeclareObjects(objects, "", "$.objects", check);
+        var index = 0;
+        foreach (var item in objects.EnumerateArray()) ValidateObject(item, "", $"$.objects[{index++}]", check);
+        if (root.TryGetProperty("ui", out var ui)) ValidateUi(ui, check);
+    }
+
+    private void DeclareObjects(JsonElement objects, string parentPath, string jsonPath, SceneCheck check)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var index = 0;
+        foreach (var item in objects.EnumerateArray())
+        {
+            var at = $"{jsonPath}[{index++}]";
+            if (item.ValueKind != JsonValueKind.Object) continue;
+            if (!item.TryGetProperty("name", out var nameValue) || nameValue.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(nameValue.GetString()))
+                continue;
+            var name = nameValue.GetString()!;
+            var path = parentPath.Length == 0 ? name : $"{parentPath}/{name}";
+            if (name.Contains('/')) continue;
+            if (!seen.Add(name))
+            {
+                check.Fault($"{at}.name", $"a second object named \"{name}\" under the same parent", "names unique among siblings");
+                continue;
+            }
+            check.DeclareObject(path);
+            if (item.TryGetProperty("components", out var components) && components.ValueKind == JsonValueKind.Array)
+            {
+                foreach (var component in components.EnumerateArray())
+                {
+                    if (component.ValueKind == JsonValueKind.Object && component.TryGetProperty("type", out var type) && type.ValueKind == JsonValueKind.String)
+                        check.DeclareComponent(path, type.GetString()!);
+                }
+            }
+            if (item.TryGetProperty("children", out var children) && children.ValueKind == JsonValueKind.Array)
+                DeclareObjects(children, path, $"{at}.children", check);
+        }
+    }
+
+    private void ValidateObject(JsonElement item, string parentPath, string at, SceneCheck check)
+    {
+        if (item.ValueKind != JsonValueKind.Object)
+        {
+            check.Fault(at, SceneCheck.Describe(item), "an object with a \"name\"");
+            return;
+        }
+        foreach (var member in item.EnumerateObject())
+        {
+            if (Array.IndexOf(ObjectMembers, member.Name) < 0)
+                check.Fault($"{at}.{member.Name}", "an unknown member", string.Join(", ", ObjectMembers.Select(m => $"\"{m}\"")));
+        }
+        string path;
+        if (!item.TryGetProperty("name", out var nameValue) || nameValue.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(nameValue.GetString()))
+        {
+            check.Fault($"{at}.name", nameValue.ValueKind == JsonValueKind.Undefined ? "nothing" : SceneCheck.Describe(nameValue), "a non-empty text");
+            path = parentPath + "/?";
+        }
+        else
+        {
+            var name = nameValue.GetString()!;
+            if (name.Contains('/')) check.Fault($"{at}.name", $"\"{name}\"", "a name without '/' (it separates path parts)");
+            path = parentPath.Length == 0 ? name : $"{parentPath}/{name}";
+        }
+        if (item.TryGetProperty("tag", out var tag) && (tag.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(tag.GetString())))
+            check.Fault($"{at}.tag", SceneCheck.Describe(tag), "a non-empty text");
+        if (item.TryGetProperty("active", out var active) && active.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+            check.Fault($"{at}.active", SceneCheck.Describe(active), "true or false");
+        if (item.TryGetProperty("transform", out var transform)) ValidateTransform(transform, $"{at}.transform", check);
+        if (item.TryGetProperty("components", out var components))
+        {
+            if (components.ValueKind != JsonValueKind.Array)
+            {
+                check.Fault($"{at}.components", SceneCheck.Describe(components), "an array of components");
+            }
+            else
+            {
+                var index = 0;
+                foreach (var component in components.EnumerateArray()) ValidateComponent(component, $"{at}.components[{index++}]", check);
+            }
+        }
+        if (item.TryGetProperty("children", out var children))
+        {
+            if (children.ValueKind != JsonValueKind.Array)
+            {
+                check.Fault($"{at}.children", SceneCheck.Describe(children), "an array of objects");
+                return;
+            }
+            var index = 0;
+            foreach (var child in children.EnumerateArray()) ValidateObject(child, path, $"{at}.children[{index++}]", check);
+        }
+    }
+
+    private static void ValidateTransform(JsonElement transform, string at, SceneCheck check)
+    {
+        if (transform.ValueKind != JsonValueKind.Object)
+        {
+            check.Fault(at, SceneCheck.Describe(transform), "an object with \"position\", \"rotation\" (degrees) and \"scale\"");
+            return;
+        }
+        foreach (var member in transform.EnumerateObject())
+        {
+            if (member.Name is not ("position" or "rotation" or "scale"))
+                check.Fault($"{at}.{member.Name}", "an unknown member", "\"position\", \"rotation\" or \"scale\"");
+            else if (!SceneValues.IsVector(member.Value, 3))
+                check.Fault($"{at}.{member.Name}", SceneCheck.Describe(member.Value), "an array of 3 finite numbers [x, y, z]");
+        }
+    }
+
+    private void ValidateComponent(JsonElement component, string at, SceneCheck check)
+    {
+        if (component.ValueKind != JsonValueKind.Object)
+        {
+            check.Fault(at, SceneCheck.Describe(component), "an object with a \"type\"");
+            return;
+        }
+        if (!component.TryGetProperty("type", out var typeValue) || typeValue.ValueKind != JsonValueKind.String)
+        {
+            check.Fault($"{at}.type", typeValue.ValueKind == JsonValueKind.Undefined ? "nothing" : SceneCheck.Describe(typeValue), "the class name of a registered component");
+            return;
+        }
+        var typeName = typeValue.GetString()!;
+        var type = _types.FindComponent(typeName);
+        if (type is null)
+        {
+            check.Fault($"{at}.type", $"\"{typeName}\", which is not a registered component", $"one of {string.Join(", ", _types.Components.Keys.Order(StringComparer.Ordinal))}");
+            return;
+        }
+        var reader = FindReader(type);
+        if (reader is not null)
+        {
+            reader.Validate(component, at, check);
+            return;
+        }
+        var scratch = typeof(ISceneValidated).IsAssignableFrom(type) ? (ISceneValidated)Activator.CreateInstance(type)! : null;
+        foreach (var member in component.EnumerateObject())
+        {
+            if (member.Name == "type") continue;
+            var field = SettableField(type, member.Name);
+            if (field is null)
+            {
+                var known = SettableFields(type).Select(f => f.Name).ToArray();
+                check.Fault($"{at}.{member.Name}", $"a field that {typeName} does not have", known.Length == 0 ? $"no fields ({typeName} has none a scene can set)" : $"one of {string.Join(", ", known)}");
+                continue;
+            }
+            if (SceneValues.Check(field.FieldType, member.Value, $"{at}.{member.Name}", check) && scratch is not null && !IsReferenceType(field.FieldType))
+                field.SetValue(scratch, SceneValues.Read(field.FieldType, member.Value, EmptyBinding));
+        }
+        if (scratch is null) return;
+        foreach (var (field, problem) in scratch.Validate())
+            check.Fault($"{at}.{field}", $"a value that breaks a rule of {typeName}", problem);
+    }
+
+    private static readonly SceneBinding EmptyBinding = new(null!, "", []);
+
+    private static bool IsReferenceType(Type type)
+    {
+        var element = type.IsArray ? type.GetElementType()! : type.IsGenericType ? type.GetGenericArguments()[0] : type;
+        return !(element.IsPrimitive || element.IsEnum || element == typeof(string) || element == typeof(Vector3) || Nullable.GetUnderlyingType(element) is not null);
+    }
+
+    private void ValidateUi(JsonElement ui, SceneCheck check)
+    {
+        if (ui.ValueKind != JsonValueKind.Array)
+        {
+            check.Fault("$.ui", SceneCheck.Describe(ui), "an array of UI elements");
+            return;
+        }
+        var index = 0;
+        foreach (var element in ui.EnumerateArray())
+        {
+            var at = $"$.ui[{index++}]";
+            if (element.ValueKind != JsonValueKind.Object)
+            {
+                check.Fault(at, SceneCheck.Describe(element), "an object with \"text\", \"object\", \"component\" and \"operation\"");
+                continue;
+            }
+            foreach (var member in element.EnumerateObject())
+            {
+                if (Array.IndexOf(UiMembers, member.Name) < 0)
+                    check.Fault($"{at}.{member.Name}", "an unknown member", string.Join(", ", UiMembers.Select(m => $"\"{m}\"")));
+            }
+            var text = Text(element, "text", at, check);
+            var path = Text(element, "object", at, check);
+            var component = Text(element, "component", at, check);
+            var operation = Text(element, "operation", at, check);
+            if (element.TryGetProperty("rect", out var rect) && !SceneValues.IsVector(rect, 4))
+                check.Fault($"{at}.rect", SceneCheck.Describe(rect), "[x, y, width, height] in 1280 × 720 reference coordinates");
+            if (text is null || path is null || component is null || operation is null) continue;
+            if (!check.HasObject(path))
+            {
+                check.Fault($"{at}.object", $"\"{path}\"", "the path of an object of this scene");
+                continue;
+            }
+            if (!check.ComponentsOf(path).Contains(component))
+            {
+                check.Fault($"{at}.component", $"\"{component}\"", $"a component of '{path}' ({string.Join(", ", check.ComponentsOf(path))})");
+                continue;
+            }
+            if (_types.FindComponent(component) is { } type && _operations.WhyNot(type, operation) is { } why)
+                check.Fault($"{at}.operation", $"\"{operation}\", which {why}", $"a public parameterless operation of {component}");
+        }
+    }
+
+    private static string? Text(JsonElement element, string name, string at, SceneCheck check)
+    {
+        if (element.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String && !string.IsNullOrEmpty(value.GetString()))
+            return value.GetString();
+        check.Fault($"{at}.{name}", value.ValueKind == JsonValueKind.Undefined ? "nothing" : SceneCheck.Describe(value), "a non-empty text");
+        return null;
+    }
+
+    private static IReadOnlyList<SceneUiElement> ReadUi(JsonElement root)
+    {
+        if (!root.TryGetProperty("ui", out var ui)) return [];
+        var elements = new List<SceneUiElement>();
+        var index = 0;
+        foreach (var element in ui.EnumerateArray())
+        {
+            var rect = element.TryGetProperty("rect", out var r) ? r.EnumerateArray().Select(e => (float)e.GetDouble()).ToArray() : [540f, 400f + 70f * index, 200f, 50f];
+            elements.Add(new SceneUiElement(
+                element.TryGetProperty("id", out var id) && id.ValueKind == JsonValueKind.String ? id.GetString()! : $"ui{index}",
+                element.TryGetProperty("kind", out var kind) && kind.ValueKind == JsonValueKind.String ? kind.GetString()! : "button",
+                element.GetProperty("text").GetString()!,
+                element.GetProperty("object").GetString()!,
+                element.GetProperty("component").GetString()!,
+                element.GetProperty("operation").GetString()!,
+                rect[0], rect[1], rect[2], rect[3]));
+            index++;
+        }
+        return elements;
+    }
+
+    private void Create(World world, JsonElement item, SceneObject? parent, string at, Dictionary<string, SceneObject> objects, List<(Component, JsonElement, string)> pending)
+    {
+        var created = world.Scenes.CreateObject(item.GetProperty("name").GetString()!, parent);
+        objects[created.Path] = created;
+        if (item.TryGetProperty("tag", out var tag)) created.Tag = tag.GetString()!;
+        if (item.TryGetProperty("transform", out var transform))
+        {
+            if (transform.TryGetProperty("position", out var position)) created.Transform.Position = SceneValues.ReadVector3(position);
+            if (transform.TryGetProperty("rotation", out var rotation)) created.Transform.Rotation = FromEulerDegrees(SceneValues.ReadVector3(rotation));
+            if (transform.TryGetProperty("scale", out var scale)) created.Transform.Scale = SceneValues.ReadVector3(scale);
+        }
+        if (item.TryGetProperty("components", out var components))
+        {
+            var index = 0;
+            foreach (var json in components.EnumerateArray())
+            {
+                var component = created.AddComponent(_types.Create(json.GetProperty("type").GetString()!));
+                pending.Add((component, json, $"{at}.components[{index++}]"));
+            }
+        }
+        if (item.TryGetProperty("children", out var children))
+        {
+            var index = 0;
+            foreach (var child in children.EnumerateArray()) Create(world, child, created, $"{at}.children[{index++}]", objects, pending);
+        }
+        // Inactive last, so children inherit it and components wait for activation.
+        if (item.TryGetProperty("active", out var active) && !active.GetBoolean()) created.ActiveSelf = false;
+    }
+
+    /// <summary>Rotation from Euler angles in degrees: about z, then x, then y (roll, pitch, yaw).</summary>
+    public static Quaternion FromEulerDegrees(Vector3 degrees)
+    {
+        var radians = degrees * (MathF.PI / 180f);
+        return Quaternion.CreateFromYawPitchRoll(radians.Y, radians.X, radians.Z);
+    }
+
+    private void Apply(Component component, JsonElement json, string at, SceneBinding binding)
+    {
+        var reader = FindReader(component.GetType());
+        if (reader is not null)
+        {
+            reader.Apply(component, json, at, binding);
+            return;
+        }
+        foreach (var member in json.EnumerateObject())
+        {
+            if (member.Name == "type") continue;
+            var field = SettableField(component.GetType(), member.Name)!;
+            field.SetValue(component, SceneValues.Read(field.FieldType, member.Value, binding));
+        }
+    }
+
+    private IComponentReader? FindReader(Type type)
+    {
+        foreach (var reader in _readers)
+        {
+            if (reader.Handles(type)) return reader;
+        }
+        return null;
+    }
+
+    private static FieldInfo? SettableField(Type type, string name)
+    {
+        var field = type.GetField(name, BindingFlags.Instance | BindingFlags.Public);
+        return field is { IsInitOnly: false, IsLiteral: false } ? field : null;
+    }
+
+    public static IEnumerable<FieldInfo> SettableFields(Type type) =>
+        type.GetFields(BindingFlags.Instance | BindingFlags.Public).Where(f => !f.IsInitOnly && !f.IsLiteral);
+}

@@ -1,0 +1,17 @@
+namespace Vorlapine.Services.Attribution;
+
+/// <summary>The form of an attribution app token: 12 characters, lower-case ASCII letters and digits.</summary>
+public static class AppToken
+{
+    public const int Length = 12;
+
+    public static bool IsWellFormed(string? token)
+    {
+        if (token is null || token.Length != Length) return false;
+        foreach (var c in token)
+        {
+            if (c is not (>= 'a' and <= 'z') and not (>= '0' and <= '9')) return false;
+        }
+        return true;
+    }
+}

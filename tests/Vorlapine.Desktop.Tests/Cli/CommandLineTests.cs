@@ -1,0 +1,59 @@
+using Vorlapine.Desktop.Cli;
+
+namespace Vorlapine.Desktop.Tests.Cli;
+
+public class CommandLineTests
+{
+    public static TheoryData<string, string> BadArguments => new()
+    {
+        { "--bogus", "Unrecognized command or argument '--bogus'" },
+        { "--headless --frames 3", "--headless needs --scene FILE." },
+        { "--headless --scene samples/placeholders.json", "--headless needs --frames N" },
+        { "--headless --scene samples/nowhere.json --frames 3", "--scene: no file 'samples/nowhere.json'." },
+        { "--headless --scene samples/placeholders.json --frames 3 --frame-time fast", "--frame-time takes seconds between 0 and 1, not 'fast'." },
+        { "--headless --scene samples/placeholders.json --frames 3 --frame-time 0", "--frame-time takes seconds between 0 and 1" },
+        { "--headless --scene samples/placeholders.json --frames 3 --script nowhere.jsonl", "--script: no file 'nowhere.jsonl'." },
+        { "--check samples/broken.json --headless", "--check takes only a scene file" },
+        { "--frames 3", "--frames and --script belong to --headless runs." },
+        { "--headless --scene samples/placeholders.json --frames 3 --clock-start soon", "--clock-start takes a local date-time" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadArguments))]
+    public void Bad_arguments_are_one_line_that_says_what_to_fix(string line, string fault)
+    {
+        var (request, problem, _) = WithRepoAsCurrentFolder(() => CommandLine.Parse(line.Split(' ')));
+        Assert.NotNull(problem);
+        Assert.StartsWith(fault, problem);
+        Assert.DoesNotContain('\n', problem);
+        Assert.True(request is null || problem is not null);
+    }
+
+    [Fact]
+    public void A_headless_request_carries_its_options()
+    {
+        var (request, problem, _) = WithRepoAsCurrentFolder(() => CommandLine.Parse(
+            ["--headless", "--scene", "samples/placeholders.json", "--frames", "100", "--frame-time", "0.02", "--clock-start", "2026-06-01T12:00:00"]));
+        Assert.Null(problem);
+        Assert.Equal((true, "samples/placeholders.json", 100, 0.02f), (request!.Headless, request.Scene, request.Frames, request.FrameTime));
+        Assert.Equal(new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local), request.ClockStart);
+    }
+
+    // Relative paths in these cases are the repository's; the parser checks files from the current folder.
+    private static T WithRepoAsCurrentFolder<T>(Func<T> parse)
+    {
+        lock (typeof(CommandLineTests))
+        {
+            var previous = Environment.CurrentDirectory;
+            Environment.CurrentDirectory = RepoFiles.Root;
+            try
+            {
+                return parse();
+            }
+            finally
+            {
+                Environment.CurrentDirectory = previous;
+            }
+        }
+    }
+}

@@ -1,0 +1,63 @@
+using Vorlapine.Engine.Headless;
+using Vorlapine.Engine.Tests.Support;
+
+namespace Vorlapine.Engine.Tests.Headless;
+
+public class HeadlessRunnerTests
+{
+    private const string Scene = """{ "objects": [ { "name": "Pad", "components": [ { "type": "Recorder" } ] } ] }""";
+
+    [Fact]
+    public void A_script_runs_its_steps_before_their_frames_and_the_same_run_prints_the_same_log()
+    {
+        const string script = """
+            // comments and blank lines are skipped
+
+            {"frame": 0, "do": ["call", "Pad", "Recorder", "Jump"]}
+            {"frame": 2, "do": ["key", "down", "space"]}
+            {"frame": 3, "do": ["call", "Pad", "Nobody", "Bump"]}
+            {"frame": 3, "do": ["clock", "60"]}
+            """;
+        string Run()
+        {
+            using var world = Worlds.Create();
+            world.LoadSceneNow(Worlds.SceneFile(Scene));
+            var output = new StringWriter();
+            var verbs = ScriptVerbs.Engine();
+            var start = world.Clock.Now;
+            new HeadlessRunner(verbs).Run(world, 5, 0.1f, Script.Parse("run.jsonl", script, verbs), output);
+            Assert.True(world.Keys.IsHeld("space"));
+            Assert.Equal(60.5, (world.Clock.Now - start).TotalSeconds, 3);
+            return output.ToString();
+        }
+
+        var first = Run();
+        Assert.Equal(
+            "ERROR Cannot call Recorder.Jump on 'Pad': it does not exist.\nERROR Cannot call Nobody.Bump on 'Pad': the object has no Nobody component.\n",
+            first.Replace("\r\n", "\n"));
+        Assert.Equal(first, Run());
+    }
+
+    [Theory]
+    [InlineData("{\"frame\": 1, \"do\": [\"jump\"]}", "run.jsonl:1: unknown verb 'jump'")]
+    [InlineData("{\"frame\": -1, \"do\": [\"pause\"]}", "run.jsonl:1: \"frame\" must be a whole number")]
+    [InlineData("{\"frame\": 1, \"do\": \"pause\"}", "run.jsonl:1: \"do\" must be an array of texts")]
+    [InlineData("\n{\"frame\": 1, \"do\": [\"key\", \"down\"]}", "run.jsonl:2: 'key down' does not fit 'key down|up NAME'")]
+    [InlineData("{\"frame\": 1, \"do\": [\"pause\"], \"when\": 2}", "run.jsonl:1: unknown member \"when\"")]
+    [InlineData("{frame: 1}", "run.jsonl:1: malformed JSON")]
+    public void A_malformed_script_line_is_refused_with_file_line_and_fault(string text, string fault)
+    {
+        var error = Assert.Throws<FormatException>(() => Script.Parse("run.jsonl", text, ScriptVerbs.Engine()));
+        Assert.StartsWith(fault, error.Message);
+    }
+
+    [Fact]
+    public void A_step_that_fails_at_run_time_is_an_error_line_and_the_run_goes_on()
+    {
+        using var world = Worlds.Create();
+        var verbs = ScriptVerbs.Engine();
+        var output = new StringWriter();
+        new HeadlessRunner(verbs).Run(world, 2, 0.02f, Script.Parse("s", "{\"frame\": 0, \"do\": [\"key\", \"sideways\", \"a\"]}", verbs), output);
+        Assert.StartsWith("ERROR Script step at frame 0 'key sideways a' failed: key takes 'down' or 'up'", output.ToString());
+    }
+}
