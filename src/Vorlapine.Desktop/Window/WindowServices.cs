@@ -14,7 +14,6 @@ public sealed class WindowServices
     public IPermissionDialogSource? Permission { get; init; }
     public IPulseSource? Pulses { get; init; }
     public IRenderPoseSource? Poses { get; init; }
-    public IUiButtonSource? Buttons { get; init; }
     public IScoreSource? Score { get; init; }
     public IAdModeSwitch? AdMode { get; init; }
 

@@ -104,7 +104,7 @@ internal sealed class WindowSession : IDisposable
         if (_buttonsStale)
         {
             _buttonsStale = false;
-            _buttons.Refresh(_views.Buttons);
+            _buttons.Refresh(_world.Scenes.Ui);
         }
         _layout.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _pointer.Read();
@@ -179,7 +179,7 @@ internal sealed class WindowSession : IDisposable
         _text.DrawCentred(_title, _layout.FromReference(0, 110, 1280, 120), _layout.Px(84), new Color(255, 255, 255, 235));
     }
 
-    private void OnSceneLoaded(string file)
+    private void OnSceneLoaded(string file, IReadOnlyList<string> warnings)
     {
         _buttonsStale = true;
         _sceneStartedAt = _world.Clock.Time;

@@ -45,7 +45,7 @@ public class GameWindowTests
         wall.Transform.Position = new System.Numerics.Vector3(12, 0, 0);
         wall.AddComponent<TestBoxCollider>();
         var banners = new FakeBanners();
-        banners.Shown.Add(new BannerSlot(AdSize.Banner, AdPosition.Top, "Vorlapine house ad"));
+        banners.Shown.Add(new BannerSlot(AdSize.Banner, AdPosition.Top, AdLook.Plain("Vorlapine house ad")));
         var probe = new CaptureAt(5);
         var error = new StringWriter();
 
@@ -54,9 +54,9 @@ public class GameWindowTests
         var shot = probe.Shot ?? throw new InvalidOperationException("no frame captured");
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         // Inside the 320 × 50 banner at the top centre (away from its label and badge), and just below it.
-        Assert.True(Near(shot.At(790, 44), BannerLayer.Fill), $"banner pixel {shot.At(790, 44)}");
-        Assert.True(Near(shot.At(490, 44), BannerLayer.Fill), $"banner pixel {shot.At(490, 44)}");
-        Assert.False(Near(shot.At(790, 56), BannerLayer.Fill));
+        Assert.True(Near(shot.At(790, 44), AdLook.Plain("").Background), $"banner pixel {shot.At(790, 44)}");
+        Assert.True(Near(shot.At(490, 44), AdLook.Plain("").Background), $"banner pixel {shot.At(490, 44)}");
+        Assert.False(Near(shot.At(790, 56), AdLook.Plain("").Background));
         // The crate at the origin fills the middle of the overview; the sky stays at the top corners.
         Assert.False(Near(shot.At(640, 400), Palette.Sky), $"scene pixel {shot.At(640, 400)}");
         Assert.True(Near(shot.At(5, 5), Palette.Sky), $"sky pixel {shot.At(5, 5)}");
@@ -76,6 +76,8 @@ public class GameWindowTests
         var shot = probe.Shot!;
         foreach (var (x, y) in new[] { (3, 700), (1276, 700), (3, 100), (640, 705) })
             Assert.True(Near(shot.At(x, y), InterstitialLayer.Backdrop), $"({x}, {y}) is {shot.At(x, y)}");
+        // The ad's own panel in its background colour fills the middle.
+        Assert.True(Near(shot.At(300, 450), ad.Look.Background), $"panel pixel {shot.At(300, 450)}");
     }
 
     [WindowFact]

@@ -62,7 +62,7 @@ public class LayerInputTests
     [InlineData(640, 360, AdPosition.TopRight, 480, 0, 160, 25)]
     public void A_banner_keeps_its_size_scaled_to_the_window(int width, int height, AdPosition position, float x, float y, float w, float h)
     {
-        var box = BannerLayer.Place(new BannerSlot(AdSize.Banner, position, "house"), Layout(width, height));
+        var box = BannerLayer.Place(new BannerSlot(AdSize.Banner, position, AdLook.Plain("house")), Layout(width, height));
         Assert.Equal(new Rectangle(x, y, w, h), box);
     }
 

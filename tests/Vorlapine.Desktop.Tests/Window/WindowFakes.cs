@@ -14,7 +14,7 @@ internal sealed class FakeBanners : IBannerSource
 internal sealed class FakeInterstitial : IInterstitialSource
 {
     public bool IsShowing { get; set; }
-    public string Label => "Test creative";
+    public AdLook Look { get; } = new("Test creative", "A line of text", new Raylib_cs.Color(200, 40, 40, 255), new Raylib_cs.Color(250, 250, 250, 255), new Raylib_cs.Color(255, 200, 0, 255));
     public int Closed { get; private set; }
 
     public void Close()

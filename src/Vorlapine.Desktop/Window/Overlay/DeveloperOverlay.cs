@@ -4,6 +4,7 @@ using Raylib_cs;
 using Vorlapine.Desktop.Window.Ui;
 using Vorlapine.Desktop.Window.Views;
 using Vorlapine.Engine.Hosting;
+using Vorlapine.Services.Ads;
 
 namespace Vorlapine.Desktop.Window.Overlay;
 
@@ -54,7 +55,7 @@ internal sealed class DeveloperOverlay : IDisposable
         {
             for (var i = 0; i < _modeLabels.Length; i++)
             {
-                if (pointer.Click(SwitchBox(panel, i))) ads.Mode = (AdNetworkMode)i;
+                if (pointer.Click(SwitchBox(panel, i))) ads.Mode = (AdServiceMode)i;
             }
         }
         if (pointer.Click(SwitchBox(panel, 3))) _world.Clock.MoveOn(TimeSpan.FromMinutes(1));
@@ -80,7 +81,7 @@ internal sealed class DeveloperOverlay : IDisposable
         var clock = _world.Clock;
         _lines.Add(string.Create(CultureInfo.InvariantCulture,
             $"scene {_world.Scenes.CurrentScene ?? "(none)"} · frame {clock.Frame} · game time {clock.Time:0.0} s · clock {clock.Now:yyyy-MM-dd HH:mm:ss} · {(_world.Lifecycle.IsPaused ? "paused (" + string.Join(", ", _world.Lifecycle.Reasons) + ")" : "running")}"));
-        if (_views.AdMode is { } ads) _lines.Add($"ad network: {ads.Mode}");
+        if (_views.AdMode is { } ads) _lines.Add($"ad network: {AdServiceModeNames.NameOf(ads.Mode)}");
         foreach (var section in _views.OverlaySections)
         {
             _lines.Add("");

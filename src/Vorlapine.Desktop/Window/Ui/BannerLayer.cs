@@ -7,10 +7,8 @@ namespace Vorlapine.Desktop.Window.Ui;
 /// <summary>Banners at their size (320 × 50 for the standard one) scaled to the window, where the ad service placed them.</summary>
 internal sealed class BannerLayer
 {
-    /// <summary>The banner's fill; the window test looks for it at the top of the window.</summary>
-    public static readonly Color Fill = new(250, 176, 32, 255);
-
-    private readonly Utf8Text _label = new();
+    private readonly Utf8Text _title = new();
+    private readonly Utf8Text _text = new();
     private readonly Utf8Text _badge = new("Ad");
 
     public void Draw(IBannerSource? source, UiLayout layout, TextPainter text)
@@ -21,13 +19,21 @@ internal sealed class BannerLayer
         {
             var banner = source.Banner(i);
             var box = Place(banner, layout);
-            Raylib.DrawRectangleRec(box, Fill);
-            Raylib.DrawRectangleLinesEx(box, MathF.Max(1f, layout.Px(2)), new Color(120, 70, 0, 255));
+            var look = banner.Look;
+            Raylib.DrawRectangleRec(box, look.Background);
+            Raylib.DrawRectangleLinesEx(box, MathF.Max(1f, layout.Px(2)), look.Accent);
             var badge = new Rectangle(box.X + layout.Px(4), box.Y + layout.Px(4), layout.Px(24), layout.Px(16));
-            Raylib.DrawRectangleRec(badge, new Color(120, 70, 0, 255));
-            text.DrawCentred(_badge, badge, layout.Px(12), Color.White);
-            _label.Set(banner.Label);
-            text.DrawCentred(_label, box, MathF.Min(layout.Px(18), box.Height * 0.45f), new Color(60, 30, 0, 255));
+            Raylib.DrawRectangleRec(badge, look.Accent);
+            text.DrawCentred(_badge, badge, layout.Px(12), look.Background);
+            _title.Set(look.Title);
+            _text.Set(look.Text);
+            if (_text.IsEmpty)
+            {
+                text.DrawCentred(_title, box, MathF.Min(layout.Px(18), box.Height * 0.45f), look.Foreground);
+                continue;
+            }
+            text.DrawCentred(_title, new Rectangle(box.X, box.Y + box.Height * 0.08f, box.Width, box.Height * 0.5f), box.Height * 0.36f, look.Foreground);
+            text.DrawCentred(_text, new Rectangle(box.X, box.Y + box.Height * 0.52f, box.Width, box.Height * 0.42f), box.Height * 0.26f, look.Accent);
         }
     }
 

@@ -10,7 +10,8 @@ internal sealed class InterstitialLayer
     public static readonly Color Backdrop = new(24, 16, 64, 255);
 
     private readonly Utf8Text _title = new("Advertisement");
-    private readonly Utf8Text _label = new();
+    private readonly Utf8Text _headline = new();
+    private readonly Utf8Text _text = new();
     private readonly Utf8Text _close = new("Close ×");
 
     public bool IsShowing(IInterstitialSource? source) => source is { IsShowing: true };
@@ -26,11 +27,15 @@ internal sealed class InterstitialLayer
     {
         if (!IsShowing(source)) return;
         Raylib.DrawRectangle(0, 0, (int)layout.Width, (int)layout.Height, Backdrop);
+        var look = source!.Look;
         var panel = layout.FromReference(240, 130, 800, 460);
-        Raylib.DrawRectangleGradientV((int)panel.X, (int)panel.Y, (int)panel.Width, (int)panel.Height, new Color(92, 60, 200, 255), new Color(200, 60, 140, 255));
-        text.DrawCentred(_title, layout.FromReference(240, 160, 800, 60), layout.Px(42), Color.White);
-        _label.Set(source!.Label);
-        text.DrawCentred(_label, layout.FromReference(240, 300, 800, 80), layout.Px(30), new Color(255, 240, 250, 255));
+        Raylib.DrawRectangleRec(panel, look.Background);
+        Raylib.DrawRectangleLinesEx(panel, layout.Px(4), look.Accent);
+        text.DrawCentred(_title, layout.FromReference(240, 150, 800, 40), layout.Px(20), look.Accent);
+        _headline.Set(look.Title);
+        _text.Set(look.Text);
+        text.DrawCentred(_headline, layout.FromReference(240, 250, 800, 90), layout.Px(52), look.Foreground);
+        text.DrawCentred(_text, layout.FromReference(240, 360, 800, 60), layout.Px(28), look.Foreground);
         var close = CloseBox(layout);
         Widgets.Button(text, _close, close, pointer.Over(close), new Color(20, 20, 20, 230), layout.Px(22));
     }

@@ -1,15 +1,9 @@
+using Vorlapine.Services.Ads;
+
 namespace Vorlapine.Desktop.Window.Views;
 
-/// <summary>How the simulated ad network answers requests.</summary>
-public enum AdNetworkMode
-{
-    Normal,
-    NoFill,
-    Slow,
-}
-
-/// <summary>The developer overlay's switch for the ad network's behaviour.</summary>
+/// <summary>The developer overlay's switch for how the simulated ad network answers.</summary>
 public interface IAdModeSwitch
 {
-    AdNetworkMode Mode { get; set; }
+    AdServiceMode Mode { get; set; }
 }

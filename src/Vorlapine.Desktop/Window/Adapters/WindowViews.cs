@@ -1,0 +1,26 @@
+using Vorlapine.Desktop.Window.Views;
+using Vorlapine.Engine.Hosting;
+using Vorlapine.Services.Ads;
+using Vorlapine.Services.Vibration;
+
+namespace Vorlapine.Desktop.Window.Adapters;
+
+/// <summary>Builds the window's views from the services a world was wired with; services it does not know draw nothing.</summary>
+public static class WindowViews
+{
+    public static WindowServices For(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var ads = world.Services.Ads is AdService adService ? new AdServiceViews(adService) : null;
+        var sections = new List<IOverlaySection>();
+        if (ads is not null) sections.Add(ads);
+        return new WindowServices
+        {
+            Banners = ads,
+            Interstitial = ads,
+            AdMode = ads,
+            Pulses = world.Services.Vibration is Vibrator vibrator ? new VibratorPulses(vibrator) : null,
+            OverlaySections = sections,
+        };
+    }
+}
