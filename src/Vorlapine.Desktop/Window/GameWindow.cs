@@ -26,7 +26,8 @@ public sealed class GameWindow
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(views);
-        if (DisplayCheck.EnsureDisplay(_options.Error) is { } noDisplay) return noDisplay;
+        if (DisplayCheck.EnsureDisplay(_options.Error, out var held) is { } noDisplay) return noDisplay;
+        using var keepServerUp = held;
         var runStarted = Stopwatch.GetTimestamp();
         var measurement = _options.MeasureFrames is { } frames ? new FrameMeasurement(frames) : null;
         var capped = _options.CapFrameRate && measurement is null;

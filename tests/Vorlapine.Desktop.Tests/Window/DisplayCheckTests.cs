@@ -2,6 +2,8 @@ using Vorlapine.Desktop.Window;
 
 namespace Vorlapine.Desktop.Tests.Window;
 
+// Opens X connections itself: kept off the window tests' thread, since the X client library is not thread-safe here.
+[Collection(WindowCollection.Name)]
 public class DisplayCheckTests
 {
     [Theory]

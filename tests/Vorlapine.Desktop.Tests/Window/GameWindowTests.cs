@@ -49,7 +49,7 @@ public class GameWindowTests
         var probe = new CaptureAt(5);
         var error = new StringWriter();
 
-        Assert.Equal(0, Window(error).Run(world, new WindowServices { Banners = banners }, probe));
+        Assert.True(Window(error).Run(world, new WindowServices { Banners = banners }, probe) == 0, error.ToString());
 
         var shot = probe.Shot ?? throw new InvalidOperationException("no frame captured");
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
@@ -71,13 +71,40 @@ public class GameWindowTests
         var ad = new FakeInterstitial();
         var probe = new CaptureAt(4, drawn => ad.IsShowing = drawn >= 2);
 
-        Assert.Equal(0, Window(new StringWriter()).Run(world, new WindowServices { Interstitial = ad }, probe));
+        var error = new StringWriter();
+        Assert.True(Window(error).Run(world, new WindowServices { Interstitial = ad }, probe) == 0, error.ToString());
 
         var shot = probe.Shot!;
         foreach (var (x, y) in new[] { (3, 700), (1276, 700), (3, 100), (640, 705) })
             Assert.True(Near(shot.At(x, y), InterstitialLayer.Backdrop), $"({x}, {y}) is {shot.At(x, y)}");
         // The ad's own panel in its background colour fills the middle.
         Assert.True(Near(shot.At(300, 450), ad.Look.Background), $"panel pixel {shot.At(300, 450)}");
+    }
+
+    [WindowFact]
+    public void A_delivered_reminder_shows_a_toast_and_a_pending_permission_request_a_dialog()
+    {
+        using var world = NewWorld();
+        var notices = new FakeNotices();
+        var permission = new FakePermission();
+        var pulses = new FakePulses();
+        var probe = new CaptureAt(30, drawn =>
+        {
+            if (drawn != 1) return;
+            notices.Items.Add(new DeliveredNotice(101216, "vorlapine", "Volte à pista", "A corrida espera", new DateTime(2026, 6, 1, 12, 1, 0)));
+            pulses.Items.Add(new PulseView(500, -1));
+        });
+
+        var error = new StringWriter();
+        Assert.True(Window(error).Run(world, new WindowServices { Notifications = notices, Permission = permission, Pulses = pulses }, probe) == 0, error.ToString());
+
+        var shot = probe.Shot!;
+        // The toast card at the top right (right of its texts), dimmed like the rest by the dialog over it.
+        var dimmedCard = new Color(110, 111, 112, 255);
+        Assert.True(Near(shot.At(1260, 60), dimmedCard), $"toast pixel {shot.At(1260, 60)}");
+        Assert.True(Near(shot.At(640, 372), new Color(248, 248, 252, 255)), $"dialog pixel {shot.At(640, 372)}");
+        Assert.True(Near(shot.At(640, 660), new Color(20, 20, 28, 255), 40), $"pulse badge pixel {shot.At(640, 660)}");
+        Assert.Empty(permission.Answers);
     }
 
     [WindowFact]
