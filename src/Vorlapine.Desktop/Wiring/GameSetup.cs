@@ -2,7 +2,13 @@ using Vorlapine.Engine.Headless;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Registry;
 using Vorlapine.Engine.Scenes;
+using Vorlapine.Engine.StateMachines;
+using Vorlapine.Engine.StateMachines.Scenes;
+using Vorlapine.Game.Actions;
 using Vorlapine.Game.Behaviours;
+using Vorlapine.Services.Ads;
+using Vorlapine.Services.Attribution;
+using Vorlapine.Services.Vibration;
 
 namespace Vorlapine.Desktop.Wiring;
 
@@ -13,9 +19,11 @@ public static class GameSetup
     public static TypeRegistry Types() => new TypeRegistry()
         .AddComponentsOf(typeof(a).Assembly)
         .AddComponentsOf(typeof(World).Assembly)
-        .AddComponentsOf(typeof(GameSetup).Assembly);
+        .AddComponentsOf(typeof(AdService).Assembly)
+        .AddComponentsOf(typeof(GameSetup).Assembly)
+        .AddStateMachines(actionAssemblies: typeof(TriggerEventIgnoreGameObject).Assembly);
 
-    public static SceneLoader Loader(TypeRegistry types) => new(types);
+    public static SceneLoader Loader(TypeRegistry types) => new(types, [new StateMachineReader()]);
 
     /// <summary>A world with the simulated outside services, as the game and headless runs use it.</summary>
     public static World CreateWorld(GameSettings settings)
@@ -26,8 +34,21 @@ public static class GameSetup
             Types = types,
             SceneLoader = Loader(types),
             ClockStart = settings.ClockStart ?? LocalNow(),
-            Services = _ => InertServices.Create(),
+            Services = world => SimulatedServices(world, settings),
         });
+    }
+
+    /// <summary>The simulated outside services, each logging on a channel of its own.</summary>
+    private static OutsideServices SimulatedServices(World world, GameSettings settings)
+    {
+        var ads = new AdService(new AdServiceSettings(), world.MainThread, world.Clock, world.Lifecycle, world.Log.Channel("ads"));
+        // Due ad answers are released at the end of every frame, paused or not.
+        world.FrameEnded += ads.Tick;
+        return new OutsideServices(
+            ads,
+            new AttributionService(world.Clock, world.Log.Channel("attribution")),
+            new InertServices(),
+            new Vibrator(world.Clock, world.Log.Channel("vibration")));
     }
 
     /// <summary>A world whose outside services do nothing: for validating scenes.</summary>
@@ -38,7 +59,22 @@ public static class GameSetup
     }
 
     /// <summary>Script verbs of the engine and of the simulated services.</summary>
-    public static ScriptVerbs Verbs() => ScriptVerbs.Engine();
+    public static ScriptVerbs Verbs() => ScriptVerbs.Engine()
+        .AddStateMachineVerbs()
+        .Add("ad", 1, 1, "ad close", (world, args) =>
+        {
+            if (args[0] != "close") throw new ArgumentException($"ad takes 'close', not '{args[0]}'.");
+            Service<AdService>(world.Services.Ads, "ad close").CloseShownAd();
+        })
+        .Add("ads", 1, 1, $"ads {AdServiceModeNames.Usage}", (world, args) =>
+        {
+            if (!AdServiceModeNames.TryParse(args[0], out var mode))
+                throw new ArgumentException($"ads takes {AdServiceModeNames.Usage}, not '{args[0]}'.");
+            Service<AdService>(world.Services.Ads, "ads").Mode = mode;
+        });
+
+    private static T Service<T>(object service, string verb) where T : class =>
+        service as T ?? throw new InvalidOperationException($"'{verb}' needs the simulated {typeof(T).Name}; this world has {service.GetType().Name}.");
 
     private static DateTime LocalNow() => DateTime.Now;
 }

@@ -12,6 +12,9 @@ public sealed class SceneGraph : IScenes
 
     internal SceneGraph(World world) => _world = world;
 
+    /// <summary>The world these objects live in (for engine layers that reach it from a component's context).</summary>
+    internal World World => _world;
+
     public IReadOnlyList<SceneObject> RootObjects => _roots;
 
     IReadOnlyList<ISceneObject> IScenes.Roots => _roots;

@@ -5,6 +5,14 @@ public static class AppToken
 {
     public const int Length = 12;
 
+    /// <summary>The token as log lines show it: its first four characters, the rest hidden.</summary>
+    public static string Masked(string? token) => token switch
+    {
+        null => "(none)",
+        { Length: <= 4 } => new string('*', token.Length),
+        _ => token[..4] + new string('*', token.Length - 4),
+    };
+
     public static bool IsWellFormed(string? token)
     {
         if (token is null || token.Length != Length) return false;

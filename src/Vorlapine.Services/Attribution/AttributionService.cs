@@ -64,7 +64,7 @@ public sealed class AttributionService : IAttributionService
         {
             _events.Add(new AttributionEvent(AttributionEventKind.StartRefused, _clock.Time, Sessions));
             Write(level, AttributionLogLevel.Error,
-                $"Start refused: the app token '{config.AppToken}' is malformed; it must be {AppToken.Length} lower-case letters and digits. Set AttributionAppToken in Directory.Build.props or with -p:AttributionAppToken=...");
+                $"Start refused: the app token '{AppToken.Masked(config.AppToken)}' is malformed; it must be {AppToken.Length} lower-case letters and digits. Set AttributionAppToken in Directory.Build.props or with -p:AttributionAppToken=...");
             return;
         }
         _level = level;
@@ -72,7 +72,7 @@ public sealed class AttributionService : IAttributionService
         Sessions++;
         _events.Add(new AttributionEvent(AttributionEventKind.SessionStarted, _clock.Time, Sessions));
         var background = config.SendInBackground ? "sending in background" : "not sending in background";
-        Write(AttributionLogLevel.Info, $"Session {Sessions} started ({config.Environment}, app token {config.AppToken}, {background}).");
+        Write(AttributionLogLevel.Info, $"Session {Sessions} started ({config.Environment}, app token {AppToken.Masked(config.AppToken)}, {background}).");
     }
 
     // Several hosts pass the same change on; the service counts each change once.

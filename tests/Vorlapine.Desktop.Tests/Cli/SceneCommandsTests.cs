@@ -26,20 +26,26 @@ public class SceneCommandsTests
         Assert.EndsWith("no faults.", output.ToString().TrimEnd());
     }
 
-    [Fact]
-    public void The_headless_sample_runs_100_frames_and_prints_the_expected_log()
+    [Theory]
+    [InlineData("placeholders", 100)]
+    [InlineData("ads", 120)]
+    public void A_headless_sample_prints_its_expected_log_on_every_run(string sample, int frames)
     {
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        var request = new LaunchRequest(RepoFiles.Path("samples/placeholders.json"), true, 100, 1f / 60f,
-            RepoFiles.Path("samples/placeholders.script.jsonl"), null, Directory.CreateTempSubdirectory("vorlapine-cli-").FullName,
-            new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local), null);
+        var expected = File.ReadAllText(RepoFiles.Path($"samples/{sample}.expected.log"));
+        for (var run = 0; run < 3; run++)
+        {
+            var output = new StringWriter();
+            var errors = new StringWriter();
+            var request = new LaunchRequest(RepoFiles.Path($"samples/{sample}.json"), true, frames, 1f / 60f,
+                RepoFiles.Path($"samples/{sample}.script.jsonl"), null, Directory.CreateTempSubdirectory("vorlapine-cli-").FullName,
+                new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local), null);
 
-        var code = SceneCommands.RunHeadless(request, output, errors);
+            var code = SceneCommands.RunHeadless(request, output, errors);
 
-        Assert.Equal(0, code);
-        Assert.Equal("", errors.ToString());
-        Assert.Equal(File.ReadAllText(RepoFiles.Path("samples/placeholders.expected.log")), output.ToString());
+            Assert.Equal(0, code);
+            Assert.Equal("", errors.ToString());
+            Assert.Equal(expected, output.ToString());
+        }
     }
 
     [Fact]

@@ -33,7 +33,7 @@ public class AttributionServiceTests
         using var _ = world;
         service.Start(Config());
         Assert.Equal(1, service.Sessions);
-        Assert.Equal(["INFO [attribution] Session 1 started (Production, app token vp7k2m9q4x1z, sending in background)."], Lines(world));
+        Assert.Equal(["INFO [attribution] Session 1 started (Production, app token vp7k********, sending in background)."], Lines(world));
     }
 
     [Theory]
@@ -52,7 +52,7 @@ public class AttributionServiceTests
         Assert.Equal(1, service.StartRequests);
         var line = Assert.Single(world.Log.Entries);
         Assert.Equal("attribution", line.Source);
-        Assert.StartsWith($"ERROR [attribution] Start refused: the app token '{token}' is malformed", line.ToString());
+        Assert.StartsWith($"ERROR [attribution] Start refused: the app token '{AppToken.Masked(token)}' is malformed", line.ToString());
         Assert.Equal(AttributionEventKind.StartRefused, Assert.Single(service.Events).Kind);
     }
 

@@ -1,0 +1,26 @@
+using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Objects;
+using Vorlapine.Game.Platform;
+
+namespace Vorlapine.Engine.StateMachines.Actions;
+
+/// <summary>Shared helpers of the host's own actions: the target object, the world, and error lines that say where.</summary>
+public abstract class HostAction : MachineAction
+{
+    private protected World World => ((SceneGraph)Context.Scenes).World;
+
+    /// <summary>The object a target field names: the owner when no variable is chosen; null (with an error line) when the variable holds none.</summary>
+    private protected ISceneObject? TargetOf(ObjectVariable? target, string field)
+    {
+        if (target is null) return Machine.Owner;
+        var held = target.Value;
+        if (held is null) Fail($"{field} holds no object{(target.IsNamed ? $" (variable '{target.Name}')" : "")}; nothing was done.");
+        return held;
+    }
+
+    private protected void Fail(string text)
+    {
+        var owner = Machine.Owner;
+        Context.Log.Error($"State machine '{Machine.Name}' on '{(owner.IsAlive ? owner.Path : "(destroyed)")}', state '{Machine.ActiveStateName ?? "(none)"}', action {GetType().Name}: {text}");
+    }
+}

@@ -1,0 +1,9 @@
+namespace Vorlapine.Game.Platform;
+
+/// <summary>The host's tag rule for trigger filters.</summary>
+public static class TagRule
+{
+    /// <summary>An empty filter (none or empty text) matches every object; otherwise the tag must be exactly the filter.</summary>
+    public static bool Matches(string? filter, ISceneObject sceneObject) =>
+        string.IsNullOrEmpty(filter) || string.Equals(sceneObject.Tag, filter, StringComparison.Ordinal);
+}

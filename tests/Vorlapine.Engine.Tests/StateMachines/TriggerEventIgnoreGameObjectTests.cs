@@ -1,0 +1,331 @@
+using System.Reflection;
+using Vorlapine.Engine.Objects;
+using Vorlapine.Engine.StateMachines;
+using Vorlapine.Game.Actions;
+using Vorlapine.Game.Platform;
+
+namespace Vorlapine.Engine.Tests.StateMachines;
+
+public class TriggerEventIgnoreGameObjectTests
+{
+    /// <summary>
+    /// One machine "Pickup" on "Owner": state Watching holds the action, event Hit (no transition: it only counts),
+    /// Leave goes to Idle and Back returns. Variables: hit (stores), watched (the specified object).
+    /// </summary>
+    private sealed class Scene : IDisposable
+    {
+        public readonly StateMachineRig Rig = new();
+        public readonly SceneObject Owner;
+        public readonly StateMachine Machine;
+        public readonly MachineEvent Hit, Leave, Back;
+        public readonly ObjectVariable Stored, Watched;
+        public readonly TriggerEventIgnoreGameObject Action;
+        public readonly (SceneObject Object, TestCollider Collider) Player, Stranger, Ignored, A, B;
+
+        public Scene()
+        {
+            Owner = Rig.World.Scenes.CreateObject("Owner");
+            Owner.AddComponent<TestCollider>();
+            Player = Rig.Body("Player", "Player");
+            Stranger = Rig.Body("Stranger");
+            Ignored = Rig.Body("Ignored", "Player");
+            A = Rig.Body("A");
+            B = Rig.Body("B");
+            Machine = Rig.Machine(Owner, "Pickup");
+            Stored = Machine.Variables.AddObject("hit");
+            Watched = Machine.Variables.AddObject("watched");
+            Hit = Machine.AddEvent("Hit");
+            Leave = Machine.AddEvent("Leave");
+            Back = Machine.AddEvent("Back");
+            var watching = Machine.AddState("Watching");
+            var idle = Machine.AddState("Idle");
+            watching.On(Leave, idle);
+            idle.On(Back, watching);
+            Action = watching.AddAction<TriggerEventIgnoreGameObject>();
+            Action.sendEvent = Hit;
+            Action.storeCollider = Stored;
+        }
+
+        public int Hits => Machine.RecentEvents.Count(e => e.Event == "Hit");
+
+        public void Watch(ISceneObject? initial)
+        {
+            Watched.Value = initial;
+            // Any tag counts, so only the watched object decides.
+            Action.collideTag!.Value = "";
+            Action.GameObjectOwner = OwnerChoice.Specified(Watched);
+        }
+
+        public void Start() => Rig.RunFrame();
+
+        public void Contact(ISceneObject at, ICollider other, ContactKind kind) => Rig.Contact(at, other, kind);
+
+        public void Dispose() => Rig.Dispose();
+    }
+
+    [Fact]
+    public void Reset_sets_the_defaults_in_declaration_order_and_the_type_carries_its_description_and_category()
+    {
+        using var rig = new StateMachineRig();
+        var machine = rig.Machine(rig.World.Scenes.CreateObject("Owner"));
+        var action = machine.AddState("S").AddAction<TriggerEventIgnoreGameObject>();
+
+        Assert.Equal(["GameObjectOwner", "trigger", "collideTag", "sendEvent", "storeCollider", "gameObjectsToIgnore"],
+            typeof(TriggerEventIgnoreGameObject).GetFields(BindingFlags.Public | BindingFlags.Instance).Select(f => f.Name));
+        Assert.Null(action.GameObjectOwner);
+        Assert.Equal(ContactKind.Enter, action.trigger);
+        Assert.Equal("Untagged", action.collideTag!.Value);
+        Assert.False(action.collideTag.IsNamed);
+        Assert.Null(action.sendEvent);
+        Assert.Null(action.storeCollider);
+        var slot = Assert.Single(action.gameObjectsToIgnore);
+        Assert.Null(slot!.Value);
+        Assert.NotNull(typeof(TriggerEventIgnoreGameObject).GetField("cachedProxy", BindingFlags.NonPublic | BindingFlags.Instance));
+        Assert.Equal("Habilita o triguer para o objeto atual, e ignora o triguer para os outros",
+            typeof(TriggerEventIgnoreGameObject).GetCustomAttribute<ActionDescriptionAttribute>()!.Text);
+        Assert.Equal(ActionCategory.Physics, typeof(TriggerEventIgnoreGameObject).GetCustomAttribute<ActionCategoryAttribute>()!.Category);
+        Assert.NotNull(typeof(TriggerEventIgnoreGameObject).GetField("storeCollider")!.GetCustomAttribute<VariableOnlyAttribute>());
+        Assert.NotNull(typeof(TriggerEventIgnoreGameObject).GetField("collideTag")!.GetCustomAttribute<EditAsTagAttribute>());
+    }
+
+    [Fact]
+    public void Preprocess_chooses_the_owner_and_asks_only_for_the_kind_in_trigger()
+    {
+        using var scene = new Scene();
+        scene.Action.trigger = ContactKind.Exit;
+        scene.Start();
+
+        Assert.Equal(OwnerOption.UseOwner, scene.Action.GameObjectOwner!.Option);
+        Assert.Equal(ContactKinds.Exit, scene.Machine.OwnerTriggers);
+        Assert.Single(scene.Owner.Components.OfType<TriggerForwarder>());
+    }
+
+    // The cases of the action's matching rule: each arranges the scene, makes contacts, and expects a number of
+    // Hit events and what "hit" holds afterwards.
+    public static TheoryData<string> Cases() =>
+    [
+        "stay only with the owner",
+        "stay only with the owner while another action asks for enter and exit",
+        "ignored object with a matching tag",
+        "empty tag filter matches any tag",
+        "tag filter bound to no variable matches any tag",
+        "default Untagged matches only untagged objects",
+        "specified object changed while active",
+        "specified object changed while inactive keeps the cached forwarder",
+        "specified variable holding no object",
+        "no event set still stores",
+        "no store variable still sends",
+    ];
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Contact_check(string name)
+    {
+        using var s = new Scene();
+        var (player, stranger, ignored, a, b) = (s.Player, s.Stranger, s.Ignored, s.A, s.B);
+        int hits;
+        ISceneObject? stored;
+        switch (name)
+        {
+            case "stay only with the owner":
+            case "stay only with the owner while another action asks for enter and exit":
+                s.Action.trigger = ContactKind.Stay;
+                s.Action.collideTag!.Value = "Player";
+                if (name.Contains("another"))
+                    s.Machine.States[0].AddAction<RecordingAction>().asks = ContactKinds.Enter | ContactKinds.Exit;
+                s.Start();
+                s.Contact(s.Owner, player.Collider, ContactKind.Enter);
+                s.Contact(s.Owner, player.Collider, ContactKind.Exit);
+                s.Contact(s.Owner, player.Collider, ContactKind.Stay);
+                s.Contact(s.Owner, player.Collider, ContactKind.Stay);
+                (hits, stored) = (2, player.Object);
+                break;
+            case "ignored object with a matching tag":
+                s.Action.collideTag!.Value = "Player";
+                s.Action.gameObjectsToIgnore = [new ObjectVariable(), new ObjectVariable(value: ignored.Object)];
+                s.Stored.Value = stranger.Object;
+                s.Start();
+                s.Contact(s.Owner, ignored.Collider, ContactKind.Enter);
+                (hits, stored) = (0, stranger.Object);
+                break;
+            case "empty tag filter matches any tag":
+                s.Action.collideTag!.Value = "";
+                s.Start();
+                s.Contact(s.Owner, player.Collider, ContactKind.Enter);
+                s.Contact(s.Owner, stranger.Collider, ContactKind.Enter);
+                (hits, stored) = (2, stranger.Object);
+                break;
+            case "tag filter bound to no variable matches any tag":
+                s.Action.collideTag = null;
+                s.Start();
+                s.Contact(s.Owner, stranger.Collider, ContactKind.Enter);
+                s.Contact(s.Owner, player.Collider, ContactKind.Enter);
+                (hits, stored) = (2, player.Object);
+                break;
+            case "default Untagged matches only untagged objects":
+                s.Start();
+                s.Contact(s.Owner, player.Collider, ContactKind.Enter);
+                s.Contact(s.Owner, stranger.Collider, ContactKind.Enter);
+                (hits, stored) = (1, stranger.Object);
+                break;
+            case "specified object changed while active":
+                s.Watch(a.Object);
+                s.Start();
+                s.Contact(a.Object, player.Collider, ContactKind.Enter);
+                s.Watched.Value = b.Object;
+                s.Contact(a.Object, stranger.Collider, ContactKind.Enter);
+                s.Contact(b.Object, stranger.Collider, ContactKind.Enter);
+                s.Contact(s.Owner, stranger.Collider, ContactKind.Enter);
+                (hits, stored) = (2, stranger.Object);
+                break;
+            case "specified object changed while inactive keeps the cached forwarder":
+                s.Watch(a.Object);
+                s.Start();
+                s.Machine.SendEvent(s.Leave);
+                s.Watched.Value = b.Object;
+                s.Machine.SendEvent(s.Back);
+                s.Contact(b.Object, player.Collider, ContactKind.Enter);
+                s.Contact(a.Object, stranger.Collider, ContactKind.Enter);
+                Assert.Equal(1, s.Hits);
+                // Changed again while active: from now on the variable's object is watched.
+                s.Watched.Value = null;
+                s.Watched.Value = b.Object;
+                s.Contact(a.Object, player.Collider, ContactKind.Enter);
+                s.Contact(b.Object, player.Collider, ContactKind.Enter);
+                (hits, stored) = (2, player.Object);
+                break;
+            case "specified variable holding no object":
+                s.Watch(null);
+                s.Start();
+                Assert.Empty(s.Rig.World.Scenes.RootObjects.SelectMany(o => o.Components).OfType<TriggerForwarder>());
+                s.Contact(a.Object, stranger.Collider, ContactKind.Enter);
+                s.Watched.Value = a.Object;
+                s.Contact(a.Object, stranger.Collider, ContactKind.Enter);
+                (hits, stored) = (1, stranger.Object);
+                break;
+            case "no event set still stores":
+                s.Action.sendEvent = null;
+                s.Start();
+                s.Contact(s.Owner, stranger.Collider, ContactKind.Enter);
+                (hits, stored) = (0, stranger.Object);
+                break;
+            case "no store variable still sends":
+                s.Action.storeCollider = null;
+                s.Start();
+                s.Contact(s.Owner, stranger.Collider, ContactKind.Enter);
+                (hits, stored) = (1, null);
+                break;
+            default:
+                throw new ArgumentException($"No case '{name}'.", nameof(name));
+        }
+
+        Assert.Equal(hits, s.Hits);
+        Assert.Same(stored, s.Stored.Value);
+        Assert.Empty(s.Rig.World.Log.Entries);
+    }
+
+    [Fact]
+    public void A_specified_object_is_watched_only_while_the_state_is_active()
+    {
+        using var s = new Scene();
+        s.Watch(s.A.Object);
+        s.Start();
+        var forwarder = Assert.Single(s.A.Object.Components.OfType<EnterTriggerForwarder>());
+        Assert.Equal(1, forwarder.CallbackCount);
+
+        s.Machine.SendEvent(s.Leave);
+        s.Contact(s.A.Object, s.Stranger.Collider, ContactKind.Enter);
+        s.Watched.Value = s.B.Object;
+
+        Assert.Equal(0, forwarder.CallbackCount);
+        Assert.Equal(0, s.Hits);
+        Assert.Empty(s.B.Object.Components.OfType<TriggerForwarder>());
+    }
+
+    [Fact]
+    public void A_destroyed_cached_forwarder_is_looked_up_again_on_enter()
+    {
+        using var s = new Scene();
+        s.Watch(s.A.Object);
+        s.Start();
+        s.Machine.SendEvent(s.Leave);
+        s.A.Object.RemoveComponent(s.A.Object.Components.OfType<EnterTriggerForwarder>().Single());
+        s.Machine.SendEvent(s.Back);
+
+        s.Contact(s.A.Object, s.Stranger.Collider, ContactKind.Enter);
+
+        Assert.Equal(1, s.Hits);
+    }
+
+    [Fact]
+    public void Storing_into_the_watched_variable_moves_the_watch_without_disturbing_the_contact_in_progress()
+    {
+        using var s = new Scene();
+        s.Watch(s.A.Object);
+        s.Action.storeCollider = s.Watched;
+        s.Start();
+
+        s.Contact(s.A.Object, s.B.Collider, ContactKind.Enter);
+        s.Contact(s.B.Object, s.Stranger.Collider, ContactKind.Enter);
+
+        Assert.Equal(2, s.Hits);
+        Assert.Same(s.Stranger.Object, s.Watched.Value);
+        Assert.Equal(0, s.A.Object.Components.OfType<EnterTriggerForwarder>().Single().CallbackCount);
+    }
+
+    [Fact]
+    public void A_state_entered_because_of_a_contact_does_not_hear_that_same_contact_through_the_forwarder()
+    {
+        using var rig = new StateMachineRig();
+        var owner = rig.World.Scenes.CreateObject("Owner");
+        var (_, player) = rig.Body("Player");
+        var machine = rig.Machine(owner);
+        var self = machine.Variables.AddObject("self", owner);
+        var go = machine.AddEvent("Go");
+        var hit = machine.AddEvent("Hit");
+        var first = machine.AddState("First");
+        var second = machine.AddState("Second");
+        first.On(go, second);
+        var byOwner = first.AddAction<TriggerEventIgnoreGameObject>();
+        byOwner.collideTag = null;
+        byOwner.sendEvent = go;
+        var bySpecified = second.AddAction<TriggerEventIgnoreGameObject>();
+        bySpecified.GameObjectOwner = OwnerChoice.Specified(self);
+        bySpecified.collideTag = null;
+        bySpecified.sendEvent = hit;
+        rig.RunFrame();
+
+        rig.Contact(owner, player, ContactKind.Enter);
+        Assert.Equal("Second", machine.ActiveStateName);
+        Assert.DoesNotContain(machine.RecentEvents, e => e.Event == "Hit");
+
+        rig.Contact(owner, player, ContactKind.Enter);
+        Assert.Single(machine.RecentEvents, e => e.Event == "Hit");
+    }
+
+    [Theory]
+    [InlineData("collider", "")]
+    [InlineData("rigid body", "")]
+    [InlineData("nothing", "'Owner' has neither a collider nor a rigid body, so it gets no trigger contacts: add a trigger collider or a rigid body to it.")]
+    [InlineData("no watched object", "")]
+    public void Error_check_returns_the_physics_setup_message_for_the_watched_object(string has, string expected)
+    {
+        using var rig = new StateMachineRig();
+        var owner = rig.World.Scenes.CreateObject("Owner");
+        if (has == "collider") owner.AddComponent<TestCollider>();
+        if (has == "rigid body") owner.AddComponent<TestBody>();
+        var machine = rig.Machine(owner);
+        var action = machine.AddState("S").AddAction<TriggerEventIgnoreGameObject>();
+        if (has == "no watched object") action.GameObjectOwner = OwnerChoice.Specified(machine.Variables.AddObject("none"));
+
+        Assert.Equal(expected, action.ErrorCheck());
+    }
+}
+
+/// <summary>A rigid body for tests of the physics-setup message.</summary>
+public sealed class TestBody : Component, IRigidBody
+{
+    public float Mass { get; set; } = 1f;
+    public System.Numerics.Vector3 CenterOfMass { get; set; }
+    public System.Numerics.Vector3 Velocity { get; set; }
+}
