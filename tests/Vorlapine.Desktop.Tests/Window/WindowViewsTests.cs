@@ -89,8 +89,21 @@ public class WindowViewsTests
         views.AdMode!.Mode = AdServiceMode.NoFill;
         Assert.Equal(AdServiceMode.NoFill, rig.Ads.Mode);
         var lines = new List<string>();
-        views.OverlaySections.Single().Describe(lines);
+        views.OverlaySections.OfType<AdServiceViews>().Single().Describe(lines);
         Assert.StartsWith("mode nofill", lines[0]);
+    }
+
+    [Fact]
+    public void The_state_machine_block_names_each_machine_and_its_active_state()
+    {
+        using var world = new World(new WorldOptions { Types = new TypeRegistry(), Services = _ => InertServices.Create() });
+        var machine = world.Scenes.CreateObject("Gate").AddComponent<Vorlapine.Engine.StateMachines.StateMachine>();
+        machine.Name = "Finish";
+        machine.AddState("Waiting");
+        world.RunFrame(0.02f);
+        var lines = new List<string>();
+        new StateMachineSection(world).Describe(lines);
+        Assert.Equal("Gate · Finish: Waiting", lines[0]);
     }
 
     [Fact]
@@ -100,6 +113,6 @@ public class WindowViewsTests
         var views = WindowViews.For(world);
         Assert.Null(views.Banners);
         Assert.Null(views.Pulses);
-        Assert.Empty(views.OverlaySections);
+        Assert.IsType<StateMachineSection>(Assert.Single(views.OverlaySections));
     }
 }

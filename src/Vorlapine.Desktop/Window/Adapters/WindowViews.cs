@@ -12,7 +12,7 @@ public static class WindowViews
     {
         ArgumentNullException.ThrowIfNull(world);
         var ads = world.Services.Ads is AdService adService ? new AdServiceViews(adService) : null;
-        var sections = new List<IOverlaySection>();
+        var sections = new List<IOverlaySection> { new StateMachineSection(world) };
         if (ads is not null) sections.Add(ads);
         return new WindowServices
         {
