@@ -29,4 +29,11 @@ internal sealed class PoseResolver
     }
 
     public Vector3 Position(SceneObject sceneObject) => World(sceneObject).Translation;
+
+    public bool TryWheel(Vorlapine.Game.Platform.IPhysicsWheel wheel, out Vector3 centre, out Quaternion rotation)
+    {
+        if (_poses is not null) return _poses.TryGetWheelPose(wheel, out centre, out rotation);
+        (centre, rotation) = (default, Quaternion.Identity);
+        return false;
+    }
 }

@@ -122,15 +122,7 @@ internal sealed class SceneRenderer
 
     private void DrawWheel(DrawEntry entry)
     {
-        var wheelObject = entry.Object;
-        var basis = wheelObject.Parent is { } parent ? _poses.Rotation(parent) : _poses.Rotation(wheelObject);
-        var position = _poses.Position(wheelObject);
-        var forward = Vector3.Transform(Vector3.UnitZ, basis);
-        if (entry.WheelBody is { } body && entry.WheelRadius > 0.01f)
-            entry.Spin = (entry.Spin + Vector3.Dot(body.Velocity, forward) / entry.WheelRadius * _frameTime) % (MathF.PI * 2f);
-        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, entry.Wheel!.SteerAngle * (MathF.PI / 180f));
-        var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, entry.Spin);
-        var rotation = basis * steer * spin;
+        if (!_poses.TryWheel(entry.Wheel!, out var position, out var rotation)) (position, rotation) = RollWheel(entry);
         var axle = Vector3.Transform(Vector3.UnitX, rotation) * (entry.WheelWidth / 2f);
         var radius = entry.WheelRadius;
         Raylib.DrawCylinderEx(ViewSpace.From(position - axle), ViewSpace.From(position + axle), radius, radius, 18, Palette.Tyre);
@@ -140,6 +132,20 @@ internal sealed class SceneRenderer
         ShadedShapes.Box(Matrix4x4.CreateFromQuaternion(rotation) * place, Vector3.Zero, spokeSize, Palette.Hub);
         var crossed = rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         ShadedShapes.Box(Matrix4x4.CreateFromQuaternion(crossed) * place, Vector3.Zero, spokeSize, Palette.Hub);
+    }
+
+    /// <summary>Without physics' wheel pose: steer by the wheel's angle and roll with the body's forward speed.</summary>
+    private (Vector3 Position, Quaternion Rotation) RollWheel(DrawEntry entry)
+    {
+        var wheelObject = entry.Object;
+        var basis = wheelObject.Parent is { } parent ? _poses.Rotation(parent) : _poses.Rotation(wheelObject);
+        var position = _poses.Position(wheelObject);
+        var forward = Vector3.Transform(Vector3.UnitZ, basis);
+        if (entry.WheelBody is { } body && entry.WheelRadius > 0.01f)
+            entry.Spin = (entry.Spin + Vector3.Dot(body.Velocity, forward) / entry.WheelRadius * _frameTime) % (MathF.PI * 2f);
+        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, entry.Wheel!.SteerAngle * (MathF.PI / 180f));
+        var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, entry.Spin);
+        return (position, basis * steer * spin);
     }
 
     private static float MaxScale(in Matrix4x4 world)
