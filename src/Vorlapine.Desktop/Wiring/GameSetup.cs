@@ -8,6 +8,7 @@ using Vorlapine.Game.Actions;
 using Vorlapine.Game.Behaviours;
 using Vorlapine.Services.Ads;
 using Vorlapine.Services.Attribution;
+using Vorlapine.Services.Notifications;
 using Vorlapine.Services.Vibration;
 
 namespace Vorlapine.Desktop.Wiring;
@@ -44,10 +45,15 @@ public static class GameSetup
         var ads = new AdService(new AdServiceSettings(), world.MainThread, world.Clock, world.Lifecycle, world.Log.Channel("ads"));
         // Due ad answers are released at the end of every frame, paused or not.
         world.FrameEnded += ads.Tick;
+        var notifications = new NotificationCentre(
+            settings.DataFolder is { } folder ? new NotificationCentreSettings { Folder = folder } : new NotificationCentreSettings(),
+            world.Clock, world.Log.Channel("notifications"));
+        // Delivery goes on while the game is paused, as on a phone.
+        world.FrameEnded += notifications.Tick;
         return new OutsideServices(
             ads,
             new AttributionService(world.Clock, world.Log.Channel("attribution")),
-            new InertServices(),
+            notifications,
             new Vibrator(world.Clock, world.Log.Channel("vibration")));
     }
 
@@ -65,6 +71,11 @@ public static class GameSetup
         {
             if (args[0] != "close") throw new ArgumentException($"ad takes 'close', not '{args[0]}'.");
             Service<AdService>(world.Services.Ads, "ad close").CloseShownAd();
+        })
+        .Add("permission", 1, 1, "permission allow|deny", (world, args) =>
+        {
+            if (args[0] is not ("allow" or "deny")) throw new ArgumentException($"permission takes 'allow' or 'deny', not '{args[0]}'.");
+            Service<NotificationCentre>(world.Services.Notifications, "permission").AnswerPermission(args[0] == "allow");
         })
         .Add("ads", 1, 1, $"ads {AdServiceModeNames.Usage}", (world, args) =>
         {

@@ -29,6 +29,7 @@ public class SceneCommandsTests
     [Theory]
     [InlineData("placeholders", 100)]
     [InlineData("ads", 120)]
+    [InlineData("reminders", 40)]
     public void A_headless_sample_prints_its_expected_log_on_every_run(string sample, int frames)
     {
         var expected = File.ReadAllText(RepoFiles.Path($"samples/{sample}.expected.log"));
@@ -46,6 +47,29 @@ public class SceneCommandsTests
             Assert.Equal("", errors.ToString());
             Assert.Equal(expected, output.ToString());
         }
+    }
+
+    [Fact]
+    public void A_reminder_scheduled_in_one_run_is_delivered_from_the_stored_state_in_a_later_run()
+    {
+        var folder = Directory.CreateTempSubdirectory("vorlapine-cli-").FullName;
+        var script = Path.Combine(folder, "schedule.jsonl");
+        File.WriteAllText(script, "{\"frame\": 5, \"do\": [\"permission\", \"allow\"]}\n{\"frame\": 6, \"do\": [\"call\", \"Reminders\", \"Notij\", \"createNotification\"]}\n");
+        string Run(string? withScript, DateTime start)
+        {
+            var output = new StringWriter();
+            var request = new LaunchRequest(RepoFiles.Path("samples/reminders.json"), true, 10, 1f / 60f, withScript, null, folder, start, null);
+            Assert.Equal(0, SceneCommands.RunHeadless(request, output, new StringWriter()));
+            return output.ToString();
+        }
+
+        var first = Run(script, new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local));
+        var second = Run(null, new DateTime(2026, 6, 1, 15, 0, 0, DateTimeKind.Local));
+
+        Assert.Contains("Notification 101215 scheduled on channel 'zint.io'", first);
+        Assert.DoesNotContain("delivered", first);
+        Assert.Contains("INFO [notifications] Notification 101215 delivered on channel 'zint.io': title \"Vorlapine\", text \"Let's play Vorlapine.io?\" (it arrived while the game was closed).", second);
+        Assert.DoesNotContain("Asking the player", second);
     }
 
     [Fact]

@@ -1,0 +1,29 @@
+using Vorlapine.Engine.StateMachines;
+using Vorlapine.Game.Platform;
+
+namespace Vorlapine.Desktop.Behaviours;
+
+/// <summary>Lets a UI button send an event to a state machine on the same object.</summary>
+public sealed class SendMachineEvent : Component
+{
+    /// <summary>Name of the state machine on this object.</summary>
+    public string machine = "";
+
+    /// <summary>Name of the event to send.</summary>
+    public string eventName = "";
+
+    public void Send()
+    {
+        foreach (var component in Object.Components)
+        {
+            if (component is StateMachine target && target.IsAlive && target.Name == machine)
+            {
+                var declared = target.FindEvent(eventName) ?? throw new InvalidOperationException(
+                    $"State machine '{machine}' on '{Object.Path}' declares no event '{eventName}'.");
+                target.SendEvent(declared);
+                return;
+            }
+        }
+        throw new InvalidOperationException($"'{Object.Path}' carries no state machine named '{machine}'.");
+    }
+}

@@ -1,0 +1,44 @@
+using Vorlapine.Game.Platform;
+
+namespace Vorlapine.Game.Notifications;
+
+/// <summary>
+/// The fixed reminder: one channel and one reminder identifier, shared by every component of this kind, so a
+/// call on any of them replaces or re-arms the reminder another one scheduled. Logs nothing.
+/// </summary>
+public abstract class FixedReminder : Component
+{
+    private const string ChannelId = "zint.io";
+    private const int ReminderId = 101215;
+
+    private static readonly NotificationChannel Channel = new()
+    {
+        Id = ChannelId,
+        Name = "Vorlapine_io",
+        Description = "Generic notifications",
+        Importance = Importance.Default,
+        CanBypassDnd = false,
+        CanShowBadge = false,
+        EnableLights = false,
+        EnableVibration = false,
+        VibrationPattern = null,
+        LockScreenVisibility = LockScreenVisibility.Private,
+    };
+
+    /// <summary>Minutes from now until the reminder fires; the scene sets it on the concrete component.</summary>
+    protected abstract float DelayMinutes { get; }
+
+    public void channelNotificacao() => Context.Notifications.RegisterChannel(Channel);
+
+    public void createNotification()
+    {
+        var notification = new Notification
+        {
+            Title = "Vorlapine",
+            Text = "Let's play Vorlapine.io?",
+            FireTime = FireTime.After(Context.Clock.Now, DelayMinutes),
+            LargeIcon = "grande",
+        };
+        ReminderRule.Apply(Context.Notifications, ReminderId, ChannelId, notification);
+    }
+}

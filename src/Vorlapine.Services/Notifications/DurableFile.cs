@@ -1,0 +1,89 @@
+using System.Runtime.InteropServices;
+
+namespace Vorlapine.Services.Notifications;
+
+/// <summary>
+/// Replaces a file so that a crash at any moment leaves either the old or the new content: write a temporary
+/// file beside it, force it to disk, rename it over the file, force the directory entry to disk.
+/// </summary>
+internal sealed class DurableFile
+{
+    private readonly Action<SaveStep>? _afterStep;
+
+    public DurableFile(string path, Action<SaveStep>? afterStep = null)
+    {
+        Path = System.IO.Path.GetFullPath(path);
+        Folder = System.IO.Path.GetDirectoryName(Path)!;
+        TempPath = Path + ".tmp";
+        _afterStep = afterStep;
+    }
+
+    public string Path { get; }
+
+    public string Folder { get; }
+
+    /// <summary>Never read back: whatever a crash leaves there is thrown away at the next start.</summary>
+    public string TempPath { get; }
+
+    public void Replace(ReadOnlySpan<byte> bytes)
+    {
+        _afterStep?.Invoke(SaveStep.Begin);
+        using (var stream = CreateTemp())
+        {
+            stream.Write(bytes);
+            _afterStep?.Invoke(SaveStep.TempWritten);
+            stream.Flush(flushToDisk: true);
+            _afterStep?.Invoke(SaveStep.TempSynced);
+        }
+        File.Move(TempPath, Path, overwrite: true);
+        _afterStep?.Invoke(SaveStep.Renamed);
+        SyncDirectory(Folder);
+        _afterStep?.Invoke(SaveStep.DirectorySynced);
+    }
+
+    private FileStream CreateTemp()
+    {
+        // No buffer: the bytes go straight to the kernel, so the fsync covers all of them.
+        try
+        {
+            return new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            Directory.CreateDirectory(Folder); // the first save in a new folder
+            return new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        }
+    }
+
+    /// <summary>Forces a directory's entries (a rename into it) to disk.</summary>
+    public static void SyncDirectory(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return; // Renames there are made durable by the file system itself.
+        var fd = Native.open(folder, Native.ReadOnly);
+        if (fd < 0)
+            throw new IOException($"Cannot open folder '{folder}' to force it to disk: error {Marshal.GetLastPInvokeError()}.");
+        try
+        {
+            if (Native.fsync(fd) != 0)
+                throw new IOException($"Cannot force folder '{folder}' to disk: error {Marshal.GetLastPInvokeError()}.");
+        }
+        finally
+        {
+            _ = Native.close(fd);
+        }
+    }
+
+    private static class Native
+    {
+        public const int ReadOnly = 0;
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int fsync(int fd);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int close(int fd);
+    }
+}

@@ -1,0 +1,28 @@
+namespace Vorlapine.Services.Notifications;
+
+/// <summary>Where and how the notification centre keeps its state.</summary>
+public sealed record NotificationCentreSettings
+{
+    /// <summary>The folder of the store; created on the first save. Tests use a temporary one.</summary>
+    public string Folder { get; init; } = DefaultFolder(Environment.GetEnvironmentVariable);
+
+    /// <summary>How long <see cref="NotificationCentre.Flush"/> and disposal wait for pending writes.</summary>
+    public TimeSpan FlushTimeout { get; init; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Called after each step of a save; tests throw from it to stand for the process dying there.</summary>
+    internal Action<SaveStep>? AfterSaveStep { get; init; }
+
+    /// <summary>The user's data directory ($XDG_DATA_HOME when set to an absolute path, else ~/.local/share) plus "vorlapine".</summary>
+    public static string DefaultFolder(Func<string, string?> environment)
+    {
+        ArgumentNullException.ThrowIfNull(environment);
+        var dataHome = environment("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(dataHome) || !Path.IsPathRooted(dataHome))
+        {
+            var home = environment("HOME");
+            if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            dataHome = Path.Combine(home, ".local", "share");
+        }
+        return Path.Combine(dataHome, "vorlapine");
+    }
+}
