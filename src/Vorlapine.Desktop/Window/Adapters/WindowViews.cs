@@ -1,6 +1,7 @@
 using Vorlapine.Desktop.Window.Views;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Services.Ads;
+using Vorlapine.Services.Notifications;
 using Vorlapine.Services.Vibration;
 
 namespace Vorlapine.Desktop.Window.Adapters;
@@ -12,13 +13,17 @@ public static class WindowViews
     {
         ArgumentNullException.ThrowIfNull(world);
         var ads = world.Services.Ads is AdService adService ? new AdServiceViews(adService) : null;
+        var notices = world.Services.Notifications is NotificationCentre centre ? new NotificationCentreViews(centre) : null;
         var sections = new List<IOverlaySection> { new StateMachineSection(world) };
         if (ads is not null) sections.Add(ads);
+        if (notices is not null) sections.Add(notices);
         return new WindowServices
         {
             Banners = ads,
             Interstitial = ads,
             AdMode = ads,
+            Notifications = notices,
+            Permission = notices,
             Pulses = world.Services.Vibration is Vibrator vibrator ? new VibratorPulses(vibrator) : null,
             OverlaySections = sections,
         };
