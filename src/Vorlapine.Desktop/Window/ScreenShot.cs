@@ -39,5 +39,10 @@ public sealed class ScreenShot(int width, int height, Color[] pixels)
 /// <summary>Looks at each drawn frame before it is shown (tests); false closes the window.</summary>
 public interface IFrameProbe
 {
+    /// <summary>Before the frame's input is read: a test may click or hold keys here.</summary>
+    void BeforeFrame(int frame, WindowInput input)
+    {
+    }
+
     bool AfterDraw(int frame, Func<ScreenShot> capture);
 }

@@ -11,7 +11,7 @@ internal static class WindowFont
     public const string FileName = "DejaVuSans.ttf";
 
     /// <summary>Glyphs are rasterised once at this size and scaled down with a bilinear filter.</summary>
-    public const int AtlasSize = 40;
+    public const int AtlasSize = 64;
 
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Assets", FileName);
 

@@ -40,6 +40,7 @@ internal sealed class WindowSession : IDisposable
     private readonly FrameTimes _frameTimes = new();
     private readonly DeveloperOverlay _overlay;
     private readonly Utf8Text _title = new("Vorlapine");
+    private readonly WindowInput _scripted;
     private bool _buttonsStale = true;
     private double _sceneStartedAt;
     private int _pickupsSeen;
@@ -55,6 +56,7 @@ internal sealed class WindowSession : IDisposable
         _poses.Use(views.Poses);
         _renderer = new SceneRenderer(_poses);
         _overlay = new DeveloperOverlay(world, views, _frameTimes);
+        _scripted = new WindowInput(world.Keys);
         world.SceneLoaded += OnSceneLoaded;
         world.Scenes.ObjectDestroyed += _renderer.Forget;
     }
@@ -70,6 +72,7 @@ internal sealed class WindowSession : IDisposable
             var frameStart = Stopwatch.GetTimestamp();
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var frameTime = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            probe?.BeforeFrame(Frames, _scripted);
             Input();
             _world.RunFrame(frameTime);
             Update(frameTime);
@@ -108,6 +111,8 @@ internal sealed class WindowSession : IDisposable
         }
         _layout.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _pointer.Read();
+        _scripted.TakeClick(out var click);
+        if (click is { } at) _pointer.Simulate(at, pressed: true);
         // Top layers take the click first.
         _overlay.HandleInput(_layout, _pointer);
         _interstitial.HandleInput(_views.Interstitial, _layout, _pointer);
