@@ -40,7 +40,11 @@ internal static class WindowFont
             error.WriteLine($"font '{path}' could not be read: drawing with the built-in font");
             return Raylib.GetFontDefault();
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        // Mipmaps keep small texts (the overlay's) smooth when drawn far below the atlas size.
+        var texture = font.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        font.Texture = texture;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return font;
     }
 }

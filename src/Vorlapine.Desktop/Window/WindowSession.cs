@@ -164,7 +164,14 @@ internal sealed class WindowSession : IDisposable
         Raylib.ClearBackground(Palette.Sky);
         Raylib.BeginMode3D(_camera.Camera);
         _renderer.Draw(_world, _world.Lifecycle.IsPaused ? 0f : frameTime);
-        if (_renderer.Drawn > 0) Raylib.DrawGrid(120, 2f);
+        if (_renderer.Drawn > 0)
+        {
+            // Lifted a little so the lines do not fight with a ground whose top is at zero.
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(0f, 0.02f, 0f);
+            Raylib.DrawGrid(120, 2f);
+            Rlgl.PopMatrix();
+        }
         Raylib.EndMode3D();
         if (_renderer.Drawn == 0) DrawBackdrop();
         _buttons.Draw(_layout, _pointer, _text);
