@@ -136,17 +136,11 @@ internal sealed class WindowSession : IDisposable
         _camera.Update(player, _poses, frameTime, _shake.Advance(frameTime));
         if (player is null) return;
         var left = _renderer.PickupsLeft;
-        int collected, total;
-        if (_views.Score is { } score)
-        {
-            (collected, total) = (score.Collected, score.Total);
-        }
+        _pickupsSeen = Math.Max(_pickupsSeen, left);
+        if (_views.Score is { Active: true } race)
+            _hud.Update(Speed(player, frameTime), race.Collected, race.Total, race.Seconds, race.Finished);
         else
-        {
-            _pickupsSeen = Math.Max(_pickupsSeen, left);
-            (collected, total) = (_pickupsSeen - left, _pickupsSeen);
-        }
-        _hud.Update(Speed(player, frameTime), collected, total, _world.Clock.Time - _sceneStartedAt);
+            _hud.Update(Speed(player, frameTime), _pickupsSeen - left, _pickupsSeen, _world.Clock.Time - _sceneStartedAt, finished: false);
     }
 
     private float Speed(SceneObject player, float frameTime)

@@ -107,6 +107,24 @@ public class WindowViewsTests
     }
 
     [Fact]
+    public void The_hud_reads_the_race_of_the_scene_and_none_once_it_is_gone()
+    {
+        using var world = new World(new WorldOptions { Types = new TypeRegistry(), Services = _ => InertServices.Create() });
+        var score = WindowViews.For(world).Score!;
+        Assert.False(score.Active);
+        var holder = world.Scenes.CreateObject("Race");
+        var race = holder.AddComponent<Vorlapine.Desktop.Behaviours.RaceProgress>();
+        race.totalPickups = 5;
+        race.Collect();
+        race.Collect();
+        // Looked for again only after a scene load; a fresh view finds it at once.
+        score = WindowViews.For(world).Score!;
+        Assert.Equal((true, 2, 5, false), (score.Active, score.Collected, score.Total, score.Finished));
+        world.Scenes.Destroy(holder);
+        Assert.False(score.Active);
+    }
+
+    [Fact]
     public void A_world_with_inert_services_gets_no_views()
     {
         using var world = new World(new WorldOptions { Types = new TypeRegistry(), Services = _ => InertServices.Create() });

@@ -23,6 +23,7 @@ public static class WindowViews
             Interstitial = ads,
             AdMode = ads,
             Notifications = notices,
+            Score = new RaceProgressScore(world),
             Permission = notices,
             Pulses = world.Services.Vibration is Vibrator vibrator ? new VibratorPulses(vibrator) : null,
             OverlaySections = sections,

@@ -12,10 +12,13 @@ internal sealed class Hud
     private int _shownSpeed = -1;
     private int _shownCollected = -1;
     private int _shownTotal = -1;
+    private readonly Utf8Text _finish = new("Finish!");
     private int _shownTenths = -1;
+    private bool _finished;
 
-    public void Update(float speedMetresPerSecond, int collected, int total, double seconds)
+    public void Update(float speedMetresPerSecond, int collected, int total, double seconds, bool finished)
     {
+        _finished = finished;
         var speed = (int)MathF.Round(speedMetresPerSecond * 3.6f);
         if (speed != _shownSpeed)
         {
@@ -45,5 +48,10 @@ internal sealed class Hud
         text.Draw(_speed, box.X + layout.Px(14), box.Y + layout.Px(8), layout.Px(34), Color.White);
         text.Draw(_pickups, box.X + layout.Px(14), box.Y + layout.Px(52), layout.Px(20), new Color(250, 210, 80, 255));
         text.Draw(_time, box.X + layout.Px(14), box.Y + layout.Px(80), layout.Px(20), new Color(200, 220, 255, 255));
+        if (!_finished) return;
+        var banner = layout.FromReference(440, 250, 400, 110);
+        Raylib.DrawRectangleRounded(banner, 0.2f, 8, new Color(10, 12, 20, 200));
+        text.DrawCentred(_finish, new Rectangle(banner.X, banner.Y + layout.Px(6), banner.Width, banner.Height * 0.55f), layout.Px(52), new Color(120, 255, 160, 255));
+        text.DrawCentred(_time, new Rectangle(banner.X, banner.Y + banner.Height * 0.55f, banner.Width, banner.Height * 0.4f), layout.Px(26), Color.White);
     }
 }
