@@ -46,7 +46,8 @@ internal sealed class Hud
         var box = new Rectangle(layout.Px(16), layout.Px(16), layout.Px(200), layout.Px(112));
         Raylib.DrawRectangleRounded(box, 0.15f, 6, new Color(10, 12, 20, 170));
         text.Draw(_speed, box.X + layout.Px(14), box.Y + layout.Px(8), layout.Px(34), Color.White);
-        text.Draw(_pickups, box.X + layout.Px(14), box.Y + layout.Px(52), layout.Px(20), new Color(250, 210, 80, 255));
+        // An arena without pickups shows no pickup count.
+        if (_shownTotal > 0) text.Draw(_pickups, box.X + layout.Px(14), box.Y + layout.Px(52), layout.Px(20), new Color(250, 210, 80, 255));
         text.Draw(_time, box.X + layout.Px(14), box.Y + layout.Px(80), layout.Px(20), new Color(200, 220, 255, 255));
         if (!_finished) return;
         var banner = layout.FromReference(440, 250, 400, 110);
