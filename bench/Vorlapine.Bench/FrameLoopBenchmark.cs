@@ -15,6 +15,7 @@ public class FrameLoopBenchmark
     private const int Components = 10_000;
     private World _world = null!;
     private IFrameHook[] _raw = null!;
+    private World _empty = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -34,14 +35,22 @@ public class FrameLoopBenchmark
             }
         }
         _world.RunFrame(1f / 60f);
+        _empty = new World(new WorldOptions { Types = new TypeRegistry(), Services = _ => InertServices.Create() });
         _raw = _world.Scenes.RootObjects.SelectMany(o => o.Components).OfType<IFrameHook>().ToArray();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _world.Dispose();
+    public void Cleanup()
+    {
+        _world.Dispose();
+        _empty.Dispose();
+    }
 
     [Benchmark(Description = "engine frame, 10,000 per-frame hooks")]
     public void EngineFrame() => _world.RunFrame(1f / 60f);
+
+    [Benchmark(Description = "engine frame, no components")]
+    public void EmptyFrame() => _empty.RunFrame(1f / 60f);
 
     [Benchmark(Baseline = true, Description = "raw loop over the same hooks")]
     public void RawLoop()

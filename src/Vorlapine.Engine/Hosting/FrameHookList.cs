@@ -1,17 +1,18 @@
 using Vorlapine.Engine.Objects;
+using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Engine.Hosting;
 
 /// <summary>
-/// The per-frame hooks of a world, in creation order, as a flat array of bound delegates. A destroyed or
-/// deactivated component's slot is switched to a no-op at once, so the per-frame path checks nothing and
-/// pays only the call; slots are compacted at the frame boundary.
+/// The per-frame hooks of a world, in creation order, as a flat array. A destroyed or deactivated component's
+/// slot is switched to a no-op hook at once, so the per-frame path checks nothing and pays only the call;
+/// slots are compacted at the frame boundary.
 /// </summary>
 internal sealed class FrameHookList
 {
-    private readonly Action _silent = static () => { };
+    private readonly IFrameHook _silent = new SilentHook();
     private ComponentSite[] _sites = new ComponentSite[64];
-    private Action[] _calls = new Action[64];
+    private IFrameHook[] _calls = new IFrameHook[64];
     private int _count;
     private bool _holes;
 
@@ -33,9 +34,8 @@ internal sealed class FrameHookList
             Array.Copy(_calls, at, _calls, at + 1, _count - at);
             for (var i = at + 1; i <= _count; i++) _sites[i].HookIndex = i;
         }
-        site.FrameCall ??= site.FrameHook!.OnFrame;
         _sites[at] = site;
-        _calls[at] = site.Alive && site.SceneObject.ActiveInHierarchyCached ? site.FrameCall : _silent;
+        _calls[at] = site.Alive && site.SceneObject.ActiveInHierarchyCached ? site.FrameHook! : _silent;
         site.HookIndex = at;
         _count++;
     }
@@ -44,7 +44,7 @@ internal sealed class FrameHookList
     public void SetEnabled(ComponentSite site, bool enabled)
     {
         if (site.HookIndex < 0) return;
-        _calls[site.HookIndex] = enabled && site.Alive ? site.FrameCall! : _silent;
+        _calls[site.HookIndex] = enabled && site.Alive ? site.FrameHook! : _silent;
         if (!site.Alive) _holes = true;
     }
 
@@ -58,7 +58,7 @@ internal sealed class FrameHookList
         {
             try
             {
-                for (; i < count; i++) calls[i]();
+                for (; i < count; i++) calls[i].OnFrame();
             }
             catch (Exception exception)
             {
@@ -89,5 +89,12 @@ internal sealed class FrameHookList
         Array.Clear(_calls, kept, _count - kept);
         _count = kept;
         _holes = false;
+    }
+
+    private sealed class SilentHook : IFrameHook
+    {
+        public void OnFrame()
+        {
+        }
     }
 }

@@ -29,9 +29,6 @@ internal sealed class ComponentSite : IComponentSite
     /// <summary>Slot in the world's per-frame hook list, or -1.</summary>
     public int HookIndex = -1;
 
-    /// <summary>The per-frame hook bound once, so the frame path allocates nothing.</summary>
-    public Action? FrameCall;
-
     public ISceneObject Object => SceneObject;
 
     public GameContext Context { get; }
