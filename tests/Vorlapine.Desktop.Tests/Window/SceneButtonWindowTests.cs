@@ -11,16 +11,6 @@ public sealed class SceneButtonWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private sealed class ClickThenWatch(float x, float y) : IFrameProbe
-    {
-        public void BeforeFrame(int frame, WindowInput input)
-        {
-            if (frame == 3) input.Click(x, y);
-        }
-
-        public bool AfterDraw(int frame, Func<ScreenShot> capture) => frame < 6;
-    }
-
     [WindowFact]
     public void Clicking_a_scene_button_calls_its_operation_by_name_once()
     {
@@ -39,9 +29,19 @@ public sealed class SceneButtonWindowTests : IDisposable
         var before = inert.Calls;
         var window = new GameWindow(new GameWindowOptions { Hidden = true, MaxFrames = 30, Output = TextWriter.Null, Error = TextWriter.Null });
 
-        Assert.Equal(0, window.Run(world, new WindowServices(), new ClickThenWatch(640, 425)));
+        var script = new FrameScript()
+            .WaitFrames(2)
+            .Capture("before")
+            .ClickButton(world, "Buzz")
+            .WaitFrames(2)
+            .Capture("after");
 
+        Assert.Equal(0, window.Run(world, new WindowServices(), script));
+
+        Assert.True(script.Done, script.Progress);
         Assert.Equal(before + 1, inert.Calls);
+        var button = script.Shot("before").At(560, 412);
+        Assert.True(button.B > 140 && button.R < 80, $"button pixel {button}");
         Assert.DoesNotContain(world.Log.Entries, e => e.Level == Vorlapine.Engine.Logging.LogLevel.Error);
     }
 }
