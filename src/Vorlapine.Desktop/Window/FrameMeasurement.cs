@@ -19,7 +19,8 @@ internal sealed class FrameMeasurement
     {
         if (frames < 1) throw new ArgumentOutOfRangeException(nameof(frames), frames, "Measure at least one frame.");
         _frames = frames;
-        _warmUp = Math.Min(60, frames / 5);
+        // Long enough for the runtime to finish recompiling hot code, which allocates on this thread too.
+        _warmUp = Math.Min(300, frames / 5);
         _frameMs.Capacity = _workMs.Capacity = _bytes.Capacity = frames;
     }
 
