@@ -64,6 +64,27 @@ public class GameWindowTests
     }
 
     [WindowFact]
+    public void In_a_smaller_window_the_banner_keeps_its_shape_scaled_down()
+    {
+        using var world = NewWorld();
+        var banners = new FakeBanners();
+        banners.Shown.Add(new BannerSlot(AdSize.Banner, AdPosition.Top, AdLook.Plain("")));
+        var probe = new CaptureAt(3);
+        var window = new GameWindow(new GameWindowOptions { Width = 960, Height = 540, Hidden = true, MaxFrames = 10, Output = TextWriter.Null, Error = TextWriter.Null });
+
+        Assert.Equal(0, window.Run(world, new WindowServices { Banners = banners }, probe));
+
+        var shot = probe.Shot!;
+        var fill = AdLook.Plain("").Background;
+        // 320 × 50 at three quarters: 240 × 37.5 from x = 360.
+        Assert.Equal((960, 540), (shot.Width, shot.Height));
+        Assert.True(Near(shot.At(365, 33), fill), $"{shot.At(365, 33)}");
+        Assert.True(Near(shot.At(594, 33), fill), $"{shot.At(594, 33)}");
+        Assert.False(Near(shot.At(355, 20), fill));
+        Assert.False(Near(shot.At(480, 42), fill));
+    }
+
+    [WindowFact]
     public void An_interstitial_covers_the_whole_window_while_it_shows()
     {
         using var world = NewWorld();
