@@ -1,0 +1,163 @@
+using System.Globalization;
+using System.Numerics;
+using Vorlapine.Engine.Scenes;
+using Vorlapine.Game.Platform;
+
+namespace Vorlapine.Engine.Physics;
+
+/// <summary>
+/// A raycast wheel on a child object of a vehicle body: the child's local position is the suspension mount,
+/// the wheel hangs below it along the body's down axis. Steered, driven and braked through its inputs; the
+/// defaults suit one corner of a 1,000 kg car.
+/// </summary>
+public sealed class PhysicsWheel : Component, IPhysicsWheel, IStartHook, ISceneValidated
+{
+    /// <summary>Metres.</summary>
+    public float Radius = 0.34f;
+
+    /// <summary>How far the wheel centre hangs below the mount with the spring relaxed, in metres.</summary>
+    public float SuspensionLength = 0.3f;
+
+    /// <summary>How far the wheel can rise from full droop before the bump stop, in metres.</summary>
+    public float SuspensionTravel = 0.25f;
+
+    /// <summary>Spring rate in newtons per metre of compression.</summary>
+    public float Spring = 35000f;
+
+    /// <summary>Damper rate in newton seconds per metre.</summary>
+    public float Damper = 3500f;
+
+    /// <summary>Tyre friction coefficient: the most force the tyre gives per newton of load.</summary>
+    public float Grip = 1f;
+
+    /// <summary>Kilograms; sets how fast the wheel spins up and down.</summary>
+    public float WheelMass = 20f;
+
+    private float _steerAngle;
+    private float _motorTorque;
+    private float _brakeTorque;
+
+    internal readonly WheelState State = new();
+
+    /// <summary>Degrees, positive to the right.</summary>
+    public float SteerAngle
+    {
+        get => _steerAngle;
+        set
+        {
+            if (Accept(ref _steerAngle, value, nameof(SteerAngle)) && value != State.SteerFor)
+            {
+                // Kept with the angle: a sine and cosine per wheel per step add up over a thousand cars.
+                State.SteerFor = value;
+                (State.SteerSin, State.SteerCos) = MathF.SinCos(value * (MathF.PI / 180f));
+            }
+        }
+    }
+
+    /// <summary>Newton metres; positive drives forward.</summary>
+    public float MotorTorque
+    {
+        get => _motorTorque;
+        set => _ = Accept(ref _motorTorque, value, nameof(MotorTorque));
+    }
+
+    /// <summary>Newton metres; negative values brake as 0.</summary>
+    public float BrakeTorque
+    {
+        get => _brakeTorque;
+        set => _ = Accept(ref _brakeTorque, value, nameof(BrakeTorque));
+    }
+
+    /// <summary>Spin in radians per second; positive rolls forward.</summary>
+    public float AngularVelocity => State.Spin;
+
+    /// <summary>Spin angle about the axle in radians, for drawing.</summary>
+    public float SpinAngle => State.RenderSpin;
+
+    /// <summary>How far the wheel centre hangs below the mount now, in metres (0 fully compressed, SuspensionLength full droop).</summary>
+    public float Extension => State.RenderExtension;
+
+    public bool IsGrounded => State.Grounded;
+
+    public Vector3 ContactPoint => State.ContactPoint;
+
+    public Vector3 ContactNormal => State.ContactNormal;
+
+    /// <summary>Suspension force along the contact normal in newtons.</summary>
+    public float SuspensionForce => State.SuspensionForce;
+
+    /// <summary>Tyre force along the wheel's heading, newtons.</summary>
+    public float LongitudinalForce => State.LongitudinalForce;
+
+    /// <summary>Tyre force to the wheel's right, newtons.</summary>
+    public float LateralForce => State.LateralForce;
+
+    /// <summary>World-space centre of the wheel for drawing, between the last two steps.</summary>
+    public Vector3 RenderPosition { get; internal set; }
+
+    /// <summary>World-space turn of the wheel for drawing: the body's, then steering, then spin about the axle (local x).</summary>
+    public Quaternion RenderRotation { get; internal set; } = Quaternion.Identity;
+
+    public void OnStart()
+    {
+        RenderPosition = Object.Transform.WorldPosition;
+        RenderRotation = Object.Transform.WorldRotation;
+        PhysicsWorld.Of(this)?.Attach(this);
+    }
+
+    internal float Inertia => 0.5f * WheelMass * Radius * Radius;
+
+    IEnumerable<(string Field, string Problem)> ISceneValidated.Validate()
+    {
+        if (!Positive(Radius)) yield return (nameof(Radius), "must be a positive, finite size in metres");
+        if (!Positive(SuspensionLength)) yield return (nameof(SuspensionLength), "must be a positive, finite length in metres");
+        if (!Positive(SuspensionTravel)) yield return (nameof(SuspensionTravel), "must be a positive, finite length in metres");
+        if (!float.IsFinite(Spring) || Spring < 0) yield return (nameof(Spring), "must be 0 or more newtons per metre");
+        if (!float.IsFinite(Damper) || Damper < 0) yield return (nameof(Damper), "must be 0 or more newton seconds per metre");
+        if (!float.IsFinite(Grip) || Grip < 0) yield return (nameof(Grip), "must be 0 or more");
+        if (!Positive(WheelMass)) yield return (nameof(WheelMass), "must be a positive number of kilograms");
+    }
+
+    internal IEnumerable<(string Field, string Problem)> Problems() => ((ISceneValidated)this).Validate();
+
+    private static bool Positive(float value) => float.IsFinite(value) && value > 0;
+
+    private bool Accept(ref float field, float value, string name)
+    {
+        if (float.IsFinite(value))
+        {
+            field = value;
+            return true;
+        }
+        // NaN or infinity would poison the body it is applied to, and every body that touches it after.
+        if (IsAlive)
+        {
+            Context.Log.Error(string.Create(CultureInfo.InvariantCulture,
+                $"PhysicsWheel on '{Object.Path}': refused {name} = {value}; kept {field}. Set a finite number."));
+        }
+        return false;
+    }
+}
+
+/// <summary>The wheel's simulation state, owned by the physics world.</summary>
+internal sealed class WheelState
+{
+    public float Spin;
+    public float SteerFor;
+    public float SteerSin;
+    public float SteerCos = 1f;
+    public float SpinAngle;
+    public float PreviousSpinAngle;
+    public float RenderSpin;
+    public float Extension;
+    public float PreviousExtension;
+    public float RenderExtension;
+    public bool Grounded;
+    public Vector3 ContactPoint;
+    public Vector3 ContactNormal;
+    public float SuspensionForce;
+    public float LongitudinalForce;
+    public float LateralForce;
+    public bool Warned;
+    public bool Working;
+}

@@ -1,0 +1,226 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Vorlapine.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private static readonly TimeSpan NeverSleep = TimeSpan.FromDays(365);
+
+    private void DriveWheels(float step)
+    {
+        foreach (var entry in _entries)
+        {
+            if (entry.Wheels.Count == 0 || entry.Body is not { MotionType: MotionType.Dynamic } body) continue;
+            if (!entry.NeverSleeps)
+            {
+                // The wheels push every step, and a body put to sleep under them would keep a stale velocity.
+                body.DeactivationTime = NeverSleep;
+                entry.NeverSleeps = true;
+            }
+            var working = 0;
+            foreach (var wheel in entry.Wheels)
+            {
+                wheel.State.Working = wheel.Object.ActiveInHierarchy;
+                if (wheel.State.Working) working++;
+            }
+            if (working == 0) continue;
+            // Every wheel sees the state before any of them pushed: one wheel's impulse must not read as another's slip.
+            var motion = new BodyMotionState(body, working);
+            var push = new Push();
+            foreach (var wheel in entry.Wheels)
+            {
+                if (wheel.State.Working) DriveWheel(entry, motion, wheel, step, ref push);
+            }
+            if (push.Linear == Vector3.Zero && push.Angular == Vector3.Zero) continue;
+            // The four impulses at once: the same as applying each at its contact point, in one pass.
+            if (!body.IsActive) body.SetActivationState(true);
+            body.Velocity = (motion.Velocity + push.Linear * motion.InverseMass).ToJ();
+            body.AngularVelocity = (motion.AngularVelocity + motion.TurnBy(push.Angular)).ToJ();
+        }
+    }
+
+    /// <summary>
+    /// One wheel, one step: a ray down the suspension, spring and damper along the contact normal, spin from motor
+    /// torque minus road, brake and rolling torque, and tyre forces from slip, all applied at the contact point.
+    /// </summary>
+    private void DriveWheel(BodyEntry entry, in BodyMotionState motion, PhysicsWheel wheel, float step, ref Push push)
+    {
+        var state = wheel.State;
+        state.PreviousExtension = state.Extension;
+        state.PreviousSpinAngle = state.SpinAngle;
+        if (!Usable(wheel))
+        {
+            state.Grounded = false;
+            return;
+        }
+        var radius = wheel.Radius;
+        var length = wheel.SuspensionLength;
+        var inverseInertia = 1f / wheel.Inertia;
+        var mount = motion.Center + Vector3.Transform(wheel.Object.Transform.Position - entry.AppliedCenterOfMass, motion.Rotation);
+        var (sin, cos) = (state.SteerSin, state.SteerCos);
+        var heading = motion.Forward * cos + motion.Right * sin;
+
+        state.Spin += wheel.MotorTorque * inverseInertia * step;
+
+        var reach = length + radius;
+        float load = 0, longitudinal = 0, lateral = 0;
+        var hit = _engine.DynamicTree.RayCast(mount.ToJ(), motion.Down.ToJ(), reach, entry.RayFilter, null, out var proxy, out var hitNormal, out var lambda);
+        var normal = hitNormal.ToHost();
+        // A zero normal means the ray started inside a shape: no usable contact.
+        if (hit && normal.LengthSquared() > 0.25f)
+        {
+            if (MathF.Abs(normal.LengthSquared() - 1f) > 1e-4f) normal = Vector3.Normalize(normal);
+            var contact = mount + motion.Down * lambda;
+            var arm = contact - motion.Center;
+            var velocity = motion.Velocity + Vector3.Cross(motion.AngularVelocity, arm);
+            var ground = (proxy as RigidBodyShape)?.RigidBody;
+            var groundMoves = ground is { MotionType: not MotionType.Static };
+            if (groundMoves)
+                velocity -= ground!.Velocity.ToHost() + Vector3.Cross(ground.AngularVelocity.ToHost(), contact - ground.Position.ToHost());
+
+            var compression = reach - lambda;
+            var travel = MathF.Min(wheel.SuspensionTravel, length);
+            var spring = wheel.Spring * (MathF.Min(compression, travel) + TyreModel.BumpStopFactor * MathF.Max(0, compression - travel));
+            load = MathF.Max(0, spring - wheel.Damper * Vector3.Dot(velocity, normal));
+
+            var along = OnRoad(heading, normal);
+            // Unit and square to both: x right = up × forward in the host's axes.
+            var across = Vector3.Cross(normal, along);
+            var forwardSpeed = Vector3.Dot(velocity, along);
+            var sideSpeed = Vector3.Dot(velocity, across);
+            var slip = state.Spin * radius - forwardSpeed;
+            (longitudinal, lateral) = TyreModel.Forces(load, wheel.Grip, slip, forwardSpeed, sideSpeed);
+            // Each wheel may only take its share of the body's slip away in one step, or the wheels overshoot and chatter.
+            longitudinal = TyreModel.NoOvershoot(longitudinal, slip, step * (radius * radius * inverseInertia + motion.Wheels * motion.InverseMassAt(arm, along)));
+            lateral = TyreModel.NoOvershoot(lateral, sideSpeed, step * motion.Wheels * motion.InverseMassAt(arm, across));
+            state.Spin -= longitudinal * radius * inverseInertia * step;
+
+            var impulse = ((normal * load) + (along * longitudinal) + (across * lateral)) * step;
+            push.Linear += impulse;
+            push.Angular += Vector3.Cross(arm, impulse);
+            if (groundMoves && ground!.MotionType == MotionType.Dynamic) ground.ApplyImpulse((-impulse).ToJ(), contact.ToJ(), true);
+
+            state.Grounded = true;
+            state.Extension = Math.Clamp(lambda - radius, 0, length);
+            state.ContactPoint = contact;
+            state.ContactNormal = normal;
+        }
+        else
+        {
+            state.Grounded = false;
+            state.Extension = length;
+        }
+
+        // Brakes and rolling resistance slow the spin down to zero, never past it.
+        var resisting = MathF.Max(0, wheel.BrakeTorque) + TyreModel.RollingResistance * load * radius;
+        var drop = resisting * inverseInertia * step;
+        state.Spin = MathF.Abs(state.Spin) <= drop ? 0 : state.Spin - MathF.CopySign(drop, state.Spin);
+        state.Spin = Math.Clamp(state.Spin, -TyreModel.MaxSpin, TyreModel.MaxSpin);
+        state.SpinAngle += state.Spin * step;
+        if (MathF.Abs(state.SpinAngle) > 2 * MathF.PI)
+        {
+            var turn = MathF.CopySign(2 * MathF.PI, state.SpinAngle);
+            state.SpinAngle -= turn;
+            state.PreviousSpinAngle -= turn;
+        }
+        state.SuspensionForce = load;
+        state.LongitudinalForce = longitudinal;
+        state.LateralForce = lateral;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    private bool Usable(PhysicsWheel wheel)
+    {
+        var fine = wheel.Radius > 0 && wheel.SuspensionLength > 0 && wheel.SuspensionTravel > 0 && wheel.WheelMass > 0
+            && wheel.Spring >= 0 && wheel.Damper >= 0 && wheel.Grip >= 0
+            && float.IsFinite(wheel.Radius + wheel.SuspensionLength + wheel.SuspensionTravel + wheel.WheelMass + wheel.Spring + wheel.Damper + wheel.Grip);
+        if (fine)
+        {
+            wheel.State.Warned = false;
+            return true;
+        }
+        Warn(wheel);
+        return false;
+    }
+
+    private void Warn(PhysicsWheel wheel)
+    {
+        if (!wheel.State.Warned)
+        {
+            wheel.State.Warned = true;
+            var problems = string.Join("; ", wheel.Problems().Select(p => $"{p.Field} {p.Problem}"));
+            _log.Error($"PhysicsWheel on '{wheel.Object.Path}' cannot work and pushes nothing: {problems}. Fix it in the scene.");
+        }
+    }
+
+    /// <summary>The direction projected onto the road plane, or left as it is on a vertical wall.</summary>
+    private static Vector3 OnRoad(Vector3 direction, Vector3 normal)
+    {
+        var projected = direction - normal * Vector3.Dot(direction, normal);
+        var length = projected.Length();
+        return length > 1e-4f ? projected / length : direction;
+    }
+
+    /// <summary>The wheel as drawing shows it, on the body's drawn pose.</summary>
+    private static void PlaceWheel(PhysicsWheel wheel, Vector3 bodyPosition, Quaternion bodyRotation, float alpha)
+    {
+        var state = wheel.State;
+        state.RenderExtension = state.PreviousExtension + (state.Extension - state.PreviousExtension) * alpha;
+        state.RenderSpin = state.PreviousSpinAngle + (state.SpinAngle - state.PreviousSpinAngle) * alpha;
+        var local = wheel.Object.Transform.Position - new Vector3(0, state.RenderExtension, 0);
+        wheel.RenderPosition = bodyPosition + Vector3.Transform(local, bodyRotation);
+        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, wheel.SteerAngle * (MathF.PI / 180f));
+        var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, state.RenderSpin);
+        wheel.RenderRotation = Quaternion.Normalize(bodyRotation * steer * spin);
+    }
+
+    /// <summary>The impulse the wheels of one body add up to, about its centre of mass.</summary>
+    private struct Push
+    {
+        public Vector3 Linear;
+        public Vector3 Angular;
+    }
+}
+
+/// <summary>A body's pose, motion and mass at the start of a step, read once for all its wheels.</summary>
+internal readonly struct BodyMotionState
+{
+    public BodyMotionState(JBody body, int wheels)
+    {
+        Center = body.Position.ToHost();
+        Rotation = body.Orientation.ToHost();
+        Velocity = body.Velocity.ToHost();
+        AngularVelocity = body.AngularVelocity.ToHost();
+        Down = Vector3.Transform(-Vector3.UnitY, Rotation);
+        Forward = Vector3.Transform(Vector3.UnitZ, Rotation);
+        Right = Vector3.Transform(Vector3.UnitX, Rotation);
+        InverseMass = 1f / body.Mass;
+        _inverseInertia = body.Data.InverseInertiaWorld;
+        Wheels = wheels;
+    }
+
+    public readonly Vector3 Center;
+    public readonly Quaternion Rotation;
+    public readonly Vector3 Velocity;
+    public readonly Vector3 AngularVelocity;
+    public readonly Vector3 Down;
+    public readonly Vector3 Forward;
+    public readonly Vector3 Right;
+    public readonly float InverseMass;
+    public readonly int Wheels;
+    private readonly JSymmetricMatrix _inverseInertia;
+
+    /// <summary>Angular velocity change from an angular impulse.</summary>
+    public Vector3 TurnBy(Vector3 angularImpulse) => JVector.Transform(angularImpulse.ToJ(), _inverseInertia).ToHost();
+
+    /// <summary>How much the velocity at a point changes along a direction per unit impulse there.</summary>
+    public float InverseMassAt(Vector3 arm, Vector3 direction)
+    {
+        var turn = Vector3.Cross(arm, direction);
+        return InverseMass + Vector3.Dot(TurnBy(turn), turn);
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Logging;
+using Vorlapine.Engine.Objects;
+using Vorlapine.Game.Platform;
+using JWorld = Jitter2.World;
+
+namespace Vorlapine.Engine.Physics;
+
+/// <summary>
+/// The physics of one world, on Jitter2: rigid bodies from colliders, raycast wheels and trigger contacts,
+/// stepped at a fixed step by the world's frame loop. Build it through
+/// <c>WorldOptions.Physics = w =&gt; new PhysicsWorld(w, settings)</c>.
+/// </summary>
+public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDisposable
+{
+    private readonly PhysicsSettings _settings;
+    private readonly JWorld _engine;
+    private readonly LogBook _log;
+    private readonly IContactDispatcher _contacts;
+    private readonly SceneGraph _scenes;
+    private readonly Dictionary<ISceneObject, BodyEntry> _byObject = new(ReferenceEqualityComparer.Instance);
+    private readonly List<BodyEntry> _entries = [];
+    private readonly TriggerTracker _triggers;
+    private readonly ShapeDirectory _shapes = new();
+    private int _nextColliderId;
+
+    public PhysicsWorld(World world, PhysicsSettings? settings = null)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        _settings = settings ?? new PhysicsSettings();
+        _settings.Check();
+        _log = world.Log;
+        _contacts = world.Contacts;
+        _scenes = world.Scenes;
+        _engine = new JWorld
+        {
+            SolveMode = _settings.SolveMode,
+            SubstepCount = _settings.Substeps,
+            SolverIterations = (_settings.SolverIterations, _settings.RelaxationIterations),
+        };
+        _triggers = new TriggerTracker(_shapes, _engine.NarrowPhaseFilter);
+        _engine.NarrowPhaseFilter = _triggers;
+        _scenes.ObjectDestroyed += OnObjectDestroyed;
+        _scenes.ObjectActiveChanged += OnObjectActiveChanged;
+    }
+
+    public float FixedStep => _settings.FixedStep;
+
+    public PhysicsSettings Settings => _settings;
+
+    public Vector3 Gravity
+    {
+        get => _engine.Gravity.ToHost();
+        set
+        {
+            if (!value.IsFinite()) throw new ArgumentOutOfRangeException(nameof(value), value, "Gravity must be finite.");
+            _engine.Gravity = value.ToJ();
+        }
+    }
+
+    /// <summary>Engine bodies now in the simulation (static ones included).</summary>
+    public int BodyCount => _engine.RigidBodies.Count - 1;
+
+    /// <summary>Steps taken so far.</summary>
+    public long Steps { get; private set; }
+
+    /// <summary>The physics world of a component's world, or null (with one error line) when the world has none.</summary>
+    internal static PhysicsWorld? Of(Component component)
+    {
+        if (component.Context.Physics is PhysicsWorld physics) return physics;
+        component.Context.Log.Error(
+            $"{component.GetType().Name} on '{component.Object.Path}' has no physics to join: build the world with WorldOptions.Physics = w => new PhysicsWorld(w).");
+        return null;
+    }
+
+    internal void Attach(RigidBody body)
+    {
+        var entry = EntryFor(body.Object);
+        if (entry.Settings is { IsAlive: true } other && !ReferenceEquals(other, body))
+        {
+            _log.Error($"'{body.Object.Path}' has two RigidBody components; the second is ignored. Remove one of them.");
+            return;
+        }
+        entry.Settings = body;
+        body.Entry = entry;
+        entry.Dirty = true;
+    }
+
+    internal void Attach(Collider collider)
+    {
+        collider.Id = ++_nextColliderId;
+        var entry = EntryFor(collider.Object);
+        entry.Colliders.Add(collider);
+        entry.Dirty = true;
+    }
+
+    internal void Attach(PhysicsWheel wheel)
+    {
+        var parent = wheel.Object.Parent;
+        if (parent?.GetComponent<RigidBody>() is null)
+        {
+            _log.Error($"PhysicsWheel on '{wheel.Object.Path}' has no RigidBody on its parent object: put each wheel on a child object of the vehicle's body.");
+            if (parent is null) return;
+        }
+        EntryFor(parent).Wheels.Add(wheel);
+    }
+
+    private BodyEntry EntryFor(ISceneObject sceneObject)
+    {
+        if (!_byObject.TryGetValue(sceneObject, out var entry))
+        {
+            entry = new BodyEntry(sceneObject, _shapes);
+            _byObject.Add(sceneObject, entry);
+            _entries.Add(entry);
+        }
+        return entry;
+    }
+
+    private void OnObjectDestroyed(SceneObject sceneObject)
+    {
+        if (!_byObject.Remove(sceneObject, out var entry)) return;
+        RemoveBody(entry);
+        _entries.Remove(entry);
+    }
+
+    private void OnObjectActiveChanged(SceneObject sceneObject, bool active)
+    {
+        if (!_byObject.TryGetValue(sceneObject, out var entry)) return;
+        if (active)
+        {
+            entry.Dirty = true;
+            return;
+        }
+        // Overlaps of its triggers end with an exit at the next step: the shapes are gone by then.
+        RemoveBody(entry);
+        entry.Dirty = true;
+        foreach (var wheel in entry.Wheels) wheel.State.Grounded = false;
+    }
+
+    private void RemoveBody(BodyEntry entry)
+    {
+        foreach (var collider in entry.Colliders) ForgetShape(collider);
+        if (entry.Body is null) return;
+        if (entry.Settings is { } settings && entry.Body.MotionType != Jitter2.Dynamics.MotionType.Static) settings.RememberVelocity(entry.Body.Velocity.ToHost());
+        _engine.Remove(entry.Body);
+        entry.Body = null;
+    }
+
+    private void ForgetShape(Collider collider)
+    {
+        if (collider.Shape is null) return;
+        _shapes.Remove(collider.Shape);
+        collider.Shape = null;
+    }
+
+    public void Dispose()
+    {
+        _scenes.ObjectDestroyed -= OnObjectDestroyed;
+        _scenes.ObjectActiveChanged -= OnObjectActiveChanged;
+        _engine.Dispose();
+    }
+}

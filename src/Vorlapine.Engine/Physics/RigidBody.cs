@@ -1,0 +1,136 @@
+using System.Numerics;
+using Vorlapine.Engine.Scenes;
+using Vorlapine.Game.Platform;
+
+namespace Vorlapine.Engine.Physics;
+
+/// <summary>
+/// A simulated body of a scene object, made of the colliders on the same object. Dynamic by default; kinematic
+/// bodies move only by their velocity or their transform; static ones never move by themselves. The physics
+/// writes the object's transform after each step; a transform moved by other code moves the body with it.
+/// </summary>
+public sealed class RigidBody : Component, IRigidBody, IStartHook, ISceneValidated
+{
+    /// <summary>Kilograms; must be above 0 for a dynamic body.</summary>
+    public float Mass = 1f;
+
+    /// <summary>Centre of mass in the object's local coordinates (x right, y up, z forward).</summary>
+    public Vector3 CenterOfMass;
+
+    public bool IsKinematic;
+
+    /// <summary>Never moves; for ground and obstacles. A collider without any rigid body is static too.</summary>
+    public bool IsStatic;
+
+    public bool UseGravity = true;
+
+    /// <summary>Friction of this body's contacts with other colliders (not the tyres: those have their own grip).</summary>
+    public float Friction = 0.5f;
+
+    public float Restitution;
+
+    /// <summary>Fraction of linear velocity lost per second.</summary>
+    public float LinearDrag;
+
+    /// <summary>Fraction of angular velocity lost per second.</summary>
+    public float AngularDrag = 0.05f;
+
+    private Vector3 _velocity;
+
+    internal BodyEntry? Entry;
+
+    float IRigidBody.Mass
+    {
+        get => Mass;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0)
+            {
+                Refuse(nameof(Mass), value.ToString(System.Globalization.CultureInfo.InvariantCulture), Mass.ToString(System.Globalization.CultureInfo.InvariantCulture), "a positive number of kilograms");
+                return;
+            }
+            Mass = value;
+        }
+    }
+
+    Vector3 IRigidBody.CenterOfMass
+    {
+        get => CenterOfMass;
+        set
+        {
+            if (!value.IsFinite())
+            {
+                Refuse(nameof(CenterOfMass), value.ToString(), CenterOfMass.ToString(), "finite coordinates");
+                return;
+            }
+            CenterOfMass = value;
+        }
+    }
+
+    /// <summary>World-space velocity of the centre of mass in metres per second.</summary>
+    public Vector3 Velocity
+    {
+        get => Entry?.Body is { } body ? body.Velocity.ToHost() : _velocity;
+        set
+        {
+            if (!value.IsFinite())
+            {
+                Refuse(nameof(Velocity), value.ToString(), Velocity.ToString(), "finite metres per second");
+                return;
+            }
+            _velocity = value;
+            if (Entry?.Body is { } body && body.MotionType != Jitter2.Dynamics.MotionType.Static) body.Velocity = value.ToJ();
+        }
+    }
+
+    /// <summary>World-space angular velocity in radians per second.</summary>
+    public Vector3 AngularVelocity => Entry?.Body is { } body ? body.AngularVelocity.ToHost() : Vector3.Zero;
+
+    /// <summary>Where drawing shows the object's origin: between the last two steps.</summary>
+    public Vector3 RenderPosition { get; internal set; }
+
+    /// <summary>How drawing turns the object: between the last two steps.</summary>
+    public Quaternion RenderRotation { get; internal set; } = Quaternion.Identity;
+
+    /// <summary>True while the body exists in the physics world and is awake.</summary>
+    public bool IsAwake => Entry?.Body is { IsActive: true };
+
+    internal Vector3 PendingVelocity => _velocity;
+
+    internal void RememberVelocity(Vector3 velocity) => _velocity = velocity;
+
+    internal BodyMotion Motion => IsStatic ? BodyMotion.Static : IsKinematic ? BodyMotion.Kinematic : BodyMotion.Dynamic;
+
+    public void OnStart()
+    {
+        RenderPosition = Object.Transform.WorldPosition;
+        RenderRotation = Object.Transform.WorldRotation;
+        PhysicsWorld.Of(this)?.Attach(this);
+    }
+
+    IEnumerable<(string Field, string Problem)> ISceneValidated.Validate()
+    {
+        if (!IsStatic && !IsKinematic && (!float.IsFinite(Mass) || Mass <= 0))
+            yield return (nameof(Mass), "must be a positive number of kilograms for a dynamic body (or set IsStatic or IsKinematic)");
+        if (!CenterOfMass.IsFinite()) yield return (nameof(CenterOfMass), "must be finite coordinates");
+        if (!float.IsFinite(Friction) || Friction < 0) yield return (nameof(Friction), "must be 0 or more");
+        if (!float.IsFinite(Restitution) || Restitution < 0 || Restitution > 1) yield return (nameof(Restitution), "must be between 0 and 1");
+        if (!float.IsFinite(LinearDrag) || LinearDrag < 0) yield return (nameof(LinearDrag), "must be 0 or more");
+        if (!float.IsFinite(AngularDrag) || AngularDrag < 0) yield return (nameof(AngularDrag), "must be 0 or more");
+    }
+
+    internal IEnumerable<(string Field, string Problem)> Problems() => ((ISceneValidated)this).Validate();
+
+    private void Refuse(string field, string value, string kept, string wanted)
+    {
+        if (IsAlive)
+            Context.Log.Error($"RigidBody on '{Object.Path}': refused {field} = {value}; kept {kept}. Give {wanted}.");
+    }
+}
+
+internal enum BodyMotion
+{
+    Dynamic,
+    Kinematic,
+    Static,
+}

@@ -1,0 +1,27 @@
+using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Physics;
+using Vorlapine.Engine.Registry;
+using Vorlapine.Game.Behaviours;
+
+namespace Vorlapine.Engine.Tests.Physics;
+
+/// <summary>A headless world with deterministic physics and inert outside services.</summary>
+internal static class PhysicsTestWorld
+{
+    public const float Frame = 1f / 60f;
+
+    public static World Create(PhysicsSettings? settings = null) => new(new WorldOptions
+    {
+        Types = new TypeRegistry().AddComponentsOf(typeof(Car).Assembly).AddComponentsOf(typeof(PhysicsWorld).Assembly),
+        Services = _ => InertServices.Create(),
+        Physics = w => new PhysicsWorld(w, settings ?? PhysicsSettings.Deterministic),
+    });
+
+    public static PhysicsWorld PhysicsOf(World world) => (PhysicsWorld)world.Physics;
+
+    public static void RunSeconds(this World world, float seconds)
+    {
+        var frames = (int)MathF.Round(seconds / Frame);
+        world.RunFrames(frames, Frame);
+    }
+}
