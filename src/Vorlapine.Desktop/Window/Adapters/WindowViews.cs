@@ -1,5 +1,6 @@
 using Vorlapine.Desktop.Window.Views;
 using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Physics;
 using Vorlapine.Services.Ads;
 using Vorlapine.Services.Notifications;
 using Vorlapine.Services.Vibration;
@@ -24,6 +25,7 @@ public static class WindowViews
             AdMode = ads,
             Notifications = notices,
             Score = new RaceProgressScore(world),
+            Poses = world.Physics is PhysicsWorld ? new PhysicsPoses() : null,
             Permission = notices,
             Pulses = world.Services.Vibration is Vibrator vibrator ? new VibratorPulses(vibrator) : null,
             OverlaySections = sections,
