@@ -163,7 +163,7 @@ internal sealed class WindowSession : IDisposable
             // Lifted a little so the lines do not fight with a ground whose top is at zero.
             Rlgl.PushMatrix();
             Rlgl.Translatef(0f, 0.02f, 0f);
-            Raylib.DrawGrid(120, 2f);
+            Raylib.DrawGrid(60, 2f);
             Rlgl.PopMatrix();
         }
         Raylib.EndMode3D();
