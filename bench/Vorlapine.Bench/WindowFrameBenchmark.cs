@@ -1,0 +1,64 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Vorlapine.Desktop.Window.Rendering;
+using Vorlapine.Desktop.Window.Ui;
+using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Objects;
+using Vorlapine.Engine.Registry;
+
+namespace Vorlapine.Bench;
+
+/// <summary>
+/// The window's managed work per frame without the native drawing: finding the player and pickups, the
+/// draw-entry lookups and world matrices of 200 objects, and the HUD texts. Must allocate nothing.
+/// </summary>
+[MemoryDiagnoser]
+public class WindowFrameBenchmark
+{
+    private World _world = null!;
+    private SceneRenderer _renderer = null!;
+    private DrawCatalogue _catalogue = null!;
+    private PoseResolver _poses = null!;
+    private Hud _hud = null!;
+    private SceneObject[] _objects = null!;
+    private int _frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _world = new World(new WorldOptions { Types = new TypeRegistry(), Services = _ => InertServices.Create() });
+        var car = _world.Scenes.CreateObject("Car");
+        car.Tag = "Player";
+        for (var i = 0; i < 4; i++) _world.Scenes.CreateObject($"Wheel{i}", car).Transform.Position = new Vector3(i % 2 == 0 ? -1 : 1, -0.3f, i < 2 ? 1.3f : -1.3f);
+        for (var i = 0; i < 200; i++)
+        {
+            var crate = _world.Scenes.CreateObject($"Crate{i}");
+            crate.Tag = i % 40 == 0 ? "Pickup" : "Untagged";
+            crate.Transform.Position = new Vector3(i % 20 * 3, 0.5f, i / 20 * 3);
+            crate.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.3f);
+        }
+        _poses = new PoseResolver();
+        _renderer = new SceneRenderer(_poses);
+        _catalogue = new DrawCatalogue();
+        _hud = new Hud();
+        _objects = [.. _world.Scenes.RootObjects, .. car.Children];
+        Frame();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _world.Dispose();
+
+    [Benchmark(Description = "window frame, managed part, 205 objects")]
+    public float Frame()
+    {
+        _renderer.Survey(_world);
+        var sum = 0f;
+        foreach (var sceneObject in _objects)
+        {
+            if (_catalogue.Get(sceneObject).HasAnything) sum += _poses.World(sceneObject).M41;
+        }
+        _frame++;
+        _hud.Update(_frame % 30, 5 - _renderer.PickupsLeft, 5, _frame / 60.0, finished: false);
+        return sum;
+    }
+}

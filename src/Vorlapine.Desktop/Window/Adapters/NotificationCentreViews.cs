@@ -1,0 +1,61 @@
+using Vorlapine.Desktop.Window.Views;
+using Vorlapine.Services.Notifications;
+
+namespace Vorlapine.Desktop.Window.Adapters;
+
+/// <summary>
+/// The notification centre as the window sees it: what it delivered (for the toast and the shade), the
+/// pending permission question, and its overlay block.
+/// </summary>
+public sealed class NotificationCentreViews : IToastSource, IPermissionDialogSource, IOverlaySection, IDisposable
+{
+    private const int Kept = 64;
+    private readonly NotificationCentre _centre;
+    private readonly List<DeliveredNotice> _delivered = [];
+    private int _dropped;
+
+    public NotificationCentreViews(NotificationCentre centre)
+    {
+        _centre = centre ?? throw new ArgumentNullException(nameof(centre));
+        _centre.Delivered += OnDelivered;
+    }
+
+    private void OnDelivered(DeliveredNotification delivered)
+    {
+        var notification = delivered.Notification;
+        // The shade shows the latest few; older ones drop out but still count.
+        if (_delivered.Count == Kept)
+        {
+            _delivered.RemoveAt(0);
+            _dropped++;
+        }
+        _delivered.Add(new DeliveredNotice(delivered.Id, delivered.ChannelId, notification.Title ?? "", notification.Text ?? "", notification.FireTime));
+    }
+
+    public int DeliveredCount => _dropped + _delivered.Count;
+
+    public DeliveredNotice Delivered(int index)
+    {
+        var at = index - _dropped;
+        return at >= 0 && at < _delivered.Count ? _delivered[at] : default;
+    }
+
+    public bool IsAsking => _centre.IsAsking;
+
+    public void Answer(bool allow) => _centre.AnswerPermission(allow);
+
+    public string Title => "notification centre";
+
+    public void Describe(List<string> lines)
+    {
+        lines.Add($"permission {_centre.Permission}{(_centre.IsAsking ? " (asking)" : "")} · available {_centre.IsAvailable} · delivered {DeliveredCount}");
+        lines.Add($"  store {_centre.StorePath}");
+        for (var i = Math.Max(0, _delivered.Count - 3); i < _delivered.Count; i++)
+        {
+            var notice = _delivered[i];
+            lines.Add($"  delivered {notice.Id} on '{notice.ChannelId}': \"{notice.Title}\" at {notice.DeliveredAt:HH:mm:ss}");
+        }
+    }
+
+    public void Dispose() => _centre.Delivered -= OnDelivered;
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Vorlapine.Desktop.Window.Views;
+using Vorlapine.Engine.Physics;
+using Vorlapine.Game.Platform;
+
+namespace Vorlapine.Desktop.Window.Adapters;
+
+/// <summary>Physics' render poses (interpolated between the last two fixed steps) of bodies and wheels.</summary>
+public sealed class PhysicsPoses : IRenderPoseSource
+{
+    public bool TryGetRenderPose(ISceneObject sceneObject, out Vector3 position, out Quaternion rotation)
+    {
+        var body = sceneObject.GetComponent<RigidBody>();
+        if (body is not null)
+        {
+            (position, rotation) = (body.RenderPosition, body.RenderRotation);
+            return true;
+        }
+        (position, rotation) = (default, Quaternion.Identity);
+        return false;
+    }
+
+    public bool TryGetWheelPose(IPhysicsWheel wheel, out Vector3 centre, out Quaternion rotation)
+    {
+        if (wheel is PhysicsWheel physicsWheel)
+        {
+            (centre, rotation) = (physicsWheel.RenderPosition, physicsWheel.RenderRotation);
+            return true;
+        }
+        (centre, rotation) = (default, Quaternion.Identity);
+        return false;
+    }
+}

@@ -1,0 +1,58 @@
+using Vorlapine.Desktop.Behaviours;
+using Vorlapine.Desktop.Window.Views;
+using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Objects;
+
+namespace Vorlapine.Desktop.Window.Adapters;
+
+/// <summary>The HUD's race figures from the scene's race-progress component, found again after each scene load.</summary>
+public sealed class RaceProgressScore : IScoreSource
+{
+    private readonly World _world;
+    private RaceProgress? _race;
+    private bool _searched;
+
+    public RaceProgressScore(World world)
+    {
+        _world = world ?? throw new ArgumentNullException(nameof(world));
+        _world.SceneLoaded += (_, _) => _searched = false;
+    }
+
+    public bool Active => Race is not null;
+
+    public int Collected => Race?.pickups ?? 0;
+
+    public int Total => Race?.totalPickups ?? 0;
+
+    public double Seconds => Race?.elapsed ?? 0;
+
+    public bool Finished => Race?.finished ?? false;
+
+    private RaceProgress? Race
+    {
+        get
+        {
+            if (_race is { IsAlive: true }) return _race;
+            _race = null;
+            if (_searched) return null;
+            _searched = true;
+            foreach (var root in _world.Scenes.RootObjects)
+            {
+                _race = Find(root);
+                if (_race is not null) break;
+            }
+            return _race;
+        }
+    }
+
+    private static RaceProgress? Find(SceneObject sceneObject)
+    {
+        if (!sceneObject.IsAlive) return null;
+        if (sceneObject.GetComponent<RaceProgress>() is { } race) return race;
+        foreach (var child in sceneObject.Children)
+        {
+            if (Find(child) is { } found) return found;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,21 @@
+using Vorlapine.Desktop.Window.Views;
+using Vorlapine.Services.Vibration;
+
+namespace Vorlapine.Desktop.Window.Adapters;
+
+/// <summary>The simulated vibrator's pulses, counted from its start (its record keeps only the latest).</summary>
+public sealed class VibratorPulses(Vibrator vibrator) : IPulseSource
+{
+    private readonly Vibrator _vibrator = vibrator ?? throw new ArgumentNullException(nameof(vibrator));
+
+    public int PulseCount => (int)Math.Min(int.MaxValue, _vibrator.TotalPulses);
+
+    public PulseView Pulse(int index)
+    {
+        var kept = _vibrator.Pulses;
+        var at = kept.Count - (int)(_vibrator.TotalPulses - index);
+        if (at < 0 || at >= kept.Count) return default;
+        var pulse = kept[at];
+        return new PulseView(pulse.Milliseconds, pulse.Amplitude);
+    }
+}

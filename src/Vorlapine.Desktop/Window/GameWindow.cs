@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Vorlapine.Engine.Hosting;
+
+namespace Vorlapine.Desktop.Window;
+
+/// <summary>
+/// The desktop game's window: opens 1280 × 720 (resizable), runs the world once per frame and draws it,
+/// until the player closes the window. Checks for a display first, since the native library crashes
+/// without one.
+/// </summary>
+public sealed class GameWindow
+{
+    private readonly GameWindowOptions _options;
+
+    public GameWindow(GameWindowOptions? options = null) => _options = options ?? new GameWindowOptions();
+
+    /// <summary>Frames drawn by the last run.</summary>
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>Runs the world in the window; returns the process exit code (0, or 2 without a display).</summary>
+    public int Run(World world, WindowServices views) => Run(world, views, null);
+
+    /// <summary>Runs with a probe that looks at each frame before it is shown (tests).</summary>
+    public int Run(World world, WindowServices views, IFrameProbe? probe)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(views);
+        if (DisplayCheck.EnsureDisplay(_options.Error, out var held) is { } noDisplay) return noDisplay;
+        using var keepServerUp = held;
+        var runStarted = Stopwatch.GetTimestamp();
+        var measurement = _options.MeasureFrames is { } frames ? new FrameMeasurement(frames) : null;
+        var capped = _options.CapFrameRate && measurement is null;
+        var flags = ConfigFlags.ResizableWindow;
+        if (capped) flags |= ConfigFlags.VSyncHint;
+        if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        if (_options.Antialias) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            _options.Error.WriteLine("the window could not be opened (see the lines above); check the display and the OpenGL driver");
+            return 1;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(480, 270);
+            Raylib.SetTargetFPS(capped ? RefreshRate() : 0);
+            var font = WindowFont.Load(_options.FontPath ?? WindowFont.DefaultPath, _options.Error);
+            try
+            {
+                using var session = new WindowSession(world, views, _options, font);
+                session.Run(probe, measurement, runStarted);
+                FramesDrawn = session.Frames;
+            }
+            finally
+            {
+                if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+            }
+            measurement?.Report(_options.Output, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int RefreshRate()
+    {
+        var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return rate is > 0 and <= 500 ? rate : 60;
+    }
+}

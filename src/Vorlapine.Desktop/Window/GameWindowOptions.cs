@@ -1,0 +1,30 @@
+namespace Vorlapine.Desktop.Window;
+
+/// <summary>How the game window opens and, for measurement and tests, when it closes by itself.</summary>
+public sealed class GameWindowOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "Vorlapine";
+
+    /// <summary>Opens the window hidden (tests under a virtual screen).</summary>
+    public bool Hidden { get; init; }
+
+    /// <summary>Caps the frame rate at the display's refresh rate; off for measuring raw frame times.</summary>
+    public bool CapFrameRate { get; init; } = true;
+
+    /// <summary>Four-sample antialiasing: smoother edges, about 2.5 ms more per frame on a software renderer.</summary>
+    public bool Antialias { get; init; }
+
+    /// <summary>Runs this many frames, prints the frame figures to <see cref="Output"/> and closes (--measure-frames N).</summary>
+    public int? MeasureFrames { get; init; }
+
+    /// <summary>Closes after this many frames (tests, scripted runs).</summary>
+    public int? MaxFrames { get; init; }
+
+    /// <summary>The font file; the shipped one beside the executable when null.</summary>
+    public string? FontPath { get; init; }
+
+    public TextWriter Output { get; init; } = Console.Out;
+    public TextWriter Error { get; init; } = Console.Error;
+}

@@ -1,0 +1,63 @@
+using Raylib_cs;
+using Vorlapine.Engine.Input;
+
+namespace Vorlapine.Desktop.Window;
+
+/// <summary>Copies the keyboard into the world's key state by name; only changes touch the key state.</summary>
+internal sealed class KeyboardReader
+{
+    private readonly KeyboardKey[] _keys;
+    private readonly string[] _names;
+    private readonly bool[] _down;
+
+    public KeyboardReader()
+    {
+        var keys = new List<KeyboardKey>();
+        var names = new List<string>();
+        void Add(KeyboardKey key, string name)
+        {
+            keys.Add(key);
+            names.Add(name);
+        }
+        for (var i = 0; i < 26; i++) Add(KeyboardKey.A + i, ((char)('a' + i)).ToString());
+        for (var i = 0; i < 10; i++) Add(KeyboardKey.Zero + i, ((char)('0' + i)).ToString());
+        for (var i = 0; i < 12; i++) Add(KeyboardKey.F1 + i, $"f{i + 1}");
+        Add(KeyboardKey.Space, "space");
+        Add(KeyboardKey.Up, "up");
+        Add(KeyboardKey.Down, "down");
+        Add(KeyboardKey.Left, "left");
+        Add(KeyboardKey.Right, "right");
+        Add(KeyboardKey.Enter, "return");
+        Add(KeyboardKey.KpEnter, "return");
+        Add(KeyboardKey.Escape, "escape");
+        Add(KeyboardKey.Tab, "tab");
+        Add(KeyboardKey.Backspace, "backspace");
+        Add(KeyboardKey.LeftShift, "left shift");
+        Add(KeyboardKey.RightShift, "right shift");
+        _keys = keys.ToArray();
+        _names = names.ToArray();
+        _down = new bool[_keys.Length];
+    }
+
+    public void Read(KeyState state)
+    {
+        for (var i = 0; i < _keys.Length; i++)
+        {
+            var down = Raylib.IsKeyDown(_keys[i]);
+            if (down == _down[i]) continue;
+            _down[i] = down;
+            if (down) state.Press(_names[i]);
+            else if (!AnotherHolds(i)) state.Release(_names[i]);
+        }
+    }
+
+    /// <summary>Two keys share "return": releasing one must not release the name while the other is held.</summary>
+    private bool AnotherHolds(int index)
+    {
+        for (var i = 0; i < _keys.Length; i++)
+        {
+            if (i != index && _down[i] && string.Equals(_names[i], _names[index], StringComparison.Ordinal)) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,64 @@
+using Vorlapine.Engine.Objects;
+using Vorlapine.Game.Platform;
+
+namespace Vorlapine.Desktop.Window.Rendering;
+
+/// <summary>
+/// Draw entries by scene object. An entry is built when an object is first drawn or its components change,
+/// and dropped when the object is destroyed, so steady frames only look entries up.
+/// </summary>
+internal sealed class DrawCatalogue
+{
+    private readonly Dictionary<SceneObject, DrawEntry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly ShapeReader _reader = new();
+
+    public int Count => _entries.Count;
+
+    public DrawEntry Get(SceneObject sceneObject)
+    {
+        if (_entries.TryGetValue(sceneObject, out var entry) && entry.ComponentCount == sceneObject.Components.Count) return entry;
+        entry = Build(sceneObject);
+        _entries[sceneObject] = entry;
+        return entry;
+    }
+
+    public void Forget(SceneObject sceneObject) => _entries.Remove(sceneObject);
+
+    public void Clear() => _entries.Clear();
+
+    private DrawEntry Build(SceneObject sceneObject)
+    {
+        var entry = new DrawEntry(sceneObject)
+        {
+            ComponentCount = sceneObject.Components.Count,
+            Colour = Palette.For(sceneObject),
+            IsPickup = sceneObject.Tag == "Pickup",
+        };
+        var hasBody = false;
+        foreach (var component in sceneObject.Components)
+        {
+            if (!component.IsAlive) continue;
+            if (_reader.TryRead(component, entry.Colour, out var shape)) entry.Shapes.Add(shape);
+            if (component is IRigidBody) hasBody = true;
+            if (component is IPhysicsWheel wheel && entry.Wheel is null)
+            {
+                entry.Wheel = wheel;
+                (entry.WheelRadius, entry.WheelWidth) = _reader.ReadWheel(component);
+                entry.WheelBody = BodyOf(sceneObject);
+            }
+        }
+        // Geometry-only objects and bodies without a collider still show where they are.
+        entry.Fallback = entry.Shapes.Count == 0 && entry.Wheel is null && (entry.ComponentCount == 0 || hasBody);
+        return entry;
+    }
+
+    private static IRigidBody? BodyOf(SceneObject sceneObject)
+    {
+        for (var at = sceneObject; at is not null; at = at.Parent)
+        {
+            var body = at.GetComponent<IRigidBody>();
+            if (body is not null) return body;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,37 @@
+using Raylib_cs;
+using Vorlapine.Engine.Objects;
+using Vorlapine.Game.Platform;
+
+namespace Vorlapine.Desktop.Window.Rendering;
+
+/// <summary>What the renderer draws for one scene object, built once when the object is first seen.</summary>
+internal sealed class DrawEntry
+{
+    public DrawEntry(SceneObject sceneObject) => Object = sceneObject;
+
+    public SceneObject Object { get; }
+
+    /// <summary>Components on the object when this entry was built; a change rebuilds it.</summary>
+    public int ComponentCount;
+
+    public readonly List<ShapeSpec> Shapes = [];
+
+    /// <summary>Drawn as a plain box of its transform's size: an object that carries nothing but geometry.</summary>
+    public bool Fallback;
+
+    public Color Colour;
+
+    public IPhysicsWheel? Wheel;
+    public float WheelRadius;
+    public float WheelWidth;
+
+    /// <summary>The body the wheel rolls with (its own or an ancestor's), for the spin.</summary>
+    public IRigidBody? WheelBody;
+
+    /// <summary>Roll angle of the wheel in radians, integrated from the body's forward speed.</summary>
+    public float Spin;
+
+    public bool IsPickup;
+
+    public bool HasAnything => Shapes.Count > 0 || Fallback || Wheel is not null;
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Vorlapine.Desktop.Window.Ui;
+
+/// <summary>The mouse for one frame. The first layer that takes the click consumes it, top layers ask first.</summary>
+internal sealed class Pointer
+{
+    public Vector2 Position { get; private set; }
+    public bool Pressed { get; private set; }
+    public float Wheel { get; private set; }
+    private bool _consumed;
+
+    public void Read()
+    {
+        Position = Raylib.GetMousePosition();
+        Pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        Wheel = Raylib.GetMouseWheelMove();
+        _consumed = false;
+    }
+
+    /// <summary>Sets the pointer by hand (tests of the layers' clicks).</summary>
+    public void Simulate(Vector2 position, bool pressed, float wheel = 0f)
+    {
+        Position = position;
+        Pressed = pressed;
+        Wheel = wheel;
+        _consumed = false;
+    }
+
+    public bool Over(Rectangle box) =>
+        Position.X >= box.X && Position.X < box.X + box.Width && Position.Y >= box.Y && Position.Y < box.Y + box.Height;
+
+    public bool Click(Rectangle box)
+    {
+        if (!Pressed || _consumed || !Over(box)) return false;
+        _consumed = true;
+        return true;
+    }
+
+    /// <summary>A modal layer swallows every click under it.</summary>
+    public void ConsumeAll() => _consumed = true;
+}

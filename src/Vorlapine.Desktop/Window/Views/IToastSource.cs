@@ -1,0 +1,13 @@
+namespace Vorlapine.Desktop.Window.Views;
+
+/// <summary>A reminder the notification centre delivered (shown by the system).</summary>
+public readonly record struct DeliveredNotice(int Id, string ChannelId, string Title, string Text, DateTime DeliveredAt);
+
+/// <summary>What the notification centre has delivered, oldest first.</summary>
+public interface IToastSource
+{
+    /// <summary>Read every frame: must not allocate. Grows by one for each delivery.</summary>
+    int DeliveredCount { get; }
+
+    DeliveredNotice Delivered(int index);
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Vorlapine.Engine.Input;
+
+namespace Vorlapine.Desktop.Window;
+
+/// <summary>
+/// Input a probe gives the window instead of the devices (end-to-end tests): a click at a window pixel
+/// goes through the same layers as a mouse click; held keys go straight to the world's key state.
+/// </summary>
+public sealed class WindowInput
+{
+    private readonly KeyState _keys;
+
+    internal WindowInput(KeyState keys) => _keys = keys;
+
+    internal Vector2? PendingClick { get; private set; }
+
+    /// <summary>Clicks at this window pixel in the coming frame.</summary>
+    public void Click(float x, float y) => PendingClick = new Vector2(x, y);
+
+    /// <summary>Holds a key by name ("up", "space", "a") until released.</summary>
+    public void Hold(string key) => _keys.Press(key);
+
+    public void Release(string key) => _keys.Release(key);
+
+    internal void TakeClick(out Vector2? click)
+    {
+        click = PendingClick;
+        PendingClick = null;
+    }
+}

@@ -1,0 +1,22 @@
+using Vorlapine.Desktop.Window.Views;
+
+namespace Vorlapine.Desktop.Window;
+
+/// <summary>
+/// What the window draws besides the scene: views of the outside services and of physics. Every one is
+/// optional; a missing one simply draws nothing.
+/// </summary>
+public sealed class WindowServices
+{
+    public IBannerSource? Banners { get; init; }
+    public IInterstitialSource? Interstitial { get; init; }
+    public IToastSource? Notifications { get; init; }
+    public IPermissionDialogSource? Permission { get; init; }
+    public IPulseSource? Pulses { get; init; }
+    public IRenderPoseSource? Poses { get; init; }
+    public IScoreSource? Score { get; init; }
+    public IAdModeSwitch? AdMode { get; init; }
+
+    /// <summary>State blocks for the developer overlay, in order.</summary>
+    public IReadOnlyList<IOverlaySection> OverlaySections { get; init; } = [];
+}

@@ -1,0 +1,67 @@
+using Vorlapine.Desktop.Window.Adapters;
+using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Registry;
+using Vorlapine.Game.Notifications;
+using Vorlapine.Game.Platform;
+using Vorlapine.Services.Notifications;
+
+namespace Vorlapine.Desktop.Tests.Window;
+
+public sealed class NotificationViewsTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "vorlapine-window-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true);
+    }
+
+    private World NewWorld(out NotificationCentre centre)
+    {
+        NotificationCentre? made = null;
+        var world = new World(new WorldOptions
+        {
+            Types = new TypeRegistry(),
+            Services = w =>
+            {
+                made = new NotificationCentre(new NotificationCentreSettings { Folder = _folder }, w.Clock, w.Log.Channel("notifications"));
+                w.FrameEnded += made.Tick;
+                var inert = new InertServices();
+                return new OutsideServices(inert, inert, made, inert);
+            },
+        });
+        centre = made!;
+        return world;
+    }
+
+    [Fact]
+    public void The_permission_question_is_answered_from_the_dialog()
+    {
+        using var world = NewWorld(out var centre);
+        var views = WindowViews.For(world);
+        var request = centre.CreatePermissionRequest();
+        Assert.True(views.Permission!.IsAsking);
+        views.Permission.Answer(true);
+        Assert.False(views.Permission.IsAsking);
+        Assert.Equal(PermissionStatus.Allowed, request.Status);
+    }
+
+    [Fact]
+    public void A_reminder_delivered_a_minute_later_reaches_the_toast_with_its_texts()
+    {
+        using var world = NewWorld(out var centre);
+        var views = WindowViews.For(world);
+        centre.CreatePermissionRequest();
+        centre.AnswerPermission(true);
+        centre.RegisterChannel(new NotificationChannel { Id = "vorlapine", Name = "Vorlapine", Importance = Importance.Default });
+        centre.SendNotificationWithExplicitId(
+            new Notification { Title = "Volte à pista", Text = "A corrida espera", FireTime = world.Clock.Now.AddMinutes(1) }, "vorlapine", 101216);
+        world.RunFrame(0.02f);
+        Assert.Equal(0, views.Notifications!.DeliveredCount);
+        world.Clock.MoveOn(TimeSpan.FromMinutes(1));
+        world.RunFrame(0.02f);
+        Assert.Equal(1, views.Notifications.DeliveredCount);
+        var notice = views.Notifications.Delivered(0);
+        Assert.Equal((101216, "vorlapine", "Volte à pista", "A corrida espera"), (notice.Id, notice.ChannelId, notice.Title, notice.Text));
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Vorlapine.Desktop.Window.Rendering;
+using Vorlapine.Desktop.Window.Views;
+using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Registry;
+using Vorlapine.Game.Platform;
+
+namespace Vorlapine.Desktop.Tests.Window;
+
+public class PoseResolverTests
+{
+    private sealed class OnePose(ISceneObject posed, Vector3 position, Quaternion rotation) : IRenderPoseSource
+    {
+        public bool TryGetRenderPose(ISceneObject sceneObject, out Vector3 at, out Quaternion turn)
+        {
+            (at, turn) = (position, rotation);
+            return ReferenceEquals(sceneObject, posed);
+        }
+
+        public bool TryGetWheelPose(IPhysicsWheel wheel, out Vector3 centre, out Quaternion turn)
+        {
+            (centre, turn) = (default, Quaternion.Identity);
+            return false;
+        }
+    }
+
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void A_body_is_drawn_at_its_render_pose_and_its_children_follow_it()
+    {
+        using var world = new World(new WorldOptions { Types = new TypeRegistry(), Services = _ => InertServices.Create() });
+        var car = world.Scenes.CreateObject("Car");
+        car.Transform.Position = new Vector3(100, 0, 0);
+        var wheel = world.Scenes.CreateObject("Wheel", car);
+        wheel.Transform.Position = new Vector3(1, 0, 0);
+        var halfTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        var poses = new PoseResolver();
+        poses.Use(new OnePose(car, new Vector3(5, 1, 2), halfTurn));
+
+        Near(new Vector3(5, 1, 2), poses.Position(car));
+        // A quarter turn about up takes the child's local +x to the body's -z.
+        Near(new Vector3(5, 1, 1), poses.Position(wheel));
+        Assert.True(Math.Abs(Quaternion.Dot(halfTurn, poses.Rotation(wheel))) > 0.9999f);
+    }
+
+    [Fact]
+    public void Without_a_pose_source_objects_are_drawn_from_their_transforms()
+    {
+        using var world = new World(new WorldOptions { Types = new TypeRegistry(), Services = _ => InertServices.Create() });
+        var parent = world.Scenes.CreateObject("Parent");
+        parent.Transform.Position = new Vector3(0, 2, 0);
+        parent.Transform.Scale = new Vector3(2, 2, 2);
+        var child = world.Scenes.CreateObject("Child", parent);
+        child.Transform.Position = new Vector3(1, 0, 0);
+        var poses = new PoseResolver();
+        Near(child.Transform.WorldPosition, poses.Position(child));
+        Near(new Vector3(2, 2, 0), poses.Position(child));
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Vorlapine.Desktop.Window.Views;
+using Vorlapine.Game.Platform;
+
+namespace Vorlapine.Desktop.Tests.Window;
+
+internal sealed class FakeBanners : IBannerSource
+{
+    public List<BannerSlot> Shown { get; } = [];
+    public int BannerCount => Shown.Count;
+    public BannerSlot Banner(int index) => Shown[index];
+}
+
+internal sealed class FakeInterstitial : IInterstitialSource
+{
+    public bool IsShowing { get; set; }
+    public AdLook Look { get; } = new("Test creative", "A line of text", new Raylib_cs.Color(200, 40, 40, 255), new Raylib_cs.Color(250, 250, 250, 255), new Raylib_cs.Color(255, 200, 0, 255));
+    public int Closed { get; private set; }
+
+    public void Close()
+    {
+        Closed++;
+        IsShowing = false;
+    }
+}
+
+internal sealed class FakePermission : IPermissionDialogSource
+{
+    public bool IsAsking { get; set; } = true;
+    public List<bool> Answers { get; } = [];
+
+    public void Answer(bool allow)
+    {
+        Answers.Add(allow);
+        IsAsking = false;
+    }
+}
+
+internal sealed class FakeNotices : IToastSource
+{
+    public List<DeliveredNotice> Items { get; } = [];
+    public int DeliveredCount => Items.Count;
+    public DeliveredNotice Delivered(int index) => Items[index];
+}
+
+internal sealed class FakePulses : IPulseSource
+{
+    public List<PulseView> Items { get; } = [];
+    public int PulseCount => Items.Count;
+    public PulseView Pulse(int index) => Items[index];
+}
+
+/// <summary>A collider shaped like the ones physics defines: public dimensions, a trigger flag.</summary>
+public sealed class TestBoxCollider : Component, ICollider
+{
+    public Vector3 Size = new(2, 1, 4);
+    public Vector3 Center = new(0, 0.5f, 0);
+    public bool IsTrigger => false;
+}
+
+public sealed class TestSphereCollider : Component, ICollider
+{
+    public float Radius = 0.75f;
+    public bool IsTrigger { get; set; } = true;
+}
