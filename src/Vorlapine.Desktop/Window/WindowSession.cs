@@ -71,7 +71,7 @@ internal sealed class WindowSession : IDisposable
         {
             var frameStart = Stopwatch.GetTimestamp();
             var allocated = GC.GetAllocatedBytesForCurrentThread();
-            var frameTime = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            var frameTime = _options.FrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             probe?.BeforeFrame(Frames, _scripted);
             Input();
             _world.RunFrame(frameTime);
