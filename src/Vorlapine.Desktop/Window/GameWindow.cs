@@ -37,6 +37,7 @@ public sealed class GameWindow
         if (capped) flags |= ConfigFlags.VSyncHint;
         if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
         if (_options.Antialias) flags |= ConfigFlags.Msaa4xHint;
+        var font = WindowFont.BeginLoad(_options.FontPath ?? WindowFont.DefaultPath);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
@@ -50,16 +51,16 @@ public sealed class GameWindow
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(480, 270);
             Raylib.SetTargetFPS(capped ? RefreshRate() : 0);
-            var font = WindowFont.Load(_options.FontPath ?? WindowFont.DefaultPath, _options.Error);
+            var loaded = font.Complete(_options.Error);
             try
             {
-                using var session = new WindowSession(world, views, _options, font);
+                using var session = new WindowSession(world, views, _options, loaded);
                 session.Run(probe, measurement, runStarted);
                 FramesDrawn = session.Frames;
             }
             finally
             {
-                if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+                if (loaded.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(loaded);
             }
             measurement?.Report(_options.Output, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             return 0;

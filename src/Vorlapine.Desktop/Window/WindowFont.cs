@@ -4,14 +4,27 @@ namespace Vorlapine.Desktop.Window;
 
 /// <summary>
 /// The window's font: the shipped TTF with Latin-1 and Latin Extended-A, so Portuguese and other Latin
-/// diacritics render; the built-in pixel font when the file is missing.
+/// diacritics render; the built-in pixel font when the file is missing. The glyphs are rasterised on a
+/// worker thread while the window opens (it is CPU work); only the texture upload waits for the window.
 /// </summary>
-internal static class WindowFont
+internal sealed unsafe class WindowFont
 {
     public const string FileName = "DejaVuSans.ttf";
 
-    /// <summary>Glyphs are rasterised once at this size and scaled down with a bilinear filter.</summary>
+    /// <summary>Glyphs are rasterised once at this size and scaled with mipmaps and a trilinear filter.</summary>
     public const int AtlasSize = 64;
+
+    // The native library's padding around each glyph in the atlas.
+    private const int GlyphPadding = 4;
+
+    private readonly string _path;
+    private readonly Task<Prepared?> _preparing;
+
+    private WindowFont(string path)
+    {
+        _path = path;
+        _preparing = Task.Run(Prepare);
+    }
 
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Assets", FileName);
 
@@ -25,26 +38,62 @@ internal static class WindowFont
         return list.ToArray();
     }
 
-    /// <summary>Loads the font after the window exists. Writes one line to the error writer on a fallback.</summary>
-    public static Font Load(string path, TextWriter error)
+    /// <summary>Starts rasterising the font; call before the window opens.</summary>
+    public static WindowFont BeginLoad(string path) => new(path);
+
+    private sealed record Prepared(nint Glyphs, nint Recs, Image Atlas, int Count);
+
+    private Prepared? Prepare()
     {
-        if (!File.Exists(path))
-        {
-            error.WriteLine($"font '{path}' not found: drawing with the built-in font (diacritics will be missing); reinstall the game's Assets folder");
-            return Raylib.GetFontDefault();
-        }
+        if (!File.Exists(_path)) return null;
+        var data = File.ReadAllBytes(_path);
         var codepoints = Codepoints();
-        var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0)
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(bytes, data.Length, AtlasSize, points, codepoints.Length, FontType.Default);
+        if (glyphs is null) return null;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+        return new Prepared((nint)glyphs, (nint)recs, atlas, codepoints.Length);
+    }
+
+    /// <summary>
+    /// Finishes loading once the window exists: uploads the atlas. Writes one line to the error writer and
+    /// returns the built-in font when the file is missing or unreadable.
+    /// </summary>
+    public Font Complete(TextWriter error)
+    {
+        Prepared? prepared;
+        try
         {
-            error.WriteLine($"font '{path}' could not be read: drawing with the built-in font");
+            prepared = _preparing.GetAwaiter().GetResult();
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"font '{_path}' could not be read ({exception.Message}): drawing with the built-in font");
             return Raylib.GetFontDefault();
         }
+        if (prepared is null)
+        {
+            error.WriteLine(File.Exists(_path)
+                ? $"font '{_path}' could not be read: drawing with the built-in font (diacritics will be missing)"
+                : $"font '{_path}' not found: drawing with the built-in font (diacritics will be missing); reinstall the game's Assets folder");
+            return Raylib.GetFontDefault();
+        }
+        var texture = Raylib.LoadTextureFromImage(prepared.Atlas);
+        Raylib.UnloadImage(prepared.Atlas);
         // Mipmaps keep small texts (the overlay's) smooth when drawn far below the atlas size.
-        var texture = font.Texture;
         Raylib.GenTextureMipmaps(ref texture);
-        font.Texture = texture;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return font;
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return new Font
+        {
+            BaseSize = AtlasSize,
+            GlyphCount = prepared.Count,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = (Rectangle*)prepared.Recs,
+            Glyphs = (GlyphInfo*)prepared.Glyphs,
+        };
     }
 }
