@@ -17,16 +17,19 @@ public static class DisplayCheck
 
     // An X server resets when its last client leaves and refuses connections for a moment meanwhile
     // (a virtual screen with only this process on it does so between two windows): try a few times.
-    private const int Attempts = 20;
+    private const int Attempts = 10;
     private static readonly TimeSpan RetryPause = TimeSpan.FromMilliseconds(50);
 
     /// <summary>Null when a window can be opened; otherwise why not.</summary>
     public static string? Probe() => Probe(Environment.GetEnvironmentVariable("DISPLAY"));
 
     /// <summary>Null when a window can be opened on the named display; otherwise why not.</summary>
-    public static string? Probe(string? display)
+    public static string? Probe(string? display) => Probe(display, Attempts);
+
+    /// <summary>As <see cref="Probe(string?)"/>, trying the connection this many times (1: no waiting).</summary>
+    public static string? Probe(string? display, int attempts)
     {
-        var reason = Open(display, out var connection);
+        var reason = Open(display, out var connection, attempts);
         connection?.Dispose();
         return reason;
     }
@@ -56,8 +59,9 @@ public static class DisplayCheck
         return NoDisplayExitCode;
     }
 
-    internal static unsafe string? Open(string? display, out DisplayConnection? connection)
+    internal static unsafe string? Open(string? display, out DisplayConnection? connection, int attempts = Attempts)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(attempts, 1);
         connection = null;
         if (string.IsNullOrWhiteSpace(display)) return "DISPLAY is not set";
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
@@ -71,7 +75,7 @@ public static class DisplayCheck
         var openDisplay = (delegate* unmanaged<byte*, nint>)open;
         var name = Encoding.UTF8.GetBytes(display + "\0");
         nint handle = 0;
-        for (var attempt = 0; attempt < Attempts && handle == 0; attempt++)
+        for (var attempt = 0; attempt < attempts && handle == 0; attempt++)
         {
             if (attempt > 0) Thread.Sleep(RetryPause);
             fixed (byte* namePointer = name) handle = openDisplay(namePointer);

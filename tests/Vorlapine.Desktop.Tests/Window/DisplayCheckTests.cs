@@ -16,7 +16,7 @@ public class DisplayCheckTests
     [Fact]
     public void A_display_that_does_not_exist_is_reported_by_name()
     {
-        var reason = DisplayCheck.Probe(":4242");
+        var reason = DisplayCheck.Probe(":4242", attempts: 1);
         Assert.NotNull(reason);
         Assert.Contains(":4242", reason);
     }

@@ -7,7 +7,8 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        var reason = DisplayCheck.Probe();
+        // Once, without waiting: no window of this process has closed yet when tests are discovered.
+        var reason = DisplayCheck.Probe(Environment.GetEnvironmentVariable("DISPLAY"), attempts: 1);
         if (reason is not null) Skip = $"{DisplayCheck.NoDisplayLine} ({reason})";
     }
 }
