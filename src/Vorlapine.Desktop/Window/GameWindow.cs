@@ -15,7 +15,7 @@ public sealed class GameWindow
 
     public GameWindow(GameWindowOptions? options = null) => _options = options ?? new GameWindowOptions();
 
-    /// <summary>Frames drawn by the last run.</summary>
+    /// <summary>Frames drawn by the last run; the world ran one fewer (the first frame shows the scene as loaded).</summary>
     public int FramesDrawn { get; private set; }
 
     /// <summary>Runs the world in the window; returns the process exit code (0, or 2 without a display).</summary>

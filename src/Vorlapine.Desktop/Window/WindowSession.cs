@@ -73,8 +73,18 @@ internal sealed class WindowSession : IDisposable
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var frameTime = _options.FrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             probe?.BeforeFrame(Frames, _scripted);
-            Input();
-            _world.RunFrame(frameTime);
+            // The first frame shows the scene as loaded, before the world's first frame: that one runs
+            // every start hook and, in a fresh process, compiles most of the engine's code, so the
+            // window appears that much sooner.
+            if (Frames > 0)
+            {
+                Input();
+                _world.RunFrame(frameTime);
+            }
+            else
+            {
+                _layout.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            }
             Update(frameTime);
             Raylib.BeginDrawing();
             Draw(frameTime);

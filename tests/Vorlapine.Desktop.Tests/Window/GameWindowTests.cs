@@ -135,6 +135,7 @@ public class GameWindowTests
         var window = new GameWindow(new GameWindowOptions { Hidden = true, MaxFrames = 3, Output = TextWriter.Null, Error = TextWriter.Null });
         Assert.Equal(0, window.Run(world, new WindowServices()));
         Assert.Equal(3, window.FramesDrawn);
-        Assert.Equal(3, world.Clock.Frame);
+        // The first frame shows the scene as loaded; the world runs from the second on.
+        Assert.Equal(2, world.Clock.Frame);
     }
 }
