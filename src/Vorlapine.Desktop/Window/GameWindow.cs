@@ -26,6 +26,8 @@ public sealed class GameWindow
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(views);
+        if (_options.FrameTime is { } fixedStep && (!float.IsFinite(fixedStep) || fixedStep < 0f || fixedStep > WindowSession.MaxFrameTime))
+            throw new ArgumentOutOfRangeException(nameof(GameWindowOptions.FrameTime), fixedStep, $"A fixed frame time is 0 to {WindowSession.MaxFrameTime} seconds.");
         if (DisplayCheck.EnsureDisplay(_options.Error, out var held) is { } noDisplay) return noDisplay;
         using var keepServerUp = held;
         var runStarted = Stopwatch.GetTimestamp();

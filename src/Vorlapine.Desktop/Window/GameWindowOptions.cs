@@ -22,6 +22,12 @@ public sealed class GameWindowOptions
     /// <summary>Closes after this many frames (tests, scripted runs).</summary>
     public int? MaxFrames { get; init; }
 
+    /// <summary>
+    /// Advances the world by this many seconds each frame instead of the measured frame time (scripted runs
+    /// and tests: the same inputs give the same game whatever the machine's speed).
+    /// </summary>
+    public float? FrameTime { get; init; }
+
     /// <summary>The font file; the shipped one beside the executable when null.</summary>
     public string? FontPath { get; init; }
 

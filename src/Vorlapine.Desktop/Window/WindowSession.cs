@@ -71,7 +71,7 @@ internal sealed class WindowSession : IDisposable
         {
             var frameStart = Stopwatch.GetTimestamp();
             var allocated = GC.GetAllocatedBytesForCurrentThread();
-            var frameTime = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
+            var frameTime = _options.FrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             probe?.BeforeFrame(Frames, _scripted);
             Input();
             _world.RunFrame(frameTime);
@@ -158,16 +158,10 @@ internal sealed class WindowSession : IDisposable
         Raylib.ClearBackground(Palette.Sky);
         Raylib.BeginMode3D(_camera.Camera);
         _renderer.Draw(_world, _world.Lifecycle.IsPaused ? 0f : frameTime);
-        if (_renderer.Drawn > 0)
-        {
-            // Lifted a little so the lines do not fight with a ground whose top is at zero.
-            Rlgl.PushMatrix();
-            Rlgl.Translatef(0f, 0.02f, 0f);
-            Raylib.DrawGrid(60, 2f);
-            Rlgl.PopMatrix();
-        }
+        if (_renderer.Player is { } player) GroundGrid.Draw(_poses.Position(player), 0f);
         Raylib.EndMode3D();
         if (_renderer.Drawn == 0) DrawBackdrop();
+        if (_renderer.Player is null) DrawTitle();
         _buttons.Draw(_layout, _pointer, _text);
         _banners.Draw(_views.Banners, _layout, _text);
         if (_renderer.Player is not null) _hud.Draw(_layout, _text);
@@ -178,11 +172,16 @@ internal sealed class WindowSession : IDisposable
         _overlay.Draw(_layout, _pointer, _text);
     }
 
-    /// <summary>Scenes without 3D objects (the menu) get a plain backdrop with the game's name.</summary>
-    private void DrawBackdrop()
-    {
+    /// <summary>Scenes without 3D objects get a plain backdrop.</summary>
+    private void DrawBackdrop() =>
         Raylib.DrawRectangleGradientV(0, 0, (int)_layout.Width, (int)_layout.Height, new Color(30, 60, 120, 255), new Color(12, 18, 36, 255));
-        _text.DrawCentred(_title, _layout.FromReference(0, 110, 1280, 120), _layout.Px(84), new Color(255, 255, 255, 235));
+
+    /// <summary>Scenes without a player (the menu) show the game's name above their buttons.</summary>
+    private void DrawTitle()
+    {
+        var box = _layout.FromReference(0, 110, 1280, 120);
+        _text.DrawCentred(_title, new Rectangle(box.X + _layout.Px(3), box.Y + _layout.Px(4), box.Width, box.Height), _layout.Px(84), new Color(0, 0, 0, 110));
+        _text.DrawCentred(_title, box, _layout.Px(84), new Color(255, 255, 255, 240));
     }
 
     private void OnSceneLoaded(string file, IReadOnlyList<string> warnings)

@@ -10,6 +10,8 @@ internal sealed class ChaseCamera
     private const float Distance = 8f;
     private const float Height = 3.2f;
     private const float Lag = 5f;
+    private const float OrbitSpeed = 0.12f;
+    private float _orbit;
     private Vector3 _eye = new(0, 18, -26);
     private Vector3 _look = Vector3.Zero;
     private SceneObject? _following;
@@ -22,8 +24,10 @@ internal sealed class ChaseCamera
         Vector3 eye, look;
         if (player is null)
         {
-            eye = new Vector3(0, 18, -26);
-            look = Vector3.Zero;
+            // No player (the menu's showroom): a slow turn around the middle of the scene.
+            _orbit = (_orbit + OrbitSpeed * frameTime) % (MathF.PI * 2f);
+            eye = new Vector3(MathF.Sin(_orbit) * 30f, 14f, -MathF.Cos(_orbit) * 30f);
+            look = new Vector3(0, 1f, 0);
         }
         else
         {

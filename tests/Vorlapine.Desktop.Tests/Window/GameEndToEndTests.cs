@@ -1,0 +1,101 @@
+using System.Numerics;
+using Raylib_cs;
+using Vorlapine.Desktop.Tests.Cli;
+using Vorlapine.Desktop.Window;
+using Vorlapine.Desktop.Window.Adapters;
+using Vorlapine.Desktop.Window.Ui;
+using Vorlapine.Desktop.Wiring;
+using Vorlapine.Engine.Objects;
+
+namespace Vorlapine.Desktop.Tests.Window;
+
+/// <summary>The real game in the window: the menu's banner, Play, driving to the finish, the full-screen ad, back to the menu.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class GameEndToEndTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("vorlapine-window-game-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    private static bool Near(Color a, Color b, int tolerance = 8) =>
+        Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
+
+    private static Vector2 Centre(Rectangle box) => new(box.X + box.Width / 2, box.Y + box.Height / 2);
+
+    [WindowFact]
+    public void Play_drive_to_the_finish_see_and_close_the_ad_and_return_to_the_menu()
+    {
+        using var world = GameSetup.CreateWorld(new GameSettings
+        {
+            DataFolder = _data,
+            ClockStart = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local),
+            DeterministicPhysics = true,
+        });
+        world.LoadSceneNow(RepoFiles.Path("src/Vorlapine.Desktop/Scenes/menu.json"));
+        var views = WindowViews.For(world);
+        var layout = new UiLayout();
+        layout.Update(1280, 720);
+        Color bannerColour = default;
+        SceneObject? car = null;
+        var start = Vector3.Zero;
+        var driven = 0f;
+        var script = new FrameScript()
+            .WaitUntil("the permission question", () => views.Permission!.IsAsking)
+            .Do("click Allow", input =>
+            {
+                var at = Centre(PermissionDialog.AllowBox(layout));
+                input.Click(at.X, at.Y);
+            })
+            .WaitUntil("the answer and the banner", () => !views.Permission!.IsAsking && views.Banners!.BannerCount > 0)
+            .Do("note the banner's colour", _ => bannerColour = views.Banners!.Banner(0).Look.Background)
+            .Capture("menu")
+            .ClickButton(world, "Play")
+            .WaitUntil("the arena with the car", () => (car = world.Scenes.Find("Car")) is not null && world.Scenes.Find("Race") is not null)
+            .Do("hold up", input =>
+            {
+                start = car!.Transform.Position;
+                input.Hold("up");
+            })
+            .WaitFrames(240)
+            .Do("note how far the car went", _ => driven = Vector3.Distance(start, car!.Transform.Position))
+            .WaitUntil("the interstitial at the finish", () => views.Interstitial!.IsShowing)
+            .WaitFrames(2)
+            .Capture("ad")
+            .Do("let go and close the ad", input =>
+            {
+                input.Release("up");
+                var at = Centre(InterstitialLayer.CloseBox(layout));
+                input.Click(at.X, at.Y);
+            })
+            .WaitUntil("the menu again", () => world.Scenes.Find("Menu") is not null)
+            .WaitFrames(2)
+            .Capture("back");
+        var window = new GameWindow(new GameWindowOptions
+        {
+            Hidden = true,
+            CapFrameRate = false,
+            FrameTime = 1f / 60f,
+            MaxFrames = 3000,
+            Output = TextWriter.Null,
+            Error = TextWriter.Null,
+        });
+
+        Assert.Equal(0, window.Run(world, views, script));
+
+        Assert.True(script.Done, $"{script.Progress}; log tail: {string.Join(" | ", world.Log.Entries.TakeLast(6))}");
+        // The banner at the top centre, 320 × 50, in its creative's colour.
+        var menu = script.Shot("menu");
+        foreach (var (x, y) in new[] { (486, 44), (794, 44), (640, 3) })
+            Assert.True(Near(menu.At(x, y), bannerColour), $"banner pixel ({x}, {y}) is {menu.At(x, y)}, not {bannerColour}");
+        Assert.True(driven > 15f, $"the car went only {driven} m");
+        // At the finish the ad covers the window edge to edge.
+        var ad = script.Shot("ad");
+        foreach (var (x, y) in new[] { (3, 710), (1276, 710), (3, 100), (640, 710), (1276, 100) })
+            Assert.True(Near(ad.At(x, y), InterstitialLayer.Backdrop), $"ad pixel ({x}, {y}) is {ad.At(x, y)}");
+        Assert.False(world.Lifecycle.IsPaused);
+        Assert.False(views.Interstitial!.IsShowing);
+        Assert.DoesNotContain(world.Log.Entries, e => e.Level == Engine.Logging.LogLevel.Error && e.Source is null);
+        Assert.Equal(1, world.Scenes.RootObjects.Count(o => o.Name == "Menu"));
+        Assert.Null(world.Scenes.Find("Race"));
+    }
+}
