@@ -19,7 +19,6 @@ public static class Program
         }
         if (request.Check is { } file) return SceneCommands.Check(file, Console.Out);
         if (request.Headless) return SceneCommands.RunHeadless(request, Console.Out, Console.Error);
-        Console.Error.WriteLine("vorlapine: the window is not built yet; use --headless.");
-        return CommandLine.BadArguments;
+        return WindowCommand.Run(request, Console.Out, Console.Error);
     }
 }

@@ -11,19 +11,7 @@ public abstract class FixedReminder : Component
     private const string ChannelId = "zint.io";
     private const int ReminderId = 101215;
 
-    private static readonly NotificationChannel Channel = new()
-    {
-        Id = ChannelId,
-        Name = "Vorlapine_io",
-        Description = "Generic notifications",
-        Importance = Importance.Default,
-        CanBypassDnd = false,
-        CanShowBadge = false,
-        EnableLights = false,
-        EnableVibration = false,
-        VibrationPattern = null,
-        LockScreenVisibility = LockScreenVisibility.Private,
-    };
+    private static readonly NotificationChannel Channel = NotificationChannel.ForReminders(ChannelId, "Vorlapine_io", "Generic notifications");
 
     /// <summary>Minutes from now until the reminder fires; the scene sets it on the concrete component.</summary>
     protected abstract float DelayMinutes { get; }

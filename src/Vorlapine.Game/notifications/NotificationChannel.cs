@@ -28,4 +28,22 @@ public sealed record NotificationChannel
     public bool EnableVibration { get; init; }
     public long[]? VibrationPattern { get; init; }
     public LockScreenVisibility LockScreenVisibility { get; init; }
+
+    /// <summary>
+    /// A channel for the game's reminders: default importance, private on the lock screen, and no
+    /// do-not-disturb bypass, badge, lights, vibration or vibration pattern.
+    /// </summary>
+    public static NotificationChannel ForReminders(string id, string name, string description) => new()
+    {
+        Id = id,
+        Name = name,
+        Description = description,
+        Importance = Importance.Default,
+        CanBypassDnd = false,
+        CanShowBadge = false,
+        EnableLights = false,
+        EnableVibration = false,
+        VibrationPattern = null,
+        LockScreenVisibility = LockScreenVisibility.Private,
+    };
 }

@@ -13,19 +13,7 @@ public sealed class noti : Component
     private const string ChannelId = "vorlapine";
     private const string SmallIcon = "icon_1";
 
-    private static readonly NotificationChannel Channel = new()
-    {
-        Id = ChannelId,
-        Name = "Vorlapine",
-        Description = "Create notifications for Vorlapine",
-        Importance = Importance.Default,
-        CanBypassDnd = false,
-        CanShowBadge = false,
-        EnableLights = false,
-        EnableVibration = false,
-        VibrationPattern = null,
-        LockScreenVisibility = LockScreenVisibility.Private,
-    };
+    private static readonly NotificationChannel Channel = NotificationChannel.ForReminders(ChannelId, "Vorlapine", "Create notifications for Vorlapine");
 
     /// <summary>Minutes from now until the reminder fires.</summary>
     public float tempodanotificação;

@@ -1,0 +1,33 @@
+using Vorlapine.Desktop.Window;
+using Vorlapine.Desktop.Window.Adapters;
+using Vorlapine.Desktop.Wiring;
+using Vorlapine.Engine.Hosting;
+
+namespace Vorlapine.Desktop.Cli;
+
+/// <summary>Opens the game's window on a scene (the menu unless one is named).</summary>
+public static class WindowCommand
+{
+    /// <summary>The menu scene shipped beside the executable.</summary>
+    public static string DefaultScene => Path.Combine(AppContext.BaseDirectory, "Scenes", "menu.json");
+
+    public static int Run(LaunchRequest request, TextWriter output, TextWriter errors)
+    {
+        // Before anything native: without a display the window library crashes the process.
+        if (DisplayCheck.EnsureDisplay(errors) is { } noDisplay) return noDisplay;
+        using var world = GameSetup.CreateWorld(new GameSettings { DataFolder = request.DataFolder, ClockStart = request.ClockStart });
+        var scene = request.Scene ?? DefaultScene;
+        try
+        {
+            foreach (var warning in world.LoadSceneNow(scene)) errors.WriteLine(warning);
+        }
+        catch (SceneLoadException fault)
+        {
+            foreach (var line in fault.Faults) errors.WriteLine(line);
+            errors.WriteLine($"{scene}: {fault.Faults.Count} fault(s); the scene does not start.");
+            return 1;
+        }
+        var window = new GameWindow(new GameWindowOptions { MeasureFrames = request.MeasureFrames, Output = output, Error = errors });
+        return window.Run(world, WindowViews.For(world));
+    }
+}
