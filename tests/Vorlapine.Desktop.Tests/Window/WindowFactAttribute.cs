@@ -7,8 +7,8 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        // Once, without waiting: no window of this process has closed yet when tests are discovered.
-        var reason = DisplayCheck.Probe(Environment.GetEnvironmentVariable("DISPLAY"), attempts: 1);
+        // With the usual retries: a window test that just closed its window may have let the server reset.
+        var reason = DisplayCheck.Probe();
         if (reason is not null) Skip = $"{DisplayCheck.NoDisplayLine} ({reason})";
     }
 }
