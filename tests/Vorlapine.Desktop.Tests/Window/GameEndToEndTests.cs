@@ -23,6 +23,46 @@ public sealed class GameEndToEndTests : IDisposable
     private static Vector2 Centre(Rectangle box) => new(box.X + box.Width / 2, box.Y + box.Height / 2);
 
     [WindowFact]
+    public void A_reminder_scheduled_from_the_menu_arrives_as_a_toast_once_the_clock_has_moved_on()
+    {
+        using var world = GameSetup.CreateWorld(new GameSettings
+        {
+            DataFolder = _data,
+            ClockStart = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local),
+            DeterministicPhysics = true,
+        });
+        world.LoadSceneNow(RepoFiles.Path("src/Vorlapine.Desktop/Scenes/menu.json"));
+        var views = WindowViews.For(world);
+        var layout = new UiLayout();
+        layout.Update(1280, 720);
+        var script = new FrameScript()
+            .WaitUntil("the permission question", () => views.Permission!.IsAsking)
+            .Do("click Allow", input =>
+            {
+                var at = Centre(PermissionDialog.AllowBox(layout));
+                input.Click(at.X, at.Y);
+            })
+            .WaitFrames(2)
+            .ClickButton(world, "Remind me in 1 minute")
+            .WaitFrames(2)
+            .Capture("before")
+            // What the overlay's clock switch does.
+            .Do("move the clock on a minute", _ => world.Clock.MoveOn(TimeSpan.FromMinutes(1)))
+            .WaitUntil("the delivery", () => views.Notifications!.DeliveredCount > 0)
+            .WaitFrames(30)
+            .Capture("toast");
+        var window = new GameWindow(new GameWindowOptions { Hidden = true, CapFrameRate = false, FrameTime = 1f / 60f, MaxFrames = 600, Output = TextWriter.Null, Error = TextWriter.Null });
+
+        Assert.Equal(0, window.Run(world, views, script));
+
+        Assert.True(script.Done, $"{script.Progress}; log tail: {string.Join(" | ", world.Log.Entries.TakeLast(6))}");
+        var card = new Color(250, 250, 252, 255);
+        Assert.False(Near(script.Shot("before").At(1255, 100), card));
+        Assert.True(Near(script.Shot("toast").At(1255, 100), card), $"toast pixel {script.Shot("toast").At(1255, 100)}");
+        Assert.False(string.IsNullOrEmpty(views.Notifications!.Delivered(0).Title));
+    }
+
+    [WindowFact]
     public void Play_drive_to_the_finish_see_and_close_the_ad_and_return_to_the_menu()
     {
         using var world = GameSetup.CreateWorld(new GameSettings
