@@ -14,7 +14,7 @@ internal sealed class DrawEntry
     /// <summary>Components on the object when this entry was built; a change rebuilds it.</summary>
     public int ComponentCount;
 
-    public readonly List<ShapeSpec> Shapes = [];
+    public readonly List<DrawnShape> Shapes = [];
 
     /// <summary>Drawn as a plain box of its transform's size: an object that carries nothing but geometry.</summary>
     public bool Fallback;

@@ -89,7 +89,7 @@ internal sealed class SceneRenderer
         for (var i = 0; i < shapes.Count; i++) DrawShape(shapes[i], world);
     }
 
-    private static void DrawShape(in ShapeSpec shape, in Matrix4x4 world)
+    private static void DrawShape(in DrawnShape shape, in Matrix4x4 world)
     {
         switch (shape.Kind)
         {

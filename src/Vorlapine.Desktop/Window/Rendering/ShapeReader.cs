@@ -18,9 +18,9 @@ internal sealed class ShapeReader
     public static bool IsCollider(Component component) =>
         component is ICollider || component.GetType().Name.Contains("Collider", StringComparison.Ordinal);
 
-    public bool TryRead(Component component, Color colour, out ShapeSpec spec)
+    public bool TryRead(Component component, Color colour, out DrawnShape shape)
     {
-        spec = default;
+        shape = default;
         if (!IsCollider(component)) return false;
         var members = For(component.GetType());
         var name = component.GetType().Name;
@@ -40,7 +40,7 @@ internal sealed class ShapeReader
         var r = radius ?? 0.5f;
         var h = height ?? 2f * r;
         if (trigger) colour = new Color(colour.R, colour.G, colour.B, (byte)110);
-        spec = new ShapeSpec(kind, centre, boxSize, r, h, trigger, colour);
+        shape = new DrawnShape(kind, centre, boxSize, r, h, trigger, colour);
         return true;
     }
 

@@ -12,4 +12,4 @@ internal enum ShapeKind
 }
 
 /// <summary>One collider shape in its object's local space, read once from the collider's public members.</summary>
-internal readonly record struct ShapeSpec(ShapeKind Kind, Vector3 Centre, Vector3 Size, float Radius, float Height, bool Trigger, Color Colour);
+internal readonly record struct DrawnShape(ShapeKind Kind, Vector3 Centre, Vector3 Size, float Radius, float Height, bool Trigger, Color Colour);
