@@ -35,7 +35,7 @@ public class WindowFrameBenchmark
             var crate = _world.Scenes.CreateObject($"Crate{i}");
             crate.Tag = i % 40 == 0 ? "Pickup" : "Untagged";
             crate.Transform.Position = new Vector3(i % 20 * 3, 0.5f, i / 20 * 3);
-            crate.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.3f);
+            crate.Transform.Rotation = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), i * 0.3f);
         }
         _poses = new PoseResolver();
         _renderer = new SceneRenderer(_poses);

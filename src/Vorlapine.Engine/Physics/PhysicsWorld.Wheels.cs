@@ -178,7 +178,7 @@ public sealed partial class PhysicsWorld
         state.RenderSpin = state.PreviousSpinAngle + (state.SpinAngle - state.PreviousSpinAngle) * alpha;
         var local = wheel.Object.Transform.Position - new Vector3(0, state.RenderExtension, 0);
         wheel.RenderPosition = bodyPosition + Vector3.Transform(local, bodyRotation);
-        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, wheel.SteerAngle * (MathF.PI / 180f));
+        var steer = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), wheel.SteerAngle * (MathF.PI / 180f));
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, state.RenderSpin);
         wheel.RenderRotation = Quaternion.Normalize(bodyRotation * steer * spin);
     }
@@ -200,7 +200,7 @@ internal readonly struct BodyMotionState
         Rotation = body.Orientation.ToHost();
         Velocity = body.Velocity.ToHost();
         AngularVelocity = body.AngularVelocity.ToHost();
-        Down = Vector3.Transform(-Vector3.UnitY, Rotation);
+        Down = Vector3.Transform(-new Vector3(0, 1, 0), Rotation);
         Forward = Vector3.Transform(Vector3.UnitZ, Rotation);
         Right = Vector3.Transform(Vector3.UnitX, Rotation);
         InverseMass = 1f / body.Mass;

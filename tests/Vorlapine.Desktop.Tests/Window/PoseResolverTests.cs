@@ -35,7 +35,7 @@ public class PoseResolverTests
         car.Transform.Position = new Vector3(100, 0, 0);
         var wheel = world.Scenes.CreateObject("Wheel", car);
         wheel.Transform.Position = new Vector3(1, 0, 0);
-        var halfTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        var halfTurn = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), MathF.PI / 2f);
         var poses = new PoseResolver();
         poses.Use(new OnePose(car, new Vector3(5, 1, 2), halfTurn));
 

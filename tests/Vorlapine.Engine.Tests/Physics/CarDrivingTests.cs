@@ -156,6 +156,6 @@ public class CarDrivingTests
         Assert.InRange(front.Extension, 0.05f, front.SuspensionLength);
         Assert.True(rear.AngularVelocity > 1f);
         Assert.InRange(front.RenderPosition.Y, front.Radius - 0.05f, front.Radius + 0.05f);
-        Assert.Equal(Vector3.UnitY, front.ContactNormal);
+        Assert.Equal(new Vector3(0, 1, 0), front.ContactNormal);
     }
 }

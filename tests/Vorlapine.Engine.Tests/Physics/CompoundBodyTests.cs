@@ -16,7 +16,7 @@ public class CompoundBodyTests
         // The body's only shape hangs 1 m below its origin, on a child object turned a quarter about y.
         var foot = world.Scenes.CreateObject("Foot", crate);
         foot.Transform.Position = new Vector3(0, -1, 0);
-        foot.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        foot.Transform.Rotation = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), MathF.PI / 2);
         foot.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 3);
 
         world.RunSeconds(3f);

@@ -55,7 +55,7 @@ internal sealed class ChaseCamera
         {
             Position = ViewSpace.From(_eye + shake),
             Target = ViewSpace.From(_look + shake * 0.5f),
-            Up = Vector3.UnitY,
+            Up = new Vector3(0, 1, 0),
             FovY = 60f,
             Projection = CameraProjection.Perspective,
         };

@@ -143,7 +143,7 @@ internal sealed class SceneRenderer
         var forward = Vector3.Transform(Vector3.UnitZ, basis);
         if (entry.WheelBody is { } body && entry.WheelRadius > 0.01f)
             entry.Spin = (entry.Spin + Vector3.Dot(body.Velocity, forward) / entry.WheelRadius * _frameTime) % (MathF.PI * 2f);
-        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, entry.Wheel!.SteerAngle * (MathF.PI / 180f));
+        var steer = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), entry.Wheel!.SteerAngle * (MathF.PI / 180f));
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, entry.Spin);
         return (position, basis * steer * spin);
     }

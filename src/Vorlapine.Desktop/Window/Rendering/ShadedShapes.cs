@@ -22,8 +22,8 @@ internal static class ShadedShapes
         Rlgl.Begin((int)DrawMode.Quads);
         Face(corner, 1, 3, 7, 5, Vector3.UnitX, world, colour);
         Face(corner, 0, 4, 6, 2, -Vector3.UnitX, world, colour);
-        Face(corner, 2, 6, 7, 3, Vector3.UnitY, world, colour);
-        Face(corner, 0, 1, 5, 4, -Vector3.UnitY, world, colour);
+        Face(corner, 2, 6, 7, 3, new Vector3(0, 1, 0), world, colour);
+        Face(corner, 0, 1, 5, 4, -new Vector3(0, 1, 0), world, colour);
         Face(corner, 4, 5, 7, 6, Vector3.UnitZ, world, colour);
         Face(corner, 0, 2, 3, 1, -Vector3.UnitZ, world, colour);
         Rlgl.End();
