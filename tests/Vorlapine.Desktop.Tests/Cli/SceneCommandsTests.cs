@@ -30,6 +30,7 @@ public class SceneCommandsTests
     [InlineData("placeholders", 100)]
     [InlineData("ads", 120)]
     [InlineData("reminders", 40)]
+    [InlineData("pickup", 60)]
     public void A_headless_sample_prints_its_expected_log_on_every_run(string sample, int frames)
     {
         var expected = File.ReadAllText(RepoFiles.Path($"samples/{sample}.expected.log"));
