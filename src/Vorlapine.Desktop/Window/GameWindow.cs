@@ -26,6 +26,27 @@ public sealed class GameWindow
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(views);
+        return Open(() => (world, views), probe);
+    }
+
+    /// <summary>
+    /// Opens the window while the world is still being created and its scene loaded (a task the caller
+    /// started), which in a fresh process takes about as long as opening the window. A failed task closes
+    /// the window and its exception is thrown here; the caller disposes the world.
+    /// </summary>
+    public int Run(Task<World> loading, Func<World, WindowServices> views, IFrameProbe? probe = null)
+    {
+        ArgumentNullException.ThrowIfNull(loading);
+        ArgumentNullException.ThrowIfNull(views);
+        return Open(() =>
+        {
+            var world = loading.GetAwaiter().GetResult();
+            return (world, views(world));
+        }, probe);
+    }
+
+    private int Open(Func<(World World, WindowServices Views)> ready, IFrameProbe? probe)
+    {
         if (_options.FrameTime is { } fixedStep && (!float.IsFinite(fixedStep) || fixedStep < 0f || fixedStep > WindowSession.MaxFrameTime))
             throw new ArgumentOutOfRangeException(nameof(GameWindowOptions.FrameTime), fixedStep, $"A fixed frame time is 0 to {WindowSession.MaxFrameTime} seconds.");
         if (DisplayCheck.EnsureDisplay(_options.Error, out var held) is { } noDisplay) return noDisplay;
@@ -54,6 +75,7 @@ public sealed class GameWindow
             var loaded = font.Complete(_options.Error);
             try
             {
+                var (world, views) = ready();
                 using var session = new WindowSession(world, views, _options, loaded);
                 session.Run(probe, measurement, runStarted);
                 FramesDrawn = session.Frames;
