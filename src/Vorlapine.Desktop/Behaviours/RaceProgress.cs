@@ -23,6 +23,7 @@ public sealed class RaceProgress : Component, IFrameHook
     public bool finished;
 
     private float _sinceFinish;
+    private bool _leaving;
 
     /// <summary>The car touched a pickup.</summary>
     public void Collect()
@@ -41,7 +42,8 @@ public sealed class RaceProgress : Component, IFrameHook
             return;
         }
         _sinceFinish += Context.Clock.FrameTime;
-        if (_sinceFinish >= resultSeconds && _sinceFinish - Context.Clock.FrameTime < resultSeconds)
-            Context.Scenes.LoadScene(menuScene);
+        if (_leaving || _sinceFinish < resultSeconds) return;
+        _leaving = true;
+        Context.Scenes.LoadScene(menuScene);
     }
 }

@@ -16,13 +16,10 @@ public sealed class SendMachineEvent : Component
     {
         foreach (var component in Object.Components)
         {
-            if (component is StateMachine target && target.IsAlive && target.Name == machine)
-            {
-                var declared = target.FindEvent(eventName) ?? throw new InvalidOperationException(
-                    $"State machine '{machine}' on '{Object.Path}' declares no event '{eventName}'.");
-                target.SendEvent(declared);
-                return;
-            }
+            if (component is not StateMachine target || !target.IsAlive || target.Name != machine) continue;
+            if (!target.SendEvent(eventName))
+                throw new InvalidOperationException($"State machine '{machine}' on '{Object.Path}' declares no event '{eventName}'.");
+            return;
         }
         throw new InvalidOperationException($"'{Object.Path}' carries no state machine named '{machine}'.");
     }
