@@ -43,6 +43,8 @@ public static class SceneCommands
                 return CommandLine.BadArguments;
             }
         }
+        // Registered before the world, so it still holds while the world is disposed and its services save.
+        using var signals = new StopSignals();
         using var world = GameSetup.CreateWorld(new GameSettings
         {
             DataFolder = request.DataFolder,
@@ -59,7 +61,10 @@ public static class SceneCommands
             errors.WriteLine($"{request.Scene}: {fault.Faults.Count} fault(s); the scene does not start.");
             return 1;
         }
-        new HeadlessRunner(verbs).Run(world, request.Frames!.Value, request.FrameTime, script, output);
-        return 0;
+        var frames = request.Frames!.Value;
+        var ran = new HeadlessRunner(verbs).Run(world, frames, request.FrameTime, script, output, stop: signals.Stop);
+        if (signals.Received is not { } signal) return 0;
+        errors.WriteLine($"vorlapine: {signal} received; stopped after {ran} of {frames} frames.");
+        return signals.ExitCode(0);
     }
 }

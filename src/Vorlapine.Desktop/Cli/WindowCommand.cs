@@ -15,6 +15,8 @@ public static class WindowCommand
     {
         // Before anything native: without a display the window library crashes the process.
         if (DisplayCheck.EnsureDisplay(errors) is { } noDisplay) return noDisplay;
+        // Registered before the world, so it still holds while the world is disposed and its services save.
+        using var signals = new StopSignals();
         using var world = GameSetup.CreateWorld(new GameSettings { DataFolder = request.DataFolder, ClockStart = request.ClockStart });
         var scene = request.Scene ?? DefaultScene;
         try
@@ -27,7 +29,9 @@ public static class WindowCommand
             errors.WriteLine($"{scene}: {fault.Faults.Count} fault(s); the scene does not start.");
             return 1;
         }
-        var window = new GameWindow(new GameWindowOptions { MeasureFrames = request.MeasureFrames, Output = output, Error = errors });
-        return window.Run(world, WindowViews.For(world));
+        var window = new GameWindow(new GameWindowOptions { MeasureFrames = request.MeasureFrames, Output = output, Error = errors, Stop = signals.Stop });
+        var code = window.Run(world, WindowViews.For(world));
+        if (signals.Received is { } signal) errors.WriteLine($"vorlapine: {signal} received; the window closed.");
+        return signals.ExitCode(code);
     }
 }

@@ -28,6 +28,9 @@ public sealed class GameWindowOptions
     /// </summary>
     public float? FrameTime { get; init; }
 
+    /// <summary>Closes the window after the current frame once cancelled, as the player closing it would.</summary>
+    public CancellationToken Stop { get; init; }
+
     /// <summary>The font file; the shipped one beside the executable when null.</summary>
     public string? FontPath { get; init; }
 

@@ -67,7 +67,8 @@ internal sealed class WindowSession : IDisposable
     public void Run(IFrameProbe? probe, FrameMeasurement? measurement, long runStarted)
     {
         var capture = ScreenShot.Capture;
-        while (!Raylib.WindowShouldClose())
+        var stop = _options.Stop;
+        while (!Raylib.WindowShouldClose() && !stop.IsCancellationRequested)
         {
             var frameStart = Stopwatch.GetTimestamp();
             var allocated = GC.GetAllocatedBytesForCurrentThread();

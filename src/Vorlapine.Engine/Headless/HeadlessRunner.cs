@@ -6,8 +6,11 @@ namespace Vorlapine.Engine.Headless;
 /// <summary>Runs a world without a window: a scene for N frames at a fixed frame time, fed by a script, printing the log.</summary>
 public sealed class HeadlessRunner(ScriptVerbs verbs)
 {
-    /// <summary>Runs the world; every log entry is written to the output as it happens, one line each.</summary>
-    public void Run(World world, int frames, float frameTime, Script script, TextWriter output, Action<World>? afterFrame = null)
+    /// <summary>
+    /// Runs the world; every log entry is written to the output as it happens, one line each. A cancelled
+    /// <paramref name="stop"/> ends the run at the next frame boundary. Returns the frames run.
+    /// </summary>
+    public int Run(World world, int frames, float frameTime, Script script, TextWriter output, Action<World>? afterFrame = null, CancellationToken stop = default)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(frames);
         void Print(LogEntry entry)
@@ -19,7 +22,8 @@ public sealed class HeadlessRunner(ScriptVerbs verbs)
         try
         {
             var next = 0;
-            for (var frame = 0; frame < frames; frame++)
+            var frame = 0;
+            for (; frame < frames && !stop.IsCancellationRequested; frame++)
             {
                 while (next < script.Steps.Count && script.Steps[next].Frame == frame)
                 {
@@ -36,6 +40,7 @@ public sealed class HeadlessRunner(ScriptVerbs verbs)
                 world.RunFrame(frameTime);
                 afterFrame?.Invoke(world);
             }
+            return frame;
         }
         finally
         {

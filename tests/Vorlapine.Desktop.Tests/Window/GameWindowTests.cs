@@ -64,6 +64,22 @@ public class GameWindowTests
     }
 
     [WindowFact]
+    public void A_stop_request_closes_the_window_after_the_frame_it_came_in()
+    {
+        using var world = NewWorld();
+        using var stop = new CancellationTokenSource();
+        var probe = new CaptureAt(-1, drawn =>
+        {
+            if (drawn == 3) stop.Cancel();
+        });
+        var window = new GameWindow(new GameWindowOptions { Hidden = true, MaxFrames = 60, Output = TextWriter.Null, Error = TextWriter.Null, Stop = stop.Token });
+
+        Assert.Equal(0, window.Run(world, new WindowServices(), probe));
+
+        Assert.Equal(4, window.FramesDrawn);
+    }
+
+    [WindowFact]
     public void In_a_smaller_window_the_banner_keeps_its_shape_scaled_down()
     {
         using var world = NewWorld();

@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Vorlapine.Desktop.Tests.Cli;
+
+/// <summary>A game process asked to stop by a signal finishes its frame, saves and exits with the shell's code.</summary>
+public class StopSignalTests
+{
+    [Theory]
+    [InlineData(15, "SIGTERM", 143)]
+    [InlineData(2, "SIGINT", 130)]
+    [InlineData(1, "SIGHUP", 129)]
+    public void A_headless_run_stopped_by_a_signal_saves_the_scheduled_reminders(int signal, string name, int exitCode)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var folder = Directory.CreateTempSubdirectory("vorlapine-stop-").FullName;
+        try
+        {
+            using var game = StartGame(folder);
+            // The last line of the sample script's reminders: everything is scheduled once it shows.
+            WaitForLine(game, "Notification 101215 scheduled on channel 'zint.io' for 2026-06-01 12:03:01.499.");
+
+            Assert.Equal(0, Kill(game.Id, signal));
+
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "The game did not stop within 30 s of the signal.");
+            var errors = game.StandardError.ReadToEnd();
+            Assert.Equal(exitCode, game.ExitCode);
+            Assert.Matches($"^vorlapine: {name} received; stopped after \\d+ of {int.MaxValue} frames\\.$", errors.Trim());
+            var store = File.ReadAllText(Path.Combine(folder, "notifications.json"));
+            Assert.Contains("101215", store);
+            Assert.Contains("101216", store);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static Process StartGame(string folder)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var argument in new[]
+        {
+            Path.Combine(AppContext.BaseDirectory, "vorlapine.dll"), "--headless",
+            "--scene", RepoFiles.Path("samples/reminders.json"), "--script", RepoFiles.Path("samples/reminders.script.jsonl"),
+            "--frames", int.MaxValue.ToString(), "--data-folder", folder, "--clock-start", "2026-06-01T12:00:00",
+        })
+        {
+            start.ArgumentList.Add(argument);
+        }
+        return Process.Start(start) ?? throw new InvalidOperationException("Could not start the game.");
+    }
+
+    private static void WaitForLine(Process game, string expected)
+    {
+        var read = Task.Run(() =>
+        {
+            while (game.StandardOutput.ReadLine() is { } line)
+            {
+                if (line.EndsWith(expected, StringComparison.Ordinal)) return true;
+            }
+            return false;
+        });
+        if (read.Wait(TimeSpan.FromSeconds(60)) && read.Result)
+        {
+            // Keep the pipe drained so the game never blocks on a full one.
+            _ = game.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
+            return;
+        }
+        game.Kill(entireProcessTree: true);
+        throw new Xunit.Sdk.XunitException($"The game never printed '{expected}': {game.StandardError.ReadToEnd()}");
+    }
+
+    /// <summary>The muxer that runs this test host, so the game runs on the same runtime.</summary>
+    private static string DotnetHost()
+    {
+        if (Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+}
