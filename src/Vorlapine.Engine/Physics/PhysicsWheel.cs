@@ -142,6 +142,11 @@ public sealed class PhysicsWheel : Component, IPhysicsWheel, IStartHook, ISceneV
 /// <summary>The wheel's simulation state, owned by the physics world.</summary>
 internal sealed class WheelState
 {
+    // The wheel's object and its transform (the suspension mount), kept at attach: the step reads them for
+    // every wheel, and through the component each is a chain of look-ups.
+    public ISceneObject Object = null!;
+    public Transform Mount = null!;
+
     public float Spin;
     public float SteerFor;
     public float SteerSin;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -21,17 +22,19 @@ public sealed partial class PhysicsWorld
                 body.DeactivationTime = NeverSleep;
                 entry.NeverSleeps = true;
             }
+            // Nothing in the wheel step adds or removes wheels: dead ones leave at the next step's pruning.
+            var wheels = CollectionsMarshal.AsSpan(entry.Wheels);
             var working = 0;
-            foreach (var wheel in entry.Wheels)
+            foreach (var wheel in wheels)
             {
-                wheel.State.Working = wheel.Object.ActiveInHierarchy;
+                wheel.State.Working = wheel.State.Object.ActiveInHierarchy;
                 if (wheel.State.Working) working++;
             }
             if (working == 0) continue;
             // Every wheel sees the state before any of them pushed: one wheel's impulse must not read as another's slip.
             var motion = new BodyMotionState(body, working);
             var push = new Push();
-            foreach (var wheel in entry.Wheels)
+            foreach (var wheel in wheels)
             {
                 if (wheel.State.Working) DriveWheel(entry, motion, wheel, step, ref push);
             }
@@ -60,7 +63,7 @@ public sealed partial class PhysicsWorld
         var radius = wheel.Radius;
         var length = wheel.SuspensionLength;
         var inverseInertia = 1f / wheel.Inertia;
-        var mount = motion.Center + Vector3.Transform(wheel.Object.Transform.Position - entry.AppliedCenterOfMass, motion.Rotation);
+        var mount = motion.Center + motion.Turn(state.Mount.Position - entry.AppliedCenterOfMass);
         if (!float.IsFinite(mount.X + mount.Y + mount.Z))
         {
             state.Grounded = false;
@@ -76,27 +79,27 @@ public sealed partial class PhysicsWorld
         var hit = _engine.DynamicTree.RayCast(mount.ToJ(), motion.Down.ToJ(), reach, entry.RayFilter, null, out var proxy, out var hitNormal, out var lambda);
         var normal = hitNormal.ToHost();
         // A zero normal means the ray started inside a shape: no usable contact.
-        if (hit && normal.LengthSquared() > 0.25f)
+        var normalSquared = Scalar.Dot(normal, normal);
+        if (hit && normalSquared > 0.25f)
         {
-            if (MathF.Abs(normal.LengthSquared() - 1f) > 1e-4f) normal = Vector3.Normalize(normal);
+            if (MathF.Abs(normalSquared - 1f) > 1e-4f) normal = Vector3.Normalize(normal);
             var contact = mount + motion.Down * lambda;
             var arm = contact - motion.Center;
             var velocity = motion.Velocity + Vector3.Cross(motion.AngularVelocity, arm);
             var ground = (proxy as RigidBodyShape)?.RigidBody;
             var groundMoves = ground is { MotionType: not MotionType.Static };
-            if (groundMoves)
-                velocity -= ground!.Velocity.ToHost() + Vector3.Cross(ground.AngularVelocity.ToHost(), contact - ground.Position.ToHost());
+            if (groundMoves) velocity -= GroundVelocityAt(ground!, contact);
 
             var compression = reach - lambda;
-            var travel = MathF.Min(wheel.SuspensionTravel, length);
-            var spring = wheel.Spring * (MathF.Min(compression, travel) + TyreModel.BumpStopFactor * MathF.Max(0, compression - travel));
-            load = MathF.Max(0, spring - wheel.Damper * Vector3.Dot(velocity, normal));
+            var travel = Scalar.Min(wheel.SuspensionTravel, length);
+            var spring = wheel.Spring * (Scalar.Min(compression, travel) + TyreModel.BumpStopFactor * Scalar.Max(0, compression - travel));
+            load = Scalar.Max(0, spring - wheel.Damper * Scalar.Dot(velocity, normal));
 
             var along = OnRoad(heading, normal);
             // Unit and square to both: x right = up × forward in the host's axes.
             var across = Vector3.Cross(normal, along);
-            var forwardSpeed = Vector3.Dot(velocity, along);
-            var sideSpeed = Vector3.Dot(velocity, across);
+            var forwardSpeed = Scalar.Dot(velocity, along);
+            var sideSpeed = Scalar.Dot(velocity, across);
             var slip = state.Spin * radius - forwardSpeed;
             (longitudinal, lateral) = TyreModel.Forces(load, wheel.Grip, slip, forwardSpeed, sideSpeed);
             // Each wheel may only take its share of the body's slip away in one step, or the wheels overshoot and chatter.
@@ -107,10 +110,10 @@ public sealed partial class PhysicsWorld
             var impulse = ((normal * load) + (along * longitudinal) + (across * lateral)) * step;
             push.Linear += impulse;
             push.Angular += Vector3.Cross(arm, impulse);
-            if (groundMoves && ground!.MotionType == MotionType.Dynamic) ground.ApplyImpulse((-impulse).ToJ(), contact.ToJ(), true);
+            if (groundMoves) PushBack(ground!, impulse, contact);
 
             state.Grounded = true;
-            state.Extension = Math.Clamp(lambda - radius, 0, length);
+            state.Extension = Scalar.Clamp(lambda - radius, 0, length);
             state.ContactPoint = contact;
             state.ContactNormal = normal;
         }
@@ -121,10 +124,10 @@ public sealed partial class PhysicsWorld
         }
 
         // Brakes and rolling resistance slow the spin down to zero, never past it.
-        var resisting = MathF.Max(0, wheel.BrakeTorque) + TyreModel.RollingResistance * load * radius;
+        var resisting = Scalar.Max(0, wheel.BrakeTorque) + TyreModel.RollingResistance * load * radius;
         var drop = resisting * inverseInertia * step;
         state.Spin = MathF.Abs(state.Spin) <= drop ? 0 : state.Spin - MathF.CopySign(drop, state.Spin);
-        state.Spin = Math.Clamp(state.Spin, -TyreModel.MaxSpin, TyreModel.MaxSpin);
+        state.Spin = Scalar.Clamp(state.Spin, -TyreModel.MaxSpin, TyreModel.MaxSpin);
         state.SpinAngle += state.Spin * step;
         if (MathF.Abs(state.SpinAngle) > 2 * MathF.PI)
         {
@@ -135,6 +138,18 @@ public sealed partial class PhysicsWorld
         state.SuspensionForce = load;
         state.LongitudinalForce = longitudinal;
         state.LateralForce = lateral;
+    }
+
+    // Driving on another moving body is rare: kept out of the wheel step's hot path.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static Vector3 GroundVelocityAt(JBody ground, Vector3 point) =>
+        ground.Velocity.ToHost() + Vector3.Cross(ground.AngularVelocity.ToHost(), point - ground.Position.ToHost());
+
+    /// <summary>What the wheel pushes, the ground feels back, when the ground can move.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void PushBack(JBody ground, Vector3 impulse, Vector3 point)
+    {
+        if (ground.MotionType == MotionType.Dynamic) ground.ApplyImpulse((-impulse).ToJ(), point.ToJ(), true);
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
@@ -165,8 +180,8 @@ public sealed partial class PhysicsWorld
     /// <summary>The direction projected onto the road plane, or left as it is on a vertical wall.</summary>
     private static Vector3 OnRoad(Vector3 direction, Vector3 normal)
     {
-        var projected = direction - normal * Vector3.Dot(direction, normal);
-        var length = projected.Length();
+        var projected = direction - normal * Scalar.Dot(direction, normal);
+        var length = MathF.Sqrt(Scalar.Dot(projected, projected));
         return length > 1e-4f ? projected / length : direction;
     }
 
@@ -176,7 +191,7 @@ public sealed partial class PhysicsWorld
         var state = wheel.State;
         state.RenderExtension = state.PreviousExtension + (state.Extension - state.PreviousExtension) * alpha;
         state.RenderSpin = state.PreviousSpinAngle + (state.SpinAngle - state.PreviousSpinAngle) * alpha;
-        var local = wheel.Object.Transform.Position - new Vector3(0, state.RenderExtension, 0);
+        var local = state.Mount.Position - new Vector3(0, state.RenderExtension, 0);
         wheel.RenderPosition = bodyPosition + Vector3.Transform(local, bodyRotation);
         var steer = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), wheel.SteerAngle * (MathF.PI / 180f));
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, state.RenderSpin);
@@ -196,28 +211,34 @@ internal readonly struct BodyMotionState
 {
     public BodyMotionState(JBody body, int wheels)
     {
-        Center = body.Position.ToHost();
-        Rotation = body.Orientation.ToHost();
-        Velocity = body.Velocity.ToHost();
-        AngularVelocity = body.AngularVelocity.ToHost();
-        Down = Vector3.Transform(-new Vector3(0, 1, 0), Rotation);
-        Forward = Vector3.Transform(Vector3.UnitZ, Rotation);
-        Right = Vector3.Transform(Vector3.UnitX, Rotation);
+        ref readonly var data = ref body.Data;
+        Center = data.Position.ToHost();
+        Velocity = data.Velocity.ToHost();
+        AngularVelocity = data.AngularVelocity.ToHost();
+        // The body's axes in the world, read off its rotation matrix once for all its wheels.
+        var turn = Matrix4x4.CreateFromQuaternion(data.Orientation.ToHost());
+        Right = new Vector3(turn.M11, turn.M12, turn.M13);
+        Up = new Vector3(turn.M21, turn.M22, turn.M23);
+        Forward = new Vector3(turn.M31, turn.M32, turn.M33);
+        Down = -Up;
         InverseMass = 1f / body.Mass;
-        _inverseInertia = body.Data.InverseInertiaWorld;
+        _inverseInertia = data.InverseInertiaWorld;
         Wheels = wheels;
     }
 
     public readonly Vector3 Center;
-    public readonly Quaternion Rotation;
     public readonly Vector3 Velocity;
     public readonly Vector3 AngularVelocity;
-    public readonly Vector3 Down;
-    public readonly Vector3 Forward;
     public readonly Vector3 Right;
+    public readonly Vector3 Up;
+    public readonly Vector3 Forward;
+    public readonly Vector3 Down;
     public readonly float InverseMass;
     public readonly int Wheels;
     private readonly JSymmetricMatrix _inverseInertia;
+
+    /// <summary>A direction or offset in body space, turned into the world.</summary>
+    public Vector3 Turn(Vector3 local) => Right * local.X + Up * local.Y + Forward * local.Z;
 
     /// <summary>Angular velocity change from an angular impulse.</summary>
     public Vector3 TurnBy(Vector3 angularImpulse) => JVector.Transform(angularImpulse.ToJ(), _inverseInertia).ToHost();
@@ -226,6 +247,6 @@ internal readonly struct BodyMotionState
     public float InverseMassAt(Vector3 arm, Vector3 direction)
     {
         var turn = Vector3.Cross(arm, direction);
-        return InverseMass + Vector3.Dot(TurnBy(turn), turn);
+        return InverseMass + Scalar.Dot(TurnBy(turn), turn);
     }
 }

@@ -103,6 +103,8 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
             _log.Error($"PhysicsWheel on '{wheel.Object.Path}' has no RigidBody on its parent object: put each wheel on a child object of the vehicle's body.");
             if (parent is null) return;
         }
+        wheel.State.Object = wheel.Object;
+        wheel.State.Mount = wheel.Object.Transform;
         EntryFor(parent).Wheels.Add(wheel);
     }
 

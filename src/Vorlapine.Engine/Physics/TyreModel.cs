@@ -31,7 +31,7 @@ internal static class TyreModel
     public static (float Longitudinal, float Lateral) Forces(float load, float grip, float slipVelocity, float forwardSpeed, float sideSpeed)
     {
         if (load <= 0 || grip <= 0) return (0, 0);
-        var perSpeed = 1f / MathF.Max(MathF.Abs(forwardSpeed), SlipGuardSpeed);
+        var perSpeed = 1f / Scalar.Max(MathF.Abs(forwardSpeed), SlipGuardSpeed);
         var sx = slipVelocity * perSpeed * (1f / PeakSlipRatio);
         var sy = sideSpeed * perSpeed * (1f / PeakSlipAngleTan);
         var combined = MathF.Sqrt(sx * sx + sy * sy);
@@ -47,7 +47,8 @@ internal static class TyreModel
     /// <summary>Clamps a force to at most the one that would take the slip it comes from to zero within this step.</summary>
     public static float NoOvershoot(float force, float slip, float inverseMassPerStep)
     {
-        var limit = MathF.Abs(slip) / inverseMassPerStep;
-        return Math.Clamp(force, -limit, limit);
+        // The division only when the force is over the limit, which is the rarer case.
+        var reach = MathF.Abs(slip);
+        return MathF.Abs(force) * inverseMassPerStep <= reach ? force : MathF.CopySign(reach / inverseMassPerStep, force);
     }
 }
