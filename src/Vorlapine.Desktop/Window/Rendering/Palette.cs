@@ -14,7 +14,9 @@ internal static class Palette
     {
         var tag = sceneObject.Tag;
         var name = sceneObject.Name;
-        if (tag == "Player") return new Color(205, 45, 45, 255);
+        // The menu's show car wears the player's colour.
+        if (tag == "Player" || tag == "Showcar") return new Color(205, 45, 45, 255);
+        if (Has(name, "Tyre")) return Tyre;
         if (tag == "Pickup" || Has(name, "Pickup") || Has(name, "Coin")) return new Color(245, 200, 40, 255);
         if (tag == "Finish" || Has(name, "Finish") || Has(name, "Gate")) return new Color(60, 200, 120, 255);
         if (Has(name, "Ground") || Has(name, "Floor")) return new Color(96, 128, 92, 255);
