@@ -2,26 +2,36 @@ using System.Globalization;
 
 namespace Vorlapine.Game.Platform;
 
-/// <summary>A variable holding a text; never null.</summary>
-public sealed class TextVariable(string name = "", string value = "") : MachineVariable(name)
+/// <summary>A variable of one plain value type: it tells its listeners when the value really changes.</summary>
+public abstract class ValueVariable<T>(string name, T value) : MachineVariable(name)
 {
-    private string _value = value ?? "";
+    private T _value = value;
 
-    public override VariableKind Kind => VariableKind.Text;
-
-    public string Value
+    public T Value
     {
         get => _value;
         set
         {
-            var next = value ?? "";
-            if (string.Equals(_value, next, StringComparison.Ordinal)) return;
+            var next = Admit(value);
+            // Default equality: ordinal for texts; a float NaN equals NaN, so setting it again is no change.
+            if (EqualityComparer<T>.Default.Equals(_value, next)) return;
             _value = next;
             RaiseChanged();
         }
     }
 
     public override object? BoxedValue => _value;
+
+    /// <summary>The value as stored, for kinds that normalise what they are given.</summary>
+    protected virtual T Admit(T value) => value;
+}
+
+/// <summary>A variable holding a text; never null.</summary>
+public sealed class TextVariable(string name = "", string value = "") : ValueVariable<string>(name, value ?? "")
+{
+    public override VariableKind Kind => VariableKind.Text;
+
+    protected override string Admit(string value) => value ?? "";
 
     public override void Assign(object? value) => Value = value switch
     {
@@ -34,24 +44,9 @@ public sealed class TextVariable(string name = "", string value = "") : MachineV
 }
 
 /// <summary>A variable holding a whole number.</summary>
-public sealed class IntegerVariable(string name = "", int value = 0) : MachineVariable(name)
+public sealed class IntegerVariable(string name = "", int value = 0) : ValueVariable<int>(name, value)
 {
-    private int _value = value;
-
     public override VariableKind Kind => VariableKind.Integer;
-
-    public int Value
-    {
-        get => _value;
-        set
-        {
-            if (_value == value) return;
-            _value = value;
-            RaiseChanged();
-        }
-    }
-
-    public override object? BoxedValue => _value;
 
     public override void Assign(object? value) => Value = value switch
     {
@@ -63,24 +58,9 @@ public sealed class IntegerVariable(string name = "", int value = 0) : MachineVa
 }
 
 /// <summary>A variable holding a floating-point number.</summary>
-public sealed class FloatVariable(string name = "", float value = 0f) : MachineVariable(name)
+public sealed class FloatVariable(string name = "", float value = 0f) : ValueVariable<float>(name, value)
 {
-    private float _value = value;
-
     public override VariableKind Kind => VariableKind.Float;
-
-    public float Value
-    {
-        get => _value;
-        set
-        {
-            if (_value.Equals(value)) return;
-            _value = value;
-            RaiseChanged();
-        }
-    }
-
-    public override object? BoxedValue => _value;
 
     public override void Assign(object? value) => Value = value switch
     {
@@ -91,24 +71,9 @@ public sealed class FloatVariable(string name = "", float value = 0f) : MachineV
 }
 
 /// <summary>A variable holding true or false.</summary>
-public sealed class BooleanVariable(string name = "", bool value = false) : MachineVariable(name)
+public sealed class BooleanVariable(string name = "", bool value = false) : ValueVariable<bool>(name, value)
 {
-    private bool _value = value;
-
     public override VariableKind Kind => VariableKind.Boolean;
-
-    public bool Value
-    {
-        get => _value;
-        set
-        {
-            if (_value == value) return;
-            _value = value;
-            RaiseChanged();
-        }
-    }
-
-    public override object? BoxedValue => _value;
 
     public override void Assign(object? value) => Value = value switch
     {
