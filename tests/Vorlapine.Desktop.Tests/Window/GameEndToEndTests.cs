@@ -5,6 +5,7 @@ using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Adapters;
 using Vorlapine.Desktop.Window.Ui;
 using Vorlapine.Desktop.Wiring;
+using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 
 namespace Vorlapine.Desktop.Tests.Window;
@@ -22,16 +23,23 @@ public sealed class GameEndToEndTests : IDisposable
 
     private static Vector2 Centre(Rectangle box) => new(box.X + box.Width / 2, box.Y + box.Height / 2);
 
-    [WindowFact]
-    public void A_reminder_scheduled_from_the_menu_arrives_as_a_toast_once_the_clock_has_moved_on()
+    /// <summary>The game as it starts: the menu, on a fixed clock and deterministic physics, storing in this test's folder.</summary>
+    private World MenuWorld()
     {
-        using var world = GameSetup.CreateWorld(new GameSettings
+        var world = GameSetup.CreateWorld(new GameSettings
         {
             DataFolder = _data,
             ClockStart = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local),
             DeterministicPhysics = true,
         });
         world.LoadSceneNow(RepoFiles.Path("src/Vorlapine.Desktop/Scenes/menu.json"));
+        return world;
+    }
+
+    [WindowFact]
+    public void A_reminder_scheduled_from_the_menu_arrives_as_a_toast_once_the_clock_has_moved_on()
+    {
+        using var world = MenuWorld();
         var views = WindowViews.For(world);
         var layout = new UiLayout();
         layout.Update(1280, 720);
@@ -65,13 +73,7 @@ public sealed class GameEndToEndTests : IDisposable
     [WindowFact]
     public void Play_drive_to_the_finish_see_and_close_the_ad_and_return_to_the_menu()
     {
-        using var world = GameSetup.CreateWorld(new GameSettings
-        {
-            DataFolder = _data,
-            ClockStart = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local),
-            DeterministicPhysics = true,
-        });
-        world.LoadSceneNow(RepoFiles.Path("src/Vorlapine.Desktop/Scenes/menu.json"));
+        using var world = MenuWorld();
         var views = WindowViews.For(world);
         var layout = new UiLayout();
         layout.Update(1280, 720);
