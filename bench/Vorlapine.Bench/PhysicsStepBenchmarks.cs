@@ -67,6 +67,10 @@ public class PhysicsStepBenchmarks
         {
             var body = _bare.CreateRigidBody();
             // Where the settled car stands, so each ray travels as far and hits the floor as a wheel's does.
+            // The box is centred on that point, so the rays start inside it: a wheel's ray starts inside the
+            // margin the engine's tree keeps around a moving car's box, and both rays visit their own body
+            // in the tree before the filter turns it away. (A still box level with the car's, which the rays
+            // start below, makes each ray about 2.5 times cheaper: no car on its springs gets that.)
             body.Position = cars[i].Transform.Position.ToJitter();
             body.AddShape(new BoxShape(new JVector(1.8f, 0.5f, 4.2f)));
             body.SetMassInertia(1000f);
