@@ -144,7 +144,7 @@ internal sealed class WindowSession : IDisposable
         _overlay.Update(frameTime);
         _renderer.Survey(_world);
         var player = _renderer.Player;
-        _camera.Update(player, _poses, frameTime, _shake.Advance(frameTime));
+        _camera.Update(player, _renderer.Showpiece, _poses, frameTime, _shake.Advance(frameTime));
         if (player is null) return;
         var left = _renderer.PickupsLeft;
         _pickupsSeen = Math.Max(_pickupsSeen, left);

@@ -44,15 +44,18 @@ public class ShapeReaderTests
     }
 
     [Fact]
-    public void Geometry_only_objects_fall_back_to_a_box_and_component_holders_draw_nothing()
+    public void Geometry_only_objects_fall_back_to_a_box_and_component_holders_and_groups_draw_nothing()
     {
         using var world = NewWorld();
         var catalogue = new DrawCatalogue();
         var crate = world.Scenes.CreateObject("Crate");
         var menu = world.Scenes.CreateObject("Menu");
         menu.AddComponent<Vorlapine.Game.Behaviours.a>();
+        var walls = world.Scenes.CreateObject("Walls");
+        world.Scenes.CreateObject("WallNorth", walls).AddComponent<TestBoxCollider>();
         Assert.True(catalogue.Get(crate).Fallback);
         Assert.False(catalogue.Get(menu).HasAnything);
+        Assert.False(catalogue.Get(walls).HasAnything);
         crate.AddComponent<TestBoxCollider>();
         var rebuilt = catalogue.Get(crate);
         Assert.False(rebuilt.Fallback);

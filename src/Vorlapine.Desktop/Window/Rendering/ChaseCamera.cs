@@ -19,15 +19,17 @@ internal sealed class ChaseCamera
     public Camera3D Camera { get; private set; }
 
     /// <summary>Places the camera for this frame; an offset (the shake) is added to the eye and the target.</summary>
-    public void Update(SceneObject? player, PoseResolver poses, float frameTime, Vector3 shake)
+    public void Update(SceneObject? player, SceneObject? showpiece, PoseResolver poses, float frameTime, Vector3 shake)
     {
         Vector3 eye, look;
         if (player is null)
         {
-            // No player (the menu's showroom): a slow turn around the middle of the scene.
+            // No player: a slow turn, close around the show car when there is one (the menu's showroom),
+            // else around the middle of the scene.
             _orbit = (_orbit + OrbitSpeed * frameTime) % (MathF.PI * 2f);
-            eye = new Vector3(MathF.Sin(_orbit) * 30f, 14f, -MathF.Cos(_orbit) * 30f);
-            look = new Vector3(0, 1f, 0);
+            var (centre, radius, height) = showpiece is null ? (new Vector3(0, 1f, 0), 30f, 14f) : (poses.Position(showpiece), 8f, 2.4f);
+            eye = centre + new Vector3(MathF.Sin(_orbit) * radius, height, -MathF.Cos(_orbit) * radius);
+            look = centre;
         }
         else
         {
@@ -38,10 +40,11 @@ internal sealed class ChaseCamera
             eye = position - forward * Distance + new Vector3(0, Height, 0);
             look = position + new Vector3(0, 1f, 0);
         }
-        if (!ReferenceEquals(player, _following))
+        var target = player ?? showpiece;
+        if (!ReferenceEquals(target, _following))
         {
             // A new target (scene load) snaps instead of sweeping across the arena.
-            _following = player;
+            _following = target;
             _eye = eye;
             _look = look;
         }

@@ -47,8 +47,10 @@ internal sealed class DrawCatalogue
                 entry.WheelBody = BodyOf(sceneObject);
             }
         }
-        // Geometry-only objects and bodies without a collider still show where they are.
-        entry.Fallback = entry.Shapes.Count == 0 && entry.Wheel is null && (entry.ComponentCount == 0 || hasBody);
+        // Geometry-only objects and bodies without a collider still show where they are; an empty object
+        // with children only groups them, and is not drawn itself.
+        var geometryOnly = entry.ComponentCount == 0 && sceneObject.Children.Count == 0;
+        entry.Fallback = entry.Shapes.Count == 0 && entry.Wheel is null && (geometryOnly || hasBody);
         return entry;
     }
 

@@ -14,7 +14,8 @@ internal static class Palette
     {
         var tag = sceneObject.Tag;
         var name = sceneObject.Name;
-        // The menu's show car wears the player's colour.
+        // A car's cabin is its glass, whoever drives it; the menu's show car wears the player's colour.
+        if (Has(name, "Cabin")) return new Color(52, 64, 84, 255);
         if (tag == "Player" || tag == "Showcar") return new Color(205, 45, 45, 255);
         if (Has(name, "Tyre")) return Tyre;
         if (tag == "Pickup" || Has(name, "Pickup") || Has(name, "Coin")) return new Color(245, 200, 40, 255);

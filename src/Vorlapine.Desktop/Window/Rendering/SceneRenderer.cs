@@ -20,6 +20,9 @@ internal sealed class SceneRenderer
     /// <summary>The object tagged "Player" found during the last draw, or null.</summary>
     public SceneObject? Player { get; private set; }
 
+    /// <summary>The first object tagged "Showcar" (the menu's show car), for the camera to turn around.</summary>
+    public SceneObject? Showpiece { get; private set; }
+
     /// <summary>Live, active objects tagged "Pickup" during the last draw.</summary>
     public int PickupsLeft { get; private set; }
 
@@ -34,6 +37,7 @@ internal sealed class SceneRenderer
     public void Survey(World world)
     {
         Player = null;
+        Showpiece = null;
         PickupsLeft = 0;
         var roots = world.Scenes.RootObjects;
         for (var i = 0; i < roots.Count; i++) Survey(roots[i]);
@@ -43,6 +47,7 @@ internal sealed class SceneRenderer
     {
         if (!sceneObject.IsAlive || !sceneObject.ActiveInHierarchy) return;
         if (Player is null && sceneObject.Tag == "Player") Player = sceneObject;
+        if (Showpiece is null && sceneObject.Tag == "Showcar") Showpiece = sceneObject;
         if (sceneObject.Tag == "Pickup") PickupsLeft++;
         var children = sceneObject.Children;
         for (var i = 0; i < children.Count; i++) Survey(children[i]);
