@@ -156,6 +156,37 @@ public class HostActionTests
         Assert.Equal(3f, speed.Value);
     }
 
+    public static TheoryData<MachineVariable, MachineVariable?, bool> SetVariableChecks => new()
+    {
+        { new IntegerVariable("laps"), new IntegerVariable(value: 3), true },
+        { new IntegerVariable("laps"), new FloatVariable(value: 3f), true },
+        { new IntegerVariable("laps"), new FloatVariable(value: 2.5f), false },
+        { new IntegerVariable("laps"), new TextVariable(value: "three"), false },
+        { new IntegerVariable("laps"), null, false },
+        { new BooleanVariable("done"), new IntegerVariable(value: 1), false },
+        { new TextVariable("label"), new IntegerVariable(value: 7), true },
+        { new TextVariable("label"), null, true },
+        { new ObjectVariable("target"), new TextVariable(value: "Car"), false },
+        { new ObjectVariable("target"), null, true },
+        // A named variable's value may change before the state is entered: only literals are judged at load.
+        { new BooleanVariable("done"), new TextVariable("name", "yes"), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(SetVariableChecks))]
+    public void Set_variable_reports_at_load_a_literal_its_variable_cannot_hold(MachineVariable variable, MachineVariable? value, bool fine)
+    {
+        var action = new SetVariable();
+        action.Reset();
+        action.variable = variable;
+        action.value = value;
+
+        var problem = action.ErrorCheck();
+
+        Assert.Equal(fine, problem.Length == 0);
+        if (!fine) Assert.Contains(variable.Kind.ToString(), problem);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -35,5 +35,13 @@ public sealed class SetVariable : HostAction
         }
     }
 
-    public override string ErrorCheck() => variable is null ? "Choose the variable to set." : "";
+    public override string ErrorCheck()
+    {
+        if (variable is null) return "Choose the variable to set.";
+        // A literal is known at load: one the variable cannot hold would fail each time the state is entered.
+        if (value is null && !variable.CanHold(null)) return $"Choose the value to set: a {variable.Kind} variable cannot hold none.";
+        if (value is { IsNamed: false } literal && !variable.CanHold(literal.BoxedValue))
+            return $"A {variable.Kind} variable cannot hold the {literal.Kind} value {literal.BoxedValue}: give a value of its kind.";
+        return "";
+    }
 }

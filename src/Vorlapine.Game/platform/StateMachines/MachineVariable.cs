@@ -35,6 +35,9 @@ public abstract class MachineVariable
     /// <summary>Sets the value from another kind's value where it converts without loss; throws otherwise.</summary>
     public abstract void Assign(object? value);
 
+    /// <summary>Whether <see cref="Assign"/> would take this value, without setting it.</summary>
+    public abstract bool CanHold(object? value);
+
     protected void RaiseChanged() => Changed?.Invoke(this);
 
     protected InvalidCastException CannotHold(object? value) => new(

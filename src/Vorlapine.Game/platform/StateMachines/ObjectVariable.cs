@@ -24,10 +24,7 @@ public sealed class ObjectVariable(string name = "", ISceneObject? value = null)
 
     public override object? BoxedValue => Value;
 
-    public override void Assign(object? value) => Value = value switch
-    {
-        null => null,
-        ISceneObject sceneObject => sceneObject,
-        _ => throw CannotHold(value),
-    };
+    public override void Assign(object? value) => Value = CanHold(value) ? (ISceneObject?)value : throw CannotHold(value);
+
+    public override bool CanHold(object? value) => value is null or ISceneObject;
 }

@@ -22,8 +22,15 @@ public abstract class ValueVariable<T>(string name, T value) : MachineVariable(n
 
     public override object? BoxedValue => _value;
 
+    public sealed override void Assign(object? value) => Value = TryConvert(value, out var converted) ? converted : throw CannotHold(value);
+
+    public sealed override bool CanHold(object? value) => TryConvert(value, out _);
+
     /// <summary>The value as stored, for kinds that normalise what they are given.</summary>
     protected virtual T Admit(T value) => value;
+
+    /// <summary>Another kind's value as this kind's, where it converts without loss.</summary>
+    protected abstract bool TryConvert(object? value, out T converted);
 }
 
 /// <summary>A variable holding a text; never null.</summary>
@@ -33,14 +40,18 @@ public sealed class TextVariable(string name = "", string value = "") : ValueVar
 
     protected override string Admit(string value) => value ?? "";
 
-    public override void Assign(object? value) => Value = value switch
+    protected override bool TryConvert(object? value, out string converted)
     {
-        null => "",
-        string text => text,
-        ISceneObject sceneObject => sceneObject.Name,
-        IFormattable formattable => formattable.ToString(null, CultureInfo.InvariantCulture),
-        _ => value.ToString() ?? "",
-    };
+        converted = value switch
+        {
+            null => "",
+            string text => text,
+            ISceneObject sceneObject => sceneObject.Name,
+            IFormattable formattable => formattable.ToString(null, CultureInfo.InvariantCulture),
+            _ => value.ToString() ?? "",
+        };
+        return true;
+    }
 }
 
 /// <summary>A variable holding a whole number.</summary>
@@ -48,13 +59,17 @@ public sealed class IntegerVariable(string name = "", int value = 0) : ValueVari
 {
     public override VariableKind Kind => VariableKind.Integer;
 
-    public override void Assign(object? value) => Value = value switch
+    protected override bool TryConvert(object? value, out int converted)
     {
-        int number => number,
-        float number when number == MathF.Round(number) && number is >= int.MinValue and <= int.MaxValue => (int)number,
-        bool flag => flag ? 1 : 0,
-        _ => throw CannotHold(value),
-    };
+        (var fits, converted) = value switch
+        {
+            int number => (true, number),
+            float number when number == MathF.Round(number) && number is >= int.MinValue and <= int.MaxValue => (true, (int)number),
+            bool flag => (true, flag ? 1 : 0),
+            _ => (false, 0),
+        };
+        return fits;
+    }
 }
 
 /// <summary>A variable holding a floating-point number.</summary>
@@ -62,12 +77,16 @@ public sealed class FloatVariable(string name = "", float value = 0f) : ValueVar
 {
     public override VariableKind Kind => VariableKind.Float;
 
-    public override void Assign(object? value) => Value = value switch
+    protected override bool TryConvert(object? value, out float converted)
     {
-        float number => number,
-        int number => number,
-        _ => throw CannotHold(value),
-    };
+        (var fits, converted) = value switch
+        {
+            float number => (true, number),
+            int number => (true, (float)number),
+            _ => (false, 0f),
+        };
+        return fits;
+    }
 }
 
 /// <summary>A variable holding true or false.</summary>
@@ -75,9 +94,9 @@ public sealed class BooleanVariable(string name = "", bool value = false) : Valu
 {
     public override VariableKind Kind => VariableKind.Boolean;
 
-    public override void Assign(object? value) => Value = value switch
+    protected override bool TryConvert(object? value, out bool converted)
     {
-        bool flag => flag,
-        _ => throw CannotHold(value),
-    };
+        (var fits, converted) = value is bool flag ? (true, flag) : (false, false);
+        return fits;
+    }
 }
