@@ -196,6 +196,7 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
         if (_disposed) return;
         Flush();
         _writer?.Stop(_settings.FlushTimeout);
+        _store.Dispose();
         _disposed = true;
     }
 

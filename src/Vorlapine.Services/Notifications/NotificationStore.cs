@@ -15,10 +15,17 @@ internal enum StoreOpening
     Refused,
 }
 
-/// <summary>Reads the store file at start and writes it durably; knows nothing of notifications beyond the document.</summary>
-internal sealed class NotificationStore
+/// <summary>
+/// Reads the store file at start and writes it durably; knows nothing of notifications beyond the document.
+/// Holds a lock file beside it while open, so a second running copy of the game cannot overwrite what the
+/// first one saves.
+/// </summary>
+internal sealed class NotificationStore : IDisposable
 {
     public const string FileName = "notifications.json";
+    public const string LockFileName = "notifications.lock";
+
+    private FileStream? _lock;
 
     private readonly DurableFile _file;
     private readonly Func<DateTime> _now;
@@ -34,6 +41,7 @@ internal sealed class NotificationStore
     /// <summary>Reads the document. Returns the outcome and the error line to log, if any.</summary>
     public (StoreOpening Outcome, StoreDocument Document, string? Error) Open()
     {
+        if (TakeLock() is { } inUse) return (StoreOpening.Refused, new StoreDocument(), inUse);
         DiscardTemp();
         byte[] bytes;
         try
@@ -68,6 +76,35 @@ internal sealed class NotificationStore
             }
         }
         return MoveAside(why);
+    }
+
+    public void Dispose()
+    {
+        _lock?.Dispose();
+        _lock = null;
+    }
+
+    /// <summary>Takes the store for this process; the error line when another process has it.</summary>
+    private string? TakeLock()
+    {
+        var folder = System.IO.Path.GetDirectoryName(Path)!;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            // An exclusive open is an advisory lock here, released by the system when the process ends.
+            _lock = new FileStream(System.IO.Path.Combine(folder, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return null;
+        }
+        catch (IOException exception) when (Directory.Exists(folder))
+        {
+            return $"The notification store '{Path}' is in use by another running copy of the game ({exception.Message}); " +
+                "notifications are unavailable in this one until that one closes.";
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // A folder that cannot be made or locked: saving reports it, as it would without the lock.
+            return null;
+        }
     }
 
     /// <summary>Serializes the document; call while nothing changes it.</summary>

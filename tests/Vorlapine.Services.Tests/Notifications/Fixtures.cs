@@ -55,7 +55,9 @@ public sealed class TempFolder : IDisposable
 
     public string Store => System.IO.Path.Combine(Path, "notifications.json");
 
-    public string[] Files() => Directory.GetFiles(Path).Select(System.IO.Path.GetFileName).Order().ToArray()!;
+    /// <summary>The folder's files, but for the lock file an open store keeps beside them.</summary>
+    public string[] Files() => Directory.GetFiles(Path).Select(System.IO.Path.GetFileName)
+        .Where(name => name != "notifications.lock").Order().ToArray()!;
 
     public void Dispose()
     {

@@ -83,6 +83,35 @@ public class StoreTests
     }
 
     [Fact]
+    public void A_second_centre_on_a_store_in_use_is_unavailable_and_cannot_overwrite_it()
+    {
+        using var folder = new TempFolder();
+        var settings = new NotificationCentreSettings { Folder = folder.Path };
+        var firstLog = new RecordingLog();
+        var secondLog = new RecordingLog();
+        using (var first = new NotificationCentre(settings, new TestClock(Start), firstLog))
+        {
+            first.RegisterChannel(CentreFixture.Channel());
+            first.SendNotificationWithExplicitId(CentreFixture.Note(Start.AddMinutes(3)), "zint.io", 101215);
+
+            using (var second = new NotificationCentre(settings, new TestClock(Start), secondLog))
+            {
+                Assert.False(second.IsAvailable);
+                Assert.Equal(NotificationStatus.Unavailable, second.CheckScheduledNotificationStatus(101215));
+                second.CancelNotification(101215);
+            }
+            first.Flush();
+            Assert.Equal(NotificationStatus.Scheduled, first.CheckScheduledNotificationStatus(101215));
+        }
+
+        Assert.Contains("is in use by another running copy of the game", secondLog.Errors.First());
+        Assert.Empty(firstLog.Errors);
+        // Once the first has closed, the store opens again with what it saved.
+        using var third = new NotificationCentre(settings, new TestClock(Start), new RecordingLog());
+        Assert.Equal(NotificationStatus.Scheduled, third.CheckScheduledNotificationStatus(101215));
+    }
+
+    [Fact]
     public void An_unreadable_store_is_refused_and_left_where_it_is()
     {
         using var folder = new TempFolder();
