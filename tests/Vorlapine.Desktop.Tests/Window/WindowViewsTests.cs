@@ -94,6 +94,18 @@ public class WindowViewsTests
     }
 
     [Fact]
+    public void The_ad_section_lists_each_load_in_plain_words()
+    {
+        using var rig = NewRig();
+        rig.Ads.LoadInterstitial("unit", AdRequest.WithKeyword("racing"), (_, _) => { });
+        var lines = new List<string>();
+
+        WindowViews.For(rig.World).OverlaySections.OfType<AdServiceViews>().Single().Describe(lines);
+
+        Assert.Equal("  load 1: interstitial 'unit' (keywords: racing) at 0.00 s", lines[^1]);
+    }
+
+    [Fact]
     public void The_state_machine_block_names_each_machine_and_its_active_state()
     {
         using var world = new World(new WorldOptions { Types = new TypeRegistry(), Services = _ => InertServices.Create() });

@@ -51,7 +51,12 @@ public sealed class AdServiceViews : IBannerSource, IInterstitialSource, IAdMode
         foreach (var view in _visible) lines.Add($"  banner {view.Number} '{view.AdUnitId}' {view.Size.Width}x{view.Size.Height} {view.Position}: {view.Creative?.Id}");
         lines.Add(_ads.ShownInterstitial is { } shown ? $"  interstitial on screen: {shown} ({shown.Creative.Id})" : "  no interstitial on screen");
         var loads = _ads.Loads;
-        for (var i = Math.Max(0, loads.Count - 4); i < loads.Count; i++) lines.Add($"  load {loads[i]}");
+        for (var i = Math.Max(0, loads.Count - 4); i < loads.Count; i++)
+        {
+            var load = loads[i];
+            lines.Add(string.Create(CultureInfo.InvariantCulture,
+                $"  load {load.Number}: {load.Placement} '{load.AdUnitId}' (keywords: {string.Join(", ", load.Keywords)}) at {load.RequestedAt:0.00} s"));
+        }
     }
 
     private AdLook LookOf(HouseCreative creative)
