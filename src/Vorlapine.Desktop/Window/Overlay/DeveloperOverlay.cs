@@ -136,8 +136,11 @@ internal sealed class DeveloperOverlay : IDisposable
         var top = panel.Y + 152;
         var first = (int)(_scroll / LineHeight);
         var rows = (int)((panel.Y + panel.Height - top) / LineHeight);
+        // Long lines (log entries, paths) end at the panel's edge instead of running over the game.
+        Raylib.BeginScissorMode((int)panel.X, (int)top, (int)panel.Width - 8, (int)(panel.Y + panel.Height - top));
         for (var row = 0; row < rows && first + row < _lines.Count; row++)
             text.Draw(_texts[first + row], panel.X + 10, top + row * LineHeight, FontSize, new Color(225, 228, 235, 255));
+        Raylib.EndScissorMode();
     }
 
     private void DrawGraph(Rectangle box, TextPainter text)
