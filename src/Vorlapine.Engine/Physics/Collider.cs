@@ -56,4 +56,12 @@ public abstract class Collider : Component, ICollider, IStartHook, ISceneValidat
     protected static bool Positive(float value) => float.IsFinite(value) && value > 0;
 
     protected static string SizeProblem(string unit) => $"must be a positive, finite size in {unit}";
+
+    /// <summary>An upright round shape's radius and height under the object's scale (x and z widen it, y stretches it).</summary>
+    private protected static (float Radius, float Height) ScaledUpright(float radius, float height, Vector3 scale) =>
+        (radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)), height * MathF.Abs(scale.Y));
+
+    /// <summary>Volume and inertia per unit mass of a solid cylinder standing on the y axis.</summary>
+    private protected static (float Volume, Vector3 UnitInertia) CylinderMass(float r, float h) =>
+        (MathF.PI * r * r * h, new Vector3((3 * r * r + h * h) / 12f, r * r / 2f, (3 * r * r + h * h) / 12f));
 }

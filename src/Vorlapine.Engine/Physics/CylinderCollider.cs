@@ -18,11 +18,10 @@ public sealed class CylinderCollider : Collider
     internal override (float Volume, Vector3 UnitInertia) MassShape(Vector3 scale)
     {
         var (r, h) = Scaled(scale);
-        return (MathF.PI * r * r * h, new Vector3((3 * r * r + h * h) / 12f, r * r / 2f, (3 * r * r + h * h) / 12f));
+        return CylinderMass(r, h);
     }
 
-    private (float Radius, float Height) Scaled(Vector3 scale) =>
-        (Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)), Height * MathF.Abs(scale.Y));
+    private (float Radius, float Height) Scaled(Vector3 scale) => ScaledUpright(Radius, Height, scale);
 
     protected override IEnumerable<(string Field, string Problem)> CheckSizes()
     {
