@@ -78,7 +78,9 @@ public class SceneCommandsTests
     {
         var output = new StringWriter();
         var errors = new StringWriter();
-        var request = new LaunchRequest(RepoFiles.Path("samples/broken.json"), true, 10, 1f / 60f, null, null, null, null, null);
+        // A folder of its own: the run opens the notification store before the scene is refused.
+        var request = new LaunchRequest(RepoFiles.Path("samples/broken.json"), true, 10, 1f / 60f, null, null,
+            Directory.CreateTempSubdirectory("vorlapine-cli-").FullName, null, null);
 
         Assert.Equal(1, SceneCommands.RunHeadless(request, output, errors));
         Assert.Equal("", output.ToString());
