@@ -1,25 +1,17 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
 namespace Vorlapine.Engine.Physics;
 
-/// <summary>
-/// Between the host's numeric types and the physics engine's. Always inlined: the wheel step is large enough
-/// that the compiler stops inlining small calls in it by itself.
-/// </summary>
+/// <summary>Between the host's numeric types and the physics engine's.</summary>
 internal static class Conversions
 {
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static JVector ToJ(this Vector3 v) => new(v.X, v.Y, v.Z);
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Vector3 ToHost(this JVector v) => new(v.X, v.Y, v.Z);
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static JQuaternion ToJ(this Quaternion q) => new(q.X, q.Y, q.Z, q.W);
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Quaternion ToHost(this JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
 
     public static bool IsFinite(this Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
