@@ -33,6 +33,12 @@ public sealed class PhysicsWheel : Component, IPhysicsWheel, IStartHook, ISceneV
     /// <summary>Kilograms; sets how fast the wheel spins up and down.</summary>
     public float WheelMass = 20f;
 
+    /// <summary>
+    /// Rolling resistance coefficient: the tyre's rolling loses this fraction of its load as a force against the
+    /// roll (a road tyre about 0.01 to 0.02; more on a soft surface). It brings a coasting car to rest.
+    /// </summary>
+    public float RollingResistance = TyreModel.RollingResistance;
+
     private float _steerAngle;
     private float _motorTorque;
     private float _brakeTorque;
@@ -116,6 +122,7 @@ public sealed class PhysicsWheel : Component, IPhysicsWheel, IStartHook, ISceneV
         if (!float.IsFinite(Damper) || Damper < 0) yield return (nameof(Damper), "must be 0 or more newton seconds per metre");
         if (!float.IsFinite(Grip) || Grip < 0) yield return (nameof(Grip), "must be 0 or more");
         if (!Positive(WheelMass)) yield return (nameof(WheelMass), "must be a positive number of kilograms");
+        if (!float.IsFinite(RollingResistance) || RollingResistance < 0) yield return (nameof(RollingResistance), "must be 0 or more");
     }
 
     internal IEnumerable<(string Field, string Problem)> Problems() => ((ISceneValidated)this).Validate();

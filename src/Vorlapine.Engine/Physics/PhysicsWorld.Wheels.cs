@@ -124,7 +124,7 @@ public sealed partial class PhysicsWorld
         }
 
         // Brakes and rolling resistance slow the spin down to zero, never past it.
-        var resisting = Scalar.Max(0, wheel.BrakeTorque) + TyreModel.RollingResistance * load * radius;
+        var resisting = Scalar.Max(0, wheel.BrakeTorque) + wheel.RollingResistance * load * radius;
         var drop = resisting * inverseInertia * step;
         state.Spin = MathF.Abs(state.Spin) <= drop ? 0 : state.Spin - MathF.CopySign(drop, state.Spin);
         state.Spin = Scalar.Clamp(state.Spin, -TyreModel.MaxSpin, TyreModel.MaxSpin);
@@ -156,8 +156,8 @@ public sealed partial class PhysicsWorld
     private bool Usable(PhysicsWheel wheel)
     {
         var fine = wheel.Radius > 0 && wheel.SuspensionLength > 0 && wheel.SuspensionTravel > 0 && wheel.WheelMass > 0
-            && wheel.Spring >= 0 && wheel.Damper >= 0 && wheel.Grip >= 0
-            && float.IsFinite(wheel.Radius + wheel.SuspensionLength + wheel.SuspensionTravel + wheel.WheelMass + wheel.Spring + wheel.Damper + wheel.Grip);
+            && wheel.Spring >= 0 && wheel.Damper >= 0 && wheel.Grip >= 0 && wheel.RollingResistance >= 0
+            && float.IsFinite(wheel.Radius + wheel.SuspensionLength + wheel.SuspensionTravel + wheel.WheelMass + wheel.Spring + wheel.Damper + wheel.Grip + wheel.RollingResistance);
         if (fine)
         {
             wheel.State.Warned = false;

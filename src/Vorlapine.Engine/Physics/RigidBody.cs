@@ -35,6 +35,13 @@ public sealed class RigidBody : Component, IRigidBody, IStartHook, ISceneValidat
     /// <summary>Fraction of angular velocity lost per second.</summary>
     public float AngularDrag = 0.05f;
 
+    /// <summary>
+    /// Air resistance in newtons per (metre per second) squared: a force against the motion that grows with the
+    /// square of the speed (half the air's density times drag coefficient times frontal area). It gives a driven
+    /// body its top speed. 0 for none.
+    /// </summary>
+    public float AirDrag;
+
     private Vector3 _velocity;
 
     internal BodyEntry? Entry;
@@ -117,6 +124,7 @@ public sealed class RigidBody : Component, IRigidBody, IStartHook, ISceneValidat
         if (!float.IsFinite(Restitution) || Restitution < 0 || Restitution > 1) yield return (nameof(Restitution), "must be between 0 and 1");
         if (!float.IsFinite(LinearDrag) || LinearDrag < 0) yield return (nameof(LinearDrag), "must be 0 or more");
         if (!float.IsFinite(AngularDrag) || AngularDrag < 0) yield return (nameof(AngularDrag), "must be 0 or more");
+        if (!float.IsFinite(AirDrag) || AirDrag < 0) yield return (nameof(AirDrag), "must be 0 or more newtons per (m/s)²");
     }
 
     internal IEnumerable<(string Field, string Problem)> Problems() => ((ISceneValidated)this).Validate();
