@@ -1,14 +1,19 @@
 using Raylib_cs;
+using Vorlapine.Desktop.Window.Input;
 using Vorlapine.Engine.Input;
 
 namespace Vorlapine.Desktop.Window;
 
-/// <summary>Copies the keyboard into the world's key state by name; only changes touch the key state.</summary>
+/// <summary>
+/// Copies the keyboard into the world's key state by name; only changes touch the key state. A key tapped
+/// and let go between two frames is held for one frame, so the world sees it too.
+/// </summary>
 internal sealed class KeyboardReader
 {
     private readonly KeyboardKey[] _keys;
     private readonly string[] _names;
     private readonly bool[] _down;
+    private readonly bool[] _tapHeld;
 
     public KeyboardReader()
     {
@@ -37,13 +42,24 @@ internal sealed class KeyboardReader
         _keys = keys.ToArray();
         _names = names.ToArray();
         _down = new bool[_keys.Length];
+        _tapHeld = new bool[_keys.Length];
     }
 
-    public void Read(KeyState state)
+    public void Read(KeyState state, KeyTaps taps)
     {
         for (var i = 0; i < _keys.Length; i++)
         {
             var down = Raylib.IsKeyDown(_keys[i]);
+            if (_tapHeld[i])
+            {
+                _tapHeld[i] = false;
+                _down[i] = true; // released below unless the key is held now
+            }
+            if (!down && !_down[i] && taps.Tapped(_keys[i]))
+            {
+                _tapHeld[i] = true;
+                down = true;
+            }
             if (down == _down[i]) continue;
             _down[i] = down;
             if (down) state.Press(_names[i]);

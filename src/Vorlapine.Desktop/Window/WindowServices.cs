@@ -15,6 +15,7 @@ public sealed class WindowServices
     public IPulseSource? Pulses { get; init; }
     public IRenderPoseSource? Poses { get; init; }
     public IScoreSource? Score { get; init; }
+    public IRaceControls? Race { get; init; }
     public IAdModeSwitch? AdMode { get; init; }
 
     /// <summary>State blocks for the developer overlay, in order.</summary>

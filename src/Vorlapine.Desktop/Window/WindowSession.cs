@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Vorlapine.Desktop.Window.Input;
 using Vorlapine.Desktop.Window.Overlay;
 using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Window.Ui;
@@ -24,6 +25,8 @@ internal sealed class WindowSession : IDisposable
     private readonly GameWindowOptions _options;
     private readonly TextPainter _text;
     private readonly KeyboardReader _keyboard = new();
+    private readonly KeyTaps _taps = new();
+    private readonly RawButtonClicks? _rawClicks;
     private readonly Pointer _pointer = new();
     private readonly UiLayout _layout = new();
     private readonly PoseResolver _poses = new();
@@ -34,6 +37,7 @@ internal sealed class WindowSession : IDisposable
     private readonly BannerLayer _banners = new();
     private readonly InterstitialLayer _interstitial = new();
     private readonly PermissionDialog _permission = new();
+    private readonly PauseMenu _pauseMenu = new();
     private readonly NoticeLayer _notices = new();
     private readonly PulseIndicator _pulse = new();
     private readonly Hud _hud = new();
@@ -46,6 +50,7 @@ internal sealed class WindowSession : IDisposable
     private int _pickupsSeen;
     private SceneObject? _speedOf;
     private Vector3 _lastPlayerPosition;
+    private bool _focused;
 
     public WindowSession(World world, WindowServices views, GameWindowOptions options, Font font)
     {
@@ -59,6 +64,9 @@ internal sealed class WindowSession : IDisposable
         _scripted = new WindowInput(world.Keys);
         world.SceneLoaded += OnSceneLoaded;
         world.Scenes.ObjectDestroyed += _renderer.Forget;
+        _rawClicks = RawButtonClicks.TryOpen(out var why);
+        if (_rawClicks is null) options.Error.WriteLine($"clicks shorter than a frame may be missed: {why}");
+        _focused = Raylib.IsWindowFocused();
     }
 
     public int Frames { get; private set; }
@@ -107,27 +115,28 @@ internal sealed class WindowSession : IDisposable
 
     private void Input()
     {
-        _keyboard.Read(_world.Keys);
-        if (Raylib.IsKeyPressed(KeyboardKey.F1)) _overlay.Toggle();
-        if (Raylib.IsKeyPressed(KeyboardKey.N)) _notices.ShadeOpen = !_notices.ShadeOpen;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-        {
-            _notices.ShadeOpen = false;
-            _overlay.Open = false;
-        }
+        _taps.Read();
+        _scripted.TakeTaps(_taps);
+        _keyboard.Read(_world.Keys, _taps);
+        FollowFocus();
+        if (_taps.Tapped(KeyboardKey.F1)) _overlay.Toggle();
+        if (_taps.Tapped(KeyboardKey.N)) _notices.ShadeOpen = !_notices.ShadeOpen;
         if (_buttonsStale)
         {
             _buttonsStale = false;
             _buttons.Refresh(_world.Scenes.Ui);
         }
+        Keys();
         _layout.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        _pointer.Read();
+        _rawClicks?.Poll();
+        _pointer.Read(_rawClicks);
         _scripted.TakeClick(out var click);
         if (click is { } at) _pointer.Simulate(at, pressed: true);
         // Top layers take the click first.
         _overlay.HandleInput(_layout, _pointer);
         _interstitial.HandleInput(_views.Interstitial, _layout, _pointer);
         _permission.HandleInput(_views.Permission, _layout, _pointer);
+        _pauseMenu.HandleInput(_views.Race, _world.Lifecycle, _layout, _pointer);
         if (_notices.ShadeOpen && _pointer.Pressed)
         {
             _notices.ShadeOpen = false;
@@ -135,6 +144,40 @@ internal sealed class WindowSession : IDisposable
         }
         var pressed = _buttons.HandleInput(_layout, _pointer);
         if (pressed is not null) ButtonLayer.Press(_world, pressed);
+    }
+
+    /// <summary>The keyboard goes to the top-most layer that answers it: the ad, a dialog, the shade, the pause menu, the buttons.</summary>
+    private void Keys()
+    {
+        if (_interstitial.HandleKeys(_views.Interstitial, _taps)) return;
+        if (_permission.HandleKeys(_views.Permission, _taps)) return;
+        if (_taps.Tapped(KeyboardKey.Escape) && (_notices.ShadeOpen || _overlay.Open))
+        {
+            _notices.ShadeOpen = false;
+            _overlay.Open = false;
+            return;
+        }
+        if (_pauseMenu.HandleKeys(_views.Race, _world.Lifecycle, _taps)) return;
+        // In a race the arrows drive the car.
+        var pressed = _buttons.HandleKeys(_taps, arrows: _renderer.Player is null);
+        if (pressed is not null) ButtonLayer.Press(_world, pressed);
+    }
+
+    /// <summary>Losing the window's focus pauses the game, as a phone does when another app comes to the front.</summary>
+    private void FollowFocus()
+    {
+        var focused = Raylib.IsWindowFocused();
+        if (focused == _focused) return;
+        _focused = focused;
+        if (focused)
+        {
+            _world.Lifecycle.Resume(PauseReasons.FocusLost);
+            return;
+        }
+        _world.Lifecycle.Pause(PauseReasons.FocusLost);
+        // Keys let go while another window had the focus would stay held.
+        _world.Keys.ReleaseAll();
+        if (_views.Race is { CanPause: true }) _pauseMenu.Open(_world.Lifecycle);
     }
 
     private void Update(float frameTime)
@@ -148,20 +191,31 @@ internal sealed class WindowSession : IDisposable
         if (player is null) return;
         var left = _renderer.PickupsLeft;
         _pickupsSeen = Math.Max(_pickupsSeen, left);
+        var speed = Speed(player, frameTime, out var reversing);
         if (_views.Score is { Active: true } race)
-            _hud.Update(Speed(player, frameTime), race.Collected, race.Total, race.Seconds, race.Finished);
+        {
+            _hud.Update(speed, reversing, race.Collected, race.Total, race.Seconds, race.Finished);
+            if (race.Finished) _hud.UpdateBest(race.BestBefore, race.NewBest);
+        }
         else
-            _hud.Update(Speed(player, frameTime), _pickupsSeen - left, _pickupsSeen, _world.Clock.Time - _sceneStartedAt, finished: false);
+        {
+            _hud.Update(speed, reversing, _pickupsSeen - left, _pickupsSeen, _world.Clock.Time - _sceneStartedAt, finished: false);
+        }
     }
 
-    private float Speed(SceneObject player, float frameTime)
+    /// <summary>Below this the car counts as standing, not reversing (m/s).</summary>
+    private const float ReverseThreshold = 0.3f;
+
+    private float Speed(SceneObject player, float frameTime, out bool reversing)
     {
         var position = _poses.Position(player);
-        var moved = ReferenceEquals(player, _speedOf) && frameTime > 0 ? (position - _lastPlayerPosition).Length() / frameTime : 0f;
+        var motion = ReferenceEquals(player, _speedOf) && frameTime > 0 ? (position - _lastPlayerPosition) / frameTime : Vector3.Zero;
         _speedOf = player;
         _lastPlayerPosition = position;
         var body = player.GetComponent<IRigidBody>();
-        return body is not null ? body.Velocity.Length() : moved;
+        var velocity = body is not null ? body.Velocity : motion;
+        reversing = Vector3.Dot(velocity, Vector3.Transform(Vector3.UnitZ, player.Transform.Rotation)) < -ReverseThreshold;
+        return velocity.Length();
     }
 
     private void Draw(float frameTime)
@@ -178,6 +232,7 @@ internal sealed class WindowSession : IDisposable
         if (_renderer.Player is not null) _hud.Draw(_layout, _text);
         _pulse.Draw(_layout, _text);
         _notices.Draw(_views.Notifications, _layout, _text);
+        _pauseMenu.Draw(_layout, _pointer, _text);
         _permission.Draw(_views.Permission, _layout, _pointer, _text);
         _interstitial.Draw(_views.Interstitial, _layout, _pointer, _text);
         _overlay.Draw(_layout, _pointer, _text);
@@ -198,6 +253,7 @@ internal sealed class WindowSession : IDisposable
     private void OnSceneLoaded(string file, IReadOnlyList<string> warnings)
     {
         _buttonsStale = true;
+        _pauseMenu.Close(_world.Lifecycle);
         _sceneStartedAt = _world.Clock.Time;
         _pickupsSeen = 0;
     }
@@ -207,5 +263,6 @@ internal sealed class WindowSession : IDisposable
         _world.SceneLoaded -= OnSceneLoaded;
         _world.Scenes.ObjectDestroyed -= _renderer.Forget;
         _overlay.Dispose();
+        _rawClicks?.Dispose();
     }
 }

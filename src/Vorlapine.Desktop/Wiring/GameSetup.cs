@@ -1,5 +1,8 @@
+using Vorlapine.Desktop.Behaviours;
+using Vorlapine.Desktop.Records;
 using Vorlapine.Engine.Headless;
 using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Objects;
 using Vorlapine.Engine.Physics;
 using Vorlapine.Engine.Registry;
 using Vorlapine.Engine.Scenes;
@@ -31,7 +34,7 @@ public static class GameSetup
     public static World CreateWorld(GameSettings settings)
     {
         var types = Types();
-        return new World(new WorldOptions
+        var world = new World(new WorldOptions
         {
             Types = types,
             SceneLoader = Loader(types),
@@ -39,6 +42,26 @@ public static class GameSetup
             Services = world => SimulatedServices(world, settings),
             Physics = world => new PhysicsWorld(world, settings.DeterministicPhysics ? PhysicsSettings.Deterministic : new PhysicsSettings { MultiThreaded = true }),
         });
+        var bestTimes = new BestTimeStore(DataFolder(settings), world.Log);
+        world.SceneLoaded += (_, _) => HandOver(world.Scenes.RootObjects, bestTimes);
+        return world;
+    }
+
+    /// <summary>The folder of the game's saved data: the one given, else the user's data folder.</summary>
+    public static string DataFolder(GameSettings settings) =>
+        settings.DataFolder ?? NotificationCentreSettings.DefaultFolder(Environment.GetEnvironmentVariable);
+
+    /// <summary>Every race in a newly loaded scene keeps its best times in the store.</summary>
+    private static void HandOver(IEnumerable<SceneObject> objects, IBestTimes bestTimes)
+    {
+        foreach (var sceneObject in objects)
+        {
+            foreach (var component in sceneObject.Components)
+            {
+                if (component is RaceProgress race) race.BestTimes ??= bestTimes;
+            }
+            HandOver(sceneObject.Children, bestTimes);
+        }
     }
 
     /// <summary>The simulated outside services, each logging on a channel of its own.</summary>
@@ -47,8 +70,7 @@ public static class GameSetup
         var ads = new AdService(new AdServiceSettings(), world.MainThread, world.Clock, world.Lifecycle, world.Log.Channel("ads"));
         // Due ad answers are released at the end of every frame, paused or not.
         world.FrameEnded += ads.Tick;
-        var notifications = new NotificationCentre(
-            settings.DataFolder is { } folder ? new NotificationCentreSettings { Folder = folder } : new NotificationCentreSettings(),
+        var notifications = new NotificationCentre(new NotificationCentreSettings { Folder = DataFolder(settings) },
             world.Clock, world.Log.Channel("notifications"));
         // Delivery goes on while the game is paused, as on a phone.
         world.FrameEnded += notifications.Tick;

@@ -5,8 +5,11 @@ using Vorlapine.Engine.Objects;
 
 namespace Vorlapine.Desktop.Window.Adapters;
 
-/// <summary>The HUD's race figures from the scene's race-progress component, found again after each scene load.</summary>
-public sealed class RaceProgressScore : IScoreSource
+/// <summary>
+/// The HUD's race figures and the pause menu's controls, from the scene's race-progress component, found again
+/// after each scene load.
+/// </summary>
+public sealed class RaceProgressScore : IScoreSource, IRaceControls
 {
     private readonly World _world;
     private RaceProgress? _race;
@@ -27,6 +30,18 @@ public sealed class RaceProgressScore : IScoreSource
     public double Seconds => Race?.elapsed ?? 0;
 
     public bool Finished => Race?.finished ?? false;
+
+    public bool ShowingResult => Race?.ShowingResult ?? false;
+
+    public double? BestBefore => Race is { bestBefore: > 0 } race ? race.bestBefore : null;
+
+    public bool NewBest => Race?.newBest ?? false;
+
+    public bool CanPause => Race is { finished: false };
+
+    public void Restart() => Race?.Restart();
+
+    public void LeaveToMenu() => Race?.LeaveToMenu();
 
     private RaceProgress? Race
     {

@@ -18,13 +18,15 @@ public static class WindowViews
         var sections = new List<IOverlaySection> { new StateMachineSection(world) };
         if (ads is not null) sections.Add(ads);
         if (notices is not null) sections.Add(notices);
+        var race = new RaceProgressScore(world);
         return new WindowServices
         {
             Banners = ads,
             Interstitial = ads,
             AdMode = ads,
             Notifications = notices,
-            Score = new RaceProgressScore(world),
+            Score = race,
+            Race = race,
             Poses = world.Physics is PhysicsWorld ? new PhysicsPoses() : null,
             Permission = notices,
             Pulses = world.Services.Vibration is Vibrator vibrator ? new VibratorPulses(vibrator) : null,
