@@ -14,6 +14,7 @@ public sealed class WindowServices
     public IPermissionDialogSource? Permission { get; init; }
     public IPulseSource? Pulses { get; init; }
     public IRenderPoseSource? Poses { get; init; }
+    public ISightLines? SightLines { get; init; }
     public IScoreSource? Score { get; init; }
     public IRaceControls? Race { get; init; }
     public IAdModeSwitch? AdMode { get; init; }

@@ -187,7 +187,7 @@ internal sealed class WindowSession : IDisposable
         _overlay.Update(frameTime);
         _renderer.Survey(_world);
         var player = _renderer.Player;
-        _camera.Update(player, _renderer.Showpiece, _poses, frameTime, _shake.Advance(frameTime));
+        _camera.Update(player, _renderer.Showpiece, _poses, frameTime, _shake.Advance(frameTime), _views.SightLines);
         if (player is null) return;
         var left = _renderer.PickupsLeft;
         _pickupsSeen = Math.Max(_pickupsSeen, left);
@@ -222,8 +222,9 @@ internal sealed class WindowSession : IDisposable
     {
         Raylib.ClearBackground(Palette.Sky);
         Raylib.BeginMode3D(_camera.Camera);
+        if (_renderer.Player is { } player && _renderer.Ground is { } ground) GroundGrid.DrawLand(_poses.Position(player), ground);
         _renderer.Draw(_world, _world.Lifecycle.IsPaused ? 0f : frameTime);
-        if (_renderer.Player is { } player) GroundGrid.Draw(_poses.Position(player), 0f);
+        if (_renderer.Player is { } driver && _renderer.Ground is { } floor) GroundGrid.Draw(_poses.Position(driver), floor);
         Raylib.EndMode3D();
         if (_renderer.Drawn == 0) DrawBackdrop();
         if (_renderer.Player is null) DrawTitle();

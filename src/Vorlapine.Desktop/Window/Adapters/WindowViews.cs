@@ -28,6 +28,7 @@ public static class WindowViews
             Score = race,
             Race = race,
             Poses = world.Physics is PhysicsWorld ? new PhysicsPoses() : null,
+            SightLines = world.Physics is PhysicsWorld physics ? new PhysicsSightLines(physics) : null,
             Permission = notices,
             Pulses = world.Services.Vibration is Vibrator vibrator ? new VibratorPulses(vibrator) : null,
             OverlaySections = sections,
