@@ -29,6 +29,8 @@ public sealed class Script
         return new Script(steps.OrderBy(s => s.Frame).ToArray());
     }
 
+    private const string Shape = "{\"frame\": N, \"do\": [\"verb\", ...]}";
+
     private static ScriptStep ParseLine(string file, int lineNumber, string line, ScriptVerbs verbs)
     {
         string Where(string fault) => $"{file}:{lineNumber}: {fault}";
@@ -39,26 +41,85 @@ public sealed class Script
         }
         catch (JsonException exception)
         {
-            throw new FormatException(Where($"malformed JSON ({exception.Message.Split(". ")[0]}); expected {{\"frame\": N, \"do\": [\"verb\", ...]}}"));
+            throw new FormatException(Where($"malformed JSON ({exception.Message.Split(". ")[0]}); expected {Shape}"));
         }
         using (document)
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-                throw new FormatException(Where("expected an object {\"frame\": N, \"do\": [\"verb\", ...]}"));
-            foreach (var member in root.EnumerateObject())
-            {
-                if (member.Name is not ("frame" or "do")) throw new FormatException(Where($"unknown member \"{member.Name}\"; expected \"frame\" and \"do\""));
-            }
-            if (!root.TryGetProperty("frame", out var frame) || !frame.TryGetInt32(out var at) || at < 0)
-                throw new FormatException(Where("\"frame\" must be a whole number, 0 or more"));
-            if (!root.TryGetProperty("do", out var act) || act.ValueKind != JsonValueKind.Array || act.EnumerateArray().Any(e => e.ValueKind != JsonValueKind.String))
-                throw new FormatException(Where("\"do\" must be an array of texts, the verb first"));
-            var words = act.EnumerateArray().Select(e => e.GetString()!).ToArray();
-            if (verbs.Problem(words) is { } problem) throw new FormatException(Where(problem));
-            return new ScriptStep(at, words);
+            if (Problem(document.RootElement, verbs, out var step) is { } problem) throw new FormatException(Where(problem));
+            return step!;
         }
     }
+
+    private static string? Problem(JsonElement root, ScriptVerbs verbs, out ScriptStep? step)
+    {
+        step = null;
+        if (root.ValueKind != JsonValueKind.Object) return $"found {Describe(root)}; expected an object {Shape}";
+        JsonElement? frame = null, act = null;
+        foreach (var member in root.EnumerateObject())
+        {
+            var seen = member.NameEquals("frame") ? frame : member.NameEquals("do") ? act : null;
+            if (seen is not null) return $"\"{member.Name}\" is given twice; give it once";
+            if (member.NameEquals("frame")) frame = member.Value;
+            else if (member.NameEquals("do")) act = member.Value;
+            else return TextOf(member) is { } name ? $"unknown member \"{Shorten(name)}\"; expected \"frame\" and \"do\"" : $"a member name {LoneSurrogate}";
+        }
+        if (frame is not { } at) return $"no \"frame\"; expected {Shape}";
+        if (at.ValueKind != JsonValueKind.Number || !at.TryGetInt32(out var number) || number < 0)
+            return $"\"frame\" must be a whole number, 0 or more (found {Describe(at)})";
+        if (act is not { ValueKind: JsonValueKind.Array } words || words.EnumerateArray().Any(e => e.ValueKind != JsonValueKind.String))
+            return $"\"do\" must be an array of texts, the verb first (found {(act is { } given ? Describe(given) : "nothing")})";
+        var texts = new List<string>();
+        var index = 0;
+        foreach (var word in words.EnumerateArray())
+        {
+            if (TextOf(word) is not { } text) return $"\"do\"[{index}] {LoneSurrogate}";
+            texts.Add(text);
+            index++;
+        }
+        if (verbs.Problem(texts) is { } problem) return problem;
+        step = new ScriptStep(number, texts);
+        return null;
+    }
+
+    private const string LoneSurrogate = "holds a lone surrogate escape (such as \\ud800 without its pair); write whole characters";
+
+    // A lone surrogate escape is valid JSON but no text: reading it throws.
+    private static string? TextOf(JsonElement text)
+    {
+        try
+        {
+            return text.GetString();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static string? TextOf(JsonProperty member)
+    {
+        try
+        {
+            return member.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    private static string Shorten(string text) => text.Length <= 40 ? text : $"{text[..40]}...";
+
+    private static string Describe(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.Number => Shorten(value.GetRawText()),
+        JsonValueKind.String => "a text",
+        JsonValueKind.True => "true",
+        JsonValueKind.False => "false",
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => "an array",
+        _ => "an object",
+    };
 }
 
 /// <summary>One timed input: the words run before frame <see cref="Frame"/> (0 is the first frame).</summary>
