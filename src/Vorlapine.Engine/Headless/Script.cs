@@ -57,11 +57,12 @@ public sealed class Script
         JsonElement? frame = null, act = null;
         foreach (var member in root.EnumerateObject())
         {
-            var seen = member.NameEquals("frame") ? frame : member.NameEquals("do") ? act : null;
-            if (seen is not null) return $"\"{member.Name}\" is given twice; give it once";
-            if (member.NameEquals("frame")) frame = member.Value;
-            else if (member.NameEquals("do")) act = member.Value;
-            else return TextOf(member) is { } name ? $"unknown member \"{Shorten(name)}\"; expected \"frame\" and \"do\"" : $"a member name {LoneSurrogate}";
+            var name = TextOf(member);
+            var seen = name switch { "frame" => frame, "do" => act, _ => null };
+            if (seen is not null) return $"\"{name}\" is given twice; give it once";
+            if (name == "frame") frame = member.Value;
+            else if (name == "do") act = member.Value;
+            else return name is null ? $"a member name {LoneSurrogate}" : $"unknown member \"{Shorten(name)}\"; expected \"frame\" and \"do\"";
         }
         if (frame is not { } at) return $"no \"frame\"; expected {Shape}";
         if (at.ValueKind != JsonValueKind.Number || !at.TryGetInt32(out var number) || number < 0)

@@ -51,6 +51,49 @@ public class HeadlessRunnerTests
         Assert.StartsWith(fault, error.Message);
     }
 
+    private const string Shape = "{\"frame\": N, \"do\": [\"verb\", ...]}";
+
+    /// <summary>Lines that once threw something other than the script's own fault, and other shapes that must not fit.</summary>
+    public static TheoryData<string, string> WrongShapes => new()
+    {
+        { """{"frame": "soon", "do": ["pause"]}""", "\"frame\" must be a whole number, 0 or more (found a text)" },
+        { """{"frame": null, "do": ["pause"]}""", "\"frame\" must be a whole number, 0 or more (found null)" },
+        { """{"frame": true, "do": ["pause"]}""", "\"frame\" must be a whole number, 0 or more (found true)" },
+        { """{"frame": {"at": 1}, "do": ["pause"]}""", "\"frame\" must be a whole number, 0 or more (found an object)" },
+        { """{"frame": 1.5, "do": ["pause"]}""", "\"frame\" must be a whole number, 0 or more (found 1.5)" },
+        { """{"frame": 3000000000, "do": ["pause"]}""", "\"frame\" must be a whole number, 0 or more (found 3000000000)" },
+        { """{"do": ["pause"]}""", $"no \"frame\"; expected {Shape}" },
+        { """{"frame": 1}""", "\"do\" must be an array of texts, the verb first (found nothing)" },
+        { """{"frame": 1, "do": ["key", 3, "a"]}""", "\"do\" must be an array of texts, the verb first (found an array)" },
+        { """{"frame": 1, "do": null}""", "\"do\" must be an array of texts, the verb first (found null)" },
+        { """{"frame": 1, "frame": 2, "do": ["pause"]}""", "\"frame\" is given twice; give it once" },
+        { """{"frame": 1, "do": ["key", "down", "\ud800"]}""", "\"do\"[2] holds a lone surrogate escape (such as \\ud800 without its pair); write whole characters" },
+        { """{"frame": 1, "do": ["pause"], "\udc00": 1}""", "a member name holds a lone surrogate escape (such as \\ud800 without its pair); write whole characters" },
+        { """[1, ["pause"]]""", $"found an array; expected an object {Shape}" },
+        { "7", $"found 7; expected an object {Shape}" },
+        { """{"frame": 1, "do": ["pause"]""", $"malformed JSON (Expected depth to be zero at the end of the JSON payload); expected {Shape}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongShapes))]
+    public void A_script_line_of_the_wrong_shape_is_one_fault_naming_the_file_and_line(string line, string fault)
+    {
+        var text = $"{{\"frame\": 0, \"do\": [\"pause\"]}}\n\n{line}\n";
+        var error = Assert.Throws<FormatException>(() => Script.Parse("run.jsonl", text, ScriptVerbs.Engine()));
+        Assert.Equal($"run.jsonl:3: {fault}", error.Message);
+    }
+
+    [Fact]
+    public void Steps_may_be_written_out_of_frame_order_and_run_by_frame_then_file_order()
+    {
+        var script = Script.Parse("run.jsonl", """
+            {"frame": 5, "do": ["resume"]}
+            {"frame": 2, "do": ["pause"]}
+            {"frame": 5, "do": ["clock", "1"]}
+            """, ScriptVerbs.Engine());
+        Assert.Equal(["2 pause", "5 resume", "5 clock 1"], script.Steps.Select(s => $"{s.Frame} {string.Join(' ', s.Words)}"));
+    }
+
     [Fact]
     public void A_step_that_fails_at_run_time_is_an_error_line_and_the_run_goes_on()
     {
