@@ -64,7 +64,7 @@ public class HeadlessRunnerTests
         { """{"frame": 3000000000, "do": ["pause"]}""", "\"frame\" must be a whole number, 0 or more (found 3000000000)" },
         { """{"do": ["pause"]}""", $"no \"frame\"; expected {Shape}" },
         { """{"frame": 1}""", "\"do\" must be an array of texts, the verb first (found nothing)" },
-        { """{"frame": 1, "do": ["key", 3, "a"]}""", "\"do\" must be an array of texts, the verb first (found an array)" },
+        { """{"frame": 1, "do": ["key", 3, "a"]}""", "\"do\"[1] must be a text (found 3)" },
         { """{"frame": 1, "do": null}""", "\"do\" must be an array of texts, the verb first (found null)" },
         { """{"frame": 1, "frame": 2, "do": ["pause"]}""", "\"frame\" is given twice; give it once" },
         { """{"frame": 1, "do": ["key", "down", "\ud800"]}""", "\"do\"[2] holds a lone surrogate escape (such as \\ud800 without its pair); write whole characters" },
