@@ -25,20 +25,22 @@ internal sealed class LogTail : IDisposable
         lock (_gate)
         {
             var times = 1;
-            var at = IndexOfSame(entry);
+            var hash = HashCode.Combine(entry.Level, entry.Source, entry.Text);
+            var at = IndexOfSame(entry, hash);
             if (at >= 0) times = _lines[at].Times + 1;
             else if (_count == _lines.Length) at = 0;
             else at = _count++;
             // Oldest first: close the gap it leaves and put it last.
             Array.Copy(_lines, at + 1, _lines, at, _count - at - 1);
-            _lines[_count - 1] = new Line(entry, times);
+            _lines[_count - 1] = new Line(entry, hash, times);
         }
     }
 
-    private int IndexOfSame(LogEntry entry)
+    private int IndexOfSame(LogEntry entry, int hash)
     {
         for (var i = 0; i < _count; i++)
         {
+            if (_lines[i].Hash != hash) continue;
             var kept = _lines[i].Entry;
             if (kept.Level == entry.Level && kept.Source == entry.Source && kept.Text == entry.Text) return i;
         }
@@ -52,7 +54,7 @@ internal sealed class LogTail : IDisposable
         {
             for (var i = Math.Max(0, _count - last); i < _count; i++)
             {
-                var (entry, times) = _lines[i];
+                var (entry, _, times) = _lines[i];
                 lines.Add(times == 1 ? $"{entry.Frame,6} {entry}" : $"{entry.Frame,6} {entry} ×{times}");
             }
         }
@@ -60,5 +62,5 @@ internal sealed class LogTail : IDisposable
 
     public void Dispose() => _log.Written -= OnWritten;
 
-    private readonly record struct Line(LogEntry Entry, int Times);
+    private readonly record struct Line(LogEntry Entry, int Hash, int Times);
 }
