@@ -1,4 +1,5 @@
 using Vorlapine.Engine.Headless;
+using Vorlapine.Engine.Logging;
 using Vorlapine.Engine.Tests.Support;
 
 namespace Vorlapine.Engine.Tests.Headless;
@@ -92,6 +93,21 @@ public class HeadlessRunnerTests
             {"frame": 5, "do": ["clock", "1"]}
             """, ScriptVerbs.Engine());
         Assert.Equal(["2 pause", "5 resume", "5 clock 1"], script.Steps.Select(s => $"{s.Frame} {string.Join(' ', s.Words)}"));
+    }
+
+    [Fact]
+    public void A_hook_that_throws_every_frame_prints_every_line_while_the_world_keeps_only_the_latest()
+    {
+        using var world = Worlds.Create();
+        world.LoadSceneNow(Worlds.SceneFile("""{ "objects": [ { "name": "Pad", "components": [ { "type": "Recorder", "ThrowInFrame": true } ] } ] }"""));
+        var frames = LogBook.DefaultCapacity + 500;
+        var output = new StringWriter();
+
+        new HeadlessRunner(ScriptVerbs.Engine()).Run(world, frames, 0.02f, Script.Empty, output);
+
+        Assert.Equal(frames, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Equal(LogBook.DefaultCapacity, world.Log.Entries.Count);
+        Assert.Equal(world.Clock.Frame, world.Log.Entries[^1].Frame);
     }
 
     [Fact]
