@@ -1,3 +1,4 @@
+using Vorlapine.Desktop.Logging;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Adapters;
 using Vorlapine.Desktop.Wiring;
@@ -18,6 +19,8 @@ public static class WindowCommand
         // Registered before the world, so it still holds while the world is disposed and its services save.
         using var signals = new StopSignals();
         using var world = GameSetup.CreateWorld(new GameSettings { DataFolder = request.DataFolder, ClockStart = request.ClockStart });
+        // The window prints nothing: its log goes to a file (errors to standard error as well).
+        using var logFile = LogFile.Open(world.Log, XdgFolders.State(Environment.GetEnvironmentVariable), errors);
         var scene = request.Scene ?? DefaultScene;
         try
         {

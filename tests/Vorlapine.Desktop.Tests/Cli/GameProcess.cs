@@ -14,6 +14,10 @@ public static class GameProcess
             UseShellExecute = false,
             WorkingDirectory = workingFolder ?? Environment.CurrentDirectory,
         };
+        // A game started by a test keeps its log and settings out of the user's own folders.
+        var own = Path.Combine(workingFolder ?? Path.GetTempPath(), ".game-state");
+        start.Environment["XDG_STATE_HOME"] = Path.Combine(own, "state");
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(own, "config");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "vorlapine.dll"));
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         return Process.Start(start) ?? throw new InvalidOperationException("Could not start the game.");
