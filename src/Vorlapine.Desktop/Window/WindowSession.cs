@@ -41,6 +41,7 @@ internal sealed class WindowSession : IDisposable
     private readonly NoticeLayer _notices = new();
     private readonly PulseIndicator _pulse = new();
     private readonly Hud _hud = new();
+    private readonly Guidance _guidance = new();
     private readonly FrameTimes _frameTimes = new();
     private readonly DeveloperOverlay _overlay;
     private readonly Utf8Text _title = new("Vorlapine");
@@ -196,11 +197,33 @@ internal sealed class WindowSession : IDisposable
         {
             _hud.Update(speed, reversing, race.Collected, race.Total, race.Seconds, race.Finished);
             if (race.Finished) _hud.UpdateBest(race.BestBefore, race.NewBest);
+            var target = NextTarget(player, out var isFinish);
+            var playing = !race.Finished && !_world.Lifecycle.IsPaused;
+            _guidance.Update(_poses.Position(player), _poses.Rotation(player), target, isFinish, playing, _world.Keys.Held.Count > 0, playing ? frameTime : 0f);
         }
         else
         {
             _hud.Update(speed, reversing, _pickupsSeen - left, _pickupsSeen, _world.Clock.Time - _sceneStartedAt, finished: false);
         }
+    }
+
+    /// <summary>The nearest live pickup, or the finish gate once none is left.</summary>
+    private Vector3? NextTarget(SceneObject player, out bool isFinish)
+    {
+        var from = _poses.Position(player);
+        var pickups = _renderer.Pickups;
+        Vector3? nearest = null;
+        var best = float.MaxValue;
+        for (var i = 0; i < pickups.Count; i++)
+        {
+            var at = _poses.Position(pickups[i]);
+            var distance = Vector3.DistanceSquared(from, at);
+            if (distance >= best) continue;
+            best = distance;
+            nearest = at;
+        }
+        isFinish = nearest is null && _renderer.FinishGate is not null;
+        return nearest ?? (_renderer.FinishGate is { } gate ? _poses.Position(gate) : null);
     }
 
     /// <summary>Below this the car counts as standing, not reversing (m/s).</summary>
@@ -230,7 +253,11 @@ internal sealed class WindowSession : IDisposable
         if (_renderer.Player is null) DrawTitle();
         _buttons.Draw(_layout, _pointer, _text);
         _banners.Draw(_views.Banners, _layout, _text);
-        if (_renderer.Player is not null) _hud.Draw(_layout, _text);
+        if (_renderer.Player is not null)
+        {
+            _hud.Draw(_layout, _text);
+            _guidance.Draw(_layout, _text);
+        }
         _pulse.Draw(_layout, _text);
         _notices.Draw(_views.Notifications, _layout, _text);
         _pauseMenu.Draw(_layout, _pointer, _text);
@@ -255,6 +282,7 @@ internal sealed class WindowSession : IDisposable
     {
         _buttonsStale = true;
         _pauseMenu.Close(_world.Lifecycle);
+        _guidance.SceneChanged();
         _sceneStartedAt = _world.Clock.Time;
         _pickupsSeen = 0;
     }

@@ -99,6 +99,9 @@ public sealed class RigidBody : Component, IRigidBody, IStartHook, ISceneValidat
     /// <summary>How drawing turns the object: between the last two steps.</summary>
     public Quaternion RenderRotation { get; internal set; } = Quaternion.Identity;
 
+    /// <summary>The render pose is set (from the body's start on); before that drawing uses the transform.</summary>
+    public bool HasRenderPose { get; private set; }
+
     /// <summary>True while the body exists in the physics world and is awake.</summary>
     public bool IsAwake => Entry?.Body is { IsActive: true };
 
@@ -112,6 +115,7 @@ public sealed class RigidBody : Component, IRigidBody, IStartHook, ISceneValidat
     {
         RenderPosition = Object.Transform.WorldPosition;
         RenderRotation = Object.Transform.WorldRotation;
+        HasRenderPose = true;
         PhysicsWorld.Of(this)?.Attach(this);
     }
 
