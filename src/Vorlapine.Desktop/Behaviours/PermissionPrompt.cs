@@ -19,4 +19,14 @@ public sealed class PermissionPrompt : Component
         if (Context.Notifications is NotificationCentre { Permission: not PermissionStatus.NotRequested }) return;
         Context.Routines.StartByName(Require(asker), "RequestNotificationPermission");
     }
+
+    /// <summary>
+    /// The player asked to turn notifications on: the permission routine runs again, and the permission's own
+    /// rules decide whether the player is asked (not after the second refusal, nor once allowed).
+    /// </summary>
+    public void AskAgain()
+    {
+        if (Context.Notifications is NotificationCentre { IsAsking: true }) return;
+        Context.Routines.StartByName(Require(asker), "RequestNotificationPermission");
+    }
 }

@@ -11,6 +11,7 @@ public sealed class WindowServices
     public IBannerSource? Banners { get; init; }
     public IInterstitialSource? Interstitial { get; init; }
     public IToastSource? Notifications { get; init; }
+    public IReminderFeedback? ReminderFeedback { get; init; }
     public IPermissionDialogSource? Permission { get; init; }
     public IPulseSource? Pulses { get; init; }
     public IRenderPoseSource? Poses { get; init; }

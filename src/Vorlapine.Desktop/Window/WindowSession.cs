@@ -39,6 +39,7 @@ internal sealed class WindowSession : IDisposable
     private readonly PermissionDialog _permission = new();
     private readonly PauseMenu _pauseMenu = new();
     private readonly NoticeLayer _notices = new();
+    private readonly FeedbackToast _feedback = new();
     private readonly PulseIndicator _pulse = new();
     private readonly Hud _hud = new();
     private readonly Guidance _guidance = new();
@@ -138,6 +139,7 @@ internal sealed class WindowSession : IDisposable
         _interstitial.HandleInput(_views.Interstitial, _layout, _pointer);
         _permission.HandleInput(_views.Permission, _layout, _pointer);
         _pauseMenu.HandleInput(_views.Race, _world.Lifecycle, _layout, _pointer);
+        _feedback.HandleInput(_views.ReminderFeedback, _layout, _pointer);
         if (_notices.ShadeOpen && _pointer.Pressed)
         {
             _notices.ShadeOpen = false;
@@ -184,6 +186,7 @@ internal sealed class WindowSession : IDisposable
     private void Update(float frameTime)
     {
         _notices.Update(_views.Notifications, frameTime);
+        _feedback.Update(_views.ReminderFeedback, frameTime);
         _pulse.Update(_views.Pulses, _shake, frameTime);
         _overlay.Update(frameTime);
         _renderer.Survey(_world);
@@ -253,6 +256,7 @@ internal sealed class WindowSession : IDisposable
         if (_renderer.Player is null) DrawTitle();
         _buttons.Draw(_layout, _pointer, _text);
         _banners.Draw(_views.Banners, _layout, _text);
+        _feedback.Draw(_layout, _pointer, _text);
         if (_renderer.Player is not null)
         {
             _hud.Draw(_layout, _text);

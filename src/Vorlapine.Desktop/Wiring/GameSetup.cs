@@ -43,26 +43,14 @@ public static class GameSetup
             Physics = world => new PhysicsWorld(world, settings.DeterministicPhysics ? PhysicsSettings.Deterministic : new PhysicsSettings { MultiThreaded = true }),
         });
         var bestTimes = new BestTimeStore(DataFolder(settings), world.Log);
-        world.SceneLoaded += (_, _) => HandOver(world.Scenes.RootObjects, bestTimes);
+        // Every race in a newly loaded scene keeps its best times in the store.
+        world.SceneLoaded += (_, _) => SceneSearch.Each<RaceProgress>(world.Scenes.RootObjects, race => race.BestTimes ??= bestTimes);
         return world;
     }
 
     /// <summary>The folder of the game's saved data: the one given, else the user's data folder.</summary>
     public static string DataFolder(GameSettings settings) =>
         settings.DataFolder ?? NotificationCentreSettings.DefaultFolder(Environment.GetEnvironmentVariable);
-
-    /// <summary>Every race in a newly loaded scene keeps its best times in the store.</summary>
-    private static void HandOver(IEnumerable<SceneObject> objects, IBestTimes bestTimes)
-    {
-        foreach (var sceneObject in objects)
-        {
-            foreach (var component in sceneObject.Components)
-            {
-                if (component is RaceProgress race) race.BestTimes ??= bestTimes;
-            }
-            HandOver(sceneObject.Children, bestTimes);
-        }
-    }
 
     /// <summary>The simulated outside services, each logging on a channel of its own.</summary>
     private static OutsideServices SimulatedServices(World world, GameSettings settings)

@@ -56,6 +56,9 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
     /// <summary>Raised for each notification shown; the window draws it as a system notification.</summary>
     public event Action<DeliveredNotification>? Delivered;
 
+    /// <summary>A notification was scheduled or its pending one moved: its identifier and when it is due. On the calling thread.</summary>
+    public event Action<int, DateTime>? Scheduled;
+
     public void RegisterChannel(NotificationChannel channel)
     {
         ArgumentNullException.ThrowIfNull(channel);
@@ -104,6 +107,7 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
         }
         _writer!.Changed();
         _log.Info($"Notification {id} scheduled on channel '{channelId}' for {At(notification.FireTime)}.");
+        Scheduled?.Invoke(id, notification.FireTime);
     }
 
     public void UpdateScheduledNotification(int id, Notification notification, string channelId)
@@ -130,6 +134,7 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
         }
         _writer!.Changed();
         _log.Info($"Notification {id} updated on channel '{channelId}': now due {At(notification.FireTime)}.");
+        Scheduled?.Invoke(id, notification.FireTime);
     }
 
     public void CancelNotification(int id)

@@ -1,7 +1,7 @@
 using Vorlapine.Desktop.Behaviours;
 using Vorlapine.Desktop.Window.Views;
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Objects;
+using Vorlapine.Desktop.Wiring;
 
 namespace Vorlapine.Desktop.Window.Adapters;
 
@@ -51,23 +51,8 @@ public sealed class RaceProgressScore : IScoreSource, IRaceControls
             _race = null;
             if (_searched) return null;
             _searched = true;
-            foreach (var root in _world.Scenes.RootObjects)
-            {
-                _race = Find(root);
-                if (_race is not null) break;
-            }
+            _race = SceneSearch.First<RaceProgress>(_world.Scenes.RootObjects);
             return _race;
         }
-    }
-
-    private static RaceProgress? Find(SceneObject sceneObject)
-    {
-        if (!sceneObject.IsAlive) return null;
-        if (sceneObject.GetComponent<RaceProgress>() is { } race) return race;
-        foreach (var child in sceneObject.Children)
-        {
-            if (Find(child) is { } found) return found;
-        }
-        return null;
     }
 }

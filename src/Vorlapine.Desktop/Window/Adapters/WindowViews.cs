@@ -25,6 +25,7 @@ public static class WindowViews
             Interstitial = ads,
             AdMode = ads,
             Notifications = notices,
+            ReminderFeedback = world.Services.Notifications is NotificationCentre feedbackFrom ? new ReminderFeedback(world, feedbackFrom) : null,
             Score = race,
             Race = race,
             Poses = world.Physics is PhysicsWorld ? new PhysicsPoses() : null,
