@@ -287,6 +287,7 @@ internal sealed class WindowSession : IDisposable
         _buttonsStale = true;
         _pauseMenu.Close(_world.Lifecycle);
         _guidance.SceneChanged();
+        _overlay.SceneChanged();
         _sceneStartedAt = _world.Clock.Time;
         _pickupsSeen = 0;
     }

@@ -56,6 +56,9 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
     /// <summary>Raised for each notification shown; the window draws it as a system notification.</summary>
     public event Action<DeliveredNotification>? Delivered;
 
+    /// <summary>A delivered notification was cancelled: it leaves the shade. Its identifier; on the calling thread.</summary>
+    public event Action<int>? Withdrawn;
+
     /// <summary>A notification was scheduled or its pending one moved: its identifier and when it is due. On the calling thread.</summary>
     public event Action<int, DateTime>? Scheduled;
 
@@ -151,6 +154,7 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
         _log.Info(removed.Status == NotificationStatus.Scheduled
             ? $"Notification {id} cancelled before it was due."
             : $"Notification {id} cancelled and removed from view.");
+        if (removed.Status != NotificationStatus.Scheduled) Withdrawn?.Invoke(id);
     }
 
     /// <summary>What the centre holds for the identifier, or null.</summary>

@@ -18,6 +18,14 @@ public sealed class NotificationCentreViews : IToastSource, IPermissionDialogSou
     {
         _centre = centre ?? throw new ArgumentNullException(nameof(centre));
         _centre.Delivered += OnDelivered;
+        _centre.Withdrawn += OnWithdrawn;
+    }
+
+    public int Changes { get; private set; }
+
+    private void OnWithdrawn(int id)
+    {
+        if (_delivered.RemoveAll(notice => notice.Id == id) > 0) Changes++;
     }
 
     private void OnDelivered(DeliveredNotification delivered)
@@ -30,6 +38,7 @@ public sealed class NotificationCentreViews : IToastSource, IPermissionDialogSou
             _dropped++;
         }
         _delivered.Add(new DeliveredNotice(delivered.Id, delivered.ChannelId, notification.Title ?? "", notification.Text ?? "", notification.FireTime));
+        Changes++;
     }
 
     public int DeliveredCount => _dropped + _delivered.Count;
@@ -57,5 +66,9 @@ public sealed class NotificationCentreViews : IToastSource, IPermissionDialogSou
         }
     }
 
-    public void Dispose() => _centre.Delivered -= OnDelivered;
+    public void Dispose()
+    {
+        _centre.Delivered -= OnDelivered;
+        _centre.Withdrawn -= OnWithdrawn;
+    }
 }
