@@ -32,7 +32,14 @@ public static class WindowCommand
             errors.WriteLine($"{scene}: {fault.Faults.Count} fault(s); the scene does not start.");
             return 1;
         }
-        var window = new GameWindow(new GameWindowOptions { MeasureFrames = request.MeasureFrames, Output = output, Error = errors, Stop = signals.Stop });
+        var window = new GameWindow(new GameWindowOptions
+        {
+            MeasureFrames = request.MeasureFrames,
+            Output = output,
+            Error = errors,
+            Stop = signals.Stop,
+            PlacementFile = Path.Combine(XdgFolders.Config(Environment.GetEnvironmentVariable), WindowPlacement.FileName),
+        });
         var code = window.Run(world, WindowViews.For(world));
         if (signals.Received is { } signal) errors.WriteLine($"vorlapine: {signal} received; the window closed.");
         return signals.ExitCode(code);

@@ -47,6 +47,7 @@ internal sealed class WindowSession : IDisposable
     private readonly DeveloperOverlay _overlay;
     private readonly Utf8Text _title = new("Vorlapine");
     private readonly WindowInput _scripted;
+    private readonly WindowPlacement _placement = new();
     private bool _buttonsStale = true;
     private double _sceneStartedAt;
     private int _pickupsSeen;
@@ -72,6 +73,9 @@ internal sealed class WindowSession : IDisposable
     }
 
     public int Frames { get; private set; }
+
+    /// <summary>The window's place and size when not full screen, to remember for the next run.</summary>
+    public WindowPlacement Placement => _placement;
 
     /// <summary>Runs frames until the window closes, the frame limit is reached or the probe stops it.</summary>
     public void Run(IFrameProbe? probe, FrameMeasurement? measurement, long runStarted)
@@ -123,6 +127,7 @@ internal sealed class WindowSession : IDisposable
         FollowFocus();
         if (_taps.Tapped(KeyboardKey.F1)) _overlay.Toggle();
         if (_taps.Tapped(KeyboardKey.N)) _notices.ShadeOpen = !_notices.ShadeOpen;
+        if (_taps.Tapped(KeyboardKey.F11)) _placement.ToggleFullscreen();
         if (_buttonsStale)
         {
             _buttonsStale = false;
@@ -191,6 +196,7 @@ internal sealed class WindowSession : IDisposable
         _overlay.Update(frameTime);
         _renderer.Survey(_world);
         var player = _renderer.Player;
+        _camera.Aspect = _layout.Width / _layout.Height;
         _camera.Update(player, _renderer.Showpiece, _poses, frameTime, _shake.Advance(frameTime), _views.SightLines);
         if (player is null) return;
         var left = _renderer.PickupsLeft;

@@ -34,6 +34,12 @@ internal sealed class ChaseCamera
 
     public Camera3D Camera { get; private set; }
 
+    /// <summary>Window width over height; below 1 (portrait) the show car is framed in the top part.</summary>
+    public float Aspect { get; set; } = 16f / 9f;
+
+    /// <summary>Where the camera looks this frame, in game coordinates (before the shake).</summary>
+    public Vector3 Target { get; private set; }
+
     /// <summary>Where the eye is this frame, in game coordinates (before the shake).</summary>
     public Vector3 Eye { get; private set; }
 
@@ -50,8 +56,15 @@ internal sealed class ChaseCamera
             // else around the middle of the scene.
             _orbit = (_orbit + OrbitSpeed * frameTime) % (MathF.PI * 2f);
             var (centre, radius, height) = showpiece is null ? (new Vector3(0, 1f, 0), 30f, 14f) : (poses.Position(showpiece), 8f, 2.4f);
-            eye = centre + new Vector3(MathF.Sin(_orbit) * radius, height, -MathF.Cos(_orbit) * radius);
             look = centre;
+            if (showpiece is not null && Aspect < 1f)
+            {
+                // A narrow window: back off so the car fits across, and look below it so it shows above the
+                // menu's title and buttons, which sit low in such a window.
+                radius *= Math.Clamp(1.6f / MathF.Max(Aspect, 0.3f), 1f, 3f);
+                look -= new Vector3(0, radius * 0.28f, 0);
+            }
+            eye = centre + new Vector3(MathF.Sin(_orbit) * radius, height, -MathF.Cos(_orbit) * radius);
         }
         else
         {
@@ -78,6 +91,7 @@ internal sealed class ChaseCamera
             _look = Vector3.Lerp(_look, look, MathF.Min(1f, blend * 2f));
         }
         Eye = _eye;
+        Target = _look;
         if (player is not null && sight is not null) Eye = KeepInSight(player, poses, sight, frameTime);
         Camera = new Camera3D
         {
