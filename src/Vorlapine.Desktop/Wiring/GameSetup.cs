@@ -75,6 +75,7 @@ public static class GameSetup
     /// <summary>Script verbs of the engine and of the simulated services.</summary>
     public static ScriptVerbs Verbs() => ScriptVerbs.Engine()
         .AddStateMachineVerbs()
+        .AddStateVerbs()
         .Add("ad", 1, 1, "ad close", (world, args) =>
         {
             if (args[0] != "close") throw new ArgumentException($"ad takes 'close', not '{args[0]}'.");
