@@ -50,6 +50,7 @@ public static class SceneCommands
             DataFolder = request.DataFolder,
             ClockStart = request.ClockStart,
             DeterministicPhysics = true,
+            TraceServices = request.TraceServices,
         });
         try
         {

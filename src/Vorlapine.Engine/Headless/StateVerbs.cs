@@ -33,23 +33,23 @@ public static class StateVerbs
                 if (lines.Count == 0) world.Log.State("routines: none");
                 foreach (var line in lines) world.Log.State(line);
             })
+            .Add("trace", 1, 1, "trace on|off (the calls on outside services and physics)", (world, args) => world.Trace.On = OnOff("trace", args[0]))
             .Add("destroy", 1, 1, "destroy OBJECT", (world, args) => world.Scenes.Destroy(Lookup.Object(world, args[0])))
             .Add("active", 2, 2, "active OBJECT on|off", (world, args) =>
-            {
-                var on = args[1] switch
-                {
-                    "on" => true,
-                    "off" => false,
-                    _ => throw new ArgumentException($"active takes 'on' or 'off', not '{args[1]}'."),
-                };
-                Lookup.Object(world, args[0]).ActiveSelf = on;
-            })
+                Lookup.Object(world, args[0]).ActiveSelf = OnOff("active", args[1]))
             .Add("set", 4, 4, "set OBJECT COMPONENT FIELD VALUE (a scene file's value)", (world, args) =>
             {
                 var component = Lookup.Component(Lookup.Object(world, args[0]), args[1]);
                 FieldSetter.Set(world, component, Lookup.Field(component, args[2]), args[3]);
             });
     }
+
+    private static bool OnOff(string verb, string word) => word switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new ArgumentException($"{verb} takes 'on' or 'off', not '{word}'."),
+    };
 
     private static void Objects(World world, string? path)
     {

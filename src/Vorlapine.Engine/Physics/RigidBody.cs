@@ -9,7 +9,7 @@ namespace Vorlapine.Engine.Physics;
 /// bodies move only by their velocity or their transform; static ones never move by themselves. The physics
 /// writes the object's transform after each step; a transform moved by other code moves the body with it.
 /// </summary>
-public sealed class RigidBody : Component, IRigidBody, IStartHook, ISceneValidated
+public sealed partial class RigidBody : Component, IRigidBody, IStartHook, ISceneValidated
 {
     /// <summary>Kilograms; must be above 0 for a dynamic body.</summary>
     public float Mass = 1f;
@@ -41,9 +41,10 @@ public sealed class RigidBody : Component, IRigidBody, IStartHook, ISceneValidat
 
     float IRigidBody.Mass
     {
-        get => Mass;
+        get => Traced(nameof(Mass), Mass);
         set
         {
+            Traced(nameof(Mass), value, "=");
             if (!float.IsFinite(value) || value <= 0)
             {
                 Refuse(nameof(Mass), value.ToString(System.Globalization.CultureInfo.InvariantCulture), Mass.ToString(System.Globalization.CultureInfo.InvariantCulture), "a positive number of kilograms");
@@ -55,9 +56,10 @@ public sealed class RigidBody : Component, IRigidBody, IStartHook, ISceneValidat
 
     Vector3 IRigidBody.CenterOfMass
     {
-        get => CenterOfMass;
+        get => Traced(nameof(CenterOfMass), CenterOfMass);
         set
         {
+            Traced(nameof(CenterOfMass), value, "=");
             if (!value.IsFinite())
             {
                 Refuse(nameof(CenterOfMass), value.ToString(), CenterOfMass.ToString(), "finite coordinates");
