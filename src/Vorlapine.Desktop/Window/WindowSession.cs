@@ -134,7 +134,11 @@ internal sealed class WindowSession : IDisposable
             _pointer.ConsumeAll();
         }
         var pressed = _buttons.HandleInput(_layout, _pointer);
-        if (pressed is not null) ButtonLayer.Press(_world, pressed);
+        if (pressed is not null)
+        {
+            _views.ButtonPressed?.Invoke(pressed);
+            ButtonLayer.Press(_world, pressed);
+        }
     }
 
     private void Update(float frameTime)

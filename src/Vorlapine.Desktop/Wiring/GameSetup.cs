@@ -88,19 +88,12 @@ public static class GameSetup
             if (args[0] is not ("allow" or "deny")) throw new ArgumentException($"permission takes 'allow' or 'deny', not '{args[0]}'.");
             Service<NotificationCentre>(world.Services.Notifications, "permission").AnswerPermission(args[0] == "allow");
         })
-        .Add("ads", 1, 1, $"ads {AdServiceModeNames.Usage}|initfail", (world, args) =>
+        .Add("ads", 1, 1, $"ads {AdServiceModeNames.Usage}|initfail|initok", (world, args) =>
         {
             var ads = Service<AdService>(world.Services.Ads, "ads");
-            if (args[0] == "initfail")
-            {
-                ads.InitializeFails = true;
-                return;
-            }
-            if (!AdServiceModeNames.TryParse(args[0], out var mode))
-                throw new ArgumentException($"ads takes {AdServiceModeNames.Usage}|initfail, not '{args[0]}'.");
-            // Normal is every answer as it should be: initialise calls succeed again too.
-            if (mode == AdServiceMode.Normal) ads.InitializeFails = false;
-            ads.Mode = mode;
+            if (args[0] is "initfail" or "initok") ads.InitializeFails = args[0] == "initfail";
+            else if (AdServiceModeNames.TryParse(args[0], out var mode)) ads.Mode = mode;
+            else throw new ArgumentException($"ads takes {AdServiceModeNames.Usage}|initfail|initok, not '{args[0]}'.");
         });
 
     private static T Service<T>(object service, string verb) where T : class =>
