@@ -164,7 +164,7 @@ internal sealed class WindowSession : IDisposable
         var moved = ReferenceEquals(player, _speedOf) && frameTime > 0 ? (position - _lastPlayerPosition).Length() / frameTime : 0f;
         _speedOf = player;
         _lastPlayerPosition = position;
-        var body = player.GetComponent<IRigidBody>();
+        var body = player.GetComponent<Engine.Physics.RigidBody>();
         return body is not null ? body.Velocity.Length() : moved;
     }
 

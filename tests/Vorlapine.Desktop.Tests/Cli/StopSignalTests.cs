@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace Vorlapine.Desktop.Tests.Cli;
 
@@ -20,7 +19,7 @@ public class StopSignalTests
             // The last line of the sample script's reminders: everything is scheduled once it shows.
             WaitForLine(game, "Notification 101215 scheduled on channel 'zint.io' for 2026-06-01 12:03:01.499.");
 
-            Assert.Equal(0, Kill(game.Id, signal));
+            Assert.Equal(0, GameProcess.Signal(game.Id, signal));
 
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "The game did not stop within 30 s of the signal.");
             var errors = game.StandardError.ReadToEnd();
@@ -38,22 +37,9 @@ public class StopSignalTests
 
     private static Process StartGame(string folder)
     {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var argument in new[]
-        {
-            Path.Combine(AppContext.BaseDirectory, "vorlapine.dll"), "--headless",
-            "--scene", RepoFiles.Path("samples/reminders.json"), "--script", RepoFiles.Path("samples/reminders.script.jsonl"),
-            "--frames", int.MaxValue.ToString(), "--data-folder", folder, "--clock-start", "2026-06-01T12:00:00",
-        })
-        {
-            start.ArgumentList.Add(argument);
-        }
-        return Process.Start(start) ?? throw new InvalidOperationException("Could not start the game.");
+        return GameProcess.Start(
+            "--headless", "--scene", RepoFiles.Path("samples/reminders.json"), "--script", RepoFiles.Path("samples/reminders.script.jsonl"),
+            "--frames", int.MaxValue.ToString(), "--data-folder", folder, "--clock-start", "2026-06-01T12:00:00");
     }
 
     private static void WaitForLine(Process game, string expected)
@@ -75,14 +61,4 @@ public class StopSignalTests
         game.Kill(entireProcessTree: true);
         throw new Xunit.Sdk.XunitException($"The game never printed '{expected}': {game.StandardError.ReadToEnd()}");
     }
-
-    /// <summary>The muxer that runs this test host, so the game runs on the same runtime.</summary>
-    private static string DotnetHost()
-    {
-        if (Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-    }
-
-    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static extern int Kill(int pid, int signal);
 }
