@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Vorlapine.Desktop.Tests.Cli;
 
@@ -19,7 +20,7 @@ public class StopSignalTests
             // The last line of the sample script's reminders: everything is scheduled once it shows.
             WaitForLine(game, "Notification 101215 scheduled on channel 'zint.io' for 2026-06-01 12:03:01.499.");
 
-            Assert.Equal(0, GameProcess.Signal(game.Id, signal));
+            Assert.Equal(0, Kill(game.Id, signal));
 
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "The game did not stop within 30 s of the signal.");
             var errors = game.StandardError.ReadToEnd();
@@ -35,12 +36,11 @@ public class StopSignalTests
         }
     }
 
-    private static Process StartGame(string folder)
-    {
-        return GameProcess.Start(
-            "--headless", "--scene", RepoFiles.Path("samples/reminders.json"), "--script", RepoFiles.Path("samples/reminders.script.jsonl"),
-            "--frames", int.MaxValue.ToString(), "--data-folder", folder, "--clock-start", "2026-06-01T12:00:00");
-    }
+    private static Process StartGame(string folder) => GameProcess.Start(
+    [
+        "--headless", "--scene", RepoFiles.Path("samples/reminders.json"), "--script", RepoFiles.Path("samples/reminders.script.jsonl"),
+        "--frames", int.MaxValue.ToString(), "--data-folder", folder, "--clock-start", "2026-06-01T12:00:00",
+    ]);
 
     private static void WaitForLine(Process game, string expected)
     {
@@ -61,4 +61,7 @@ public class StopSignalTests
         game.Kill(entireProcessTree: true);
         throw new Xunit.Sdk.XunitException($"The game never printed '{expected}': {game.StandardError.ReadToEnd()}");
     }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 }

@@ -25,8 +25,8 @@ public sealed partial class RecordReplayTests : IDisposable
         var layout = new UiLayout();
         layout.Update(1280, 720);
         var allow = PermissionDialog.AllowBox(layout);
-        using var game = GameProcess.Start("--record", recording, "--trace", "services",
-            "--data-folder", Path.Combine(_folder, "window-data"), "--clock-start", "2026-06-01T12:00:00");
+        using var game = GameProcess.Start(["--record", recording, "--trace", "services",
+            "--data-folder", Path.Combine(_folder, "window-data"), "--clock-start", "2026-06-01T12:00:00"], _folder);
         string errors;
         try
         {
