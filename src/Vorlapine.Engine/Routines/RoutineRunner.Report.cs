@@ -40,12 +40,11 @@ public sealed partial class RoutineRunner
         return $"routine #{running.Handle.Id} {where} {owner.GetType().Name}.{method}";
     }
 
-    // Started by name the call says the method; started from an enumerator, its compiler-made type does: <Method>d__N.
+    // Started by name, the call names the method; started from an enumerator, its compiler-made type does: <Method>d__N.
     private static string MethodName(Running running)
     {
         const string byName = "routine ";
-        var typeName = running.Routine.GetType().Name;
-        if (typeName.StartsWith('<') && typeName.IndexOf('>') is > 1 and var end) return typeName[1..end];
-        return running.Call.StartsWith(byName, StringComparison.Ordinal) ? running.Call[byName.Length..] : typeName;
+        var name = running.Call.StartsWith(byName, StringComparison.Ordinal) ? running.Call[byName.Length..] : running.Routine.GetType().Name;
+        return name.StartsWith('<') && name.IndexOf('>') is > 1 and var end ? name[1..end] : name;
     }
 }
