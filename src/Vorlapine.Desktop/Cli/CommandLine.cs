@@ -34,8 +34,8 @@ public static class CommandLine
         var dataFolder = new Option<string>("--data-folder") { Description = "Folder of the simulated device's stored state (default: the user's data folder)." };
         var clock = new Option<string>("--clock-start") { Description = "Local date-time of the first frame, e.g. 2026-06-01T12:00:00 (default: now)." };
         var measure = new Option<int?>("--measure-frames") { Description = "Open the window, run N frames, print frame-time figures and exit." };
-        var trace = new Option<string>("--trace") { Description = "'services': log every call the game makes on the outside services and the physics, on [trace]." };
-        var record = new Option<string>("--record") { Description = "Record the window session as a script to FILE (its log goes to FILE.log); F8 starts and stops it too." };
+        var trace = new Option<string>("--trace") { HelpName = "services", Description = "Log every call the game makes on the outside services and on wheels and bodies, on [trace]." };
+        var record = new Option<string>("--record") { HelpName = "FILE", Description = "Record the window session from its first frame as a script to replay headless; its log goes beside it (FILE.log). F8 stops and starts recording." };
         var root = new RootCommand("Vorlapine, a small driving game.") { scene, headless, frames, frameTime, script, check, dataFolder, clock, measure, trace, record };
         // The game takes no response files: "@file" is not read, it is an unknown argument.
         var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
