@@ -6,8 +6,11 @@ public sealed record RecordingSetup
     /// <summary>The scene file the session opened.</summary>
     public required string Scene { get; init; }
 
-    /// <summary>Where --record asked the recording to go; null when only F8 records (then into the working folder).</summary>
+    /// <summary>Where --record asked the recording to go; null when only F8 records (then into Folder).</summary>
     public string? File { get; init; }
+
+    /// <summary>Where F8 writes its recordings when --record named no file.</summary>
+    public string Folder { get; init; } = Environment.CurrentDirectory;
 
     /// <summary>Whether the session's physics were deterministic, as a headless run's always are.</summary>
     public bool DeterministicPhysics { get; init; }

@@ -22,8 +22,9 @@ public sealed class SessionRecorder : IOverlaySection, IDisposable
     private readonly World _world;
     private readonly RecordingSetup _setup;
     private readonly List<(long Frame, string[] Words)> _steps = [];
+    // One per world frame, kept as numbers: a frame allocates nothing (room for some twenty minutes at 60 Hz up front).
+    private readonly List<float> _frameTimes = new(1 << 16);
     private readonly Lock _logGate = new();
-    private float _lastFrameTime = float.NaN;
     private StreamWriter? _log;
     private bool _stopAtFrameEnd;
 
@@ -67,7 +68,7 @@ public sealed class SessionRecorder : IOverlaySection, IDisposable
     {
         Step("key", down ? "down" : "up", key);
         if (!down || key != ToggleKey) return;
-        if (File is null) Start(_setup.File ?? Path.GetFullPath($"session-{DateTime.Now:yyyyMMdd-HHmmss}.jsonl"));
+        if (File is null) Start(_setup.File ?? Path.Combine(_setup.Folder, $"session-{DateTime.Now:yyyyMMdd-HHmmss}.jsonl"));
         // The frame of the key runs to its end first, so that the recording and its log end together.
         else _stopAtFrameEnd = true;
     }
@@ -76,9 +77,7 @@ public sealed class SessionRecorder : IOverlaySection, IDisposable
 
     private void OnFrameEnded()
     {
-        var frameTime = _world.Clock.FrameTime;
-        if (frameTime != _lastFrameTime) _steps.Add((_world.Clock.Frame - 1, [ScriptVerbs.FrameTimeVerb, ExactText.Number(frameTime)]));
-        _lastFrameTime = frameTime;
+        _frameTimes.Add(_world.Clock.FrameTime);
         if (!_stopAtFrameEnd) return;
         _stopAtFrameEnd = false;
         Stop();
@@ -133,12 +132,20 @@ public sealed class SessionRecorder : IOverlaySection, IDisposable
         text.Append(_setup.DeterministicPhysics
             ? $"// Physics: deterministic, as in headless runs: the replay prints the log in {Path.GetFileName(LogFile(file))} line for line.\n"
             : "// Physics: multi-threaded (the session was not started with --record): a replay may drift once bodies move.\n");
-        foreach (var (frame, words) in _steps.OrderBy(s => s.Frame))
+        var steps = _steps.OrderBy(s => s.Frame).ToList();
+        var next = 0;
+        var previous = float.NaN;
+        for (var frame = 0; frame < frames; frame++)
         {
-            if (frame >= frames) break;
-            text.Append($"{{\"frame\": {frame}, \"do\": {JsonSerializer.Serialize(words)}}}\n");
+            while (next < steps.Count && steps[next].Frame == frame) Line(frame, steps[next++].Words);
+            // The frame time a frame ran with, written where it changes.
+            var frameTime = frame < _frameTimes.Count ? _frameTimes[frame] : previous;
+            if (frameTime != previous && !float.IsNaN(frameTime)) Line(frame, [ScriptVerbs.FrameTimeVerb, ExactText.Number(frameTime)]);
+            previous = frameTime;
         }
         return text.ToString();
+
+        void Line(long frame, string[] words) => text.Append($"{{\"frame\": {frame}, \"do\": {JsonSerializer.Serialize(words)}}}\n");
     }
 
     private static string Quote(string path) => path.Any(c => char.IsWhiteSpace(c) || c is '\'' or '"' or '\\' or '$') ? $"'{path.Replace("'", "'\\''")}'" : path;
