@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld
         body.Position = (entry.Position + Vector3.Transform(entry.AppliedCenterOfMass, entry.Rotation)).ToJ();
         body.Orientation = entry.Rotation.ToJ();
         body.MotionType = MotionType.Static;
+        body.SetActivationState(false);
         entry.Stopped = true;
         entry.PreviousPosition = entry.Position;
         entry.PreviousRotation = entry.Rotation;

@@ -1,9 +1,7 @@
 using System.Numerics;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Physics;
-using Vorlapine.Engine.Registry;
 using Vorlapine.Engine.Scenes;
-using Vorlapine.Game.Behaviours;
 
 namespace Vorlapine.Engine.Tests.Physics;
 
@@ -61,10 +59,10 @@ public class PhysicsRangeTests
     public void Check_refuses_a_value_the_engine_cannot_hold_with_its_range_and_a_run_never_starts(string what, string scene, string fault)
     {
         using var file = new SceneFile(scene);
-        var faults = new SceneLoader(Types()).Check(file.Path).Faults;
+        var faults = new SceneLoader(PhysicsTestWorld.Types()).Check(file.Path).Faults;
         Assert.True(faults.SequenceEqual([$"{file.Path}: {fault}"]), $"{what}:\n{string.Join("\n", faults)}");
 
-        using var world = Create();
+        using var world = PhysicsTestWorld.CreateForScenes();
         Assert.Throws<SceneLoadException>(() => world.LoadSceneNow(file.Path));
         Assert.Equal(0, PhysicsTestWorld.PhysicsOf(world).BodyCount);
     }
@@ -88,7 +86,7 @@ public class PhysicsRangeTests
     public void Values_at_the_edges_of_the_ranges_load_and_build(string what, string scene)
     {
         using var file = new SceneFile(scene);
-        using var world = Create();
+        using var world = PhysicsTestWorld.CreateForScenes();
         Assert.Empty(world.LoadSceneNow(file.Path));
         world.RunFrames(2, PhysicsTestWorld.Frame);
         Assert.True(world.Log.Entries.Count == 0, $"{what}: {string.Join("\n", world.Log.Entries.Select(e => e.Text))}");
@@ -129,19 +127,5 @@ public class PhysicsRangeTests
         var part = world.Scenes.CreateObject("Part", world.Scenes.Find("Car"));
         part.Transform.Position = at;
         part.AddComponent<BoxCollider>();
-    }
-
-    private static TypeRegistry Types() => new TypeRegistry().AddComponentsOf(typeof(Car).Assembly).AddComponentsOf(typeof(PhysicsWorld).Assembly);
-
-    private static World Create()
-    {
-        var types = Types();
-        return new World(new WorldOptions
-        {
-            Types = types,
-            SceneLoader = new SceneLoader(types),
-            Services = _ => InertServices.Create(),
-            Physics = w => new PhysicsWorld(w, PhysicsSettings.Deterministic),
-        });
     }
 }
