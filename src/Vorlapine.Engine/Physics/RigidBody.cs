@@ -73,9 +73,9 @@ public sealed class RigidBody : Component, IRigidBody, IStartHook, ISceneValidat
         get => Entry?.Body is { } body ? body.Velocity.ToHost() : _velocity;
         set
         {
-            if (!value.IsFinite())
+            if (!(value.LengthSquared() <= PhysicsLimits.MaxSpeed * PhysicsLimits.MaxSpeed))
             {
-                Refuse(nameof(Velocity), value.ToString(), Velocity.ToString(), "finite metres per second");
+                Refuse(nameof(Velocity), value.ToString(), Velocity.ToString(), $"finite metres per second, at most {Limit.Format(PhysicsLimits.MaxSpeed)} m/s");
                 return;
             }
             _velocity = value;
