@@ -76,21 +76,22 @@ public sealed partial class PhysicsWorld
             _shapes.Add(shape, collider);
         }
         body.Tag = entry;
-        if (entry.Stopped) motion = BodyMotion.Static;
-        body.MotionType = motion switch
+        // A body the step has stopped stays static, whatever its settings say.
+        var simulated = entry.Stopped ? BodyMotion.Static : motion;
+        body.MotionType = simulated switch
         {
             BodyMotion.Static => MotionType.Static,
             BodyMotion.Kinematic => MotionType.Kinematic,
             _ => MotionType.Dynamic,
         };
-        if (motion == BodyMotion.Dynamic) body.SetMassInertia(Inertia(entry, scale, mass), mass);
+        if (simulated == BodyMotion.Dynamic) body.SetMassInertia(Inertia(entry, scale, mass), mass);
         if (settings is not null)
         {
             body.AffectedByGravity = settings.UseGravity;
             body.Friction = float.IsFinite(settings.Friction) ? MathF.Max(0, settings.Friction) : 0.5f;
             body.Restitution = float.IsFinite(settings.Restitution) ? Math.Clamp(settings.Restitution, 0, 1) : 0f;
             body.Damping = (PerStep(settings.LinearDrag, step), PerStep(settings.AngularDrag, step));
-            if (motion != BodyMotion.Static) body.Velocity = settings.PendingVelocity.ToJ();
+            if (simulated != BodyMotion.Static) body.Velocity = settings.PendingVelocity.ToJ();
         }
 
         entry.Body = body;
@@ -123,7 +124,7 @@ public sealed partial class PhysicsWorld
     {
         var inertia = BodyInertia.Of(entry.Colliders.Where(c => c.Shape is not null && !c.IsTrigger), scale, mass);
         if (BodyInertia.Unusable(inertia) is not { } moments) return inertia;
-        _log.Error($"RigidBody on '{entry.Object.Path}': its Mass and colliders give moments of inertia of {moments}, outside {PhysicsLimits.Inertia}; simulating it as a ball. Make the body lighter, or its colliders smaller or nearer to it.");
+        _log.Error($"RigidBody on '{entry.Object.Path}': its Mass and colliders give moments of inertia of {moments}, where they must be {PhysicsLimits.Inertia}; simulating it as a ball. Make the body lighter, or its colliders smaller or nearer to it.");
         return BodyInertia.Fallback(mass);
     }
 

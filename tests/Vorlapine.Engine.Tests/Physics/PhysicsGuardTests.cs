@@ -112,7 +112,10 @@ public class PhysicsGuardTests
         ball.ActiveSelf = false;
         world.RunFrame(PhysicsTestWorld.Frame);
         ball.ActiveSelf = true;
+        world.RunFrame(PhysicsTestWorld.Frame);
+        var rebuilt = ball.GetComponent<RigidBody>()!.Entry!.Body;
         world.RunFrames(10, PhysicsTestWorld.Frame);
+        Assert.Same(rebuilt, ball.GetComponent<RigidBody>()!.Entry!.Body);
         Assert.Single(world.Log.Entries);
         Assert.True(before == (ball.Transform.Position, ball.Transform.Rotation), $"{what} after a rebuild: {ball.Transform.Position}");
     }

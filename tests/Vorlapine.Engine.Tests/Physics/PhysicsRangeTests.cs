@@ -103,7 +103,7 @@ public class PhysicsRangeTests
         { "scale too large", w => w.Scenes.Find("Car")!.Transform.Scale = new Vector3(1e15f, 1, 1),
             ["BoxCollider on 'Car' has an unusable size or centre and takes no part: Size must be from 0.001 to 100,000 m on every axis at the object's scale, its parents' included (there it is [1.8E+15, 0.5, 4.2] m), fix it in the scene."] },
         { "a part too far out", w => AddPart(w, new Vector3(1e9f, 0, 0)),
-            ["RigidBody on 'Car': its Mass and colliders give moments of inertia of [1,224.151, 1.654E+20, 1.654E+20] kg m², outside from 1E-12 to 1E+20 kg m²; simulating it as a ball. Make the body lighter, or its colliders smaller or nearer to it."] },
+            ["RigidBody on 'Car': its Mass and colliders give moments of inertia of [1,224.151, 1.654E+20, 1.654E+20] kg m², where they must be from 1E-12 to 1E+20 kg m²; simulating it as a ball. Make the body lighter, or its colliders smaller or nearer to it."] },
     };
 
     [Theory]
