@@ -119,7 +119,7 @@ public class StateVerbsTests
         { ["set", "Pad", "Settings", "Kind", "Sideways"], "'Pad': Settings.Kind: found text \"Sideways\"; expected one of Enter, Stay, Exit (by name or value)" },
         { ["set", "Pad", "Settings", "Peer", "Box"], "'Pad': Settings.Peer: found text \"Box\"; expected an object carrying a Recorder component ('Box' has ProbeCollider)" },
         { ["set", "Pad", "Settings", "Other", "Nowhere"], "'Pad': Settings.Other: found text \"Nowhere\"; expected the path of an object of this scene (no object 'Nowhere')" },
-        { ["set", "Car", "RigidBody", "Mass", "-3"], "'Car': RigidBody.Mass: found a value that breaks a rule of RigidBody; expected must be a positive number of kilograms for a dynamic body (or set IsStatic or IsKinematic)" },
+        { ["set", "Car", "RigidBody", "Mass", "-3"], "'Car': RigidBody.Mass: found a value that breaks a rule of RigidBody; expected must be from 0.001 to 1,000,000 kg for a dynamic body (or set IsStatic or IsKinematic)" },
     };
 
     [Theory]
