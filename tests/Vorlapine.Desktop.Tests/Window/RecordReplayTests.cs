@@ -34,12 +34,10 @@ public sealed partial class RecordReplayTests : IDisposable
             var window = Xdotool("search", "--sync", "--name", "^Vorlapine$").Split('\n')[0].Trim();
             Xdotool("windowfocus", "--sync", window);
             WaitForLine(log, "Asking the player for the permission");
-            Click(window, allow.X + allow.Width / 2, allow.Y + allow.Height / 2);
-            WaitForLine(log, "The player allowed notifications");
+            ClickUntil(window, allow.X + allow.Width / 2, allow.Y + allow.Height / 2, log, "The player allowed notifications");
             // The menu's Play button, at its reference rectangle [490, 520, 300, 64].
             Thread.Sleep(500);
-            Click(window, 640, 552);
-            WaitForLine(log, "Interstitial ad loaded");
+            ClickUntil(window, 640, 552, log, "Interstitial ad loaded");
             Xdotool("keydown", "Up");
             // A coin collected: its pickup pulses the vibrator.
             WaitForLine(log, "INFO [trace] vibration.Vibrate(30, -1, false)");
@@ -83,13 +81,25 @@ public sealed partial class RecordReplayTests : IDisposable
     [GeneratedRegex(@"^// Replay: vorlapine --headless --scene (?<scene>\S+) --frames (?<frames>\d+) --script \S+ --clock-start (?<clock>\S+) --trace services$", RegexOptions.Multiline)]
     private static partial Regex ReplayLine();
 
+    /// <summary>Clicks until the log shows what the click does: on a loaded machine a frame may miss a short click.</summary>
+    private static void ClickUntil(string window, float x, float y, string log, string text)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            Click(window, x, y);
+            if (attempt == 4) break;
+            if (WaitForLine(log, text, TimeSpan.FromSeconds(15), fail: false)) return;
+        }
+        WaitForLine(log, text);
+    }
+
     private static void Click(string window, float x, float y)
     {
         Xdotool("mousemove", "--window", window, ((int)x).ToString(CultureInfo.InvariantCulture), ((int)y).ToString(CultureInfo.InvariantCulture));
         // Moved, then held over a few frames, as a hand would: the window reads the pointer once per frame.
         Thread.Sleep(200);
         Xdotool("mousedown", "1");
-        Thread.Sleep(150);
+        Thread.Sleep(300);
         Xdotool("mouseup", "1");
     }
 
@@ -109,18 +119,19 @@ public sealed partial class RecordReplayTests : IDisposable
     }
 
     /// <summary>Waits until the session's log, written as it goes, holds a line containing the text.</summary>
-    private static void WaitForLine(string log, string text)
+    private static bool WaitForLine(string log, string text, TimeSpan? within = null, bool fail = true)
     {
+        var patience = within ?? Patience;
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < Patience)
+        while (clock.Elapsed < patience)
         {
             if (File.Exists(log))
             {
                 using var reader = new StreamReader(new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
-                if (reader.ReadToEnd().Contains(text, StringComparison.Ordinal)) return;
+                if (reader.ReadToEnd().Contains(text, StringComparison.Ordinal)) return true;
             }
             Thread.Sleep(50);
         }
-        throw new Xunit.Sdk.XunitException($"The window session's log never showed '{text}' within {Patience.TotalSeconds} s.");
+        return fail ? throw new Xunit.Sdk.XunitException($"The window session's log never showed '{text}' within {patience.TotalSeconds} s.") : false;
     }
 }
