@@ -24,10 +24,10 @@ internal static class FileSystemFault
     /// <summary>The failure of creating or writing a file in the folder, in words that can follow a colon.</summary>
     public static string Describe(Exception exception, string folder) => exception switch
     {
+        _ when FileInTheWay(folder) is { } file => $"'{file}' is a file, not a folder",
         IOException { HResult: ReadOnlyFileSystem } => $"the folder '{folder}' is on a read-only file system",
         IOException { HResult: NoSpace or QuotaExceeded } => $"no space is left on the device of the folder '{folder}'",
         UnauthorizedAccessException => $"there is no permission to write in the folder '{folder}'",
-        DirectoryNotFoundException when FileInTheWay(folder) is { } file => $"'{file}' is a file, not a folder",
         FileNotFoundException or DirectoryNotFoundException when Directory.Exists(folder) =>
             $"the folder '{folder}' does not let files be created in it",
         _ => exception.Message.TrimEnd('.', ' '),
