@@ -43,11 +43,18 @@ internal sealed class UnknownMembers
     {
         foreach (var (name, value) in _own)
         {
-            if (!written.ContainsKey(name)) written[name] = JsonValue.Create(value);
+            if (!written.ContainsKey(name)) written[name] = Node(value);
         }
         foreach (var (name, inner) in _inside)
         {
             if (written[name] is JsonObject child) inner.AddTo(child);
         }
     }
+
+    private static JsonNode? Node(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.Object => JsonObject.Create(value),
+        JsonValueKind.Array => JsonArray.Create(value),
+        _ => JsonValue.Create(value),
+    };
 }
