@@ -76,10 +76,14 @@ internal sealed class CentreFixture : IDisposable
 {
     public static readonly DateTime Start = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Local);
 
-    public CentreFixture(Action<SaveStep>? afterSaveStep = null)
+    /// <param name="firstRetryDelay">The wait before retrying a failed save, when not the usual one.</param>
+    public CentreFixture(Action<SaveStep>? afterSaveStep = null, TimeSpan? firstRetryDelay = null)
     {
+        _firstRetryDelay = firstRetryDelay;
         Centre = Open(afterSaveStep);
     }
+
+    private readonly TimeSpan? _firstRetryDelay;
 
     public TempFolder Folder { get; } = new();
 
@@ -97,8 +101,11 @@ internal sealed class CentreFixture : IDisposable
         return Centre = Open(afterSaveStep);
     }
 
-    internal NotificationCentre Open(Action<SaveStep>? afterSaveStep) =>
-        new(new NotificationCentreSettings { Folder = Folder.Path, AfterSaveStep = afterSaveStep }, Clock, Log);
+    internal NotificationCentre Open(Action<SaveStep>? afterSaveStep)
+    {
+        var settings = new NotificationCentreSettings { Folder = Folder.Path, AfterSaveStep = afterSaveStep };
+        return new(_firstRetryDelay is { } delay ? settings with { FirstRetryDelay = delay } : settings, Clock, Log);
+    }
 
     public static Notification Note(DateTime at, string title = "Vorlapine", string text = "Let's play Vorlapine.io?") =>
         new() { Title = title, Text = text, FireTime = at, LargeIcon = "grande" };

@@ -10,6 +10,7 @@ internal sealed class Tmpfs : IDisposable
 {
     private const nuint ReadOnly = 1;
     private const nuint RemountFlag = 32;
+    private const nuint Bind = 4096;
     private const int Detach = 2;
 
     private Tmpfs(string path) => Path = path;
@@ -54,6 +55,28 @@ internal sealed class Tmpfs : IDisposable
             throw new IOException($"remounting '{Path}' failed: error {Marshal.GetLastPInvokeError()}");
     }
 
+    /// <summary>
+    /// Lays a read-only view of the file system over its own mount point until disposed: paths then resolve
+    /// read-only, while files opened before (a held lock) stay as they were, which a plain remount would refuse.
+    /// </summary>
+    public IDisposable ReadOnlyView()
+    {
+        if (Native.mount(Path, Path, null, Bind, null) != 0)
+            throw new IOException($"binding '{Path}' over itself failed: error {Marshal.GetLastPInvokeError()}");
+        if (Native.mount(Path, Path, null, RemountFlag | Bind | ReadOnly, null) != 0)
+        {
+            var error = Marshal.GetLastPInvokeError();
+            _ = Native.umount2(Path, 0);
+            throw new IOException($"making the view of '{Path}' read-only failed: error {error}");
+        }
+        return new Unmount(Path);
+    }
+
+    private sealed class Unmount(string path) : IDisposable
+    {
+        public void Dispose() => _ = Native.umount2(path, 0);
+    }
+
     /// <summary>Writes zeros into a file until the device is full.</summary>
     public void Fill()
     {
@@ -74,7 +97,10 @@ internal sealed class Tmpfs : IDisposable
 
     public void Dispose()
     {
-        _ = Native.umount2(Path, Detach);
+        // A read-only view left by a failed test lies on top: take off every mount there.
+        while (Native.umount2(Path, Detach) == 0)
+        {
+        }
         try
         {
             Directory.Delete(Path, recursive: true);
@@ -90,7 +116,7 @@ internal sealed class Tmpfs : IDisposable
         public static extern int mount(
             [MarshalAs(UnmanagedType.LPUTF8Str)] string source,
             [MarshalAs(UnmanagedType.LPUTF8Str)] string target,
-            [MarshalAs(UnmanagedType.LPUTF8Str)] string type,
+            [MarshalAs(UnmanagedType.LPUTF8Str)] string? type,
             nuint flags,
             [MarshalAs(UnmanagedType.LPUTF8Str)] string? data);
 
