@@ -8,9 +8,12 @@ namespace Vorlapine.Services.Notifications;
 /// <summary>Everything the centre keeps: the permission answer, the channels and the notifications by identifier.</summary>
 internal sealed class StoreDocument
 {
+    /// <summary>The format this code writes and the newest it reads.</summary>
+    public const int CurrentFormat = StoreFormat.Current;
+
     [JsonPropertyOrder(-1)]
     [JsonConverter(typeof(WholeNumberConverter))]
-    public int Format { get; set; } = StoreFormat.Current;
+    public int Format { get; set; } = CurrentFormat;
 
     /// <summary>The player's last answer; never RequestPending, a question is not kept across runs.</summary>
     public PermissionStatus Permission { get; set; }

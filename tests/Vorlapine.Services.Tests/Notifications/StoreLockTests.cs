@@ -45,9 +45,7 @@ public class StoreLockTests
     public void A_folder_of_the_system_that_takes_no_files_says_so()
     {
         if (!Directory.Exists("/proc/1")) return; // not Linux
-        AssertRefused("/proc/1", Environment.IsPrivilegedProcess
-            ? "the folder '/proc/1' does not let files be created in it"
-            : "there is no permission to write in the folder '/proc/1'");
+        AssertRefused("/proc/1", "the folder '/proc/1' does not let files be created in it");
     }
 
     [UnprivilegedFact]
