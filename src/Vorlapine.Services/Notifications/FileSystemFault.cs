@@ -30,7 +30,8 @@ internal static class FileSystemFault
         UnauthorizedAccessException => $"there is no permission to write in the folder '{folder}'",
         FileNotFoundException or DirectoryNotFoundException when Directory.Exists(folder) =>
             $"the folder '{folder}' does not let files be created in it",
-        _ => exception.Message.TrimEnd('.', ' '),
+        IOException or UnauthorizedAccessException => exception.Message.TrimEnd('.', ' '),
+        _ => $"{exception.GetType().Name}: {exception.Message.TrimEnd('.', ' ')}", // not the file system's: a fault of ours
     };
 
     /// <summary>The nearest existing ancestor of the folder (or the folder itself) when it is a file.</summary>
