@@ -202,7 +202,9 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
     public void Dispose()
     {
         if (_disposed) return;
-        if (!Flush() && _writer!.Failure is { } failure)
+        Flush();
+        // The flush tried once more at once: a failure left now is the last word on those changes.
+        if (_writer?.Failure is { } failure)
             _log.Error($"Closing with notification changes that could not be saved to '{StorePath}' " +
                 $"({FileSystemFault.Describe(failure, _store.Folder)}); they are lost.");
         _writer?.Stop(_settings.FlushTimeout);

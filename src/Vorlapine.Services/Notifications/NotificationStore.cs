@@ -44,6 +44,9 @@ internal sealed class NotificationStore : IDisposable
 
     public string Folder => _file.Folder;
 
+    /// <summary>How long opening waits for the lock while another process holds it; zero answers at once.</summary>
+    public TimeSpan LockWait { get; init; }
+
     /// <summary>Reads the document. Returns the outcome and the error line to log, if any.</summary>
     public (StoreOpening Outcome, StoreDocument Document, string? Error) Open()
     {
@@ -101,7 +104,7 @@ internal sealed class NotificationStore : IDisposable
     private string? TakeLock()
     {
         if (_lock is not null) return null;
-        var attempt = NotificationStoreLock.TryTake(_file.Folder);
+        var attempt = NotificationStoreLock.Wait(_file.Folder, LockWait);
         _lock = attempt.Lock;
         return attempt.Outcome switch
         {

@@ -63,6 +63,13 @@ internal sealed class StoreDocument
 /// <summary>One notification the centre knows, pending or delivered.</summary>
 internal sealed class StoredNotification
 {
+    /// <summary>
+    /// Members this build does not know in this record and in its notification: kept while the record is (an
+    /// update keeps them); sending the identifier anew or cancelling drops them with it.
+    /// </summary>
+    [JsonIgnore]
+    public UnknownMembers? Unknown { get; set; }
+
     public string Channel { get; set; } = "";
 
     public NotificationStatus Status { get; set; }
@@ -71,13 +78,6 @@ internal sealed class StoredNotification
     public bool Shown { get; set; }
 
     public Notification Notification { get; set; } = new();
-
-    /// <summary>
-    /// Members this build does not know in this record and in its notification: kept while the record is (an
-    /// update keeps them); sending the identifier anew or cancelling drops them with it.
-    /// </summary>
-    [JsonIgnore]
-    public UnknownMembers? Unknown { get; set; }
 }
 
 /// <summary>Local date-times as wall-clock text to the tick, without an offset: fire times are local by definition.</summary>

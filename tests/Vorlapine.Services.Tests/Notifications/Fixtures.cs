@@ -76,14 +76,10 @@ internal sealed class CentreFixture : IDisposable
 {
     public static readonly DateTime Start = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Local);
 
-    /// <param name="firstRetryDelay">The wait before retrying a failed save, when not the usual one.</param>
-    public CentreFixture(Action<SaveStep>? afterSaveStep = null, TimeSpan? firstRetryDelay = null)
+    public CentreFixture(Action<SaveStep>? afterSaveStep = null)
     {
-        _firstRetryDelay = firstRetryDelay;
         Centre = Open(afterSaveStep);
     }
-
-    private readonly TimeSpan? _firstRetryDelay;
 
     public TempFolder Folder { get; } = new();
 
@@ -101,11 +97,8 @@ internal sealed class CentreFixture : IDisposable
         return Centre = Open(afterSaveStep);
     }
 
-    internal NotificationCentre Open(Action<SaveStep>? afterSaveStep)
-    {
-        var settings = new NotificationCentreSettings { Folder = Folder.Path, AfterSaveStep = afterSaveStep };
-        return new(_firstRetryDelay is { } delay ? settings with { FirstRetryDelay = delay } : settings, Clock, Log);
-    }
+    internal NotificationCentre Open(Action<SaveStep>? afterSaveStep) =>
+        new(new NotificationCentreSettings { Folder = Folder.Path, AfterSaveStep = afterSaveStep }, Clock, Log);
 
     public static Notification Note(DateTime at, string title = "Vorlapine", string text = "Let's play Vorlapine.io?") =>
         new() { Title = title, Text = text, FireTime = at, LargeIcon = "grande" };

@@ -36,6 +36,9 @@ public class SaveFailureTests
         }
     }
 
+    private static NotificationCentre Open(string folder, Saves saves, TestClock clock, RecordingLog log, TimeSpan firstRetryDelay) =>
+        new(new NotificationCentreSettings { Folder = folder, AfterSaveStep = saves.AfterStep, FirstRetryDelay = firstRetryDelay }, clock, log);
+
     /// <summary>A frame of a game that changes a notification every frame.</summary>
     private static void Frame(NotificationCentre centre, TestClock clock, int frame)
     {
@@ -55,8 +58,7 @@ public class SaveFailureTests
         var saves = new Saves();
         var clock = new TestClock(Start);
         var log = new RecordingLog();
-        var settings = new NotificationCentreSettings { Folder = tmpfs.Path, AfterSaveStep = saves.AfterStep, FirstRetryDelay = NoRetryDuringTheTest };
-        using (var centre = new NotificationCentre(settings, clock, log))
+        using (var centre = Open(tmpfs.Path, saves, clock, log, NoRetryDuringTheTest))
         {
             Frame(centre, clock, 0);
             Assert.True(centre.Flush());
@@ -92,37 +94,41 @@ public class SaveFailureTests
     public void Changes_every_frame_while_saving_fails_cost_one_save_and_one_line_until_the_retry_is_due()
     {
         var saves = new Saves { Fault = new IOException("No space left on device", 28) };
-        using var f = new CentreFixture(saves.AfterStep, NoRetryDuringTheTest);
-        var centre = f.Centre;
+        using var folder = new TempFolder();
+        var clock = new TestClock(Start);
+        var log = new RecordingLog();
+        using var centre = Open(folder.Path, saves, clock, log, NoRetryDuringTheTest);
 
-        for (var frame = 0; frame < 200; frame++) Frame(centre, f.Clock, frame);
+        for (var frame = 0; frame < 200; frame++) Frame(centre, clock, frame);
         centre.Tick();
         Thread.Sleep(200); // a save the frames asked for would start meanwhile
         centre.Tick();
 
         Assert.Equal(1, saves.Attempts);
-        Assert.Equal([Failed(centre.StorePath, $"no space is left on the device of the folder '{f.Folder.Path}'")], f.Log.Errors);
+        Assert.Equal([Failed(centre.StorePath, $"no space is left on the device of the folder '{folder.Path}'")], log.Errors);
     }
 
     [Fact]
     public void Saving_is_retried_with_no_further_change_until_it_works()
     {
         var saves = new Saves { Fault = new IOException("disk full") };
-        using var f = new CentreFixture(saves.AfterStep, TimeSpan.FromMilliseconds(10));
-        var centre = f.Centre;
-        Frame(centre, f.Clock, 1);
+        using var folder = new TempFolder();
+        var clock = new TestClock(Start);
+        var log = new RecordingLog();
+        using var centre = Open(folder.Path, saves, clock, log, TimeSpan.FromMilliseconds(10));
+        Frame(centre, clock, 1);
 
         Within(TimeSpan.FromSeconds(30), () => saves.Attempts >= 4, "the writer to retry by itself");
         saves.Fault = null;
         Within(TimeSpan.FromSeconds(60), () =>
         {
             centre.Tick();
-            return f.Log.Lines.Contains(WorksAgain(centre.StorePath));
+            return log.Lines.Contains(WorksAgain(centre.StorePath));
         }, "a retry to save once the fault is gone");
 
-        Assert.Equal([Failed(centre.StorePath, "disk full")], f.Log.Errors);
-        Assert.True(File.Exists(f.Folder.Store));
-        Assert.Equal(["notifications.json"], f.Folder.Files());
+        Assert.Equal([Failed(centre.StorePath, "disk full")], log.Errors);
+        Assert.True(File.Exists(folder.Store));
+        Assert.Equal(["notifications.json"], folder.Files());
     }
 
     private static void Within(TimeSpan limit, Func<bool> done, string what)
