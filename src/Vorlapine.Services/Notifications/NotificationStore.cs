@@ -40,11 +40,11 @@ internal sealed class NotificationStore : IDisposable
         _lock = heldLock;
     }
 
-    public string Path => _file.Path;
-
     public string Folder => _file.Folder;
 
-    /// <summary>How long opening waits for the lock while another process holds it; zero answers at once.</summary>
+    public string Path => _file.Path;
+
+    /// <summary>How long to wait for the lock while another process holds it; zero answers at once.</summary>
     public TimeSpan LockWait { get; init; }
 
     /// <summary>Reads the document. Returns the outcome and the error line to log, if any.</summary>
