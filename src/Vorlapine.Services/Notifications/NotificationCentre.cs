@@ -35,6 +35,7 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
     /// <summary>A centre on a store whose lock the caller may have taken already, for instance after waiting for the game to end.</summary>
     /// <param name="heldLock">
     /// The lock of the store in the settings' folder, owned by the centre from now on; null to let the centre take it.
+    /// The lock of another folder is refused with an <see cref="ArgumentException"/>, and its taker keeps it.
     /// </param>
     public NotificationCentre(NotificationCentreSettings settings, IClock clock, ILog log, NotificationStoreLock? heldLock)
     {

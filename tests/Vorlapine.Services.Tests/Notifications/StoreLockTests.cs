@@ -152,6 +152,20 @@ public class StoreLockTests
     }
 
     [Fact]
+    public void A_centre_refuses_the_lock_of_another_folder_and_leaves_it_with_its_taker()
+    {
+        using var folder = new TempFolder();
+        using var other = new TempFolder();
+        using var held = NotificationStoreLock.TryTake(other.Path).Lock!;
+
+        var refused = Assert.Throws<ArgumentException>(() =>
+            new NotificationCentre(new NotificationCentreSettings { Folder = folder.Path }, new TestClock(Start), new RecordingLog(), held));
+
+        Assert.Contains(held.Path, refused.Message);
+        Assert.Equal(StoreLockOutcome.InUse, NotificationStoreLock.TryTake(other.Path).Outcome);
+    }
+
+    [Fact]
     public void Waiting_for_the_lock_can_be_cancelled()
     {
         using var folder = new TempFolder();
