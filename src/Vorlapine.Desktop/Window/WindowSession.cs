@@ -7,6 +7,7 @@ using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Window.Ui;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
+using Vorlapine.Engine.Scenes;
 using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Desktop.Window;
@@ -151,7 +152,7 @@ internal sealed class WindowSession : IDisposable
             _pointer.ConsumeAll();
         }
         var pressed = _buttons.HandleInput(_layout, _pointer);
-        if (pressed is not null) ButtonLayer.Press(_world, pressed);
+        if (pressed is not null) Press(pressed);
     }
 
     /// <summary>The keyboard goes to the top-most layer that answers it: the ad, a dialog, the shade, the pause menu, the buttons.</summary>
@@ -168,7 +169,13 @@ internal sealed class WindowSession : IDisposable
         if (_pauseMenu.HandleKeys(_views.Race, _world.Lifecycle, _taps)) return;
         // In a race the arrows drive the car.
         var pressed = _buttons.HandleKeys(_taps, arrows: _renderer.Player is null);
-        if (pressed is not null) ButtonLayer.Press(_world, pressed);
+        if (pressed is not null) Press(pressed);
+    }
+
+    private void Press(SceneUiElement button)
+    {
+        _views.ButtonPressed?.Invoke(button);
+        ButtonLayer.Press(_world, button);
     }
 
     /// <summary>Losing the window's focus pauses the game, as a phone does when another app comes to the front.</summary>
@@ -244,7 +251,7 @@ internal sealed class WindowSession : IDisposable
         var motion = ReferenceEquals(player, _speedOf) && frameTime > 0 ? (position - _lastPlayerPosition) / frameTime : Vector3.Zero;
         _speedOf = player;
         _lastPlayerPosition = position;
-        var body = player.GetComponent<IRigidBody>();
+        var body = player.GetComponent<Engine.Physics.RigidBody>();
         var velocity = body is not null ? body.Velocity : motion;
         reversing = Vector3.Dot(velocity, Vector3.Transform(Vector3.UnitZ, player.Transform.Rotation)) < -ReverseThreshold;
         return velocity.Length();
