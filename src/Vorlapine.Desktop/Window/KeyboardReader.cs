@@ -67,6 +67,16 @@ internal sealed class KeyboardReader
         }
     }
 
+    /// <summary>A keyboard key of this name is down (another device must not let it go then).</summary>
+    public bool Holds(string name)
+    {
+        for (var i = 0; i < _keys.Length; i++)
+        {
+            if (_down[i] && string.Equals(_names[i], name, StringComparison.Ordinal)) return true;
+        }
+        return false;
+    }
+
     /// <summary>Two keys share "return": releasing one must not release the name while the other is held.</summary>
     private bool AnotherHolds(int index)
     {

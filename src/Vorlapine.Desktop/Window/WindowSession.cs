@@ -27,6 +27,9 @@ internal sealed class WindowSession : IDisposable
     private readonly TextPainter _text;
     private readonly KeyboardReader _keyboard = new();
     private readonly KeyTaps _taps = new();
+    private readonly RaylibGamepad _gamepad = new();
+    private readonly GamepadReader _pad = new();
+    private readonly Func<string, bool> _keyboardHolds;
     private readonly RawButtonClicks? _rawClicks;
     private readonly Pointer _pointer = new();
     private readonly UiLayout _layout = new();
@@ -66,6 +69,7 @@ internal sealed class WindowSession : IDisposable
         _renderer = new SceneRenderer(_poses);
         _overlay = new DeveloperOverlay(world, views, _frameTimes);
         _scripted = new WindowInput(world.Keys);
+        _keyboardHolds = _keyboard.Holds;
         world.SceneLoaded += OnSceneLoaded;
         world.Scenes.ObjectDestroyed += _renderer.Forget;
         _rawClicks = RawButtonClicks.TryOpen(out var why);
@@ -125,6 +129,9 @@ internal sealed class WindowSession : IDisposable
         _taps.Read();
         _scripted.TakeTaps(_taps);
         _keyboard.Read(_world.Keys, _taps);
+        _gamepad.Poll();
+        _pad.Read(_gamepad, _world.Keys, _taps, _keyboardHolds);
+        _guidance.UsePad(_pad.Connected);
         FollowFocus();
         if (_taps.Tapped(KeyboardKey.F1)) _overlay.Toggle();
         if (_taps.Tapped(KeyboardKey.N)) _notices.ShadeOpen = !_notices.ShadeOpen;

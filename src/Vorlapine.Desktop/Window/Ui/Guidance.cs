@@ -12,12 +12,19 @@ internal sealed class Guidance
 {
     private const float FadeSeconds = 1.2f;
 
-    private readonly Utf8Text[] _hint =
+    private readonly Utf8Text[] _keysHint =
     [
         new("Arrow keys or W A S D: drive and steer"),
         new("Down or S: brake hard, then reverse   ·   Space: brake"),
         new("Escape: pause   ·   F11: full screen"),
     ];
+    private readonly Utf8Text[] _padHint =
+    [
+        new("Left stick: steer   ·   RT: throttle"),
+        new("LT: brake hard, then reverse"),
+        new("Start: pause   ·   A: choose   ·   B: back"),
+    ];
+    private bool _pad;
     private readonly Utf8Text _target = new(48);
     private float _hintAlpha;
     private bool _hintDone;
@@ -66,6 +73,12 @@ internal sealed class Guidance
         _target.Commit(formatted ? written : 0);
     }
 
+    /// <summary>With a gamepad connected the hint names the pad's sticks and buttons.</summary>
+    public void UsePad(bool connected) => _pad = connected;
+
+    /// <summary>The hint's lines as now shown.</summary>
+    public IReadOnlyList<Utf8Text> HintLines => _pad ? _padHint : _keysHint;
+
     /// <summary>A race left before the hint faded keeps it for the next one.</summary>
     public void SceneChanged()
     {
@@ -100,10 +113,11 @@ internal sealed class Guidance
         var alpha = Math.Clamp(_hintAlpha, 0f, 1f);
         var panel = layout.FromReference(340, 560, 600, 120);
         Raylib.DrawRectangleRounded(panel, 0.15f, 8, new Color(10, 12, 20, (int)(200 * alpha)));
-        for (var i = 0; i < _hint.Length; i++)
+        var lines = _pad ? _padHint : _keysHint;
+        for (var i = 0; i < lines.Length; i++)
         {
             var line = layout.FromReference(340, 570 + i * 34, 600, 32);
-            text.DrawCentred(_hint[i], line, layout.Px(21), new Color(255, 255, 255, (int)(255 * alpha)));
+            text.DrawCentred(lines[i], line, layout.Px(21), new Color(255, 255, 255, (int)(255 * alpha)));
         }
     }
 }
