@@ -13,7 +13,6 @@ internal sealed class KeyboardReader
     private readonly KeyboardKey[] _keys;
     private readonly string[] _names;
     private readonly bool[] _down;
-    private readonly bool[] _tapHeld;
 
     public KeyboardReader()
     {
@@ -42,7 +41,6 @@ internal sealed class KeyboardReader
         _keys = keys.ToArray();
         _names = names.ToArray();
         _down = new bool[_keys.Length];
-        _tapHeld = new bool[_keys.Length];
     }
 
     public void Read(KeyState state, KeyTaps taps)
@@ -50,16 +48,8 @@ internal sealed class KeyboardReader
         for (var i = 0; i < _keys.Length; i++)
         {
             var down = Raylib.IsKeyDown(_keys[i]);
-            if (_tapHeld[i])
-            {
-                _tapHeld[i] = false;
-                _down[i] = true; // released below unless the key is held now
-            }
-            if (!down && !_down[i] && taps.Tapped(_keys[i]))
-            {
-                _tapHeld[i] = true;
-                down = true;
-            }
+            // Tapped and let go since the last frame: held for this one, let go at the next.
+            if (!down && !_down[i] && taps.Tapped(_keys[i])) down = true;
             if (down == _down[i]) continue;
             _down[i] = down;
             if (down) state.Press(_names[i]);

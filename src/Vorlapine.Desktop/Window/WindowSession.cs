@@ -57,7 +57,7 @@ internal sealed class WindowSession : IDisposable
     private int _pickupsSeen;
     private SceneObject? _speedOf;
     private Vector3 _lastPlayerPosition;
-    private bool _focused;
+    private readonly FocusPause _focus;
 
     public WindowSession(World world, WindowServices views, GameWindowOptions options, Font font)
     {
@@ -74,7 +74,7 @@ internal sealed class WindowSession : IDisposable
         world.Scenes.ObjectDestroyed += _renderer.Forget;
         _rawClicks = RawButtonClicks.TryOpen(out var why);
         if (_rawClicks is null) options.Error.WriteLine($"clicks shorter than a frame may be missed: {why}");
-        _focused = Raylib.IsWindowFocused();
+        _focus = new FocusPause(Raylib.IsWindowFocused());
     }
 
     public int Frames { get; private set; }
@@ -185,21 +185,10 @@ internal sealed class WindowSession : IDisposable
         ButtonLayer.Press(_world, button);
     }
 
-    /// <summary>Losing the window's focus pauses the game, as a phone does when another app comes to the front.</summary>
     private void FollowFocus()
     {
-        var focused = Raylib.IsWindowFocused();
-        if (focused == _focused) return;
-        _focused = focused;
-        if (focused)
-        {
-            _world.Lifecycle.Resume(PauseReasons.FocusLost);
-            return;
-        }
-        _world.Lifecycle.Pause(PauseReasons.FocusLost);
-        // Keys let go while another window had the focus would stay held.
-        _world.Keys.ReleaseAll();
-        if (_views.Race is { CanPause: true }) _pauseMenu.Open(_world.Lifecycle);
+        if (_focus.Follow(Raylib.IsWindowFocused(), _world.Lifecycle, _world.Keys) && _views.Race is { CanPause: true })
+            _pauseMenu.Open(_world.Lifecycle);
     }
 
     private void Update(float frameTime)
@@ -268,9 +257,13 @@ internal sealed class WindowSession : IDisposable
     {
         Raylib.ClearBackground(Palette.Sky);
         Raylib.BeginMode3D(_camera.Camera);
-        if (_renderer.Player is { } player && _renderer.Ground is { } ground) GroundGrid.DrawLand(_poses.Position(player), ground);
         _renderer.Draw(_world, _world.Lifecycle.IsPaused ? 0f : frameTime);
-        if (_renderer.Player is { } driver && _renderer.Ground is { } floor) GroundGrid.Draw(_poses.Position(driver), floor);
+        if (_renderer.Player is { } player && _renderer.Ground is { } ground)
+        {
+            // After the scene: where the arena's ground covers it, the depth test skips the land's pixels.
+            GroundGrid.DrawLand(_poses.Position(player), ground);
+            GroundGrid.Draw(_poses.Position(player), ground);
+        }
         Raylib.EndMode3D();
         if (_renderer.Drawn == 0) DrawBackdrop();
         if (_renderer.Player is null) DrawTitle();

@@ -65,7 +65,7 @@ internal sealed class Hud
         else if (tenths >= 0)
             formatted = Utf8.TryWrite(_best.Writable, $"Best {tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10}", out written);
         else
-            formatted = Utf8.TryWrite(_best.Writable, $"", out written);
+            (formatted, written) = (false, 0);
         _best.Commit(formatted ? written : 0);
     }
 
