@@ -26,7 +26,7 @@ public static class WindowCommand
         catch (SceneLoadException fault)
         {
             foreach (var line in fault.Faults) errors.WriteLine(line);
-            errors.WriteLine($"{scene}: {fault.Faults.Count} fault(s); the scene does not start.");
+            errors.WriteLine($"{scene}: {fault.Count} fault(s); the scene does not start.");
             return 1;
         }
         var window = new GameWindow(new GameWindowOptions { MeasureFrames = request.MeasureFrames, Output = output, Error = errors, Stop = signals.Stop });

@@ -3,9 +3,14 @@ using Vorlapine.Engine.Registry;
 
 namespace Vorlapine.Engine.Scenes;
 
-/// <summary>Collects the faults and warnings of one scene file; every fault names the file and a JSON path.</summary>
+/// <summary>
+/// Collects the faults and warnings of one scene file; every fault names the file and a JSON path. Past the
+/// first <see cref="ListedFaults"/> faults are only counted: a file of millions of faults is reported as fast
+/// as a clean one.
+/// </summary>
 public sealed class SceneCheck
 {
+    public const int ListedFaults = 1000;
     private readonly List<string> _faults = [];
     private readonly List<string> _warnings = [];
     private readonly HashSet<string> _objectPaths = new(StringComparer.Ordinal);
@@ -21,13 +26,25 @@ public sealed class SceneCheck
 
     public TypeRegistry Types { get; }
 
+    /// <summary>The faults listed: the first <see cref="ListedFaults"/>.</summary>
     public IReadOnlyList<string> Faults => _faults;
+
+    /// <summary>Every fault found, listed or not.</summary>
+    public int FaultCount { get; private set; }
+
+    /// <summary>The lines that report the faults: those listed, then how many more there were.</summary>
+    public IReadOnlyList<string> FaultLines() =>
+        FaultCount <= _faults.Count
+            ? _faults
+            : [.. _faults, $"{File}: {FaultCount - _faults.Count} more fault(s) not listed; fix the ones above and check again."];
 
     public IReadOnlyList<string> Warnings => _warnings;
 
     /// <summary>Reports a fault: where, what was found, what was expected.</summary>
-    public void Fault(string jsonPath, string found, string expected) =>
-        _faults.Add($"{File}: {jsonPath}: found {found}; expected {expected}");
+    public void Fault(string jsonPath, string found, string expected)
+    {
+        if (FaultCount++ < ListedFaults) _faults.Add($"{File}: {jsonPath}: found {found}; expected {expected}");
+    }
 
     public void Warning(string jsonPath, string text) => _warnings.Add($"{File}: {jsonPath}: warning: {text}");
 

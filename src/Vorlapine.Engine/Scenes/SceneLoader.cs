@@ -18,6 +18,7 @@ public sealed class SceneLoader : ISceneLoader
     private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private static readonly string[] ObjectMembers = ["name", "tag", "active", "transform", "components", "children"];
     private static readonly string[] UiMembers = ["id", "kind", "text", "object", "component", "operation", "rect"];
+    private static readonly VectorShape Rect = new("[x, y, width, height] in 1280 × 720 reference coordinates", ["x", "y", "width", "height"]);
     private readonly TypeRegistry _types;
     private readonly IReadOnlyList<IComponentReader> _readers;
     private readonly OperationInvoker _operations = new();
@@ -42,7 +43,7 @@ public sealed class SceneLoader : ISceneLoader
         var check = new SceneCheck(file, _types);
         using var document = Parse(file, check);
         if (document is not null) Validate(document.RootElement, check);
-        if (check.Faults.Count > 0 || document is null) throw new SceneLoadException(file, check.Faults);
+        if (check.FaultCount > 0 || document is null) throw new SceneLoadException(file, check.FaultLines(), check.FaultCount);
 
         var root = document.RootElement;
         var objects = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
@@ -89,6 +90,7 @@ public sealed class SceneLoader : ISceneLoader
 
     private void Validate(JsonElement root, SceneCheck check)
     {
+        if (!SceneText.Check(root, check)) return;
         if (root.ValueKind != JsonValueKind.Object)
         {
             check.Fault("$", SceneCheck.Describe(root), "an object with \"objects\" and optionally \"ui\"");
@@ -208,8 +210,7 @@ public sealed class SceneLoader : ISceneLoader
         {
             if (member.Name is not ("position" or "rotation" or "scale"))
                 check.Fault($"{at}.{member.Name}", "an unknown member", "\"position\", \"rotation\" or \"scale\"");
-            else if (!SceneValues.IsVector(member.Value, 3))
-                check.Fault($"{at}.{member.Name}", SceneCheck.Describe(member.Value), "an array of 3 finite numbers [x, y, z]");
+            else SceneValues.CheckVector(member.Value, SceneValues.Xyz, $"{at}.{member.Name}", check);
         }
     }
 
@@ -290,8 +291,7 @@ public sealed class SceneLoader : ISceneLoader
             var path = Text(element, "object", at, check);
             var component = Text(element, "component", at, check);
             var operation = Text(element, "operation", at, check);
-            if (element.TryGetProperty("rect", out var rect) && !SceneValues.IsVector(rect, 4))
-                check.Fault($"{at}.rect", SceneCheck.Describe(rect), "[x, y, width, height] in 1280 × 720 reference coordinates");
+            if (element.TryGetProperty("rect", out var rect)) SceneValues.CheckVector(rect, Rect, $"{at}.rect", check);
             if (text is null || path is null || component is null || operation is null) continue;
             if (!check.HasObject(path))
             {
