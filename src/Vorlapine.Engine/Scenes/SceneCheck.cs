@@ -15,6 +15,8 @@ public sealed class SceneCheck
     private readonly List<string> _warnings = [];
     private readonly HashSet<string> _objectPaths = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<string>> _componentsByObject = new(StringComparer.Ordinal);
+    private readonly HashSet<(string Object, string Component)> _components = [];
+    private readonly Dictionary<string, string?> _remembered = new(StringComparer.Ordinal);
 
     public SceneCheck(string file, TypeRegistry types)
     {
@@ -55,6 +57,27 @@ public sealed class SceneCheck
     public IReadOnlyList<string> ComponentsOf(string path) =>
         _componentsByObject.TryGetValue(path, out var list) ? list : [];
 
+    /// <summary>
+    /// A fault text worked out once per file: lists of every registered type or every name of a machine are built
+    /// once, however many faults name them, so reporting stays linear in the file's size.
+    /// </summary>
+    public string? Remember(string key, Func<string?> make)
+    {
+        if (!_remembered.TryGetValue(key, out var text)) _remembered[key] = text = make();
+        return text;
+    }
+
+    /// <summary>Names the scene itself declares, for a fault text: the first few, and how many more there are.</summary>
+    public static string NameList(IReadOnlyCollection<string> names)
+    {
+        const int shown = 20;
+        var listed = string.Join(", ", names.Take(shown));
+        return names.Count <= shown ? listed : $"{listed} and {names.Count - shown} more";
+    }
+
+    /// <summary>True when the file puts a component of this class name on the object at this path.</summary>
+    public bool HasComponent(string path, string typeName) => _components.Contains((path, typeName));
+
     /// <summary>A short description of a JSON value for fault texts.</summary>
     public static string Describe(JsonElement value) => value.ValueKind switch
     {
@@ -75,5 +98,6 @@ public sealed class SceneCheck
     {
         if (!_componentsByObject.TryGetValue(objectPath, out var list)) _componentsByObject[objectPath] = list = [];
         list.Add(typeName);
+        _components.Add((objectPath, typeName));
     }
 }

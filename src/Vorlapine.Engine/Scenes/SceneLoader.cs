@@ -18,6 +18,8 @@ public sealed class SceneLoader : ISceneLoader
     private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private static readonly string[] ObjectMembers = ["name", "tag", "active", "transform", "components", "children"];
     private static readonly string[] UiMembers = ["id", "kind", "text", "object", "component", "operation", "rect"];
+    private static readonly string ObjectMemberList = string.Join(", ", ObjectMembers.Select(m => $"\"{m}\""));
+    private static readonly string UiMemberList = string.Join(", ", UiMembers.Select(m => $"\"{m}\""));
     private static readonly VectorShape Rect = new("[x, y, width, height] in 1280 × 720 reference coordinates", ["x", "y", "width", "height"]);
     private readonly TypeRegistry _types;
     private readonly IReadOnlyList<IComponentReader> _readers;
@@ -156,7 +158,7 @@ public sealed class SceneLoader : ISceneLoader
         foreach (var member in item.EnumerateObject())
         {
             if (Array.IndexOf(ObjectMembers, member.Name) < 0)
-                check.Fault($"{at}.{member.Name}", "an unknown member", string.Join(", ", ObjectMembers.Select(m => $"\"{m}\"")));
+                check.Fault($"{at}.{member.Name}", "an unknown member", ObjectMemberList);
         }
         string path;
         if (!item.TryGetProperty("name", out var nameValue) || nameValue.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(nameValue.GetString()))
@@ -230,7 +232,8 @@ public sealed class SceneLoader : ISceneLoader
         var type = _types.FindComponent(typeName);
         if (type is null)
         {
-            check.Fault($"{at}.type", $"\"{typeName}\", which is not a registered component", $"one of {string.Join(", ", _types.Components.Keys.Order(StringComparer.Ordinal))}");
+            check.Fault($"{at}.type", $"\"{typeName}\", which is not a registered component",
+                check.Remember("components", () => $"one of {string.Join(", ", _types.Components.Keys.Order(StringComparer.Ordinal))}")!);
             return;
         }
         var reader = FindReader(type);
@@ -246,8 +249,11 @@ public sealed class SceneLoader : ISceneLoader
             var field = SettableField(type, member.Name);
             if (field is null)
             {
-                var known = SettableFields(type).Select(f => f.Name).ToArray();
-                check.Fault($"{at}.{member.Name}", $"a field that {typeName} does not have", known.Length == 0 ? $"no fields ({typeName} has none a scene can set)" : $"one of {string.Join(", ", known)}");
+                check.Fault($"{at}.{member.Name}", $"a field that {typeName} does not have", check.Remember($"fields of {typeName}", () =>
+                {
+                    var known = SettableFields(type).Select(f => f.Name).ToArray();
+                    return known.Length == 0 ? $"no fields ({typeName} has none a scene can set)" : $"one of {string.Join(", ", known)}";
+                })!);
                 continue;
             }
             if (SceneValues.Check(field.FieldType, member.Value, $"{at}.{member.Name}", check) && scratch is not null && !IsReferenceType(field.FieldType))
@@ -285,7 +291,7 @@ public sealed class SceneLoader : ISceneLoader
             foreach (var member in element.EnumerateObject())
             {
                 if (Array.IndexOf(UiMembers, member.Name) < 0)
-                    check.Fault($"{at}.{member.Name}", "an unknown member", string.Join(", ", UiMembers.Select(m => $"\"{m}\"")));
+                    check.Fault($"{at}.{member.Name}", "an unknown member", UiMemberList);
             }
             var text = Text(element, "text", at, check);
             var path = Text(element, "object", at, check);
@@ -298,9 +304,9 @@ public sealed class SceneLoader : ISceneLoader
                 check.Fault($"{at}.object", $"\"{path}\"", "the path of an object of this scene");
                 continue;
             }
-            if (!check.ComponentsOf(path).Contains(component))
+            if (!check.HasComponent(path, component))
             {
-                check.Fault($"{at}.component", $"\"{component}\"", $"a component of '{path}' ({string.Join(", ", check.ComponentsOf(path))})");
+                check.Fault($"{at}.component", $"\"{component}\"", $"a component of '{path}' ({(check.ComponentsOf(path).Count == 0 ? "it has none" : SceneCheck.NameList(check.ComponentsOf(path)))})");
                 continue;
             }
             if (_types.FindComponent(component) is { } type && _operations.WhyNot(type, operation) is { } why)

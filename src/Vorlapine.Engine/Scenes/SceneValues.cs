@@ -166,13 +166,18 @@ public static class SceneValues
     {
         var (path, component) = ReferenceParts(value);
         if (path is null) return "an object path from the scene root, or {\"object\": path, \"component\": type}";
+        return check.Remember($"reference\n{type.FullName}\n{path}\n{component}", () => ReferenceProblem(type, path, component, check));
+    }
+
+    private static string? ReferenceProblem(Type type, string path, string? component, SceneCheck check)
+    {
         if (!check.HasObject(path)) return $"the path of an object of this scene (no object '{path}')";
         if (!typeof(Component).IsAssignableFrom(type) && !type.IsInterface) return null;
         if (type == typeof(ISceneObject)) return null;
         var onObject = check.ComponentsOf(path);
         var fits = onObject.Where(name => check.Types.FindComponent(name) is { } t && type.IsAssignableFrom(t)
                                           && (component is null || component == name)).ToArray();
-        return fits.Length > 0 ? null : $"an object carrying a {component ?? Describe(type)} component ('{path}' has {(onObject.Count == 0 ? "none" : string.Join(", ", onObject))})";
+        return fits.Length > 0 ? null : $"an object carrying a {component ?? Describe(type)} component ('{path}' has {(onObject.Count == 0 ? "none" : SceneCheck.NameList(onObject))})";
     }
 
     private static object? ReadReference(Type type, JsonElement value, SceneBinding binding)

@@ -87,6 +87,37 @@ public class SceneValueFaultTests
         Assert.Equal(new System.Numerics.Vector3(3.4e38f, -3.4e38f, 0), world.Scenes.Find("A")!.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(1000, 1000)]
+    [InlineData(1001, 1000)]
+    [InlineData(2500, 1000)]
+    public void A_long_fault_list_stops_after_a_thousand_with_a_line_saying_how_many_more(int faults, int listed)
+    {
+        using var world = Create();
+        var members = string.Join(", ", Enumerable.Range(0, faults).Select(i => $"\"x{i}\": 0"));
+        var file = Worlds.SceneFile($$"""{ "objects": [ { "name": "A", {{members}} } ] }""");
+
+        var refused = Assert.Throws<SceneLoadException>(() => world.LoadSceneNow(file));
+
+        Assert.Equal(faults, refused.Count);
+        Assert.Equal($"{file}: $.objects[0].x{listed - 1}: found an unknown member; expected \"name\", \"tag\", \"active\", \"transform\", \"components\", \"children\"", refused.Faults[listed - 1]);
+        if (faults == listed) Assert.Equal(listed, refused.Faults.Count);
+        else Assert.Equal($"{file}: {faults - listed} more fault(s) not listed; fix the ones above and check again.", Assert.Single(refused.Faults.Skip(listed)));
+    }
+
+    [Fact]
+    public void A_fault_text_lists_at_most_twenty_of_the_names_a_scene_declares()
+    {
+        using var world = Create();
+        var states = string.Join(", ", Enumerable.Range(0, 25).Select(i => $$"""{ "name": "s{{i}}" }"""));
+        var file = Worlds.SceneFile($$"""{ "objects": [ { "name": "A", "components": [ { "type": "StateMachine", "start": "none", "states": [ {{states}} ] } ] } ] }""");
+
+        var refused = Assert.Throws<SceneLoadException>(() => world.LoadSceneNow(file));
+
+        Assert.Equal($"{file}: $.objects[0].components[0].start: found state \"none\", which the machine does not have; expected one of the machine's states: {string.Join(", ", Enumerable.Range(0, 20).Select(i => $"s{i}"))} and 5 more",
+            Assert.Single(refused.Faults));
+    }
+
     private static World Create()
     {
         var types = Worlds.Types().AddStateMachines();
