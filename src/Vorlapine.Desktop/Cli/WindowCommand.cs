@@ -9,7 +9,7 @@ namespace Vorlapine.Desktop.Cli;
 public static class WindowCommand
 {
     /// <summary>The menu scene shipped beside the executable.</summary>
-    public static string DefaultScene => Path.Combine(AppContext.BaseDirectory, "Scenes", "menu.json");
+    public static string DefaultScene => Path.Combine(GameSetup.SceneFolder, "menu.json");
 
     public static int Run(LaunchRequest request, TextWriter output, TextWriter errors)
     {

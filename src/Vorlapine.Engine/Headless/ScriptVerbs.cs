@@ -50,7 +50,7 @@ public sealed class ScriptVerbs
                 throw new ArgumentException($"clock takes a number of seconds, not '{args[0]}'.");
             world.Clock.MoveOn(TimeSpan.FromSeconds(seconds));
         })
-        .Add("load", 1, 1, "load SCENE-FILE", (world, args) => world.Scenes.LoadScene(args[0]))
+        .Add("load", 1, 1, "load SCENE-FILE", (world, args) => world.Scenes.LoadAnyScene(args[0]))
         .Add("pause", 0, 0, "pause", (world, _) => world.Lifecycle.Pause("script"))
         .Add("resume", 0, 0, "resume", (world, _) => world.Lifecycle.Resume("script"));
 

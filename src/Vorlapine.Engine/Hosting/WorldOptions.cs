@@ -18,6 +18,9 @@ public sealed class WorldOptions
     /// <summary>Reads scene files; without one, loading a scene by file is an error.</summary>
     public ISceneLoader? SceneLoader { get; init; }
 
+    /// <summary>The folder of the game's own scenes: besides its own folder, the only one a scene may load scenes from.</summary>
+    public string? SceneFolder { get; init; }
+
     /// <summary>Local date-time at the first frame.</summary>
     public DateTime ClockStart { get; init; } = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Local);
 
