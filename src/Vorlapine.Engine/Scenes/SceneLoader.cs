@@ -183,6 +183,9 @@ public sealed class SceneLoader : ISceneLoader
         var place = item.TryGetProperty("transform", out var transform)
             ? ValidateTransform(transform, parent, $"{at}.transform", check)
             : new ScenePlace(parent, Vector3.Zero, Quaternion.Identity, Vector3.One);
+        if (transform.ValueKind == JsonValueKind.Object && LeavesTheWorld(place))
+            check.Fault($"{at}.transform", "a place beyond what 32-bit numbers hold once its parents' scale, rotation and position apply",
+                "a position and scale that keep the object's place in the world from -3.4e38 to 3.4e38 on every axis");
         if (item.TryGetProperty("components", out var components))
         {
             if (components.ValueKind != JsonValueKind.Array)
@@ -230,6 +233,34 @@ public sealed class SceneLoader : ISceneLoader
             else scale = value;
         }
         return new ScenePlace(parent, position, FromEulerDegrees(degrees), scale);
+    }
+
+    /// <summary>
+    /// True when each value of the object's transform fits, and so does its parent's place, but together they
+    /// overflow (a child far out under a huge scale): the object would sit at infinity.
+    /// </summary>
+    private static bool LeavesTheWorld(ScenePlace place)
+    {
+        if (!Finite(Local(place)) || place.Parent is not { } parent) return false;
+        var parentWorld = WorldMatrix(parent);
+        return Finite(parentWorld) && !Finite(Local(place) * parentWorld);
+    }
+
+    private static Matrix4x4 Local(ScenePlace place) =>
+        Matrix4x4.CreateScale(place.Scale) * Matrix4x4.CreateFromQuaternion(place.Rotation) * Matrix4x4.CreateTranslation(place.Position);
+
+    private static Matrix4x4 WorldMatrix(ScenePlace place) => place.Parent is { } parent ? Local(place) * WorldMatrix(parent) : Local(place);
+
+    private static bool Finite(in Matrix4x4 m)
+    {
+        for (var row = 0; row < 4; row++)
+        {
+            for (var column = 0; column < 4; column++)
+            {
+                if (!float.IsFinite(m[row, column])) return false;
+            }
+        }
+        return true;
     }
 
     private void ValidateComponent(JsonElement component, string at, ScenePlace place, List<PlacedComponent> placed, SceneCheck check)
@@ -345,7 +376,7 @@ public sealed class SceneLoader : ISceneLoader
             }
             if (!check.HasComponent(path, component))
             {
-                check.Fault($"{at}.component", $"\"{component}\"", $"a component of '{path}' ({(check.ComponentsOf(path).Count == 0 ? "it has none" : SceneCheck.NameList(check.ComponentsOf(path)))})");
+                check.Fault($"{at}.component", $"\"{component}\"", check.Remember($"components on\n{path}", () => $"a component of '{path}' ({(check.ComponentsOf(path).Count == 0 ? "it has none" : SceneCheck.NameList(check.ComponentsOf(path)))})")!);
                 continue;
             }
             if (_types.FindComponent(component) is { } type && _operations.WhyNot(type, operation) is { } why)

@@ -2,6 +2,7 @@ using CsCheck;
 using Vorlapine.Desktop.Cli;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Objects;
 
 namespace Vorlapine.Desktop.Tests.Cli;
 
@@ -64,6 +65,45 @@ public class SceneCheckPropertyTests
             File.Delete(file);
         }, iter: Soak ? 50_000 : 150, print: Describe);
     }
+
+    [Fact]
+    public void A_broken_variant_that_check_accepts_runs_thirty_frames_with_every_pose_finite()
+    {
+        var folder = Directory.CreateTempSubdirectory("vorlapine-fuzz-").FullName;
+        AnyValueVariant.Sample(variant =>
+        {
+            var file = Path.Combine(folder, $"{Guid.NewGuid():N}.json");
+            File.WriteAllText(file, SceneMutation.Apply(SeedTexts[variant.Seed], variant.Edits));
+            using var world = GameSetup.CreateScratchWorld();
+            try
+            {
+                world.LoadSceneNow(file);
+            }
+            catch (SceneLoadException)
+            {
+                return;
+            }
+            for (var frame = 0; frame < 30; frame++)
+            {
+                world.RunFrame(1f / 60f);
+                foreach (var placed in world.Scenes.RootObjects.SelectMany(Tree))
+                    Assert.True(Finite(placed.Transform.WorldPosition) && Finite(placed.Transform.WorldRotation), $"'{placed.Path}' at frame {frame}: {placed.Transform.WorldPosition} {placed.Transform.WorldRotation}");
+            }
+            File.Delete(file);
+        }, iter: Soak ? 5_000 : 60, print: Describe);
+    }
+
+    // Edits that keep the text well-formed, so more variants pass the check and run.
+    private static readonly Gen<(int Seed, SceneMutation.Edit[] Edits)> AnyValueVariant = Gen.Select(
+        Gen.Int[0, SeedTexts.Length - 1],
+        Gen.Select(Gen.OneOf(SceneMutation.Kind.Renumber, SceneMutation.Kind.Renumber, SceneMutation.Kind.Retype, SceneMutation.Kind.Delete, SceneMutation.Kind.DuplicateItem, SceneMutation.Kind.Transplant),
+            Gen.Int[0, 100_000], Gen.Int[0, 1_000], (kind, target, value) => new SceneMutation.Edit(kind, target, value)).Array[1, 2]);
+
+    private static IEnumerable<SceneObject> Tree(SceneObject root) => root.Children.SelectMany(Tree).Prepend(root);
+
+    private static bool Finite(System.Numerics.Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool Finite(System.Numerics.Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
     private static string Describe((int Seed, SceneMutation.Edit[] Edits) variant)
     {

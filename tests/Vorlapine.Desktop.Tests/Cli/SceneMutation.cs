@@ -10,7 +10,7 @@ namespace Vorlapine.Desktop.Tests.Cli;
 /// </summary>
 internal static class SceneMutation
 {
-    public enum Kind { Delete, Retype, DuplicateItem, Transplant, DuplicateMember, BrokenEscape, Truncate }
+    public enum Kind { Delete, Retype, Renumber, DuplicateItem, Transplant, DuplicateMember, BrokenEscape, Truncate }
 
     public readonly record struct Edit(Kind Kind, int Target, int Value)
     {
@@ -25,6 +25,9 @@ internal static class SceneMutation
         "\"../../etc/passwd\"", "\"/\"", "\"Car/WheelLF\"", "\"\\u0000\"", "[]", "{}", "[0, 0]", "[0, 0, 0]", "[1e39, 0, 0]",
         "[0, 0, 0, 0]", "[null, null, null]", "{\"var\": \"x\"}", "{\"object\": null}", "{\"object\": \"Car\"}", "{\"type\": \"StateMachine\"}",
     ];
+
+    /// <summary>Numbers an edit puts in place of a number: most fit a 32-bit field, few make physical sense.</summary>
+    public static readonly double[] Numbers = [0, -0.0, -1, 1e-30, 1e-7, 0.001, 1e5, 1e6, 1e7, 1e15, 1e19, 1e30, 3.4e38, -3.4e38, 1e39, 2147483647, -2147483648];
 
     private static readonly string[] Escapes = ["\\ud800", "\\udc00", "x\\udbff", "\\udfff\\ud800", "\\ud800\\ud800", "\\ud83d"];
 
@@ -51,6 +54,12 @@ internal static class SceneMutation
                 case Kind.Delete:
                     if (parent is JsonObject deleteFrom) deleteFrom.Remove(key!);
                     else ((JsonArray)parent).RemoveAt(index);
+                    break;
+                case Kind.Renumber:
+                    var numbers = nodes.Where(n => n.Node is JsonValue number && number.GetValueKind() == JsonValueKind.Number).ToArray();
+                    if (numbers.Length == 0) break;
+                    var number = numbers[edit.Target % numbers.Length];
+                    Put(number.Parent, number.Key, number.Index, JsonValue.Create(Numbers[edit.Value % Numbers.Length]));
                     break;
                 case Kind.Retype:
                     Put(parent, key, index, JsonNode.Parse(Values[edit.Value % Values.Length]));

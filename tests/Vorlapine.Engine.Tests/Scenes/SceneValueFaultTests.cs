@@ -35,6 +35,8 @@ public class SceneValueFaultTests
             [$"$.objects[0].transform.position[1]: found number 1e300; {Single} (the y of [x, y, z])",
              $"$.objects[0].transform.rotation[0]: found number -1e300; {Single} (the x of [x, y, z])",
              $"$.objects[0].transform.scale[2]: found number 1e39; {Single} (the z of [x, y, z])"] },
+        { """{ "objects": [ { "name": "A", "transform": { "scale": [1e30, 1, 1] }, "children": [ { "name": "B", "transform": { "position": [1e30, 0, 0] }, "children": [ { "name": "C", "transform": { "position": [1, 0, 0] } } ] } ] } ] }""",
+            ["$.objects[0].children[0].transform: found a place beyond what 32-bit numbers hold once its parents' scale, rotation and position apply; expected a position and scale that keep the object's place in the world from -3.4e38 to 3.4e38 on every axis"] },
         { """{ "objects": [ { "name": "A", "transform": { "position": [0, "up", 0] } } ] }""", [$"$.objects[0].transform.position[1]: found text \"up\"; {Single} (the y of [x, y, z])"] },
         { """{ "objects": [ { "name": "A", "transform": { "position": [0, 0] } } ] }""", ["$.objects[0].transform.position: found an array of 2; expected an array of 3 finite numbers [x, y, z]"] },
         { """{ "objects": [ { "name": "A", "components": [ { "type": "Settings", "Speed": 1e39, "Count": 3000000000, "Offset": [0, null, 0] } ] } ] }""",
@@ -80,11 +82,13 @@ public class SceneValueFaultTests
         using var world = Create();
         world.LoadSceneNow(Worlds.SceneFile("""
             { "objects": [ { "name": "A", "transform": { "position": [3.4e38, -3.4e38, 1e-50] },
-                             "components": [ { "type": "Settings", "Count": -2147483648, "Speed": 3.4028234e38 } ] } ] }
+                             "components": [ { "type": "Settings", "Count": -2147483648, "Speed": 3.4028234e38 } ] },
+                           { "name": "Far", "transform": { "scale": [1e19, 1, 1] }, "children": [ { "name": "Out", "transform": { "position": [1e19, 0, 0] } } ] } ] }
             """));
         var settings = world.Scenes.Find("A")!.GetComponent<Settings>()!;
         Assert.Equal((int.MinValue, float.MaxValue), (settings.Count, settings.Speed));
         Assert.Equal(new System.Numerics.Vector3(3.4e38f, -3.4e38f, 0), world.Scenes.Find("A")!.Transform.Position);
+        Assert.Equal(1e38f, world.Scenes.Find("Far/Out")!.Transform.WorldPosition.X, 1e33f);
     }
 
     [Theory]
