@@ -8,7 +8,8 @@ namespace Vorlapine.Desktop.Tests.Cli;
 
 /// <summary>
 /// Broken variants of the game's scenes and the samples: checking or loading one ends in a clean verdict or
-/// in the scene's own faults, never in any other exception. VORLAPINE_SOAK=1 runs a long soak instead.
+/// in the scene's own faults, never in any other exception, and one that loads runs with every pose finite.
+/// VORLAPINE_SOAK=1 runs a long soak instead.
 /// </summary>
 public class SceneCheckPropertyTests
 {
@@ -33,8 +34,7 @@ public class SceneCheckPropertyTests
         var folder = Directory.CreateTempSubdirectory("vorlapine-fuzz-").FullName;
         AnyVariant.Sample(variant =>
         {
-            var file = Path.Combine(folder, $"{Guid.NewGuid():N}.json");
-            File.WriteAllText(file, SceneMutation.Apply(SeedTexts[variant.Seed], variant.Edits));
+            var file = Write(folder, variant);
             var output = new StringWriter();
 
             var code = SceneCommands.Check(file, output);
@@ -45,14 +45,15 @@ public class SceneCheckPropertyTests
         }, iter: Soak ? 50_000 : 300, print: Describe);
     }
 
-    [Fact]
-    public void Loading_a_broken_variant_into_a_game_world_creates_it_or_refuses_it_with_its_faults()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_broken_variant_is_refused_with_its_faults_or_runs_thirty_frames_with_every_pose_finite(bool valueEditsOnly)
     {
         var folder = Directory.CreateTempSubdirectory("vorlapine-fuzz-").FullName;
-        AnyVariant.Sample(variant =>
+        (valueEditsOnly ? AnyValueVariant : AnyVariant).Sample(variant =>
         {
-            var file = Path.Combine(folder, $"{Guid.NewGuid():N}.json");
-            File.WriteAllText(file, SceneMutation.Apply(SeedTexts[variant.Seed], variant.Edits));
+            var file = Write(folder, variant);
             using var world = GameSetup.CreateScratchWorld();
             try
             {
@@ -61,26 +62,6 @@ public class SceneCheckPropertyTests
             catch (SceneLoadException refused)
             {
                 Assert.NotEmpty(refused.Faults);
-            }
-            File.Delete(file);
-        }, iter: Soak ? 50_000 : 150, print: Describe);
-    }
-
-    [Fact]
-    public void A_broken_variant_that_check_accepts_runs_thirty_frames_with_every_pose_finite()
-    {
-        var folder = Directory.CreateTempSubdirectory("vorlapine-fuzz-").FullName;
-        AnyValueVariant.Sample(variant =>
-        {
-            var file = Path.Combine(folder, $"{Guid.NewGuid():N}.json");
-            File.WriteAllText(file, SceneMutation.Apply(SeedTexts[variant.Seed], variant.Edits));
-            using var world = GameSetup.CreateScratchWorld();
-            try
-            {
-                world.LoadSceneNow(file);
-            }
-            catch (SceneLoadException)
-            {
                 return;
             }
             for (var frame = 0; frame < 30; frame++)
@@ -90,7 +71,14 @@ public class SceneCheckPropertyTests
                     Assert.True(Finite(placed.Transform.WorldPosition) && Finite(placed.Transform.WorldRotation), $"'{placed.Path}' at frame {frame}: {placed.Transform.WorldPosition} {placed.Transform.WorldRotation}");
             }
             File.Delete(file);
-        }, iter: Soak ? 5_000 : 60, print: Describe);
+        }, iter: Soak ? 20_000 : valueEditsOnly ? 100 : 150, print: Describe);
+    }
+
+    private static string Write(string folder, (int Seed, SceneMutation.Edit[] Edits) variant)
+    {
+        var file = Path.Combine(folder, $"{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, SceneMutation.Apply(SeedTexts[variant.Seed], variant.Edits));
+        return file;
     }
 
     // Edits that keep the text well-formed, so more variants pass the check and run.
