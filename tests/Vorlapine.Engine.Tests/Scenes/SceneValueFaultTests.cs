@@ -43,6 +43,10 @@ public class SceneValueFaultTests
             [$"$.objects[0].components[0].Speed: found number 1e39; {Single}",
              "$.objects[0].components[0].Count: found number 3000000000; expected a whole number of 32 bits, from -2147483648 to 2147483647",
              $"$.objects[0].components[0].Offset[1]: found null; {Single} (the y of [x, y, z])"] },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "StateMachine", "variables": { "n": { "integer": 3000000000 }, "x": { "float": 1e39 } }, "start": "S", "states": [ { "name": "S", "actions": [ { "type": "Wait", "seconds": -1e39 } ] } ] } ] } ] }""",
+            ["$.objects[0].components[0].variables.n.integer: found number 3000000000; expected an initial value of the integer kind: a whole number from -2147483648 to 2147483647",
+             "$.objects[0].components[0].variables.x.float: found number 1e39; expected an initial value of the float kind: a finite number from -3.4e38 to 3.4e38",
+             $"$.objects[0].components[0].states[0].actions[0].seconds: found number -1e39; {Single} or {{\"var\": name}} naming a float variable"] },
         { """{ "objects": [ { "name": "A", "components": [ { "type": "Recorder" } ] } ], "ui": [ { "text": "Go", "object": "A", "component": "Recorder", "operation": "Bump", "rect": [0, 0, 1e300, 50] } ] }""",
             [$"$.ui[0].rect[2]: found number 1e300; {Single} (the width of [x, y, width, height])"] },
     };

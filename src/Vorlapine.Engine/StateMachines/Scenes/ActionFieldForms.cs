@@ -192,12 +192,12 @@ internal static class ActionFieldForms
 
     private static string Article(VariableKind kind) => kind is VariableKind.Object or VariableKind.Integer ? "an" : "a";
 
-    private static string LiteralForm(VariableKind? kind) => kind switch
+    internal static string LiteralForm(VariableKind? kind) => kind switch
     {
         VariableKind.Object => "{\"object\": path or null}",
         VariableKind.Text => "a text",
-        VariableKind.Integer => "a whole number",
-        VariableKind.Float => "a number",
+        VariableKind.Integer => $"a whole number from {int.MinValue} to {int.MaxValue}",
+        VariableKind.Float => SceneValues.SingleRange,
         VariableKind.Boolean => "true or false",
         _ => "a literal (text, number, true/false, {\"object\": path})",
     };

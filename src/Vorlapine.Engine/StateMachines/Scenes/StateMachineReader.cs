@@ -132,7 +132,9 @@ public sealed class StateMachineReader : IComponentReader
                 ? ActionFieldForms.LiteralKind(variable.Value, check, path)
                 : ActionFieldForms.LiteralKind(value, null, path);
             if (literal != kind && !(kind == VariableKind.Float && literal == VariableKind.Integer))
-                check.Fault($"{path}.{forms[0].Name}", SceneCheck.Describe(value), $"an initial value of the {ActionFieldForms.Word(kind)} kind");
+                check.Fault($"{path}.{forms[0].Name}", SceneCheck.Describe(value), kind is VariableKind.Integer or VariableKind.Float
+                    ? $"an initial value of the {ActionFieldForms.Word(kind)} kind: {ActionFieldForms.LiteralForm(kind)}"
+                    : $"an initial value of the {ActionFieldForms.Word(kind)} kind");
             kinds[variable.Name] = kind;
         }
         return kinds;
