@@ -16,6 +16,11 @@ public static class SceneReferences
     /// </summary>
     public static string? Resolve(string name, IReadOnlyList<string> folders, out string? refusal)
     {
+        if (name.Contains('\0'))
+        {
+            refusal = "a file name cannot hold a NUL character.";
+            return null;
+        }
         var roots = folders.Select(folder => RealPath(Path.GetFullPath(folder))).OfType<string>().ToArray();
         var candidates = Path.IsPathRooted(name) ? [name] : folders.Select(folder => Path.Combine(Path.GetFullPath(folder), name)).ToArray();
         string? first = null;

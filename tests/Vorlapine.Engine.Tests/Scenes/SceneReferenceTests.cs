@@ -75,6 +75,17 @@ public sealed class SceneReferenceTests : IDisposable
     }
 
     [Fact]
+    public void A_name_holding_a_nul_character_is_refused()
+    {
+        using var world = Started();
+
+        world.Scenes.LoadScene("Beside\0.json");
+        world.RunFrame(0.02f);
+
+        Assert.Equal("ERROR Scene 'Beside\0.json' was not loaded: a file name cannot hold a NUL character.", Assert.Single(world.Log.Entries).ToString());
+    }
+
+    [Fact]
     public void A_missing_scene_under_its_own_folder_is_reported_there()
     {
         using var world = Started();
