@@ -14,7 +14,9 @@ public sealed record LaunchRequest(
     string? Check,
     string? DataFolder,
     DateTime? ClockStart,
-    int? MeasureFrames);
+    int? MeasureFrames,
+    bool TraceServices = false,
+    string? Record = null);
 
 /// <summary>Parses the command line; a fault is one line for the player and exit code 2.</summary>
 public static class CommandLine
@@ -32,7 +34,9 @@ public static class CommandLine
         var dataFolder = new Option<string>("--data-folder") { Description = "Folder of the simulated device's stored state (default: the user's data folder)." };
         var clock = new Option<string>("--clock-start") { Description = "Local date-time of the first frame, e.g. 2026-06-01T12:00:00 (default: now)." };
         var measure = new Option<int?>("--measure-frames") { Description = "Open the window, run N frames, print frame-time figures and exit." };
-        var root = new RootCommand("Vorlapine, a small driving game.") { scene, headless, frames, frameTime, script, check, dataFolder, clock, measure };
+        var trace = new Option<string>("--trace") { HelpName = "services", Description = "Log every call the game makes on the outside services and on wheels and bodies, on [trace]." };
+        var record = new Option<string>("--record") { HelpName = "FILE", Description = "Record the window session from its first frame as a script to replay headless; its log goes beside it (FILE.log). F8 stops and starts recording." };
+        var root = new RootCommand("Vorlapine, a small driving game.") { scene, headless, frames, frameTime, script, check, dataFolder, clock, measure, trace, record };
         // The game takes no response files: "@file" is not read, it is an unknown argument.
         var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (args.FirstOrDefault(a => a.StartsWith('@')) is { } responseFile && result.UnmatchedTokens.Contains(responseFile))
@@ -56,8 +60,11 @@ public static class CommandLine
                 return (null, ArgumentWords.NotFit("--clock-start", clockText), null);
             start = DateTime.SpecifyKind(parsed, DateTimeKind.Local);
         }
+        if (result.GetValue(trace) is { } traced && traced != "services")
+            return (null, ArgumentWords.NotFit("--trace", traced), null);
         var request = new LaunchRequest(result.GetValue(scene), result.GetValue(headless), result.GetValue(frames), seconds,
-            result.GetValue(script), result.GetValue(check), result.GetValue(dataFolder), start, result.GetValue(measure));
+            result.GetValue(script), result.GetValue(check), result.GetValue(dataFolder), start, result.GetValue(measure),
+            result.GetValue(trace) is not null, result.GetValue(record));
         return (request, Fault(request), null);
     }
 
@@ -68,6 +75,8 @@ public static class CommandLine
         if (request.MeasureFrames is <= 0) return ArgumentWords.NotFit("--measure-frames", request.MeasureFrames.Value.ToString(CultureInfo.InvariantCulture));
         if (request.Check is not null)
             return request.Headless || request.Scene is not null || request.Script is not null ? "--check takes only a scene file; leave out the other options." : MissingFile(request.Check, "--check");
+        if (request.Record is not null && (request.Headless || request.MeasureFrames is not null))
+            return "--record belongs to window sessions; leave out --headless and --measure-frames.";
         if (request.Headless)
         {
             if (request.Scene is null) return "--headless needs --scene FILE.";

@@ -56,6 +56,7 @@ public static class SceneCommands
             DataFolder = request.DataFolder,
             ClockStart = request.ClockStart,
             DeterministicPhysics = true,
+            TraceServices = request.TraceServices,
         });
         try
         {
