@@ -14,17 +14,22 @@ internal sealed class SceneText
     private readonly SceneCheck _check;
     private readonly List<Segment> _path = [];
     private readonly List<HashSet<string>> _namesByDepth = [];
+    private readonly string _rootPath;
     private bool _unreadable;
 
-    private SceneText(SceneCheck check) => _check = check;
+    private SceneText(SceneCheck check, string rootPath)
+    {
+        _check = check;
+        _rootPath = rootPath;
+    }
 
     /// <summary>
     /// Reports every broken escape and repeated member name. False when some text cannot be read at all: the
     /// rest of the scene cannot be checked then.
     /// </summary>
-    public static bool Check(JsonElement root, SceneCheck check)
+    public static bool Check(JsonElement root, SceneCheck check, string rootPath = "$")
     {
-        var text = new SceneText(check);
+        var text = new SceneText(check, rootPath);
         text.Walk(root, 0);
         return !text._unreadable;
     }
@@ -128,7 +133,7 @@ internal sealed class SceneText
 
     private string PathText()
     {
-        var text = new StringBuilder("$");
+        var text = new StringBuilder(_rootPath);
         foreach (var segment in _path)
         {
             if (segment.Name is null) text.Append('[').Append(segment.Index).Append(']');
