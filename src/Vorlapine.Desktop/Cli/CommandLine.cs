@@ -13,12 +13,28 @@ public sealed record LaunchRequest(
     string? Check,
     string? DataFolder,
     DateTime? ClockStart,
-    int? MeasureFrames);
+    int? MeasureFrames)
+{
+    /// <summary>Delivered notifications go to the desktop's notification service too.</summary>
+    public bool DesktopNotifications { get; init; }
+
+    /// <summary>A delivery agent shows pending reminders once the game is closed.</summary>
+    public bool ReminderAgent { get; init; }
+
+    /// <summary>The game's desktop entry and icon are written to the user's applications folder.</summary>
+    public bool DesktopEntry { get; init; }
+
+    /// <summary>Run as the delivery agent instead of the game.</summary>
+    public bool DeliverReminders { get; init; }
+}
 
 /// <summary>Parses the command line; a fault is one line for the player and exit code 2.</summary>
 public static class CommandLine
 {
     public const int BadArguments = 2;
+
+    /// <summary>The command that runs the delivery agent.</summary>
+    public const string AgentCommandName = "deliver-reminders";
 
     public static (LaunchRequest? Request, string? Fault, string? Help) Parse(string[] args)
     {
@@ -31,7 +47,11 @@ public static class CommandLine
         var dataFolder = new Option<string>("--data-folder") { Description = "Folder of the simulated device's stored state (default: the user's data folder)." };
         var clock = new Option<string>("--clock-start") { Description = "Local date-time of the first frame, e.g. 2026-06-01T12:00:00 (default: now)." };
         var measure = new Option<int?>("--measure-frames") { Description = "Open the window, run N frames, print frame-time figures and exit." };
-        var root = new RootCommand("Vorlapine, a small driving game.") { scene, headless, frames, frameTime, script, check, dataFolder, clock, measure };
+        var noAgent = new Option<bool>("--no-reminder-agent") { Description = "Start no background agent to show reminders once the game is closed; write no login entry for it." };
+        var noEntry = new Option<bool>("--no-desktop-entry") { Description = "Do not write the game's desktop entry and icon under the user's applications folder." };
+        var agentFolder = new Option<string>("--data-folder") { Description = "Folder of the notification store to deliver from (default: the user's data folder)." };
+        var deliver = new Command(AgentCommandName, "Show pending reminders at their time while the game is closed, then end (started by the game; no window).") { agentFolder };
+        var root = new RootCommand("Vorlapine, a small driving game.") { scene, headless, frames, frameTime, script, check, dataFolder, clock, measure, noAgent, noEntry, deliver };
         var result = root.Parse(args);
         if (result.Errors.Count > 0) return (null, result.Errors[0].Message, null);
         if (args.Contains("--help") || args.Contains("-h") || args.Contains("-?"))
@@ -40,6 +60,9 @@ public static class CommandLine
             root.Parse("--help").Invoke(new InvocationConfiguration { Output = writer });
             return (null, null, writer.ToString());
         }
+
+        if (result.CommandResult.Command == deliver)
+            return (new LaunchRequest(null, false, null, 0, null, null, result.GetValue(agentFolder), null, null) { DeliverReminders = true }, null, null);
 
         var seconds = 1f / 60f;
         if (result.GetValue(frameTime) is { } text &&
@@ -53,7 +76,12 @@ public static class CommandLine
             start = DateTime.SpecifyKind(parsed, DateTimeKind.Local);
         }
         var request = new LaunchRequest(result.GetValue(scene), result.GetValue(headless), result.GetValue(frames), seconds,
-            result.GetValue(script), result.GetValue(check), result.GetValue(dataFolder), start, result.GetValue(measure));
+            result.GetValue(script), result.GetValue(check), result.GetValue(dataFolder), start, result.GetValue(measure))
+        {
+            DesktopNotifications = true,
+            ReminderAgent = !result.GetValue(noAgent),
+            DesktopEntry = !result.GetValue(noEntry),
+        };
         return (request, Fault(request), null);
     }
 

@@ -37,7 +37,7 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
         _clock = clock;
         _log = log;
         _startedAt = clock.Now;
-        _store = new NotificationStore(settings.Folder, settings.AfterSaveStep, () => clock.Now);
+        _store = new NotificationStore(settings.Folder, settings.AfterSaveStep, () => clock.Now) { LockWait = settings.LockWait };
         var (outcome, document, error) = _store.Open();
         if (error is not null) log.Error(error);
         _state = document;
@@ -99,6 +99,8 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
                 Channel = channelId,
                 Status = NotificationStatus.Scheduled,
                 Notification = notification,
+                // Sent again while the desktop still shows it: the next showing replaces that one.
+                DesktopId = _state.Notifications.TryGetValue(id, out var earlier) ? earlier.DesktopId : null,
             };
             FindNextDue();
         }
@@ -142,6 +144,7 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
             if (_state.Notifications.Remove(id, out removed)) FindNextDue();
         }
         if (removed is null) return;
+        CloseOnDesktop(removed);
         _writer!.Changed();
         _log.Info(removed.Status == NotificationStatus.Scheduled
             ? $"Notification {id} cancelled before it was due."
@@ -176,6 +179,7 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
         if (_disposed) return;
         ReportSaveErrors();
         DeliverDue();
+        ReportDesktop();
     }
 
     /// <summary>Waits until every change so far is on disk. False (with an error line) when it is not.</summary>
@@ -194,6 +198,7 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
     public void Dispose()
     {
         if (_disposed) return;
+        DrainDesktop();
         Flush();
         _writer?.Stop(_settings.FlushTimeout);
         _store.Dispose();
@@ -221,6 +226,10 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
     {
         // One temporary file serves every save, so two saves must never overlap.
         lock (_saveLock) _store.Write(bytes);
+        if (_settings.AfterSave is not { } afterSave) return;
+        bool pending;
+        lock (_gate) pending = AnyPending();
+        afterSave(pending);
     }
 
     private byte[] Snapshot()

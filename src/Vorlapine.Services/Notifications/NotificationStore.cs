@@ -38,6 +38,9 @@ internal sealed class NotificationStore : IDisposable
 
     public string Path => _file.Path;
 
+    /// <summary>How long to wait for the lock while another process holds it; zero answers at once.</summary>
+    public TimeSpan LockWait { get; init; }
+
     /// <summary>Reads the document. Returns the outcome and the error line to log, if any.</summary>
     public (StoreOpening Outcome, StoreDocument Document, string? Error) Open()
     {
@@ -92,7 +95,7 @@ internal sealed class NotificationStore : IDisposable
         {
             Directory.CreateDirectory(folder);
             // An exclusive open is an advisory lock here, released by the system when the process ends.
-            _lock = new FileStream(System.IO.Path.Combine(folder, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            _lock = OpenLock(System.IO.Path.Combine(folder, LockFileName));
             return null;
         }
         catch (IOException exception) when (Directory.Exists(folder))
@@ -104,6 +107,23 @@ internal sealed class NotificationStore : IDisposable
         {
             // A folder that cannot be made or locked: saving reports it, as it would without the lock.
             return null;
+        }
+    }
+
+    /// <summary>Opens the lock file exclusively, trying again for <see cref="LockWait"/> while another process has it.</summary>
+    private FileStream OpenLock(string path)
+    {
+        var deadline = Environment.TickCount64 + (long)LockWait.TotalMilliseconds;
+        while (true)
+        {
+            try
+            {
+                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (Environment.TickCount64 < deadline && File.Exists(path))
+            {
+                Thread.Sleep(20);
+            }
         }
     }
 
