@@ -52,6 +52,7 @@ public static class CommandLine
         var agentFolder = new Option<string>("--data-folder") { Description = "Folder of the notification store to deliver from (default: the user's data folder)." };
         var deliver = new Command(AgentCommandName, "Show pending reminders at their time while the game is closed, then end (started by the game; no window).") { agentFolder };
         var root = new RootCommand("Vorlapine, a small driving game.") { scene, headless, frames, frameTime, script, check, dataFolder, clock, measure, noAgent, noEntry, deliver };
+        root.SetAction(_ => 0); // the game itself; without an action of its own the root would demand the subcommand
         var result = root.Parse(args);
         if (result.Errors.Count > 0) return (null, result.Errors[0].Message, null);
         if (args.Contains("--help") || args.Contains("-h") || args.Contains("-?"))

@@ -50,6 +50,9 @@ public static class SceneCommands
             DataFolder = request.DataFolder,
             ClockStart = request.ClockStart,
             DeterministicPhysics = true,
+            DesktopNotifications = request.DesktopNotifications,
+            ReminderAgent = request.ReminderAgent,
+            DesktopEntry = request.DesktopEntry,
         });
         try
         {

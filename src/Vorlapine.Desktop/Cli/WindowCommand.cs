@@ -17,7 +17,14 @@ public static class WindowCommand
         if (DisplayCheck.EnsureDisplay(errors) is { } noDisplay) return noDisplay;
         // Registered before the world, so it still holds while the world is disposed and its services save.
         using var signals = new StopSignals();
-        using var world = GameSetup.CreateWorld(new GameSettings { DataFolder = request.DataFolder, ClockStart = request.ClockStart });
+        using var world = GameSetup.CreateWorld(new GameSettings
+        {
+            DataFolder = request.DataFolder,
+            ClockStart = request.ClockStart,
+            DesktopNotifications = request.DesktopNotifications,
+            ReminderAgent = request.ReminderAgent,
+            DesktopEntry = request.DesktopEntry,
+        });
         var scene = request.Scene ?? DefaultScene;
         try
         {

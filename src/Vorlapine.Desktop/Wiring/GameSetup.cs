@@ -47,9 +47,7 @@ public static class GameSetup
         var ads = new AdService(new AdServiceSettings(), world.MainThread, world.Clock, world.Lifecycle, world.Log.Channel("ads"));
         // Due ad answers are released at the end of every frame, paused or not.
         world.FrameEnded += ads.Tick;
-        var notifications = new NotificationCentre(
-            settings.DataFolder is { } folder ? new NotificationCentreSettings { Folder = folder } : new NotificationCentreSettings(),
-            world.Clock, world.Log.Channel("notifications"));
+        var notifications = DesktopIntegration.Centre(settings, world.Clock, world.Log);
         // Delivery goes on while the game is paused, as on a phone.
         world.FrameEnded += notifications.Tick;
         return new OutsideServices(

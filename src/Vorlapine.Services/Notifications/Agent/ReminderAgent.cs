@@ -90,16 +90,10 @@ public sealed class ReminderAgent(ReminderAgentSettings settings)
             var path = Path.Combine(settings.Folder, name);
             if (new FileInfo(path).LinkTarget is not null) return $"'{path}' is a symbolic link, which the agent does not follow.";
         }
-        if (StoreLockHeld()) return null; // the game runs and delivers
+        if (StoreLockProbe.IsHeld(settings.Folder)) return null; // the game runs and delivers
         using var centre = new NotificationCentre(new NotificationCentreSettings { Folder = settings.Folder, Desktop = settings.Desktop },
             new WallClock(settings.Now), settings.Log.Channel("notifications"));
         if (centre.IsAvailable) centre.Tick();
         return null;
-    }
-
-    private bool StoreLockHeld()
-    {
-        using var file = NoFollowFile.OpenRead(Path.Combine(settings.Folder, NotificationStore.LockFileName));
-        return file is not null && !NoFollowFile.TryLock(file);
     }
 }
