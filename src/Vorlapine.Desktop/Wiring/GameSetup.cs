@@ -83,6 +83,12 @@ public static class GameSetup
             if (args[0] is not ("allow" or "deny")) throw new ArgumentException($"permission takes 'allow' or 'deny', not '{args[0]}'.");
             Service<NotificationCentre>(world.Services.Notifications, "permission").AnswerPermission(args[0] == "allow");
         })
+        .Add("notification", 2, 2, "notification cancel ID", (world, args) =>
+        {
+            if (args[0] != "cancel" || !int.TryParse(args[1], System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var id))
+                throw new ArgumentException($"notification takes 'cancel ID', not '{string.Join(' ', args)}'.");
+            Service<NotificationCentre>(world.Services.Notifications, "notification").CancelNotification(id);
+        })
         .Add("ads", 1, 1, $"ads {AdServiceModeNames.Usage}", (world, args) =>
         {
             if (!AdServiceModeNames.TryParse(args[0], out var mode))
