@@ -39,6 +39,35 @@ public class CommandLineTests
         Assert.Equal(new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local), request.ClockStart);
     }
 
+    public static TheoryData<string, bool, bool, bool> Background => new()
+    {
+        { "", true, true, false },
+        { "--no-reminder-agent", false, true, false },
+        { "--no-desktop-entry", true, false, false },
+        { "--headless --scene samples/placeholders.json --frames 1 --no-reminder-agent --no-desktop-entry", false, false, false },
+        { "deliver-reminders --data-folder /tmp/store", false, false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Background))]
+    public void The_desktop_options_turn_off_the_agent_and_the_entry_and_the_agent_has_its_own_command(string line, bool agent, bool entry, bool deliver)
+    {
+        var (request, problem, _) = WithRepoAsCurrentFolder(() => CommandLine.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Null(problem);
+        Assert.Equal((agent, entry, deliver), (request!.ReminderAgent, request.DesktopEntry, request.DeliverReminders));
+        if (deliver) Assert.Equal("/tmp/store", request.DataFolder);
+        else Assert.True(request.DesktopNotifications);
+    }
+
+    [Fact]
+    public void The_help_names_the_agent_command_and_the_options_that_turn_things_off()
+    {
+        var (_, _, help) = CommandLine.Parse(["--help"]);
+        Assert.Contains("deliver-reminders", help);
+        Assert.Contains("--no-reminder-agent", help);
+        Assert.Contains("--no-desktop-entry", help);
+    }
+
     // Relative paths in these cases are the repository's; the parser checks files from the current folder.
     private static T WithRepoAsCurrentFolder<T>(Func<T> parse)
     {
