@@ -9,7 +9,8 @@ namespace Vorlapine.Desktop.Background;
 /// starts the agent unless one runs, and keeps the login entry in step. Runs on the store's writer thread, after
 /// the save is on disk, so a starting agent always reads what made it start.
 /// </summary>
-public sealed class AgentLauncher(AgentPlace place, ILog log)
+/// <param name="desktopReachable">False when this session has no desktop to post to: an agent could show nothing, so none is started.</param>
+public sealed class AgentLauncher(AgentPlace place, ILog log, Func<bool> desktopReachable)
 {
     private string? _lastFault;
 
@@ -19,7 +20,7 @@ public sealed class AgentLauncher(AgentPlace place, ILog log)
         try
         {
             place.KeepAutostart(pending);
-            if (pending && AgentLock.Holder(place.Folder) is null) Start();
+            if (pending && desktopReachable() && AgentLock.Holder(place.Folder) is null) Start();
             _lastFault = null;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or System.ComponentModel.Win32Exception)

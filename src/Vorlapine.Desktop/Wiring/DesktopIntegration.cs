@@ -19,13 +19,15 @@ public static class DesktopIntegration
         var command = GameCommand.Current();
         var place = AgentPlace.For(settings.DataFolder, xdg, command);
         if (settings.DesktopEntry) InstallEntry(xdg, command, channel);
-        var launcher = settings.ReminderAgent ? new AgentLauncher(place, channel) : null;
+        var desktop = settings.DesktopNotifications
+            ? SessionBusNotifications.ForSession(new DesktopIdentity(GameDesktopEntry.ShippedIcon, GameDesktopEntry.Name))
+            : null;
+        // The login entry is kept even then: the next login may well have a desktop.
+        var launcher = settings.ReminderAgent ? new AgentLauncher(place, channel, () => desktop?.Unavailable is null) : null;
         return new NotificationCentre(new NotificationCentreSettings
         {
             Folder = settings.DataFolder ?? new NotificationCentreSettings().Folder,
-            Desktop = settings.DesktopNotifications
-                ? SessionBusNotifications.ForSession(new DesktopIdentity(GameDesktopEntry.ShippedIcon, GameDesktopEntry.Name))
-                : null,
+            Desktop = desktop,
             AfterSave = launcher is null ? null : launcher.AfterSave,
             LockWait = AgentRuns(place.Folder) ? AgentHandOver : TimeSpan.Zero,
         }, clock, channel);

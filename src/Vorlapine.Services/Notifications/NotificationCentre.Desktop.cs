@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Vorlapine.Game.Notifications;
 using Vorlapine.Services.Notifications.Desktop;
 
@@ -8,8 +9,35 @@ public sealed partial class NotificationCentre
     /// <summary>How long closing waits for posts under way, so their desktop identifiers are saved.</summary>
     private static readonly TimeSpan DesktopDrainTimeout = TimeSpan.FromSeconds(1);
 
+    private readonly ConcurrentQueue<uint> _clicks = new();
     private bool _toldDesktopUnavailable;
     private bool _postedToDesktop;
+
+    /// <summary>Raised on the main thread with the identifier of a notification the player clicked on the desktop.</summary>
+    public event Action<int>? Opened;
+
+    private void ListenToDesktop() => _settings.Desktop?.Clicked += _clicks.Enqueue;
+
+    private void StopListeningToDesktop() => _settings.Desktop?.Clicked -= _clicks.Enqueue;
+
+    /// <summary>Turns the desktop's clicks into <see cref="Opened"/> for the notifications of this store.</summary>
+    private void ReportClicks()
+    {
+        while (_clicks.TryDequeue(out var desktopId))
+        {
+            int? id = null;
+            lock (_gate)
+            {
+                foreach (var (key, entry) in _state.Notifications)
+                {
+                    if (entry.DesktopId == desktopId) id = key;
+                }
+            }
+            if (id is not { } opened) continue;
+            _log.Info($"The player opened notification {opened} from the desktop.");
+            Opened?.Invoke(opened);
+        }
+    }
 
     /// <summary>Shows a delivered notification on the desktop too, replacing what it showed there before.</summary>
     private void PostToDesktop(Due due)

@@ -45,6 +45,7 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
         if (IsAvailable)
             _writer = new StoreWriter(Snapshot, Write, SaveFailed);
         FindNextDue();
+        ListenToDesktop();
     }
 
     /// <summary>False when the store could not be used: every status query answers Unavailable and nothing is written.</summary>
@@ -180,6 +181,7 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
         ReportSaveErrors();
         DeliverDue();
         ReportDesktop();
+        ReportClicks();
     }
 
     /// <summary>Waits until every change so far is on disk. False (with an error line) when it is not.</summary>
@@ -198,6 +200,7 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
     public void Dispose()
     {
         if (_disposed) return;
+        StopListeningToDesktop();
         DrainDesktop();
         Flush();
         _writer?.Stop(_settings.FlushTimeout);

@@ -15,6 +15,9 @@ public sealed record DesktopPost(int Id, string? Title, string? Text, string Cha
 /// </summary>
 public interface IDesktopNotifications
 {
+    /// <summary>Raised on the service's thread with the desktop identifier of a notification the player clicked.</summary>
+    event Action<uint>? Clicked;
+
     /// <summary>Why nothing reaches the desktop, once that is known; null while it may work.</summary>
     string? Unavailable { get; }
 

@@ -48,7 +48,6 @@ public sealed class SessionBusNotifications : IDesktopNotifications, IDisposable
 
     public string? Unavailable => _unavailable;
 
-    /// <summary>Raised on the service's thread with the desktop identifier of a notification the player clicked.</summary>
     public event Action<uint>? Clicked;
 
     public void Post(DesktopPost post, Action<uint> posted)

@@ -222,6 +222,12 @@ public sealed class ReminderAgentTests : IDisposable
 
         public string? Unavailable => null;
 
+        public event Action<uint>? Clicked
+        {
+            add { }
+            remove { }
+        }
+
         public void Post(Vorlapine.Services.Notifications.Desktop.DesktopPost post, Action<uint> posted)
         {
             lock (_inner) _inner.Post(post, posted);

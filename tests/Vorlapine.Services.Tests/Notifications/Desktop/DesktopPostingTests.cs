@@ -53,6 +53,28 @@ public class DesktopPostingTests
         Assert.Equal([8u], desktop.Closed);
     }
 
+    [Fact]
+    public void A_click_on_the_desktop_reaches_the_game_as_the_notification_it_showed()
+    {
+        var desktop = new RecordingDesktop();
+        using var fixture = new CentreFixture(desktop: desktop);
+        fixture.Allow();
+        fixture.Centre.RegisterChannel(CentreFixture.Channel());
+        fixture.Centre.SendNotificationWithExplicitId(CentreFixture.Note(Due), "zint.io", 101215);
+        fixture.Clock.MoveOn(TimeSpan.FromMinutes(2));
+        fixture.Centre.Tick();
+        var opened = new List<int>();
+        fixture.Centre.Opened += opened.Add;
+
+        desktop.Click(99); // someone else's
+        desktop.Click(7);
+        Assert.Empty(opened); // raised on the main thread only
+        fixture.Centre.Tick();
+
+        Assert.Equal([101215], opened);
+        Assert.Contains("INFO The player opened notification 101215 from the desktop.", fixture.Log.Lines);
+    }
+
     public static TheoryData<string, bool?> Permissions => new()
     {
         { "never asked", null },

@@ -13,6 +13,11 @@ internal sealed class RecordingDesktop : IDesktopNotifications
 
     public string? Unavailable { get; set; }
 
+    public event Action<uint>? Clicked;
+
+    /// <summary>The player clicks the notification the desktop shows under that identifier.</summary>
+    public void Click(uint desktopId) => Clicked?.Invoke(desktopId);
+
     public void Post(DesktopPost post, Action<uint> posted)
     {
         Posts.Add(post);
