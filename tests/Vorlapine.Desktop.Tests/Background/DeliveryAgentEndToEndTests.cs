@@ -120,6 +120,39 @@ public sealed class DeliveryAgentEndToEndTests : IDisposable
     }
 
     [DesktopFact]
+    public void A_second_agent_refuses_and_the_agent_ends_promptly_on_SIGTERM_leaving_the_reminder_pending()
+    {
+        using (var game = GameRun.Start(_desktop, DateTime.Now.AddMinutes(5), "Later.", GameRun.Schedule)) Assert.Equal(0, game.Exit());
+        var agent = StartedAgent();
+
+        var second = Process.Start(AgentStart()) ?? throw new InvalidOperationException("Could not start a second agent.");
+        Assert.True(second.WaitForExit(TimeSpan.FromSeconds(30)), "The second agent did not refuse.");
+        Assert.Equal(1, second.ExitCode);
+        var log = File.ReadAllText(Path.Combine(_desktop.DataFolder, "reminder-agent.log"));
+        Assert.Contains($"Another reminder agent (process {agent}) delivers for '{_desktop.DataFolder}'; this one ends.", log);
+
+        var stopping = Stopwatch.StartNew();
+        Assert.Equal(0, Signal(agent, 15));
+        DesktopSession.WaitFor(() => Agent() is null, "the agent to stop", 5);
+        Assert.True(stopping.Elapsed < TimeSpan.FromSeconds(2), $"The agent took {stopping.Elapsed} to stop.");
+        Assert.Contains("\"status\": \"Scheduled\"", File.ReadAllText(Path.Combine(_desktop.DataFolder, "notifications.json")));
+        Assert.True(File.Exists(Autostart()), "The login entry went while the reminder is still pending.");
+        Assert.Empty(_desktop.Notified);
+    }
+
+    private ProcessStartInfo AgentStart()
+    {
+        var start = new ProcessStartInfo(GameRun.DotnetHost()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "vorlapine.dll"), "deliver-reminders", "--data-folder", _desktop.DataFolder })
+            start.ArgumentList.Add(argument);
+        foreach (var (name, value) in _desktop.Environment()) start.Environment[name] = value;
+        return start;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Signal(int pid, int signal);
+
+    [DesktopFact]
     public void With_nothing_pending_no_agent_starts_and_the_game_writes_its_own_desktop_entry()
     {
         using (var game = GameRun.Start(_desktop, DateTime.Now + Lead, "Not scheduled.", "")) Assert.Equal(0, game.Exit());
