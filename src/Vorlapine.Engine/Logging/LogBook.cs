@@ -3,21 +3,43 @@ using Vorlapine.Game.Platform;
 namespace Vorlapine.Engine.Logging;
 
 /// <summary>
-/// The world's log: keeps every entry in order and tells listeners of each new one. Any thread may write;
-/// entries are ordered by arrival.
+/// The world's log: keeps the latest entries in order and tells listeners of each new one. Any thread may write;
+/// entries are ordered by arrival. Only the last <see cref="Capacity"/> are kept, so a fault repeated every frame
+/// cannot grow memory for the life of the process; listeners still see every entry.
 /// </summary>
 public sealed class LogBook : ILog
 {
-    private readonly List<LogEntry> _entries = [];
+    public const int DefaultCapacity = 10_000;
+
+    private readonly Queue<LogEntry> _entries = new();
     private readonly Lock _gate = new();
     private readonly Func<long> _frame;
     private readonly Dictionary<string, ILog> _channels = [];
+    private long _dropped;
 
-    public LogBook(Func<long> frame) => _frame = frame;
+    public LogBook(Func<long> frame, int capacity = DefaultCapacity)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
+        _frame = frame;
+        Capacity = capacity;
+    }
 
     /// <summary>Raised for each new entry, on the writing thread.</summary>
     public event Action<LogEntry>? Written;
 
+    /// <summary>How many of the latest entries are kept.</summary>
+    public int Capacity { get; }
+
+    /// <summary>Entries let go, oldest first, to stay within <see cref="Capacity"/>.</summary>
+    public long Dropped
+    {
+        get
+        {
+            lock (_gate) return _dropped;
+        }
+    }
+
+    /// <summary>The kept entries, oldest first.</summary>
     public IReadOnlyList<LogEntry> Entries
     {
         get
@@ -47,7 +69,15 @@ public sealed class LogBook : ILog
     public void Write(string? source, LogLevel level, string text)
     {
         var entry = new LogEntry(_frame(), level, source, text ?? "");
-        lock (_gate) _entries.Add(entry);
+        lock (_gate)
+        {
+            if (_entries.Count == Capacity)
+            {
+                _entries.Dequeue();
+                _dropped++;
+            }
+            _entries.Enqueue(entry);
+        }
         Written?.Invoke(entry);
     }
 

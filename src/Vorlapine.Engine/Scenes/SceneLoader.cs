@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Vorlapine.Engine.Files;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 using Vorlapine.Engine.Operations;
@@ -63,7 +64,7 @@ public sealed class SceneLoader : ISceneLoader
         string text;
         try
         {
-            text = File.ReadAllText(file);
+            text = UserFile.ReadText(file);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

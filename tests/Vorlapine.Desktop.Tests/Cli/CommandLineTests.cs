@@ -16,6 +16,8 @@ public class CommandLineTests
         { "--check samples/broken.json --headless", "--check takes only a scene file" },
         { "--frames 3", "--frames and --script belong to --headless runs." },
         { "--headless --scene samples/placeholders.json --frames 3 --clock-start soon", "--clock-start takes a local date-time" },
+        { "deliver-reminders --data-folder samples/broken.json", "--data-folder: 'samples/broken.json' is a file; give a folder." },
+        { "deliver-reminders --scene samples/broken.json", "Unrecognized command or argument '--scene'" },
     };
 
     [Theory]
