@@ -142,7 +142,7 @@ public sealed class DeliveryAgentEndToEndTests : IDisposable
 
     private ProcessStartInfo AgentStart()
     {
-        var start = new ProcessStartInfo(GameRun.DotnetHost()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo(Cli.GameProcess.DotnetHost()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "vorlapine.dll"), "deliver-reminders", "--data-folder", _desktop.DataFolder })
             start.ArgumentList.Add(argument);
         foreach (var (name, value) in _desktop.Environment()) start.Environment[name] = value;

@@ -47,7 +47,7 @@ public sealed class GameRun : IDisposable
         File.WriteAllText(script, "{\"frame\": 5, \"do\": [\"permission\", \"allow\"]}\n" + scriptLine + "\n");
         // The reminder is due one game minute after frame 6; the frames before it take no time to speak of.
         var clockStart = fireAt.AddMinutes(-1).ToString("yyyy-MM-ddTHH:mm:ss.fff", CultureInfo.InvariantCulture);
-        var start = new ProcessStartInfo(DotnetHost()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo(Cli.GameProcess.DotnetHost()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var argument in new[]
         {
             Path.Combine(AppContext.BaseDirectory, "vorlapine.dll"), "--headless", "--scene", scene, "--script", script,
@@ -94,12 +94,6 @@ public sealed class GameRun : IDisposable
         if (!_game.HasExited) _game.Kill();
         _game.WaitForExit(5000);
         _game.Dispose();
-    }
-
-    internal static string DotnetHost()
-    {
-        if (Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
     }
 
     [DllImport("libc", SetLastError = true)]
