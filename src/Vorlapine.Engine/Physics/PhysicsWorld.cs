@@ -126,8 +126,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
         for (var part = own; part != holder; part = part.Parent!)
         {
             var local = part.Transform;
-            position = local.Position + Vector3.Transform(position * local.Scale, local.Rotation);
-            rotation = Quaternion.Normalize(local.Rotation * rotation);
+            Collider.MountStep(ref position, ref rotation, local.Position, local.Rotation, local.Scale);
         }
         collider.MountPosition = position;
         collider.MountRotation = rotation;
