@@ -140,6 +140,8 @@ public sealed class SessionBusNotifications : IDesktopNotifications, IDisposable
                     if (clicked.HasValue && clicked.Value.Action == DesktopIdentity.DefaultAction) Clicked?.Invoke(clicked.Value.Id);
                 }, ObserverFlags.None, emitOnCapturedContext: false).AsTask().WaitAsync(CallTimeout);
             _connection = connection;
+            // Asked at once, so a bus without a server is known before the first reminder is due.
+            await CallAsync(ServerInformation(), static (_, _) => true, "say what it is");
         }
         catch (TimeoutException)
         {
@@ -205,6 +207,13 @@ public sealed class SessionBusNotifications : IDesktopNotifications, IDisposable
         writer.WriteVariantByte(Urgency(post.Importance));
         writer.WriteDictionaryEnd(hints);
         writer.WriteInt32(-1); // the server's own timeout
+        return writer.CreateMessage();
+    }
+
+    private MessageBuffer ServerInformation()
+    {
+        using var writer = _connection!.GetMessageWriter();
+        writer.WriteMethodCallHeader(Service, ServicePath, Service, "GetServerInformation", null, MessageFlags.None);
         return writer.CreateMessage();
     }
 

@@ -134,6 +134,20 @@ public sealed class ReminderAgentTests : IDisposable
         Assert.Equal(NotificationStatus.Scheduled, Stored(1).Status);
     }
 
+    [Fact]
+    public void Without_a_desktop_the_agent_ends_at_once_and_leaves_the_reminder_for_the_game()
+    {
+        Game(centre => centre.SendNotificationWithExplicitId(CentreFixture.Note(Due), "zint.io", 1));
+        _desktop.Unavailable = "the session bus has no notification server (org.freedesktop.Notifications)";
+        Time(Due);
+        StartAgent();
+
+        Assert.True(Ended(TimeSpan.FromSeconds(10)));
+        Assert.Equal(0, _result);
+        Assert.Equal(NotificationStatus.Scheduled, Stored(1).Status);
+        Assert.Contains(_agentLog.Lines, l => l.Contains("the game shows them at its next start", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string> PlantedLinks => new() { "notifications.json", "notifications.json.tmp", AgentLock.FileName };
 
     [Theory]
@@ -220,7 +234,7 @@ public sealed class ReminderAgentTests : IDisposable
             }
         }
 
-        public string? Unavailable => null;
+        public string? Unavailable { get; set; }
 
         public event Action<uint>? Clicked
         {

@@ -76,6 +76,13 @@ public sealed class FakeNotificationServer : IPathMethodHandler, IDisposable
                     context.Reply(writer.CreateMessage());
                 }
                 break;
+            case "GetServerInformation":
+                using (var writer = context.CreateReplyWriter("ssss"))
+                {
+                    foreach (var field in new[] { "fake", "tests", "1", "1.2" }) writer.WriteString(field);
+                    context.Reply(writer.CreateMessage());
+                }
+                break;
             case "CloseNotification":
                 lock (_notified) _closed.Add(reader.ReadUInt32());
                 using (var writer = context.CreateReplyWriter(""))

@@ -59,10 +59,13 @@ public class SessionBusNotificationsTests
         using var desktop = new SessionBusNotifications(bus.Address, Identity);
         var given = new List<uint>();
 
+        Assert.True(desktop.Drain(TimeSpan.FromSeconds(10)));
+        var knownBeforeAnyPost = desktop.Unavailable;
         desktop.Post(new DesktopPost(1, "t", "b", "c", Importance.Default, 0), given.Add);
         Assert.True(desktop.Drain(TimeSpan.FromSeconds(10)));
 
         Assert.Empty(given);
+        Assert.Equal(knownBeforeAnyPost, desktop.Unavailable);
         Assert.Equal("the session bus has no notification server (org.freedesktop.Notifications)", desktop.Unavailable);
     }
 
