@@ -14,7 +14,9 @@ public sealed record LaunchRequest(
     string? Check,
     string? DataFolder,
     DateTime? ClockStart,
-    int? MeasureFrames)
+    int? MeasureFrames,
+    bool TraceServices = false,
+    string? Record = null)
 {
     /// <summary>Delivered notifications go to the desktop's notification service too.</summary>
     public bool DesktopNotifications { get; init; }
@@ -48,11 +50,13 @@ public static class CommandLine
         var dataFolder = new Option<string>("--data-folder") { Description = "Folder of the simulated device's stored state (default: the user's data folder)." };
         var clock = new Option<string>("--clock-start") { Description = "Local date-time of the first frame, e.g. 2026-06-01T12:00:00 (default: now)." };
         var measure = new Option<int?>("--measure-frames") { Description = "Open the window, run N frames, print frame-time figures and exit." };
+        var trace = new Option<string>("--trace") { HelpName = "services", Description = "Log every call the game makes on the outside services and on wheels and bodies, on [trace]." };
+        var record = new Option<string>("--record") { HelpName = "FILE", Description = "Record the window session from its first frame as a script to replay headless; its log goes beside it (FILE.log). F8 stops and starts recording." };
         var noAgent = new Option<bool>("--no-reminder-agent") { Description = "Start no background agent to show reminders once the game is closed; write no login entry for it." };
         var noEntry = new Option<bool>("--no-desktop-entry") { Description = "Do not write the game's desktop entry and icon under the user's applications folder." };
         var agentFolder = new Option<string>("--data-folder") { Description = "Folder of the notification store to deliver from (default: the user's data folder)." };
         var deliver = new Command(AgentCommandName, "Show pending reminders at their time while the game is closed, then end (started by the game; no window).") { agentFolder };
-        var root = new RootCommand("Vorlapine, a small driving game.") { scene, headless, frames, frameTime, script, check, dataFolder, clock, measure, noAgent, noEntry, deliver };
+        var root = new RootCommand("Vorlapine, a small driving game.") { scene, headless, frames, frameTime, script, check, dataFolder, clock, measure, trace, record, noAgent, noEntry, deliver };
         root.SetAction(_ => 0); // the game itself; without an action of its own the root would demand the subcommand
         // The game takes no response files: "@file" is not read, it is an unknown argument.
         var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
@@ -83,8 +87,11 @@ public static class CommandLine
                 return (null, ArgumentWords.NotFit("--clock-start", clockText), null);
             start = DateTime.SpecifyKind(parsed, DateTimeKind.Local);
         }
+        if (result.GetValue(trace) is { } traced && traced != "services")
+            return (null, ArgumentWords.NotFit("--trace", traced), null);
         var request = new LaunchRequest(result.GetValue(scene), result.GetValue(headless), result.GetValue(frames), seconds,
-            result.GetValue(script), result.GetValue(check), result.GetValue(dataFolder), start, result.GetValue(measure))
+            result.GetValue(script), result.GetValue(check), result.GetValue(dataFolder), start, result.GetValue(measure),
+            result.GetValue(trace) is not null, result.GetValue(record))
         {
             DesktopNotifications = true,
             ReminderAgent = !result.GetValue(noAgent),
@@ -100,6 +107,8 @@ public static class CommandLine
         if (request.MeasureFrames is <= 0) return ArgumentWords.NotFit("--measure-frames", request.MeasureFrames.Value.ToString(CultureInfo.InvariantCulture));
         if (request.Check is not null)
             return request.Headless || request.Scene is not null || request.Script is not null ? "--check takes only a scene file; leave out the other options." : MissingFile(request.Check, "--check");
+        if (request.Record is not null && (request.Headless || request.MeasureFrames is not null))
+            return "--record belongs to window sessions; leave out --headless and --measure-frames.";
         if (request.Headless)
         {
             if (request.Scene is null) return "--headless needs --scene FILE.";

@@ -59,6 +59,7 @@ public static class SceneCommands
             DesktopNotifications = request.DesktopNotifications,
             ReminderAgent = request.ReminderAgent,
             DesktopEntry = request.DesktopEntry,
+            TraceServices = request.TraceServices,
         });
         try
         {

@@ -20,4 +20,7 @@ public sealed record GameSettings
 
     /// <summary>The game's desktop entry and icon are written on the first run.</summary>
     public bool DesktopEntry { get; init; }
+
+    /// <summary>Trace from the first frame every call the game makes on the outside services and the physics.</summary>
+    public bool TraceServices { get; init; }
 }

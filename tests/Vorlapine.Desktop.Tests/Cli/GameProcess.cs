@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Vorlapine.Desktop.Tests.Cli;
 
@@ -40,6 +41,12 @@ public static class GameProcess
         }
         return (game.ExitCode, output.Result, errors.Result);
     }
+
+    /// <summary>Sends a signal to the process of that id; 0 when it was sent.</summary>
+    public static int Signal(int pid, int signal) => Kill(pid, signal);
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
 
     /// <summary>The muxer that runs this test host, so the game runs on the same runtime.</summary>
     internal static string DotnetHost()
