@@ -12,7 +12,7 @@ public sealed class ReminderAgent(ReminderAgentSettings settings)
 {
     public const int Refused = 1;
 
-    private static readonly string[] StoreFiles = [NotificationStore.FileName, NotificationStore.LockFileName, NotificationStore.FileName + ".tmp"];
+    private static readonly string[] StoreFiles = [NotificationStore.FileName, NotificationStoreLock.FileName, NotificationStore.FileName + ".tmp"];
 
     /// <summary>Runs until nothing is pending or <paramref name="stop"/> is cancelled; 0, or <see cref="Refused"/> when it could not work.</summary>
     public int Run(CancellationToken stop)
@@ -90,9 +90,12 @@ public sealed class ReminderAgent(ReminderAgentSettings settings)
             var path = Path.Combine(settings.Folder, name);
             if (new FileInfo(path).LinkTarget is not null) return $"'{path}' is a symbolic link, which the agent does not follow.";
         }
-        if (StoreLockProbe.IsHeld(settings.Folder)) return null; // the game runs and delivers
+        var attempt = NotificationStoreLock.TryTake(settings.Folder);
+        if (attempt.Outcome == StoreLockOutcome.InUse) return null; // the game runs and delivers
+        if (attempt.Lock is not { } held) return $"Cannot lock the notification store in '{settings.Folder}': {attempt.Reason}.";
+        // The centre owns the lock from here and lets go of it when it is disposed, right after the delivery.
         using var centre = new NotificationCentre(new NotificationCentreSettings { Folder = settings.Folder, Desktop = settings.Desktop },
-            new WallClock(settings.Now), settings.Log.Channel("notifications"));
+            new WallClock(settings.Now), settings.Log.Channel("notifications"), held);
         if (centre.IsAvailable) centre.Tick();
         return null;
     }

@@ -5,7 +5,8 @@ public static class StoreLockProbe
 {
     public static bool IsHeld(string folder)
     {
-        using var file = NoFollowFile.OpenRead(Path.Combine(folder, NotificationStore.LockFileName));
-        return file is not null && !NoFollowFile.TryLock(file);
+        var attempt = NotificationStoreLock.TryTake(folder);
+        attempt.Lock?.Dispose();
+        return attempt.Outcome == StoreLockOutcome.InUse;
     }
 }

@@ -27,10 +27,14 @@ public sealed record StoreSchedule(DateTime? Next, string? Fault)
         }
         try
         {
-            var document = JsonSerializer.Deserialize(bytes, StoreJson.Default.StoreDocument);
+            // Read as the store reads itself: a newer format is left alone, a corrupt one to the game.
+            using var json = JsonDocument.Parse(bytes);
+            var root = json.RootElement;
+            if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("format", out var format) &&
+                format.ValueKind == JsonValueKind.Number && StoreFormat.IsNewer(format))
+                return new StoreSchedule(null, $"The notification store '{path}' has format {format.GetRawText()}, newer than this game reads ({StoreFormat.Current}).");
+            var document = StoreDocumentJson.Read(root);
             if (document is null) return new StoreSchedule(null, $"The notification store '{path}' holds null.");
-            if (document.Format > StoreDocument.CurrentFormat)
-                return new StoreSchedule(null, $"The notification store '{path}' has format {document.Format}, newer than this game reads ({StoreDocument.CurrentFormat}).");
             if (document.Fault() is { } fault) return new StoreSchedule(null, $"The notification store '{path}' cannot be used: {fault}.");
             DateTime? next = null;
             foreach (var entry in document.Notifications.Values)
