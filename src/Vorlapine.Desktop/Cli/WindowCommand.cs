@@ -1,3 +1,4 @@
+using Vorlapine.Desktop.Background;
 using Vorlapine.Desktop.Logging;
 using Vorlapine.Desktop.Recording;
 using Vorlapine.Desktop.Window;
@@ -11,7 +12,7 @@ namespace Vorlapine.Desktop.Cli;
 public static class WindowCommand
 {
     /// <summary>The menu scene shipped beside the executable.</summary>
-    public static string DefaultScene => Path.Combine(AppContext.BaseDirectory, "Scenes", "menu.json");
+    public static string DefaultScene => Path.Combine(GameSetup.SceneFolder, "menu.json");
 
     public static int Run(LaunchRequest request, TextWriter output, TextWriter errors)
     {
@@ -27,10 +28,13 @@ public static class WindowCommand
             ClockStart = request.ClockStart,
             TraceServices = request.TraceServices,
             DeterministicPhysics = recorded,
+            DesktopNotifications = request.DesktopNotifications,
+            ReminderAgent = request.ReminderAgent,
+            DesktopEntry = request.DesktopEntry,
         };
         using var world = GameSetup.CreateWorld(settings);
         // The window prints nothing: its log goes to a file (errors to standard error as well).
-        using var logFile = LogFile.Open(world.Log, XdgFolders.State(Environment.GetEnvironmentVariable), errors);
+        using var logFile = LogFile.Open(world.Log, XdgFolders.Current().GameState, errors);
         var scene = request.Scene ?? DefaultScene;
         try
         {
@@ -39,7 +43,7 @@ public static class WindowCommand
         catch (SceneLoadException fault)
         {
             foreach (var line in fault.Faults) errors.WriteLine(line);
-            errors.WriteLine($"{scene}: {fault.Faults.Count} fault(s); the scene does not start.");
+            errors.WriteLine($"{scene}: {fault.Count} fault(s); the scene does not start.");
             return 1;
         }
         using var recorder = new SessionRecorder(world, new RecordingSetup
@@ -57,7 +61,7 @@ public static class WindowCommand
             Output = output,
             Error = errors,
             Stop = signals.Stop,
-            PlacementFile = Path.Combine(XdgFolders.Config(Environment.GetEnvironmentVariable), WindowPlacement.FileName),
+            PlacementFile = Path.Combine(XdgFolders.Current().GameConfig, WindowPlacement.FileName),
         });
         var code = window.Run(world, RecordingViews.Wrap(WindowViews.For(world), recorder));
         recorder.Finish();

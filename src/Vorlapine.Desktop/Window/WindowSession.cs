@@ -195,6 +195,11 @@ internal sealed class WindowSession : IDisposable
     {
         _notices.Update(_views.Notifications, frameTime);
         _feedback.Update(_views.ReminderFeedback, frameTime);
+        if (_views.Notifications?.TakeBringForward() == true)
+        {
+            if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+            Raylib.SetWindowFocused();
+        }
         _pulse.Update(_views.Pulses, _shake, frameTime);
         _overlay.Update(frameTime);
         _renderer.Survey(_world);

@@ -1,5 +1,5 @@
 using Vorlapine.Desktop.Logging;
-using Vorlapine.Desktop.Wiring;
+using Vorlapine.Desktop.Background;
 using Vorlapine.Engine.Logging;
 
 namespace Vorlapine.Desktop.Tests.Logging;
@@ -53,6 +53,6 @@ public sealed class LogFileTests : IDisposable
     public void The_state_folder_follows_XDG_STATE_HOME_only_when_it_is_absolute(string? stateHome, string home, string expected)
     {
         var environment = new Dictionary<string, string?> { ["XDG_STATE_HOME"] = stateHome, ["HOME"] = home };
-        Assert.Equal(expected, XdgFolders.State(name => environment.GetValueOrDefault(name)));
+        Assert.Equal(expected, XdgFolders.From(name => environment.GetValueOrDefault(name)).GameState);
     }
 }

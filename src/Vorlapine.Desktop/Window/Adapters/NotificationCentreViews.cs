@@ -13,12 +13,14 @@ public sealed class NotificationCentreViews : IToastSource, IPermissionDialogSou
     private readonly NotificationCentre _centre;
     private readonly List<DeliveredNotice> _delivered = [];
     private int _dropped;
+    private bool _bringForward;
 
     public NotificationCentreViews(NotificationCentre centre)
     {
         _centre = centre ?? throw new ArgumentNullException(nameof(centre));
         _centre.Delivered += OnDelivered;
         _centre.Withdrawn += OnWithdrawn;
+        _centre.Opened += OnOpened;
     }
 
     public int Changes { get; private set; }
@@ -26,6 +28,15 @@ public sealed class NotificationCentreViews : IToastSource, IPermissionDialogSou
     private void OnWithdrawn(int id)
     {
         if (_delivered.RemoveAll(notice => notice.Id == id) > 0) Changes++;
+    }
+
+    private void OnOpened(int id) => _bringForward = true;
+
+    public bool TakeBringForward()
+    {
+        var wanted = _bringForward;
+        _bringForward = false;
+        return wanted;
     }
 
     private void OnDelivered(DeliveredNotification delivered)
@@ -70,5 +81,6 @@ public sealed class NotificationCentreViews : IToastSource, IPermissionDialogSou
     {
         _centre.Delivered -= OnDelivered;
         _centre.Withdrawn -= OnWithdrawn;
+        _centre.Opened -= OnOpened;
     }
 }

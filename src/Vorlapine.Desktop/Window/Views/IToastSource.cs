@@ -13,4 +13,7 @@ public interface IToastSource
 
     /// <summary>Grows with every change to what is listed (a delivery, or a cancelled one leaving). Must not allocate.</summary>
     int Changes => DeliveredCount;
+
+    /// <summary>True once after the player clicked one of the game's notifications on the desktop: the window comes forward.</summary>
+    bool TakeBringForward() => false;
 }
