@@ -23,6 +23,12 @@ public sealed class WindowServices
     /// <summary>Told of each scene button the player presses, before its operation is called (the session recorder).</summary>
     public Action<Engine.Scenes.SceneUiElement>? ButtonPressed { get; init; }
 
+    /// <summary>
+    /// Told when the window starts pausing the game for the player (the pause menu, the focus lost) and when it
+    /// stops (the session recorder notes them as pause and resume).
+    /// </summary>
+    public Action<bool>? PausedByPlayer { get; init; }
+
     /// <summary>State blocks for the developer overlay, in order.</summary>
     public IReadOnlyList<IOverlaySection> OverlaySections { get; init; } = [];
 }

@@ -58,6 +58,7 @@ internal sealed class WindowSession : IDisposable
     private SceneObject? _speedOf;
     private Vector3 _lastPlayerPosition;
     private readonly FocusPause _focus;
+    private bool _pausedForPlayer;
 
     public WindowSession(World world, WindowServices views, GameWindowOptions options, Font font)
     {
@@ -160,6 +161,17 @@ internal sealed class WindowSession : IDisposable
         }
         var pressed = _buttons.HandleInput(_layout, _pointer);
         if (pressed is not null) Press(pressed);
+        TellPauseForPlayer();
+    }
+
+    /// <summary>Whether the window holds the game paused for the player, told when it changes.</summary>
+    private void TellPauseForPlayer()
+    {
+        var reasons = _world.Lifecycle.Reasons;
+        var paused = reasons.Contains(PauseReasons.Menu) || reasons.Contains(PauseReasons.FocusLost);
+        if (paused == _pausedForPlayer) return;
+        _pausedForPlayer = paused;
+        _views.PausedByPlayer?.Invoke(paused);
     }
 
     /// <summary>The keyboard goes to the top-most layer that answers it: the ad, a dialog, the shade, the pause menu, the buttons.</summary>

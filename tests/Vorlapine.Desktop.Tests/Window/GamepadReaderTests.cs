@@ -84,15 +84,8 @@ public class GamepadReaderTests
         new GamepadReader().Read(pad, new KeyState(), taps, _ => false);
         var lifecycle = new Vorlapine.Engine.Lifecycle.AppLifecycle();
         var menu = new PauseMenu();
-        menu.HandleKeys(new RaceAlwaysOn(), lifecycle, taps);
+        menu.HandleKeys(new FakeRace(), lifecycle, taps);
         Assert.True(lifecycle.IsPaused);
-    }
-
-    private sealed class RaceAlwaysOn : Vorlapine.Desktop.Window.Views.IRaceControls
-    {
-        public bool CanPause => true;
-        public void Restart() { }
-        public void LeaveToMenu() { }
     }
 
     [Fact]

@@ -10,14 +10,6 @@ namespace Vorlapine.Desktop.Tests.Window;
 /// <summary>The dialogs, the ad and the pause menu from the keyboard alone: one frame per tapped key.</summary>
 public class KeyboardLayerTests
 {
-    private sealed class FakeRace : IRaceControls
-    {
-        public bool CanPause { get; set; } = true;
-        public List<string> Calls { get; } = [];
-        public void Restart() => Calls.Add("restart");
-        public void LeaveToMenu() => Calls.Add("menu");
-    }
-
     private static KeyTaps Tap(KeyboardKey key, bool shift = false)
     {
         var taps = new KeyTaps();

@@ -39,6 +39,8 @@ public sealed class RaceProgressScore : IScoreSource, IRaceControls
 
     public bool CanPause => Race is { finished: false };
 
+    public string? ObjectPath => Race?.Object.Path;
+
     public void Restart() => Race?.Restart();
 
     public void LeaveToMenu() => Race?.LeaveToMenu();
