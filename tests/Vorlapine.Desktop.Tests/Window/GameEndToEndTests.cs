@@ -81,6 +81,8 @@ public sealed class GameEndToEndTests : IDisposable
         SceneObject? car = null;
         var start = Vector3.Zero;
         var driven = 0f;
+        long finishedAt = 0, adAt = 0;
+        var adOverResult = true;
         var script = new FrameScript()
             .WaitUntil("the permission question", () => views.Permission!.IsAsking)
             .Do("click Allow", input =>
@@ -100,7 +102,12 @@ public sealed class GameEndToEndTests : IDisposable
             })
             .WaitFrames(240)
             .Do("note how far the car went", _ => driven = Vector3.Distance(start, car!.Transform.Position))
-            .WaitUntil("the interstitial at the finish", () => views.Interstitial!.IsShowing)
+            .WaitUntil("the finish", () => views.Score!.Finished)
+            .Do("note the finish's frame", _ => finishedAt = world.Clock.Frame)
+            .WaitFrames(10)
+            .Do("no ad over the result", _ => adOverResult = views.Interstitial!.IsShowing)
+            .WaitUntil("the interstitial after the result", () => views.Interstitial!.IsShowing)
+            .Do("note the ad's frame", _ => adAt = world.Clock.Frame)
             .WaitFrames(2)
             .Capture("ad")
             .Do("let go and close the ad", input =>
@@ -130,6 +137,9 @@ public sealed class GameEndToEndTests : IDisposable
         foreach (var (x, y) in new[] { (486, 44), (794, 44), (640, 3) })
             Assert.True(Near(menu.At(x, y), bannerColour), $"banner pixel ({x}, {y}) is {menu.At(x, y)}, not {bannerColour}");
         Assert.True(driven > 15f, $"the car went only {driven} m");
+        // The result stays about 2 s (120 frames at 1/60 s) before the ad comes.
+        Assert.False(adOverResult);
+        Assert.InRange(adAt - finishedAt, 110, 130);
         // At the finish the ad covers the window edge to edge.
         var ad = script.Shot("ad");
         foreach (var (x, y) in new[] { (3, 710), (1276, 710), (3, 100), (640, 710), (1276, 100) })
