@@ -13,7 +13,11 @@ public sealed record LaunchRequest(
     string? Check,
     string? DataFolder,
     DateTime? ClockStart,
-    int? MeasureFrames);
+    int? MeasureFrames)
+{
+    /// <summary>Start the window muted (the saved setting stays as it was).</summary>
+    public bool Mute { get; init; }
+}
 
 /// <summary>Parses the command line; a fault is one line for the player and exit code 2.</summary>
 public static class CommandLine
@@ -31,7 +35,8 @@ public static class CommandLine
         var dataFolder = new Option<string>("--data-folder") { Description = "Folder of the simulated device's stored state (default: the user's data folder)." };
         var clock = new Option<string>("--clock-start") { Description = "Local date-time of the first frame, e.g. 2026-06-01T12:00:00 (default: now)." };
         var measure = new Option<int?>("--measure-frames") { Description = "Open the window, run N frames, print frame-time figures and exit." };
-        var root = new RootCommand("Vorlapine, a small driving game.") { scene, headless, frames, frameTime, script, check, dataFolder, clock, measure };
+        var mute = new Option<bool>("--mute") { Description = "Start the window with the sound off (M or the menu turns it on)." };
+        var root = new RootCommand("Vorlapine, a small driving game.") { scene, headless, frames, frameTime, script, check, dataFolder, clock, measure, mute };
         var result = root.Parse(args);
         if (result.Errors.Count > 0) return (null, result.Errors[0].Message, null);
         if (args.Contains("--help") || args.Contains("-h") || args.Contains("-?"))
@@ -53,12 +58,16 @@ public static class CommandLine
             start = DateTime.SpecifyKind(parsed, DateTimeKind.Local);
         }
         var request = new LaunchRequest(result.GetValue(scene), result.GetValue(headless), result.GetValue(frames), seconds,
-            result.GetValue(script), result.GetValue(check), result.GetValue(dataFolder), start, result.GetValue(measure));
+            result.GetValue(script), result.GetValue(check), result.GetValue(dataFolder), start, result.GetValue(measure))
+        {
+            Mute = result.GetValue(mute),
+        };
         return (request, Fault(request), null);
     }
 
     private static string? Fault(LaunchRequest request)
     {
+        if (request.Mute && (request.Headless || request.Check is not null)) return "--mute belongs to window runs; a headless run makes no sound.";
         if (request.Check is not null)
             return request.Headless || request.Scene is not null || request.Script is not null ? "--check takes only a scene file; leave out the other options." : MissingFile(request.Check, "--check");
         if (request.Headless)

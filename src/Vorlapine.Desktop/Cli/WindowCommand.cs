@@ -1,3 +1,5 @@
+using Vorlapine.Desktop.Audio;
+using Vorlapine.Desktop.Audio.Device;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Adapters;
 using Vorlapine.Desktop.Wiring;
@@ -29,7 +31,8 @@ public static class WindowCommand
             errors.WriteLine($"{scene}: {fault.Faults.Count} fault(s); the scene does not start.");
             return 1;
         }
-        var window = new GameWindow(new GameWindowOptions { MeasureFrames = request.MeasureFrames, Output = output, Error = errors, Stop = signals.Stop });
+        var sound = new SoundOptions { Device = new RaylibAudioDevice(), Store = SoundSettingsStore.ForUser(), StartMuted = request.Mute };
+        var window = new GameWindow(new GameWindowOptions { MeasureFrames = request.MeasureFrames, Output = output, Error = errors, Stop = signals.Stop, Sound = sound });
         var code = window.Run(world, WindowViews.For(world));
         if (signals.Received is { } signal) errors.WriteLine($"vorlapine: {signal} received; the window closed.");
         return signals.ExitCode(code);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Vorlapine.Desktop.Audio;
 using Vorlapine.Engine.Hosting;
 
 namespace Vorlapine.Desktop.Window;
@@ -72,11 +73,23 @@ public sealed class GameWindow
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(480, 270);
             Raylib.SetTargetFPS(capped ? RefreshRate() : 0);
+            // In the background: a missing or slow sound device must not hold up the first frame.
+            var audio = _options.Sound.Device is { } device ? AudioStart.Begin(device) : AudioStart.Silent();
             var loaded = font.Complete(_options.Error);
             try
             {
-                var (world, views) = ready();
-                using var session = new WindowSession(world, views, _options, loaded);
+                World world;
+                WindowServices views;
+                try
+                {
+                    (world, views) = ready();
+                }
+                catch
+                {
+                    AudioStart.Release(audio);
+                    throw;
+                }
+                using var session = new WindowSession(world, views, _options, loaded, audio);
                 session.Run(probe, measurement, runStarted);
                 FramesDrawn = session.Frames;
             }

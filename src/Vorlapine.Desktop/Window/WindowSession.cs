@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Vorlapine.Desktop.Audio;
 using Vorlapine.Desktop.Window.Overlay;
 using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Window.Ui;
@@ -41,13 +42,15 @@ internal sealed class WindowSession : IDisposable
     private readonly DeveloperOverlay _overlay;
     private readonly Utf8Text _title = new("Vorlapine");
     private readonly WindowInput _scripted;
+    private readonly GameSounds _sounds;
+    private readonly SoundControl _soundControl = new();
     private bool _buttonsStale = true;
     private double _sceneStartedAt;
     private int _pickupsSeen;
     private SceneObject? _speedOf;
     private Vector3 _lastPlayerPosition;
 
-    public WindowSession(World world, WindowServices views, GameWindowOptions options, Font font)
+    public WindowSession(World world, WindowServices views, GameWindowOptions options, Font font, Task<IAudioOutput?> audio)
     {
         _world = world;
         _views = views;
@@ -57,6 +60,7 @@ internal sealed class WindowSession : IDisposable
         _renderer = new SceneRenderer(_poses);
         _overlay = new DeveloperOverlay(world, views, _frameTimes);
         _scripted = new WindowInput(world.Keys);
+        _sounds = new GameSounds(world, views, audio, options.Sound);
         world.SceneLoaded += OnSceneLoaded;
         world.Scenes.ObjectDestroyed += _renderer.Forget;
     }
@@ -87,6 +91,7 @@ internal sealed class WindowSession : IDisposable
                 _layout.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             }
             Update(frameTime);
+            _sounds.Update();
             Raylib.BeginDrawing();
             Draw(frameTime);
             var keepGoing = probe?.AfterDraw(Frames, capture) ?? true;
@@ -133,7 +138,9 @@ internal sealed class WindowSession : IDisposable
             _notices.ShadeOpen = false;
             _pointer.ConsumeAll();
         }
+        _soundControl.HandleInput(_sounds, _layout, _pointer, SoundControlOffered);
         var pressed = _buttons.HandleInput(_layout, _pointer);
+        if (_pointer.Taken) _sounds.Click();
         if (pressed is not null) ButtonLayer.Press(_world, pressed);
     }
 
@@ -142,6 +149,7 @@ internal sealed class WindowSession : IDisposable
         _notices.Update(_views.Notifications, frameTime);
         _pulse.Update(_views.Pulses, _shake, frameTime);
         _overlay.Update(frameTime);
+        _soundControl.Update(_sounds.Settings, frameTime);
         _renderer.Survey(_world);
         var player = _renderer.Player;
         _camera.Update(player, _renderer.Showpiece, _poses, frameTime, _shake.Advance(frameTime));
@@ -177,11 +185,16 @@ internal sealed class WindowSession : IDisposable
         _banners.Draw(_views.Banners, _layout, _text);
         if (_renderer.Player is not null) _hud.Draw(_layout, _text);
         _pulse.Draw(_layout, _text);
+        _soundControl.Draw(_layout, _pointer, _text, SoundControlOffered);
         _notices.Draw(_views.Notifications, _layout, _text);
         _permission.Draw(_views.Permission, _layout, _pointer, _text);
         _interstitial.Draw(_views.Interstitial, _layout, _pointer, _text);
         _overlay.Draw(_layout, _pointer, _text);
     }
+
+    /// <summary>The sound switch is offered in the menu (no player) and while the game is paused, unless an ad covers it.</summary>
+    private bool SoundControlOffered =>
+        (_renderer.Player is null || _world.Lifecycle.IsPaused) && !_interstitial.IsShowing(_views.Interstitial);
 
     /// <summary>Scenes without 3D objects get a plain backdrop.</summary>
     private void DrawBackdrop() =>
@@ -207,5 +220,6 @@ internal sealed class WindowSession : IDisposable
         _world.SceneLoaded -= OnSceneLoaded;
         _world.Scenes.ObjectDestroyed -= _renderer.Forget;
         _overlay.Dispose();
+        _sounds.Dispose();
     }
 }

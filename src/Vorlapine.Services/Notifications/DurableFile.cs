@@ -6,7 +6,7 @@ namespace Vorlapine.Services.Notifications;
 /// Replaces a file so that a crash at any moment leaves either the old or the new content: write a temporary
 /// file beside it, force it to disk, rename it over the file, force the directory entry to disk.
 /// </summary>
-internal sealed class DurableFile
+public sealed class DurableFile
 {
     private readonly Action<SaveStep>? _afterStep;
 

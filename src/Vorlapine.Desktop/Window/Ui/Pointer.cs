@@ -9,6 +9,10 @@ internal sealed class Pointer
     public Vector2 Position { get; private set; }
     public bool Pressed { get; private set; }
     public float Wheel { get; private set; }
+
+    /// <summary>A layer took this frame's click (a button or a dialog answered it).</summary>
+    public bool Taken { get; private set; }
+
     private bool _consumed;
 
     public void Read()
@@ -17,6 +21,7 @@ internal sealed class Pointer
         Pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         Wheel = Raylib.GetMouseWheelMove();
         _consumed = false;
+        Taken = false;
     }
 
     /// <summary>Sets the pointer by hand (tests of the layers' clicks).</summary>
@@ -26,6 +31,7 @@ internal sealed class Pointer
         Pressed = pressed;
         Wheel = wheel;
         _consumed = false;
+        Taken = false;
     }
 
     public bool Over(Rectangle box) =>
@@ -35,6 +41,7 @@ internal sealed class Pointer
     {
         if (!Pressed || _consumed || !Over(box)) return false;
         _consumed = true;
+        Taken = true;
         return true;
     }
 
