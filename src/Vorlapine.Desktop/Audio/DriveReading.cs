@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlapine.Desktop.Behaviours;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 using Vorlapine.Engine.Physics;
@@ -20,6 +21,7 @@ internal sealed class DriveReading
     private readonly World _world;
     private Car? _car;
     private RigidBody? _body;
+    private ImpactWatcher? _impacts;
     private readonly PhysicsWheel?[] _wheels = new PhysicsWheel?[4];
     private bool _searched;
 
@@ -31,6 +33,9 @@ internal sealed class DriveReading
         _searched = false;
         _car = null;
     }
+
+    /// <summary>What feels the car's hard hits (and sends their haptic pulses), if the car has one.</summary>
+    public ImpactWatcher? Impacts => Car() is not null ? _impacts : null;
 
     public bool TryRead(out DriveState state)
     {
@@ -81,6 +86,7 @@ internal sealed class DriveReading
             if (_car is not null) break;
         }
         _body = _car?.Object.GetComponent<RigidBody>();
+        _impacts = _car?.Object.GetComponent<ImpactWatcher>();
         _wheels[0] = _car?.Wheel_LF as PhysicsWheel;
         _wheels[1] = _car?.Wheel_RF as PhysicsWheel;
         _wheels[2] = _car?.Wheel_LR as PhysicsWheel;

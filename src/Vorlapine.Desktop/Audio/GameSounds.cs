@@ -1,3 +1,4 @@
+using Vorlapine.Desktop.Behaviours;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Game.Platform;
@@ -6,7 +7,8 @@ namespace Vorlapine.Desktop.Audio;
 
 /// <summary>
 /// Decides what the game sounds like, once a frame, from what the game already shows: the race's pickups
-/// and finish, the vibrator's pulses (hard hits), the player's car, the lifecycle's pause and the ad. Owns
+/// and finish, the car's hard hits (those that send a haptic pulse), its wheels and throttle, the
+/// lifecycle's pause and the ad. Owns
 /// the player's volume and mute (M key, the menu), remembered between runs. Allocates nothing in a steady
 /// frame; a change of the settings or a scene load may.
 /// </summary>
@@ -37,7 +39,8 @@ public sealed class GameSounds : IDisposable
     private bool _sceneChanged = true;
     private int _collected;
     private bool _finished;
-    private int _pulses;
+    private ImpactWatcher? _impacts;
+    private int _hits;
 
     public GameSounds(World world, WindowServices views, Task<IAudioOutput?> opening, SoundOptions? options = null)
     {
@@ -55,7 +58,6 @@ public sealed class GameSounds : IDisposable
             if (problem is not null) _log.Error(problem);
         }
         if (options.StartMuted) _settings = _settings with { Muted = true };
-        _pulses = views.Pulses?.PulseCount ?? 0;
         world.SceneLoaded += OnSceneLoaded;
     }
 
@@ -128,15 +130,19 @@ public sealed class GameSounds : IDisposable
 
     private void Hits()
     {
-        if (_views.Pulses is not { } pulses) return;
-        var count = pulses.PulseCount;
-        if (count > _pulses)
+        var impacts = _drive.Impacts;
+        if (!ReferenceEquals(impacts, _impacts))
         {
-            // Harder hits give longer pulses (40 to 400 ms) and a louder thud.
-            var pulse = pulses.Pulse(count - 1);
-            _output.Play(SoundCue.Thud, Math.Clamp(0.5f + pulse.Milliseconds / 800f, 0.5f, 1f));
+            // Another car (a scene load): its hits so far are not news.
+            _impacts = impacts;
+            _hits = impacts?.hits ?? 0;
+            return;
         }
-        _pulses = count;
+        if (impacts is null || impacts.hits == _hits) return;
+        _hits = impacts.hits;
+        // Harder hits give longer pulses (40 to 400 ms) and a louder thud.
+        var pulse = impacts.pulse is { IsAlive: true } haptic ? haptic.ms : 40;
+        _output.Play(SoundCue.Thud, Math.Clamp(0.5f + pulse / 800f, 0.5f, 1f));
     }
 
     private void Drive()
