@@ -1,0 +1,100 @@
+using Vorlapine.Desktop.Audio;
+using Vorlapine.Desktop.Audio.Device;
+using Vorlapine.Desktop.Window.Adapters;
+
+namespace Vorlapine.Desktop.Tests.Audio;
+
+/// <summary>Without an audio device the game says so once and plays on in silence; opening never holds up a frame.</summary>
+public sealed class SilentPathTests
+{
+    public static TheoryData<string, string> Failures => new()
+    {
+        { "none", "INFO [audio] no audio device; the game plays without sound" },
+        { "throws", "INFO [audio] no audio device (the device is busy); the game plays without sound" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public async Task A_device_that_cannot_open_is_one_info_line_and_silence(string failure, string line)
+    {
+        var device = new FakeAudioDevice(() => failure == "throws" ? throw new IOException("the device is busy") : null);
+        using var rig = new SoundRig("arena.json");
+        var opening = AudioStart.Begin(device);
+        using var sounds = new GameSounds(rig.World, WindowViews.For(rig.World), opening);
+        await ((Task)opening).ContinueWith(_ => { }, TaskScheduler.Default);
+        rig.World.RunFrame(SoundRig.Frame);
+        sounds.Update();
+        rig.World.CallOperation("Race", "RaceProgress", "Collect");
+        rig.Run(30);
+        sounds.ToggleMute();
+        sounds.Update();
+
+        Assert.IsType<SilentAudio>(sounds.Output);
+        var audioLines = rig.World.Log.Entries.Where(e => e.Source == GameSounds.LogChannel).Select(e => e.ToString()).ToList();
+        Assert.Equal([line, "INFO [audio] sound muted"], audioLines);
+        Assert.DoesNotContain(rig.World.Log.Entries, e => e.Level == Engine.Logging.LogLevel.Error);
+    }
+
+    [Fact]
+    public async Task Frames_run_silent_while_the_device_is_still_opening_and_take_it_with_the_settings_once_it_is_open()
+    {
+        using var release = new ManualResetEventSlim();
+        var late = new RecordingAudio();
+        var device = new FakeAudioDevice(() =>
+        {
+            release.Wait();
+            return late;
+        });
+        using var rig = new SoundRig("arena.json");
+        var opening = AudioStart.Begin(device);   // returns while the device is still busy opening
+        using var sounds = new GameSounds(rig.World, WindowViews.For(rig.World), opening);
+        sounds.ToggleMute();
+        for (var i = 0; i < 10; i++)
+        {
+            rig.World.RunFrame(SoundRig.Frame);
+            sounds.Update();
+        }
+        Assert.False(opening.IsCompleted);
+        Assert.IsType<SilentAudio>(sounds.Output);
+
+        release.Set();
+        await opening.WaitAsync(TimeSpan.FromSeconds(30));
+        rig.World.RunFrame(SoundRig.Frame);
+        sounds.Update();
+
+        Assert.Same(late, sounds.Output);
+        Assert.Equal(0f, late.MasterVolume);   // the mute set meanwhile
+        Assert.True(late.Volume(SoundLoop.Engine) > 0f);
+        Assert.DoesNotContain(rig.World.Log.Entries, e => e.ToString().Contains("no audio device", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_real_device_opens_or_reports_none_without_throwing_and_closes_again()
+    {
+        var output = new RaylibAudioDevice().TryOpen();
+
+        output?.Play(SoundCue.Click, 0f);
+        output?.Dispose();
+    }
+
+    [Fact]
+    public async Task The_window_closing_before_the_device_opened_still_closes_it()
+    {
+        using var release = new ManualResetEventSlim();
+        var late = new RecordingAudio();
+        var opening = AudioStart.Begin(new FakeAudioDevice(() =>
+        {
+            release.Wait();
+            return late;
+        }));
+        using (var rig = new SoundRig())
+        using (new GameSounds(rig.World, WindowViews.For(rig.World), opening))
+        {
+            rig.Run(2);
+        }
+        release.Set();
+        await opening.WaitAsync(TimeSpan.FromSeconds(30));
+
+        Assert.True(SpinWait.SpinUntil(() => late.Disposed, TimeSpan.FromSeconds(30)));
+    }
+}
