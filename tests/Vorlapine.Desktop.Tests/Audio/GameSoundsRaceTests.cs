@@ -114,4 +114,23 @@ public sealed class GameSoundsRaceTests
         Assert.Contains("start Squeal", rig.Audio.Heard);
         Assert.Equal("stop Squeal", rig.Audio.Heard.Last(e => e.EndsWith(" Squeal", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void Steady_frames_of_driving_allocate_nothing_for_the_sounds()
+    {
+        using var rig = new SoundRig("arena.json", output: new SilentAudio());
+        rig.World.Keys.Press("up");
+        rig.Run(120);
+
+        long allocated = 0;
+        for (var i = 0; i < 120; i++)
+        {
+            rig.World.RunFrame(SoundRig.Frame);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Sounds.Update();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.Equal(0, allocated);
+    }
 }

@@ -3,71 +3,59 @@ using Vorlapine.Desktop.Audio;
 namespace Vorlapine.Desktop.Tests.Audio;
 
 /// <summary>Master volume and mute: applied to the output at once, kept in the settings file between runs.</summary>
-public sealed class SoundSettingsTests
+public sealed class SoundSettingsTests : IDisposable
 {
+    private readonly string _folder = Directory.CreateTempSubdirectory("vorlapine-sound-settings-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
     [Fact]
     public void Mute_and_volume_reach_the_output_and_the_next_run_starts_with_them()
     {
-        var folder = Directory.CreateTempSubdirectory("vorlapine-sound-settings-").FullName;
-        try
+        var store = new SoundSettingsStore(_folder);
+        using (var rig = new SoundRig(options: new SoundOptions { Store = store }))
         {
-            var store = new SoundSettingsStore(folder);
-            using (var rig = new SoundRig(options: new SoundOptions { Store = store }))
-            {
-                rig.Run(1);
-                Assert.Equal(SoundSettings.Default.Volume, rig.Audio.MasterVolume);
+            rig.Run(1);
+            Assert.Equal(SoundSettings.Default.Volume, rig.Audio.MasterVolume);
 
-                rig.Sounds.ChangeVolume(-0.3f);
-                Assert.Equal(0.5f, rig.Audio.MasterVolume, 3);
-                rig.World.Keys.Press(GameSounds.MuteKey);
-                rig.Run(3);   // held over several frames: one toggle
-                rig.World.Keys.Release(GameSounds.MuteKey);
-                rig.Run(1);
-                Assert.Equal(0f, rig.Audio.MasterVolume);
-                Assert.Equal(new SoundSettings(0.5f, true), rig.Sounds.Settings);
-            }
-
-            using (var next = new SoundRig(options: new SoundOptions { Store = store }))
-            {
-                next.Run(1);
-                Assert.Equal(new SoundSettings(0.5f, true), next.Sounds.Settings);
-                Assert.Equal(0f, next.Audio.MasterVolume);
-
-                // Turning it up unmutes; the mute key again mutes.
-                next.Sounds.ChangeVolume(SoundSettings.Step);
-                Assert.Equal(0.6f, next.Audio.MasterVolume, 3);
-                Assert.Contains(next.World.Log.Entries, e => e.ToString() == "INFO [audio] sound on, volume 60%");
-            }
-            Assert.Equal(new SoundSettings(0.6f, false), store.Load(out var problem));
-            Assert.Null(problem);
+            rig.Sounds.ChangeVolume(-0.3f);
+            Assert.Equal(0.5f, rig.Audio.MasterVolume, 3);
+            rig.World.Keys.Press(GameSounds.MuteKey);
+            rig.Run(3);   // held over several frames: one toggle
+            rig.World.Keys.Release(GameSounds.MuteKey);
+            rig.Run(1);
+            Assert.Equal(0f, rig.Audio.MasterVolume);
+            Assert.Equal(new SoundSettings(0.5f, true), rig.Sounds.Settings);
         }
-        finally
+
+        using (var next = new SoundRig(options: new SoundOptions { Store = store }))
         {
-            Directory.Delete(folder, recursive: true);
+            next.Run(1);
+            Assert.Equal(new SoundSettings(0.5f, true), next.Sounds.Settings);
+            Assert.Equal(0f, next.Audio.MasterVolume);
+
+            // Turning it up unmutes.
+            next.Sounds.ChangeVolume(SoundSettings.Step);
+            Assert.Equal(0.6f, next.Audio.MasterVolume, 3);
+            Assert.Contains(next.World.Log.Entries, e => e.ToString() == "INFO [audio] sound on, volume 60%");
         }
+        Assert.Equal(new SoundSettings(0.6f, false), store.Load(out var problem));
+        Assert.Null(problem);
     }
 
     [Fact]
     public void The_mute_option_starts_silent_without_changing_what_was_saved()
     {
-        var folder = Directory.CreateTempSubdirectory("vorlapine-sound-settings-").FullName;
-        try
+        var store = new SoundSettingsStore(_folder);
+        store.Save(new SoundSettings(0.7f, false));
+        var saved = File.ReadAllText(store.Path);
+        using (var rig = new SoundRig(options: new SoundOptions { Store = store, StartMuted = true }))
         {
-            var store = new SoundSettingsStore(folder);
-            store.Save(new SoundSettings(0.7f, false));
-            var saved = File.ReadAllText(store.Path);
-            using (var rig = new SoundRig(options: new SoundOptions { Store = store, StartMuted = true }))
-            {
-                rig.Run(5);
-                Assert.Equal(0f, rig.Audio.MasterVolume);
-                Assert.True(rig.Sounds.Settings.Muted);
-            }
-            Assert.Equal(saved, File.ReadAllText(store.Path));
+            rig.Run(5);
+            Assert.Equal(0f, rig.Audio.MasterVolume);
+            Assert.True(rig.Sounds.Settings.Muted);
         }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Assert.Equal(saved, File.ReadAllText(store.Path));
     }
 
     public static TheoryData<string?, float, bool, string?> Files => new()
@@ -86,29 +74,21 @@ public sealed class SoundSettingsTests
     [MemberData(nameof(Files))]
     public void A_missing_file_gives_the_defaults_and_a_broken_one_says_where_and_what_it_expected(string? content, float volume, bool muted, string? fault)
     {
-        var folder = Directory.CreateTempSubdirectory("vorlapine-sound-settings-").FullName;
-        try
-        {
-            var store = new SoundSettingsStore(folder);
-            if (content is not null) File.WriteAllText(store.Path, content);
+        var store = new SoundSettingsStore(_folder);
+        if (content is not null) File.WriteAllText(store.Path, content);
 
-            var settings = store.Load(out var problem);
+        var settings = store.Load(out var problem);
 
-            Assert.Equal(new SoundSettings(volume, muted), settings);
-            if (fault is null)
-            {
-                Assert.Null(problem);
-                return;
-            }
-            Assert.NotNull(problem);
-            Assert.StartsWith(store.Path, problem);
-            Assert.Contains(fault, problem);
-            Assert.Contains("rewritten when you change the sound", problem);
-        }
-        finally
+        Assert.Equal(new SoundSettings(volume, muted), settings);
+        if (fault is null)
         {
-            Directory.Delete(folder, recursive: true);
+            Assert.Null(problem);
+            return;
         }
+        Assert.NotNull(problem);
+        Assert.StartsWith(store.Path, problem);
+        Assert.Contains(fault, problem);
+        Assert.Contains("rewritten when you change the sound", problem);
     }
 
     [Theory]
@@ -131,22 +111,14 @@ public sealed class SoundSettingsTests
     [Fact]
     public void A_broken_settings_file_is_one_error_line_and_the_game_goes_on_at_the_defaults()
     {
-        var folder = Directory.CreateTempSubdirectory("vorlapine-sound-settings-").FullName;
-        try
-        {
-            var store = new SoundSettingsStore(folder);
-            File.WriteAllText(store.Path, "not json");
-            using var rig = new SoundRig(options: new SoundOptions { Store = store });
-            rig.Run(2);
+        var store = new SoundSettingsStore(_folder);
+        File.WriteAllText(store.Path, "not json");
+        using var rig = new SoundRig(options: new SoundOptions { Store = store });
+        rig.Run(2);
 
-            var lines = rig.World.Log.Entries.Where(e => e.Source == GameSounds.LogChannel).Select(e => e.ToString()).ToList();
-            Assert.Single(lines);
-            Assert.StartsWith($"ERROR [audio] {store.Path} (line 1): expected JSON", lines[0]);
-            Assert.Equal(SoundSettings.Default.Volume, rig.Audio.MasterVolume);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        var lines = rig.World.Log.Entries.Where(e => e.Source == GameSounds.LogChannel).Select(e => e.ToString()).ToList();
+        Assert.Single(lines);
+        Assert.StartsWith($"ERROR [audio] {store.Path} (line 1): expected JSON", lines[0]);
+        Assert.Equal(SoundSettings.Default.Volume, rig.Audio.MasterVolume);
     }
 }

@@ -16,6 +16,7 @@ public class CommandLineTests
         { "--check samples/broken.json --headless", "--check takes only a scene file" },
         { "--frames 3", "--frames and --script belong to --headless runs." },
         { "--headless --scene samples/placeholders.json --frames 3 --clock-start soon", "--clock-start takes a local date-time" },
+        { "--headless --scene samples/placeholders.json --frames 3 --mute", "--mute belongs to window runs" },
     };
 
     [Theory]
@@ -37,6 +38,17 @@ public class CommandLineTests
         Assert.Null(problem);
         Assert.Equal((true, "samples/placeholders.json", 100, 0.02f), (request!.Headless, request.Scene, request.Frames, request.FrameTime));
         Assert.Equal(new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local), request.ClockStart);
+    }
+
+    [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--mute" }, true)]
+    [InlineData(new[] { "--scene", "samples/placeholders.json", "--mute" }, true)]
+    public void The_window_starts_muted_with_the_mute_option(string[] args, bool muted)
+    {
+        var (request, problem, _) = WithRepoAsCurrentFolder(() => CommandLine.Parse(args));
+        Assert.Null(problem);
+        Assert.Equal(muted, request!.Mute);
     }
 
     // Relative paths in these cases are the repository's; the parser checks files from the current folder.

@@ -65,7 +65,7 @@ public sealed class DriveSynth
                 squeal = MathF.Sin(Tau * _squealPhase) + 0.35f * _hiss;
             }
 
-            var mixed = 0.55f * _engineVolumeNow * engine + 0.35f * _squealVolumeNow * squeal;
+            var mixed = 0.9f * _engineVolumeNow * engine + 0.4f * _squealVolumeNow * squeal;
             samples[i] = (short)(Math.Clamp(mixed, -1f, 1f) * short.MaxValue);
         }
     }
