@@ -242,6 +242,27 @@ public class TriggerEventIgnoreGameObjectTests
         Assert.Empty(s.B.Object.Components.OfType<TriggerForwarder>());
     }
 
+    [Theory]
+    [InlineData(ContactKind.Enter)]
+    [InlineData(ContactKind.Stay)]
+    [InlineData(ContactKind.Exit)]
+    public void A_specified_object_gets_the_forwarder_of_the_watched_kind_and_only_that_kind_counts(ContactKind kind)
+    {
+        using var s = new Scene();
+        s.Action.trigger = kind;
+        s.Watch(s.A.Object);
+        s.Start();
+
+        var forwarder = Assert.Single(s.A.Object.Components.OfType<TriggerForwarder>());
+        Assert.Equal(kind, forwarder.Kind);
+        Assert.Equal(1, forwarder.CallbackCount);
+        foreach (var each in new[] { ContactKind.Enter, ContactKind.Stay, ContactKind.Exit })
+            s.Contact(s.A.Object, s.Stranger.Collider, each);
+
+        Assert.Equal(1, s.Hits);
+        Assert.Same(s.Stranger.Object, s.Stored.Value);
+    }
+
     [Fact]
     public void A_destroyed_cached_forwarder_is_looked_up_again_on_enter()
     {

@@ -15,7 +15,7 @@ internal sealed class RecordingAttribution : IAttributionService
     public void Start(AttributionConfig config)
     {
         Starts.Add(config);
-        Calls.Add($"start {config.AppToken} {config.Environment} suppress={config.AllowSuppressLogLevel} {config.LogLevel} background={config.SendInBackground}");
+        Calls.Add($"start {config.AppToken} {config.Environment} suppress={config.AllowSuppressLogLevel} {config.LogLevel} set={config.LogLevelSet} background={config.SendInBackground}");
     }
 }
 

@@ -16,7 +16,7 @@ public class IniciaradjustTests
         world.RunFrame(GameWorlds.Frame);
 
         var token = BuildSettingAttribute.Read("AttributionAppToken");
-        Assert.Equal(["attach 'Receiver under test'", $"start {token} Production suppress=True Info background=True"], attribution.Calls);
+        Assert.Equal(["attach 'Receiver under test'", $"start {token} Production suppress=True Info set=True background=True"], attribution.Calls);
         Assert.NotNull(world.Scenes.Find("Receiver under test"));
         Assert.Empty(world.Log.Entries);
     }

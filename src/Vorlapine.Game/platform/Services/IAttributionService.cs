@@ -38,6 +38,19 @@ public sealed class AttributionConfig(string appToken, AttributionEnvironment en
     public string AppToken { get; } = appToken;
     public AttributionEnvironment Environment { get; } = environment;
     public bool AllowSuppressLogLevel { get; } = allowSuppressLogLevel;
-    public AttributionLogLevel LogLevel { get; set; } = AttributionLogLevel.Info;
+    /// <summary>The service's own log level; Info until a caller sets it.</summary>
+    public AttributionLogLevel LogLevel
+    {
+        get;
+        set
+        {
+            field = value;
+            LogLevelSet = true;
+        }
+    } = AttributionLogLevel.Info;
+
+    /// <summary>Whether a caller chose the log level, as opposed to leaving the default that happens to match.</summary>
+    public bool LogLevelSet { get; private set; }
+
     public bool SendInBackground { get; set; }
 }
