@@ -17,7 +17,7 @@ internal sealed class SoundControl
 
     private readonly Utf8Text[] _levels;
     private readonly Utf8Text _off = new("Sound off");
-    private readonly Utf8Text _down = new("−");
+    private readonly Utf8Text _down = new("–");
     private readonly Utf8Text _up = new("+");
     private float _showFor;
     private SoundSettings _shown;
