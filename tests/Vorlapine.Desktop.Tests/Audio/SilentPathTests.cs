@@ -1,5 +1,4 @@
 using Vorlapine.Desktop.Audio;
-using Vorlapine.Desktop.Audio.Device;
 using Vorlapine.Desktop.Window.Adapters;
 
 namespace Vorlapine.Desktop.Tests.Audio;
@@ -69,15 +68,6 @@ public sealed class SilentPathTests
     }
 
     [Fact]
-    public void The_real_device_opens_or_reports_none_without_throwing_and_closes_again()
-    {
-        var output = new RaylibAudioDevice().TryOpen();
-
-        output?.Play(SoundCue.Click, 0f);
-        output?.Dispose();
-    }
-
-    [Fact]
     public async Task The_window_closing_before_the_device_opened_still_closes_it()
     {
         using var release = new ManualResetEventSlim();
@@ -96,5 +86,22 @@ public sealed class SilentPathTests
         await opening.WaitAsync(TimeSpan.FromSeconds(30));
 
         Assert.True(SpinWait.SpinUntil(() => late.Disposed, TimeSpan.FromSeconds(30)));
+    }
+}
+
+/// <summary>
+/// The machine's own device: opens or reports none, never throws. With the window tests, since the native
+/// library keeps one state per process.
+/// </summary>
+[Collection(Window.WindowCollection.Name)]
+public sealed class RealDeviceTests
+{
+    [Fact]
+    public void The_real_device_opens_or_reports_none_without_throwing_and_closes_again()
+    {
+        var output = new Vorlapine.Desktop.Audio.Device.RaylibAudioDevice().TryOpen();
+
+        output?.Play(SoundCue.Click, 0f);
+        output?.Dispose();
     }
 }
