@@ -140,7 +140,7 @@ internal sealed class WindowSession : IDisposable
         }
         _soundControl.HandleInput(_sounds, _layout, _pointer, SoundControlOffered);
         var pressed = _buttons.HandleInput(_layout, _pointer);
-        if (_pointer.Taken) _sounds.Click();
+        if (_pointer.TakeAnsweredClick()) _sounds.Click();
         if (pressed is not null) ButtonLayer.Press(_world, pressed);
     }
 

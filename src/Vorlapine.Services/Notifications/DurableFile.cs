@@ -10,7 +10,12 @@ public sealed class DurableFile
 {
     private readonly Action<SaveStep>? _afterStep;
 
-    public DurableFile(string path, Action<SaveStep>? afterStep = null)
+    public DurableFile(string path)
+        : this(path, null)
+    {
+    }
+
+    internal DurableFile(string path, Action<SaveStep>? afterStep)
     {
         Path = System.IO.Path.GetFullPath(path);
         Folder = System.IO.Path.GetDirectoryName(Path)!;

@@ -1,7 +1,7 @@
 namespace Vorlapine.Services.Notifications;
 
 /// <summary>The steps of one durable save, in order.</summary>
-public enum SaveStep
+internal enum SaveStep
 {
     /// <summary>Nothing touched yet.</summary>
     Begin,

@@ -9,10 +9,6 @@ internal sealed class Pointer
     public Vector2 Position { get; private set; }
     public bool Pressed { get; private set; }
     public float Wheel { get; private set; }
-
-    /// <summary>A layer took this frame's click (a button or a dialog answered it).</summary>
-    public bool Taken { get; private set; }
-
     private bool _consumed;
 
     public void Read()
@@ -21,7 +17,6 @@ internal sealed class Pointer
         Pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         Wheel = Raylib.GetMouseWheelMove();
         _consumed = false;
-        Taken = false;
     }
 
     /// <summary>Sets the pointer by hand (tests of the layers' clicks).</summary>
@@ -31,7 +26,6 @@ internal sealed class Pointer
         Pressed = pressed;
         Wheel = wheel;
         _consumed = false;
-        Taken = false;
     }
 
     public bool Over(Rectangle box) =>
@@ -41,10 +35,20 @@ internal sealed class Pointer
     {
         if (!Pressed || _consumed || !Over(box)) return false;
         _consumed = true;
-        Taken = true;
+        _taken = true;
         return true;
     }
 
     /// <summary>A modal layer swallows every click under it.</summary>
     public void ConsumeAll() => _consumed = true;
+
+    private bool _taken;
+
+    /// <summary>Whether a layer took a click (a button or a dialog answered it) since the last ask.</summary>
+    public bool TakeAnsweredClick()
+    {
+        var taken = _taken;
+        _taken = false;
+        return taken;
+    }
 }
