@@ -12,7 +12,7 @@ public interface IAudioOutput : IDisposable
     /// <summary>Shapes a continuous sound: volume 0 to 1 (0 silences it), pitch as a factor of its base note.</summary>
     void SetLoop(SoundLoop loop, float volume, float pitch);
 
-    /// <summary>Holds the race's sounds where they are (continuous and short) or lets them go on; interface cues always play.</summary>
+    /// <summary>Holds the race's sounds where they are (continuous and short; one started meanwhile waits) or lets them go on; interface cues always play.</summary>
     void SetPaused(bool paused);
 
     /// <summary>Scales everything: 0 (muted) to 1.</summary>

@@ -21,6 +21,9 @@ internal sealed unsafe class RaylibAudio : IAudioOutput
 
     private readonly Sound[][] _voices;
     private readonly int[] _nextVoice;
+
+    /// <summary>Cues started while paused, by loudness (0: none), to play when the game goes on.</summary>
+    private readonly float[] _held;
     private readonly AudioStream _stream;
     private readonly short[] _chunk = new short[StreamChunk];
     private readonly DriveSynth _drive = new();
@@ -33,6 +36,7 @@ internal sealed unsafe class RaylibAudio : IAudioOutput
         var cues = Enum.GetValues<SoundCue>();
         _voices = new Sound[cues.Length][];
         _nextVoice = new int[cues.Length];
+        _held = new float[cues.Length];
         foreach (var cue in cues) _voices[(int)cue] = Load(CueSynth.Make(cue));
         Raylib.SetAudioStreamBufferSizeDefault(StreamChunk);
         _stream = Raylib.LoadAudioStream(CueSynth.SampleRate, 16, 1);
@@ -44,13 +48,17 @@ internal sealed unsafe class RaylibAudio : IAudioOutput
 
     public void Play(SoundCue cue, float volume)
     {
+        if (_paused && !cue.PlaysWhilePaused())
+        {
+            // Held back whole; it sounds when the game goes on.
+            _held[(int)cue] = MathF.Max(_held[(int)cue], Math.Clamp(volume, 0f, 1f));
+            return;
+        }
         var voices = _voices[(int)cue];
         var at = _nextVoice[(int)cue];
         _nextVoice[(int)cue] = (at + 1) % voices.Length;
         Raylib.SetSoundVolume(voices[at], Math.Clamp(volume, 0f, 1f));
         Raylib.PlaySound(voices[at]);
-        // Held from its first sample; it sounds when the game goes on.
-        if (_paused && !cue.PlaysWhilePaused()) Raylib.PauseSound(voices[at]);
     }
 
     public void SetLoop(SoundLoop loop, float volume, float pitch)
@@ -73,8 +81,18 @@ internal sealed unsafe class RaylibAudio : IAudioOutput
                 else Raylib.ResumeSound(voice);
             }
         }
-        if (paused) Raylib.PauseAudioStream(_stream);
-        else Raylib.ResumeAudioStream(_stream);
+        if (paused)
+        {
+            Raylib.PauseAudioStream(_stream);
+            return;
+        }
+        Raylib.ResumeAudioStream(_stream);
+        for (var cue = 0; cue < _held.Length; cue++)
+        {
+            if (_held[cue] <= 0f) continue;
+            Play((SoundCue)cue, _held[cue]);
+            _held[cue] = 0f;
+        }
     }
 
     public void SetMasterVolume(float volume) => Raylib.SetMasterVolume(Math.Clamp(volume, 0f, 1f));
