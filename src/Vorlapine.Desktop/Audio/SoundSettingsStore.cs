@@ -40,7 +40,12 @@ public sealed class SoundSettingsStore
         return System.IO.Path.Combine(config, "vorlapine");
     }
 
-    public static SoundSettingsStore ForUser() => new(UserFolder(Environment.GetEnvironmentVariable));
+    /// <summary>The store in the user's settings folder; null when no home folder is known (the settings are then not kept).</summary>
+    public static SoundSettingsStore? ForUser()
+    {
+        var folder = UserFolder(Environment.GetEnvironmentVariable);
+        return System.IO.Path.IsPathRooted(folder) ? new SoundSettingsStore(folder) : null;
+    }
 
     /// <summary>The saved settings; the defaults when there are none yet or the file cannot be read (then <paramref name="problem"/> says why).</summary>
     public SoundSettings Load(out string? problem)
