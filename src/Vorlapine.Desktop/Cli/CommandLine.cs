@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using Vorlapine.Engine.Files;
 
 namespace Vorlapine.Desktop.Cli;
 
@@ -13,7 +14,9 @@ public sealed record LaunchRequest(
     string? Check,
     string? DataFolder,
     DateTime? ClockStart,
-    int? MeasureFrames)
+    int? MeasureFrames,
+    bool TraceServices = false,
+    string? Record = null)
 {
     /// <summary>Start the window muted (the saved setting stays as it was).</summary>
     public bool Mute { get; init; }
@@ -35,10 +38,15 @@ public static class CommandLine
         var dataFolder = new Option<string>("--data-folder") { Description = "Folder of the simulated device's stored state (default: the user's data folder)." };
         var clock = new Option<string>("--clock-start") { Description = "Local date-time of the first frame, e.g. 2026-06-01T12:00:00 (default: now)." };
         var measure = new Option<int?>("--measure-frames") { Description = "Open the window, run N frames, print frame-time figures and exit." };
+        var trace = new Option<string>("--trace") { HelpName = "services", Description = "Log every call the game makes on the outside services and on wheels and bodies, on [trace]." };
+        var record = new Option<string>("--record") { HelpName = "FILE", Description = "Record the window session from its first frame as a script to replay headless; its log goes beside it (FILE.log). F8 stops and starts recording." };
         var mute = new Option<bool>("--mute") { Description = "Start the window with the sound off (M or the menu turns it on)." };
-        var root = new RootCommand("Vorlapine, a small driving game.") { scene, headless, frames, frameTime, script, check, dataFolder, clock, measure, mute };
-        var result = root.Parse(args);
-        if (result.Errors.Count > 0) return (null, result.Errors[0].Message, null);
+        var root = new RootCommand("Vorlapine, a small driving game.") { scene, headless, frames, frameTime, script, check, dataFolder, clock, measure, trace, record, mute };
+        // The game takes no response files: "@file" is not read, it is an unknown argument.
+        var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        if (args.FirstOrDefault(a => a.StartsWith('@')) is { } responseFile && result.UnmatchedTokens.Contains(responseFile))
+            return (null, $"Unrecognized command or argument '{responseFile}': the game reads no response files.", null);
+        if (result.Errors.Count > 0) return (null, ArgumentWords.Explain(result.Errors[0]), null);
         if (args.Contains("--help") || args.Contains("-h") || args.Contains("-?"))
         {
             using var writer = new StringWriter(CultureInfo.InvariantCulture);
@@ -49,16 +57,19 @@ public static class CommandLine
         var seconds = 1f / 60f;
         if (result.GetValue(frameTime) is { } text &&
             (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) || !float.IsFinite(seconds) || seconds <= 0 || seconds > 1))
-            return (null, $"--frame-time takes seconds between 0 and 1, not '{text}'.", null);
+            return (null, ArgumentWords.NotFit("--frame-time", text), null);
         DateTime? start = null;
         if (result.GetValue(clock) is { } clockText)
         {
             if (!DateTime.TryParse(clockText, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var parsed))
-                return (null, $"--clock-start takes a local date-time such as 2026-06-01T12:00:00, not '{clockText}'.", null);
+                return (null, ArgumentWords.NotFit("--clock-start", clockText), null);
             start = DateTime.SpecifyKind(parsed, DateTimeKind.Local);
         }
+        if (result.GetValue(trace) is { } traced && traced != "services")
+            return (null, ArgumentWords.NotFit("--trace", traced), null);
         var request = new LaunchRequest(result.GetValue(scene), result.GetValue(headless), result.GetValue(frames), seconds,
-            result.GetValue(script), result.GetValue(check), result.GetValue(dataFolder), start, result.GetValue(measure))
+            result.GetValue(script), result.GetValue(check), result.GetValue(dataFolder), start, result.GetValue(measure),
+            result.GetValue(trace) is not null, result.GetValue(record))
         {
             Mute = result.GetValue(mute),
         };
@@ -67,20 +78,31 @@ public static class CommandLine
 
     private static string? Fault(LaunchRequest request)
     {
+        if (request.DataFolder is { } folder && FolderFault(folder) is { } badFolder) return badFolder;
+        if (request.Frames is < 0) return ArgumentWords.NotFit("--frames", request.Frames.Value.ToString(CultureInfo.InvariantCulture));
+        if (request.MeasureFrames is <= 0) return ArgumentWords.NotFit("--measure-frames", request.MeasureFrames.Value.ToString(CultureInfo.InvariantCulture));
         if (request.Mute && (request.Headless || request.Check is not null)) return "--mute belongs to window runs; a headless run makes no sound.";
         if (request.Check is not null)
             return request.Headless || request.Scene is not null || request.Script is not null ? "--check takes only a scene file; leave out the other options." : MissingFile(request.Check, "--check");
+        if (request.Record is not null && (request.Headless || request.MeasureFrames is not null))
+            return "--record belongs to window sessions; leave out --headless and --measure-frames.";
         if (request.Headless)
         {
             if (request.Scene is null) return "--headless needs --scene FILE.";
-            if (request.Frames is not { } frames || frames < 0) return "--headless needs --frames N (0 or more).";
+            if (request.Frames is null) return "--headless needs --frames N (0 or more).";
             return MissingFile(request.Scene, "--scene") ?? (request.Script is null ? null : MissingFile(request.Script, "--script"));
         }
         if (request.Frames is not null || request.Script is not null) return "--frames and --script belong to --headless runs.";
-        if (request.MeasureFrames is <= 0) return "--measure-frames takes a number of frames above 0.";
         return request.Scene is null ? null : MissingFile(request.Scene, "--scene");
     }
 
+    // Only the first look: the file is read later through the same reader, which refuses it again if it changed.
     private static string? MissingFile(string file, string option) =>
-        File.Exists(file) ? null : $"{option}: no file '{file}'.";
+        UserFile.Problem(file) is { } problem ? $"{option}: {problem}." : null;
+
+    private static string? FolderFault(string folder)
+    {
+        if (string.IsNullOrWhiteSpace(folder)) return $"--data-folder takes a folder, not '{folder}'.";
+        return File.Exists(folder) ? $"--data-folder: '{folder}' is a file; give a folder." : null;
+    }
 }

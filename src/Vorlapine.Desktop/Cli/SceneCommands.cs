@@ -1,4 +1,5 @@
 using Vorlapine.Desktop.Wiring;
+using Vorlapine.Engine.Files;
 using Vorlapine.Engine.Headless;
 using Vorlapine.Engine.Hosting;
 
@@ -35,7 +36,12 @@ public static class SceneCommands
         {
             try
             {
-                script = Script.Parse(scriptFile, File.ReadAllText(scriptFile), verbs);
+                script = Script.Parse(scriptFile, UserFile.ReadText(scriptFile), verbs);
+            }
+            catch (UserFileException refused)
+            {
+                errors.WriteLine($"vorlapine: --script: {refused.Message}.");
+                return CommandLine.BadArguments;
             }
             catch (FormatException fault)
             {
@@ -50,6 +56,7 @@ public static class SceneCommands
             DataFolder = request.DataFolder,
             ClockStart = request.ClockStart,
             DeterministicPhysics = true,
+            TraceServices = request.TraceServices,
         });
         try
         {

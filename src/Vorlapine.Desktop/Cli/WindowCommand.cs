@@ -1,5 +1,6 @@
 using Vorlapine.Desktop.Audio;
 using Vorlapine.Desktop.Audio.Device;
+using Vorlapine.Desktop.Recording;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Adapters;
 using Vorlapine.Desktop.Wiring;
@@ -19,7 +20,16 @@ public static class WindowCommand
         if (DisplayCheck.EnsureDisplay(errors) is { } noDisplay) return noDisplay;
         // Registered before the world, so it still holds while the world is disposed and its services save.
         using var signals = new StopSignals();
-        using var world = GameSetup.CreateWorld(new GameSettings { DataFolder = request.DataFolder, ClockStart = request.ClockStart });
+        // A recorded session runs deterministic physics, as its headless replay will.
+        var recorded = request.Record is not null;
+        var settings = new GameSettings
+        {
+            DataFolder = request.DataFolder,
+            ClockStart = request.ClockStart,
+            TraceServices = request.TraceServices,
+            DeterministicPhysics = recorded,
+        };
+        using var world = GameSetup.CreateWorld(settings);
         var scene = request.Scene ?? DefaultScene;
         try
         {
@@ -31,9 +41,20 @@ public static class WindowCommand
             errors.WriteLine($"{scene}: {fault.Faults.Count} fault(s); the scene does not start.");
             return 1;
         }
+        using var recorder = new SessionRecorder(world, new RecordingSetup
+        {
+            Scene = Path.GetFullPath(scene),
+            File = request.Record is { } file ? Path.GetFullPath(file) : null,
+            DeterministicPhysics = recorded,
+            TraceServices = request.TraceServices,
+            ClockStart = world.Clock.Now,
+            DataFolder = request.DataFolder,
+        });
         var sound = new SoundOptions { Device = new RaylibAudioDevice(), Store = SoundSettingsStore.ForUser(), StartMuted = request.Mute };
         var window = new GameWindow(new GameWindowOptions { MeasureFrames = request.MeasureFrames, Output = output, Error = errors, Stop = signals.Stop, Sound = sound });
-        var code = window.Run(world, WindowViews.For(world));
+        var code = window.Run(world, RecordingViews.Wrap(WindowViews.For(world), recorder));
+        recorder.Finish();
+        foreach (var written in recorder.Written) errors.WriteLine($"vorlapine: recorded {written} (its log: {SessionRecorder.LogFile(written)}).");
         if (signals.Received is { } signal) errors.WriteLine($"vorlapine: {signal} received; the window closed.");
         return signals.ExitCode(code);
     }

@@ -141,7 +141,11 @@ internal sealed class WindowSession : IDisposable
         _soundControl.HandleInput(_sounds, _layout, _pointer, SoundControlOffered);
         var pressed = _buttons.HandleInput(_layout, _pointer);
         if (_pointer.TakeAnsweredClick()) _sounds.Click();
-        if (pressed is not null) ButtonLayer.Press(_world, pressed);
+        if (pressed is not null)
+        {
+            _views.ButtonPressed?.Invoke(pressed);
+            ButtonLayer.Press(_world, pressed);
+        }
     }
 
     private void Update(float frameTime)
@@ -168,7 +172,7 @@ internal sealed class WindowSession : IDisposable
         var moved = ReferenceEquals(player, _speedOf) && frameTime > 0 ? (position - _lastPlayerPosition).Length() / frameTime : 0f;
         _speedOf = player;
         _lastPlayerPosition = position;
-        var body = player.GetComponent<IRigidBody>();
+        var body = player.GetComponent<Engine.Physics.RigidBody>();
         return body is not null ? body.Velocity.Length() : moved;
     }
 

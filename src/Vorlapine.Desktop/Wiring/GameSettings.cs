@@ -11,4 +11,7 @@ public sealed record GameSettings
 
     /// <summary>Physics solved in a fixed order on one thread, for replays and tests.</summary>
     public bool DeterministicPhysics { get; init; }
+
+    /// <summary>Trace from the first frame every call the game makes on the outside services and the physics.</summary>
+    public bool TraceServices { get; init; }
 }

@@ -31,7 +31,7 @@ public static class GameSetup
     public static World CreateWorld(GameSettings settings)
     {
         var types = Types();
-        return new World(new WorldOptions
+        var world = new World(new WorldOptions
         {
             Types = types,
             SceneLoader = Loader(types),
@@ -39,6 +39,8 @@ public static class GameSetup
             Services = world => SimulatedServices(world, settings),
             Physics = world => new PhysicsWorld(world, settings.DeterministicPhysics ? PhysicsSettings.Deterministic : new PhysicsSettings { MultiThreaded = true }),
         });
+        world.Trace.On = settings.TraceServices;
+        return world;
     }
 
     /// <summary>The simulated outside services, each logging on a channel of its own.</summary>
@@ -75,6 +77,7 @@ public static class GameSetup
     /// <summary>Script verbs of the engine and of the simulated services.</summary>
     public static ScriptVerbs Verbs() => ScriptVerbs.Engine()
         .AddStateMachineVerbs()
+        .AddStateVerbs()
         .Add("ad", 1, 1, "ad close", (world, args) =>
         {
             if (args[0] != "close") throw new ArgumentException($"ad takes 'close', not '{args[0]}'.");
@@ -85,11 +88,12 @@ public static class GameSetup
             if (args[0] is not ("allow" or "deny")) throw new ArgumentException($"permission takes 'allow' or 'deny', not '{args[0]}'.");
             Service<NotificationCentre>(world.Services.Notifications, "permission").AnswerPermission(args[0] == "allow");
         })
-        .Add("ads", 1, 1, $"ads {AdServiceModeNames.Usage}", (world, args) =>
+        .Add("ads", 1, 1, $"ads {AdServiceModeNames.Usage}|initfail|initok", (world, args) =>
         {
-            if (!AdServiceModeNames.TryParse(args[0], out var mode))
-                throw new ArgumentException($"ads takes {AdServiceModeNames.Usage}, not '{args[0]}'.");
-            Service<AdService>(world.Services.Ads, "ads").Mode = mode;
+            var ads = Service<AdService>(world.Services.Ads, "ads");
+            if (args[0] is "initfail" or "initok") ads.InitializeFails = args[0] == "initfail";
+            else if (AdServiceModeNames.TryParse(args[0], out var mode)) ads.Mode = mode;
+            else throw new ArgumentException($"ads takes {AdServiceModeNames.Usage}|initfail|initok, not '{args[0]}'.");
         });
 
     private static T Service<T>(object service, string verb) where T : class =>

@@ -33,6 +33,9 @@ internal sealed class BodyEntry
     /// <summary>The object's pose was not finite at the last try to build the body, and that was said.</summary>
     public bool PoseWarned;
 
+    /// <summary>The body left what the physics can hold and was made static where it last was; it stays so, said once.</summary>
+    public bool Stopped;
+
     /// <summary>Made once: a lambda per ray cast would allocate.</summary>
     public readonly DynamicTree.RayCastFilterPre RayFilter;
 

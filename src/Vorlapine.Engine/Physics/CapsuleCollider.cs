@@ -12,7 +12,7 @@ public sealed class CapsuleCollider : Collider
     internal override RigidBodyShape? CreateShape(Vector3 scale)
     {
         var (radius, height) = Scaled(scale);
-        return Positive(radius) && Positive(height) && height >= 2 * radius ? new CapsuleShape(radius, height - 2 * radius) : null;
+        return Fits(radius) && Fits(height) && height >= 2 * radius ? new CapsuleShape(radius, height - 2 * radius) : null;
     }
 
     internal override (float Volume, Vector3 UnitInertia) MassShape(Vector3 scale)
@@ -23,6 +23,14 @@ public sealed class CapsuleCollider : Collider
     }
 
     private (float Radius, float Height) Scaled(Vector3 scale) => ScaledUpright(Radius, Height, scale);
+
+    protected override IEnumerable<(string Field, string Problem)> CheckScaled(Vector3 scale)
+    {
+        var (radius, height) = Scaled(scale);
+        foreach (var problem in UprightProblems(radius, height)) yield return problem;
+        if (Fits(radius) && Fits(height) && height < 2 * radius)
+            yield return (nameof(Height), $"must be at least twice the radius at the object's scale, its parents' included (there it is {Text(height)} m against a radius of {Text(radius)} m)");
+    }
 
     protected override IEnumerable<(string Field, string Problem)> CheckSizes()
     {

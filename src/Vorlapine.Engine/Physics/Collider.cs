@@ -45,17 +45,60 @@ public abstract class Collider : Component, ICollider, IStartHook, ISceneValidat
 
     protected abstract IEnumerable<(string Field, string Problem)> CheckSizes();
 
+    /// <summary>
+    /// Sizes that are fine in themselves but not at the scale the body is built with: the engine cannot hold those.
+    /// Asked only when <see cref="CheckSizes"/> finds nothing.
+    /// </summary>
+    protected abstract IEnumerable<(string Field, string Problem)> CheckScaled(Vector3 scale);
+
     IEnumerable<(string Field, string Problem)> ISceneValidated.Validate()
     {
         if (!Center.IsFinite()) yield return (nameof(Center), "must be finite numbers");
         foreach (var problem in CheckSizes()) yield return problem;
     }
 
+    IEnumerable<(string Field, string Problem)> ISceneValidated.Validate(ScenePlace place)
+    {
+        var scale = ScenePhysics.BodyOf(place).WorldScale;
+        return scale.IsFinite() ? ScaledProblems(scale) : [];
+    }
+
     internal IEnumerable<(string Field, string Problem)> Problems() => ((ISceneValidated)this).Validate();
+
+    /// <summary>Every problem that keeps this collider out of a body built at this scale.</summary>
+    internal IEnumerable<(string Field, string Problem)> ProblemsAt(Vector3 scale) => Problems().Concat(ScaledProblems(scale));
+
+    private IEnumerable<(string Field, string Problem)> ScaledProblems(Vector3 scale) => CheckSizes().Any() ? [] : CheckScaled(scale);
 
     protected static bool Positive(float value) => float.IsFinite(value) && value > 0;
 
+    /// <summary>A size, once scaled, that the engine can hold.</summary>
+    private protected static bool Fits(float scaledSize) => PhysicsLimits.Size.Holds(scaledSize);
+
     protected static string SizeProblem(string unit) => $"must be a positive, finite size in {unit}";
+
+    /// <summary>What a scaled size must be, and what the scale made of it.</summary>
+    private protected static string ScaledProblem(string axes, string scaled) =>
+        $"must be {PhysicsLimits.Size}{axes} at the object's scale, its parents' included (there it is {scaled} m)";
+
+    private protected static string Text(float value) => Limit.Format(value);
+
+    /// <summary>The scaled radius and height of an upright round shape against the sizes the engine holds.</summary>
+    private protected static IEnumerable<(string Field, string Problem)> UprightProblems(float radius, float height)
+    {
+        if (!Fits(radius)) yield return ("Radius", ScaledProblem("", Text(radius)));
+        if (!Fits(height)) yield return ("Height", ScaledProblem("", Text(height)));
+    }
+
+    /// <summary>
+    /// One step up from an object to its parent in a collider's mount: the pose so far, in the object's frame,
+    /// taken into the parent's frame by the object's local transform.
+    /// </summary>
+    internal static void MountStep(ref Vector3 position, ref Quaternion rotation, Vector3 localPosition, Quaternion localRotation, Vector3 localScale)
+    {
+        position = localPosition + Vector3.Transform(position * localScale, localRotation);
+        rotation = Quaternion.Normalize(localRotation * rotation);
+    }
 
     /// <summary>An upright round shape's radius and height under the object's scale (x and z widen it, y stretches it).</summary>
     private protected static (float Radius, float Height) ScaledUpright(float radius, float height, Vector3 scale) =>

@@ -12,7 +12,7 @@ public sealed class CylinderCollider : Collider
     internal override RigidBodyShape? CreateShape(Vector3 scale)
     {
         var (radius, height) = Scaled(scale);
-        return Positive(radius) && Positive(height) ? new CylinderShape(height, radius) : null;
+        return Fits(radius) && Fits(height) ? new CylinderShape(height, radius) : null;
     }
 
     internal override (float Volume, Vector3 UnitInertia) MassShape(Vector3 scale)
@@ -22,6 +22,12 @@ public sealed class CylinderCollider : Collider
     }
 
     private (float Radius, float Height) Scaled(Vector3 scale) => ScaledUpright(Radius, Height, scale);
+
+    protected override IEnumerable<(string Field, string Problem)> CheckScaled(Vector3 scale)
+    {
+        var (radius, height) = Scaled(scale);
+        return UprightProblems(radius, height);
+    }
 
     protected override IEnumerable<(string Field, string Problem)> CheckSizes()
     {

@@ -10,7 +10,7 @@ namespace Vorlapine.Engine.Physics;
 /// the wheel hangs below it along the body's down axis. Steered, driven and braked through its inputs; the
 /// defaults suit one corner of a 1,000 kg car.
 /// </summary>
-public sealed class PhysicsWheel : Component, IPhysicsWheel, IStartHook, ISceneValidated
+public sealed partial class PhysicsWheel : Component, IPhysicsWheel, IStartHook, ISceneValidated
 {
     /// <summary>Metres.</summary>
     public float Radius = 0.34f;
@@ -109,18 +109,21 @@ public sealed class PhysicsWheel : Component, IPhysicsWheel, IStartHook, ISceneV
 
     IEnumerable<(string Field, string Problem)> ISceneValidated.Validate()
     {
-        if (!Positive(Radius)) yield return (nameof(Radius), "must be a positive, finite size in metres");
-        if (!Positive(SuspensionLength)) yield return (nameof(SuspensionLength), "must be a positive, finite length in metres");
-        if (!Positive(SuspensionTravel)) yield return (nameof(SuspensionTravel), "must be a positive, finite length in metres");
-        if (!float.IsFinite(Spring) || Spring < 0) yield return (nameof(Spring), "must be 0 or more newtons per metre");
-        if (!float.IsFinite(Damper) || Damper < 0) yield return (nameof(Damper), "must be 0 or more newton seconds per metre");
-        if (!float.IsFinite(Grip) || Grip < 0) yield return (nameof(Grip), "must be 0 or more");
-        if (!Positive(WheelMass)) yield return (nameof(WheelMass), "must be a positive number of kilograms");
+        if (!PhysicsLimits.WheelRadius.Holds(Radius)) yield return (nameof(Radius), $"must be {PhysicsLimits.WheelRadius}");
+        if (!PhysicsLimits.Suspension.Holds(SuspensionLength)) yield return (nameof(SuspensionLength), $"must be {PhysicsLimits.Suspension}");
+        if (!PhysicsLimits.Suspension.Holds(SuspensionTravel)) yield return (nameof(SuspensionTravel), $"must be {PhysicsLimits.Suspension}");
+        if (!PhysicsLimits.Spring.Holds(Spring)) yield return (nameof(Spring), $"must be {PhysicsLimits.Spring}");
+        if (!PhysicsLimits.Damper.Holds(Damper)) yield return (nameof(Damper), $"must be {PhysicsLimits.Damper}");
+        if (!PhysicsLimits.Grip.Holds(Grip)) yield return (nameof(Grip), $"must be {PhysicsLimits.Grip}");
+        if (!PhysicsLimits.WheelMass.Holds(WheelMass)) yield return (nameof(WheelMass), $"must be {PhysicsLimits.WheelMass}");
     }
 
     internal IEnumerable<(string Field, string Problem)> Problems() => ((ISceneValidated)this).Validate();
 
-    private static bool Positive(float value) => float.IsFinite(value) && value > 0;
+    /// <summary>The same rules as <see cref="Problems"/>, without allocating: the step asks every wheel every step.</summary>
+    internal bool InRange =>
+        PhysicsLimits.WheelRadius.Holds(Radius) && PhysicsLimits.Suspension.Holds(SuspensionLength) && PhysicsLimits.Suspension.Holds(SuspensionTravel)
+        && PhysicsLimits.Spring.Holds(Spring) && PhysicsLimits.Damper.Holds(Damper) && PhysicsLimits.Grip.Holds(Grip) && PhysicsLimits.WheelMass.Holds(WheelMass);
 
     private bool Accept(ref float field, float value, string name)
     {
@@ -165,4 +168,15 @@ internal sealed class WheelState
     public float LateralForce;
     public bool Warned;
     public bool Working;
+
+    /// <summary>At rest at full droop, on a body the physics has stopped: nothing of a runaway step is left to draw.</summary>
+    public void Settle(float suspensionLength)
+    {
+        Spin = 0;
+        if (!float.IsFinite(SpinAngle)) SpinAngle = 0;
+        PreviousSpinAngle = RenderSpin = SpinAngle;
+        Extension = PreviousExtension = RenderExtension = float.IsFinite(suspensionLength) ? suspensionLength : 0;
+        Grounded = false;
+        SuspensionForce = LongitudinalForce = LateralForce = 0;
+    }
 }

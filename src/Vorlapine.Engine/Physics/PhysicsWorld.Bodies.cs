@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -39,8 +40,20 @@ public sealed partial class PhysicsWorld
             _log.Error($"RigidBody on '{sceneObject.Path}': Mass {mass} is not a positive number of kilograms; simulating 1 kg. Set Mass above 0.");
             mass = 1f;
         }
+        else if (motion == BodyMotion.Dynamic && !PhysicsLimits.Mass.Holds(mass))
+        {
+            var held = Math.Clamp(mass, PhysicsLimits.Mass.Min, PhysicsLimits.Mass.Max);
+            _log.Error(string.Create(CultureInfo.InvariantCulture,
+                $"RigidBody on '{sceneObject.Path}': Mass {mass} kg is outside what the physics can hold; simulating {held} kg. Set Mass {PhysicsLimits.Mass}."));
+            mass = held;
+        }
         var centerOfMass = settings?.CenterOfMass ?? Vector3.Zero;
-        if (!centerOfMass.IsFinite()) centerOfMass = Vector3.Zero;
+        if (!RigidBody.InRange(centerOfMass))
+        {
+            if (centerOfMass.IsFinite())
+                _log.Error($"RigidBody on '{sceneObject.Path}': CenterOfMass {centerOfMass} is too far out; using the object's origin. Set it {PhysicsLimits.CenterOfMass} on every axis.");
+            centerOfMass = Vector3.Zero;
+        }
 
         var body = _engine.CreateRigidBody();
         body.Position = (position + Vector3.Transform(centerOfMass, rotation)).ToJ();
@@ -50,7 +63,7 @@ public sealed partial class PhysicsWorld
             var core = collider.CreateShape(scale);
             if (core is null || !collider.Center.IsFinite())
             {
-                _log.Error($"{collider.GetType().Name} on '{sceneObject.Path}' has an unusable size or centre and takes no part: {Describe(collider)}.");
+                _log.Error($"{collider.GetType().Name} on '{sceneObject.Path}' has an unusable size or centre and takes no part: {Describe(collider, scale)}.");
                 continue;
             }
             var offset = collider.BodyLocalCenter(scale) - centerOfMass;
@@ -63,20 +76,22 @@ public sealed partial class PhysicsWorld
             _shapes.Add(shape, collider);
         }
         body.Tag = entry;
-        body.MotionType = motion switch
+        // A body the step has stopped stays static, whatever its settings say.
+        var simulated = entry.Stopped ? BodyMotion.Static : motion;
+        body.MotionType = simulated switch
         {
             BodyMotion.Static => MotionType.Static,
             BodyMotion.Kinematic => MotionType.Kinematic,
             _ => MotionType.Dynamic,
         };
-        if (motion == BodyMotion.Dynamic) body.SetMassInertia(Inertia(entry, scale, mass), mass);
+        if (simulated == BodyMotion.Dynamic) body.SetMassInertia(Inertia(entry, scale, mass), mass);
         if (settings is not null)
         {
             body.AffectedByGravity = settings.UseGravity;
             body.Friction = float.IsFinite(settings.Friction) ? MathF.Max(0, settings.Friction) : 0.5f;
             body.Restitution = float.IsFinite(settings.Restitution) ? Math.Clamp(settings.Restitution, 0, 1) : 0f;
             body.Damping = (PerStep(settings.LinearDrag, step), PerStep(settings.AngularDrag, step));
-            if (motion != BodyMotion.Static) body.Velocity = settings.PendingVelocity.ToJ();
+            if (simulated != BodyMotion.Static) body.Velocity = settings.PendingVelocity.ToJ();
         }
 
         entry.Body = body;
@@ -104,38 +119,13 @@ public sealed partial class PhysicsWorld
 
     private static bool Same(Vector3 a, Vector3 b) => a.X.Equals(b.X) && a.Y.Equals(b.Y) && a.Z.Equals(b.Z);
 
-    /// <summary>
-    /// Inertia of the solid colliders at uniform density about their common centroid, scaled to the body's mass.
-    /// A centre of mass moved away from the shapes acts as ballast: it does not change the inertia.
-    /// </summary>
-    private static JSymmetricMatrix Inertia(BodyEntry entry, Vector3 scale, float mass)
+    /// <summary>The inertia of the body's solid shapes; a ball's instead, with an error line, when the engine could not hold it.</summary>
+    private JSymmetricMatrix Inertia(BodyEntry entry, Vector3 scale, float mass)
     {
-        float total = 0;
-        var centroid = Vector3.Zero;
-        foreach (var collider in entry.Colliders)
-        {
-            if (collider.IsTrigger || collider.Shape is null) continue;
-            var (volume, _) = collider.MassShape(scale);
-            total += volume;
-            centroid += collider.BodyLocalCenter(scale) * volume;
-        }
-        if (!(total > 0)) return JSymmetricMatrix.CreateScale(new JVector(0.1f * mass));
-        centroid /= total;
-        float xx = 0, yy = 0, zz = 0, xy = 0, xz = 0, yz = 0;
-        foreach (var collider in entry.Colliders)
-        {
-            if (collider.IsTrigger || collider.Shape is null) continue;
-            var (volume, unit) = collider.MassShape(scale);
-            var m = mass * volume / total;
-            var d = collider.BodyLocalCenter(scale) - centroid;
-            xx += m * (unit.X + d.Y * d.Y + d.Z * d.Z);
-            yy += m * (unit.Y + d.X * d.X + d.Z * d.Z);
-            zz += m * (unit.Z + d.X * d.X + d.Y * d.Y);
-            xy -= m * d.X * d.Y;
-            xz -= m * d.X * d.Z;
-            yz -= m * d.Y * d.Z;
-        }
-        return new JSymmetricMatrix(xx, xy, xz, yy, yz, zz);
+        var inertia = BodyInertia.Of(entry.Colliders.Where(c => c.Shape is not null && !c.IsTrigger), scale, mass);
+        if (BodyInertia.Unusable(inertia) is not { } moments) return inertia;
+        _log.Error($"RigidBody on '{entry.Object.Path}': its Mass and colliders give moments of inertia of {moments}, where they must be {PhysicsLimits.Inertia}; simulating it as a ball. Make the body lighter, or its colliders smaller or nearer to it.");
+        return BodyInertia.Fallback(mass);
     }
 
     private static float PerStep(float perSecond, float step) =>
@@ -148,9 +138,9 @@ public sealed partial class PhysicsWorld
         return scale;
     }
 
-    private static string Describe(Collider collider)
+    private static string Describe(Collider collider, Vector3 scale)
     {
-        var problems = collider.Problems().Select(p => $"{p.Field} {p.Problem}").ToArray();
+        var problems = collider.ProblemsAt(scale).Select(p => $"{p.Field} {p.Problem}").ToArray();
         return problems.Length > 0 ? string.Join("; ", problems) + ", fix it in the scene" : "the object's scale makes it empty, give the object a non-zero scale";
     }
 }

@@ -111,6 +111,12 @@ public sealed partial class PhysicsWorld
         {
             var body = entry.Body;
             if (body is null || body.MotionType == Jitter2.Dynamics.MotionType.Static) continue;
+            ref readonly var data = ref body.Data;
+            if (!Holds(data.Position, data.Orientation, data.Velocity, data.AngularVelocity))
+            {
+                Stop(entry, data.Position, data.Orientation, data.Velocity, data.AngularVelocity);
+                continue;
+            }
             var rotation = Quaternion.Normalize(body.Orientation.ToHost());
             var position = body.Position.ToHost() - Vector3.Transform(entry.AppliedCenterOfMass, rotation);
             entry.Position = position;

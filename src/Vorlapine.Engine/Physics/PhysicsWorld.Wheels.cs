@@ -40,9 +40,18 @@ public sealed partial class PhysicsWorld
             }
             if (push.Linear == Vector3.Zero && push.Angular == Vector3.Zero) continue;
             // The four impulses at once: the same as applying each at its contact point, in one pass.
+            var velocity = (motion.Velocity + push.Linear * motion.InverseMass).ToJ();
+            var angularVelocity = (motion.AngularVelocity + motion.TurnBy(push.Angular)).ToJ();
+            // A runaway spring or damper stops its body here, before the engine's step can pass its state on.
+            ref readonly var data = ref body.Data;
+            if (!Holds(data.Position, data.Orientation, velocity, angularVelocity))
+            {
+                Stop(entry, data.Position, data.Orientation, velocity, angularVelocity);
+                continue;
+            }
             if (!body.IsActive) body.SetActivationState(true);
-            body.Velocity = (motion.Velocity + push.Linear * motion.InverseMass).ToJ();
-            body.AngularVelocity = (motion.AngularVelocity + motion.TurnBy(push.Angular)).ToJ();
+            body.Velocity = velocity;
+            body.AngularVelocity = angularVelocity;
         }
     }
 
@@ -155,10 +164,7 @@ public sealed partial class PhysicsWorld
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private bool Usable(PhysicsWheel wheel)
     {
-        var fine = wheel.Radius > 0 && wheel.SuspensionLength > 0 && wheel.SuspensionTravel > 0 && wheel.WheelMass > 0
-            && wheel.Spring >= 0 && wheel.Damper >= 0 && wheel.Grip >= 0
-            && float.IsFinite(wheel.Radius + wheel.SuspensionLength + wheel.SuspensionTravel + wheel.WheelMass + wheel.Spring + wheel.Damper + wheel.Grip);
-        if (fine)
+        if (wheel.InRange)
         {
             wheel.State.Warned = false;
             return true;

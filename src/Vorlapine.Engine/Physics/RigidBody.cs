@@ -9,9 +9,9 @@ namespace Vorlapine.Engine.Physics;
 /// bodies move only by their velocity or their transform; static ones never move by themselves. The physics
 /// writes the object's transform after each step; a transform moved by other code moves the body with it.
 /// </summary>
-public sealed class RigidBody : Component, IRigidBody, IStartHook, ISceneValidated
+public sealed partial class RigidBody : Component, IRigidBody, IStartHook, ISceneValidated
 {
-    /// <summary>Kilograms; must be above 0 for a dynamic body.</summary>
+    /// <summary>Kilograms; from 0.001 to 1,000,000 for a dynamic body.</summary>
     public float Mass = 1f;
 
     /// <summary>Centre of mass in the object's local coordinates (x right, y up, z forward).</summary>
@@ -41,12 +41,13 @@ public sealed class RigidBody : Component, IRigidBody, IStartHook, ISceneValidat
 
     float IRigidBody.Mass
     {
-        get => Mass;
+        get => Traced(nameof(Mass), Mass);
         set
         {
-            if (!float.IsFinite(value) || value <= 0)
+            Traced(nameof(Mass), value, "=");
+            if (!PhysicsLimits.Mass.Holds(value))
             {
-                Refuse(nameof(Mass), value.ToString(System.Globalization.CultureInfo.InvariantCulture), Mass.ToString(System.Globalization.CultureInfo.InvariantCulture), "a positive number of kilograms");
+                Refuse(nameof(Mass), value.ToString(System.Globalization.CultureInfo.InvariantCulture), Mass.ToString(System.Globalization.CultureInfo.InvariantCulture), $"a mass {PhysicsLimits.Mass}");
                 return;
             }
             Mass = value;
@@ -55,12 +56,13 @@ public sealed class RigidBody : Component, IRigidBody, IStartHook, ISceneValidat
 
     Vector3 IRigidBody.CenterOfMass
     {
-        get => CenterOfMass;
+        get => Traced(nameof(CenterOfMass), CenterOfMass);
         set
         {
-            if (!value.IsFinite())
+            Traced(nameof(CenterOfMass), value, "=");
+            if (!InRange(value))
             {
-                Refuse(nameof(CenterOfMass), value.ToString(), CenterOfMass.ToString(), "finite coordinates");
+                Refuse(nameof(CenterOfMass), value.ToString(), CenterOfMass.ToString(), $"coordinates {PhysicsLimits.CenterOfMass}");
                 return;
             }
             CenterOfMass = value;
@@ -73,9 +75,9 @@ public sealed class RigidBody : Component, IRigidBody, IStartHook, ISceneValidat
         get => Entry?.Body is { } body ? body.Velocity.ToHost() : _velocity;
         set
         {
-            if (!value.IsFinite())
+            if (!(value.LengthSquared() <= PhysicsLimits.MaxSpeed * PhysicsLimits.MaxSpeed))
             {
-                Refuse(nameof(Velocity), value.ToString(), Velocity.ToString(), "finite metres per second");
+                Refuse(nameof(Velocity), value.ToString(), Velocity.ToString(), $"finite metres per second, at most {Limit.Format(PhysicsLimits.MaxSpeed)} m/s");
                 return;
             }
             _velocity = value;
@@ -110,14 +112,28 @@ public sealed class RigidBody : Component, IRigidBody, IStartHook, ISceneValidat
 
     IEnumerable<(string Field, string Problem)> ISceneValidated.Validate()
     {
-        if (!IsStatic && !IsKinematic && (!float.IsFinite(Mass) || Mass <= 0))
-            yield return (nameof(Mass), "must be a positive number of kilograms for a dynamic body (or set IsStatic or IsKinematic)");
-        if (!CenterOfMass.IsFinite()) yield return (nameof(CenterOfMass), "must be finite coordinates");
+        if (Motion == BodyMotion.Dynamic && !PhysicsLimits.Mass.Holds(Mass))
+            yield return (nameof(Mass), $"must be {PhysicsLimits.Mass} for a dynamic body (or set IsStatic or IsKinematic)");
+        if (!InRange(CenterOfMass)) yield return (nameof(CenterOfMass), $"must be {PhysicsLimits.CenterOfMass} on every axis");
         if (!float.IsFinite(Friction) || Friction < 0) yield return (nameof(Friction), "must be 0 or more");
         if (!float.IsFinite(Restitution) || Restitution < 0 || Restitution > 1) yield return (nameof(Restitution), "must be between 0 and 1");
         if (!float.IsFinite(LinearDrag) || LinearDrag < 0) yield return (nameof(LinearDrag), "must be 0 or more");
         if (!float.IsFinite(AngularDrag) || AngularDrag < 0) yield return (nameof(AngularDrag), "must be 0 or more");
     }
+
+    IEnumerable<(string Field, string Problem)> ISceneValidated.Validate(ScenePlace place)
+    {
+        if (Motion != BodyMotion.Dynamic || !PhysicsLimits.Mass.Holds(Mass) || !place.WorldScale.IsFinite()) yield break;
+        var inertia = BodyInertia.Of(ScenePhysics.SolidsOf(place), place.WorldScale, Mass);
+        if (BodyInertia.Unusable(inertia) is { } moments)
+            yield return (nameof(Mass), InertiaProblem(moments));
+    }
+
+    internal static string InertiaProblem(string moments) =>
+        $"must be a mass that gives, with the body's colliders, moments of inertia {PhysicsLimits.Inertia} (they come to {moments}): make the body lighter, or its colliders smaller or nearer to it";
+
+    internal static bool InRange(Vector3 centerOfMass) =>
+        PhysicsLimits.CenterOfMass.Holds(centerOfMass.X) && PhysicsLimits.CenterOfMass.Holds(centerOfMass.Y) && PhysicsLimits.CenterOfMass.Holds(centerOfMass.Z);
 
     internal IEnumerable<(string Field, string Problem)> Problems() => ((ISceneValidated)this).Validate();
 

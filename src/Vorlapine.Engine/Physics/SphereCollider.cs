@@ -11,7 +11,7 @@ public sealed class SphereCollider : Collider
     internal override RigidBodyShape? CreateShape(Vector3 scale)
     {
         var radius = Radius * MaxAbs(scale);
-        return Positive(radius) ? new SphereShape(radius) : null;
+        return Fits(radius) ? new SphereShape(radius) : null;
     }
 
     internal override (float Volume, Vector3 UnitInertia) MassShape(Vector3 scale)
@@ -23,6 +23,12 @@ public sealed class SphereCollider : Collider
     protected override IEnumerable<(string Field, string Problem)> CheckSizes()
     {
         if (!Positive(Radius)) yield return (nameof(Radius), SizeProblem("metres"));
+    }
+
+    protected override IEnumerable<(string Field, string Problem)> CheckScaled(Vector3 scale)
+    {
+        var radius = Radius * MaxAbs(scale);
+        if (!Fits(radius)) yield return (nameof(Radius), ScaledProblem("", Text(radius)));
     }
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));

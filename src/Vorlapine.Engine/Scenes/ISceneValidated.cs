@@ -7,4 +7,11 @@ namespace Vorlapine.Engine.Scenes;
 public interface ISceneValidated
 {
     IEnumerable<(string Field, string Problem)> Validate();
+
+    /// <summary>
+    /// Rules that weigh the settings against where the component sits: its object's scale and parents, the other
+    /// parts of the same body. Asked once the whole file is read, after <see cref="Validate()"/>; a field that
+    /// broke a plain rule need not be named again.
+    /// </summary>
+    IEnumerable<(string Field, string Problem)> Validate(ScenePlace place) => [];
 }

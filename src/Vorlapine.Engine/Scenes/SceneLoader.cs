@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Vorlapine.Engine.Files;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 using Vorlapine.Engine.Operations;
@@ -63,7 +64,7 @@ public sealed class SceneLoader : ISceneLoader
         string text;
         try
         {
-            text = File.ReadAllText(file);
+            text = UserFile.ReadText(file);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -108,7 +109,10 @@ public sealed class SceneLoader : ISceneLoader
         // Declare every path first, so references may point forwards.
         DeclareObjects(objects, "", "$.objects", check);
         var index = 0;
-        foreach (var item in objects.EnumerateArray()) ValidateObject(item, "", $"$.objects[{index++}]", check);
+        var placed = new List<PlacedComponent>();
+        foreach (var item in objects.EnumerateArray()) ValidateObject(item, "", null, $"$.objects[{index++}]", placed, check);
+        // Once every object is read: a rule may weigh a component against its parents, children and neighbours.
+        foreach (var (scratch, place, json, at, typeName) in placed) Report(scratch.Validate(place), json, at, typeName, check);
         if (root.TryGetProperty("ui", out var ui)) ValidateUi(ui, check);
     }
 
@@ -144,7 +148,7 @@ public sealed class SceneLoader : ISceneLoader
         }
     }
 
-    private void ValidateObject(JsonElement item, string parentPath, string at, SceneCheck check)
+    private void ValidateObject(JsonElement item, string parentPath, ScenePlace? parent, string at, List<PlacedComponent> placed, SceneCheck check)
     {
         if (item.ValueKind != JsonValueKind.Object)
         {
@@ -172,7 +176,9 @@ public sealed class SceneLoader : ISceneLoader
             check.Fault($"{at}.tag", SceneCheck.Describe(tag), "a non-empty text");
         if (item.TryGetProperty("active", out var active) && active.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
             check.Fault($"{at}.active", SceneCheck.Describe(active), "true or false");
-        if (item.TryGetProperty("transform", out var transform)) ValidateTransform(transform, $"{at}.transform", check);
+        var place = item.TryGetProperty("transform", out var transform)
+            ? ValidateTransform(transform, parent, $"{at}.transform", check)
+            : new ScenePlace(parent, Vector3.Zero, Quaternion.Identity, Vector3.One);
         if (item.TryGetProperty("components", out var components))
         {
             if (components.ValueKind != JsonValueKind.Array)
@@ -182,7 +188,7 @@ public sealed class SceneLoader : ISceneLoader
             else
             {
                 var index = 0;
-                foreach (var component in components.EnumerateArray()) ValidateComponent(component, $"{at}.components[{index++}]", check);
+                foreach (var component in components.EnumerateArray()) ValidateComponent(component, $"{at}.components[{index++}]", place, placed, check);
             }
         }
         if (item.TryGetProperty("children", out var children))
@@ -193,27 +199,40 @@ public sealed class SceneLoader : ISceneLoader
                 return;
             }
             var index = 0;
-            foreach (var child in children.EnumerateArray()) ValidateObject(child, path, $"{at}.children[{index++}]", check);
+            foreach (var child in children.EnumerateArray()) ValidateObject(child, path, place, $"{at}.children[{index++}]", placed, check);
         }
     }
 
-    private static void ValidateTransform(JsonElement transform, string at, SceneCheck check)
+    /// <summary>Checks an object's transform and returns the object's place for its components' rules.</summary>
+    private static ScenePlace ValidateTransform(JsonElement transform, ScenePlace? parent, string at, SceneCheck check)
     {
+        var unusable = new Vector3(float.NaN);
         if (transform.ValueKind != JsonValueKind.Object)
         {
             check.Fault(at, SceneCheck.Describe(transform), "an object with \"position\", \"rotation\" (degrees) and \"scale\"");
-            return;
+            return new ScenePlace(parent, unusable, new Quaternion(unusable, float.NaN), unusable);
         }
+        var (position, degrees, scale) = (Vector3.Zero, Vector3.Zero, Vector3.One);
         foreach (var member in transform.EnumerateObject())
         {
             if (member.Name is not ("position" or "rotation" or "scale"))
+            {
                 check.Fault($"{at}.{member.Name}", "an unknown member", "\"position\", \"rotation\" or \"scale\"");
-            else if (!SceneValues.IsVector(member.Value, 3))
+                continue;
+            }
+            var value = unusable;
+            if (!SceneValues.IsVector(member.Value, 3))
                 check.Fault($"{at}.{member.Name}", SceneCheck.Describe(member.Value), "an array of 3 finite numbers [x, y, z]");
+            else
+                value = SceneValues.ReadVector3(member.Value);
+            if (member.Name == "position") position = value;
+            else if (member.Name == "rotation") degrees = value;
+            else scale = value;
         }
+        return new ScenePlace(parent, position, FromEulerDegrees(degrees), scale);
     }
 
-    private void ValidateComponent(JsonElement component, string at, SceneCheck check)
+    private void ValidateComponent(JsonElement component, string at, ScenePlace place, List<PlacedComponent> placed, SceneCheck check)
     {
         if (component.ValueKind != JsonValueKind.Object)
         {
@@ -253,9 +272,32 @@ public sealed class SceneLoader : ISceneLoader
                 field.SetValue(scratch, SceneValues.Read(field.FieldType, member.Value, EmptyBinding));
         }
         if (scratch is null) return;
-        foreach (var (field, problem) in scratch.Validate())
-            check.Fault($"{at}.{field}", $"a value that breaks a rule of {typeName}", problem);
+        Report(scratch.Validate(), component, at, typeName, check);
+        place.Add(scratch);
+        placed.Add(new PlacedComponent(scratch, place, component, at, typeName));
     }
+
+    /// <summary>Faults for a component's broken rules, each at its field, with the value the file gave.</summary>
+    private static void Report(IEnumerable<(string Field, string Problem)> problems, JsonElement component, string at, string typeName, SceneCheck check)
+    {
+        foreach (var (field, problem) in problems)
+        {
+            var found = component.TryGetProperty(field, out var value) ? Literal(value) : "the default value";
+            var expected = problem.StartsWith("must be ", StringComparison.Ordinal) ? problem["must be ".Length..] : problem;
+            check.Fault($"{at}.{field}", $"{found}, which breaks a rule of {typeName}", expected);
+        }
+    }
+
+    /// <summary>A number or an array of numbers as the file wrote it; anything else described.</summary>
+    private static string Literal(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.Number => value.GetRawText(),
+        JsonValueKind.Array when value.GetArrayLength() <= 4 && value.EnumerateArray().All(e => e.ValueKind == JsonValueKind.Number) =>
+            $"[{string.Join(", ", value.EnumerateArray().Select(e => e.GetRawText()))}]",
+        _ => SceneCheck.Describe(value),
+    };
+
+    private readonly record struct PlacedComponent(ISceneValidated Scratch, ScenePlace Place, JsonElement Json, string At, string TypeName);
 
     private static readonly SceneBinding EmptyBinding = new(null!, "", []);
 

@@ -20,7 +20,7 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
     private readonly object _saveLock = new();
     private readonly StoreDocument _state;
     private readonly StoreWriter? _writer;
-    private readonly ConcurrentQueue<string> _saveErrors = new();
+    private readonly ConcurrentQueue<(bool IsError, string Line)> _saveReports = new();
     private readonly DateTime _startedAt;
     private bool _disposed;
 
@@ -28,6 +28,16 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
     /// <param name="clock">The only source of "now" for delivery.</param>
     /// <param name="log">The centre's own log channel; it never writes system lines.</param>
     public NotificationCentre(NotificationCentreSettings settings, IClock clock, ILog log)
+        : this(settings, clock, log, heldLock: null)
+    {
+    }
+
+    /// <summary>A centre on a store whose lock the caller may have taken already, for instance after waiting for the game to end.</summary>
+    /// <param name="heldLock">
+    /// The lock of the store in the settings' folder, owned by the centre from now on; null to let the centre take it.
+    /// The lock of another folder is refused with an <see cref="ArgumentException"/>, and its taker keeps it.
+    /// </param>
+    public NotificationCentre(NotificationCentreSettings settings, IClock clock, ILog log, NotificationStoreLock? heldLock)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(clock);
@@ -37,13 +47,13 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
         _clock = clock;
         _log = log;
         _startedAt = clock.Now;
-        _store = new NotificationStore(settings.Folder, settings.AfterSaveStep, () => clock.Now);
+        _store = new NotificationStore(settings.Folder, settings.AfterSaveStep, () => clock.Now, heldLock);
         var (outcome, document, error) = _store.Open();
         if (error is not null) log.Error(error);
         _state = document;
         IsAvailable = outcome != StoreOpening.Refused;
         if (IsAvailable)
-            _writer = new StoreWriter(Snapshot, Write, SaveFailed);
+            _writer = new StoreWriter(Snapshot, Write, SaveFailed, SaveRecovered, settings.FirstRetryDelay);
         FindNextDue();
     }
 
@@ -174,7 +184,7 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
     public void Tick()
     {
         if (_disposed) return;
-        ReportSaveErrors();
+        ReportSaves();
         DeliverDue();
     }
 
@@ -183,9 +193,8 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
     {
         if (_writer is null) return true;
         var done = _writer.Flush(_settings.FlushTimeout);
-        var failed = !_saveErrors.IsEmpty;
-        ReportSaveErrors();
-        if (!done && !failed)
+        ReportSaves();
+        if (!done && _writer.Failure is null)
             _log.Error($"Saving notifications to '{StorePath}' did not finish within {_settings.FlushTimeout.TotalSeconds:0.#} s; the latest changes may be lost.");
         return done;
     }
@@ -195,6 +204,10 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
     {
         if (_disposed) return;
         Flush();
+        // The flush tried once more at once: a failure left now is the last word on those changes.
+        if (_writer?.Failure is { } failure)
+            _log.Error($"Closing with notification changes that could not be saved to '{StorePath}' " +
+                $"({FileSystemFault.Describe(failure, _store.Folder)}); they are lost.");
         _writer?.Stop(_settings.FlushTimeout);
         _store.Dispose();
         _disposed = true;
@@ -203,7 +216,7 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
     private void Begin()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        ReportSaveErrors();
+        ReportSaves();
         DeliverDue();
     }
 
@@ -229,12 +242,19 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
     }
 
     private void SaveFailed(Exception exception) =>
-        _saveErrors.Enqueue($"Saving notifications to '{StorePath}' failed: {exception.GetType().Name}: {exception.Message} " +
-            "The centre keeps its state and tries again at the next change or flush.");
+        _saveReports.Enqueue((true, $"Saving notifications to '{StorePath}' failed: {FileSystemFault.Describe(exception, _store.Folder)}. " +
+            "The centre keeps its state and goes on trying, without a line for each failure, until a save works."));
 
-    private void ReportSaveErrors()
+    private void SaveRecovered() =>
+        _saveReports.Enqueue((false, $"Saving notifications to '{StorePath}' works again: the changes kept meanwhile are saved."));
+
+    private void ReportSaves()
     {
-        while (_saveErrors.TryDequeue(out var line)) _log.Error(line);
+        while (_saveReports.TryDequeue(out var report))
+        {
+            if (report.IsError) _log.Error(report.Line);
+            else _log.Info(report.Line);
+        }
     }
 
     private static string At(DateTime time) => time.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);

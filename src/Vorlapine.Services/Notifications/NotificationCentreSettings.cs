@@ -12,6 +12,9 @@ public sealed record NotificationCentreSettings
     /// <summary>Called after each step of a save; tests throw from it to stand for the process dying there.</summary>
     internal Action<SaveStep>? AfterSaveStep { get; init; }
 
+    /// <summary>The wait before saving again after a failed save; it doubles after each further failure, to 30 s.</summary>
+    internal TimeSpan FirstRetryDelay { get; init; } = TimeSpan.FromSeconds(0.5);
+
     /// <summary>The user's data directory ($XDG_DATA_HOME when set to an absolute path, else ~/.local/share) plus "vorlapine".</summary>
     public static string DefaultFolder(Func<string, string?> environment)
     {

@@ -16,6 +16,9 @@ public class CommandLineTests
         { "--check samples/broken.json --headless", "--check takes only a scene file" },
         { "--frames 3", "--frames and --script belong to --headless runs." },
         { "--headless --scene samples/placeholders.json --frames 3 --clock-start soon", "--clock-start takes a local date-time" },
+        { "--headless --scene samples/placeholders.json --frames 3 --trace everything", "--trace takes 'services', not 'everything'." },
+        { "--headless --scene samples/placeholders.json --frames 3 --record run.jsonl", "--record belongs to window sessions" },
+        { "--measure-frames 10 --record run.jsonl", "--record belongs to window sessions" },
         { "--headless --scene samples/placeholders.json --frames 3 --mute", "--mute belongs to window runs" },
     };
 
@@ -38,6 +41,18 @@ public class CommandLineTests
         Assert.Null(problem);
         Assert.Equal((true, "samples/placeholders.json", 100, 0.02f), (request!.Headless, request.Scene, request.Frames, request.FrameTime));
         Assert.Equal(new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local), request.ClockStart);
+        Assert.False(request.TraceServices);
+    }
+
+    [Fact]
+    public void A_window_request_carries_its_trace_and_recording_and_help_lists_both()
+    {
+        var (request, problem, _) = WithRepoAsCurrentFolder(() => CommandLine.Parse(["--trace", "services", "--record", "session.jsonl"]));
+        Assert.Null(problem);
+        Assert.Equal((true, "session.jsonl"), (request!.TraceServices, request.Record));
+        var (_, _, help) = CommandLine.Parse(["--help"]);
+        Assert.Contains("--trace", help);
+        Assert.Contains("--record", help);
     }
 
     [Theory]

@@ -31,6 +31,9 @@ public class SceneCommandsTests
     [InlineData("ads", 120)]
     [InlineData("reminders", 40)]
     [InlineData("pickup", 60)]
+    [InlineData("state", 30)]
+    [InlineData("acting", 30)]
+    [InlineData("trace", 30)]
     public void A_headless_sample_prints_its_expected_log_on_every_run(string sample, int frames)
     {
         var expected = File.ReadAllText(RepoFiles.Path($"samples/{sample}.expected.log"));

@@ -36,25 +36,11 @@ public class StopSignalTests
         }
     }
 
-    private static Process StartGame(string folder)
-    {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var argument in new[]
-        {
-            Path.Combine(AppContext.BaseDirectory, "vorlapine.dll"), "--headless",
-            "--scene", RepoFiles.Path("samples/reminders.json"), "--script", RepoFiles.Path("samples/reminders.script.jsonl"),
-            "--frames", int.MaxValue.ToString(), "--data-folder", folder, "--clock-start", "2026-06-01T12:00:00",
-        })
-        {
-            start.ArgumentList.Add(argument);
-        }
-        return Process.Start(start) ?? throw new InvalidOperationException("Could not start the game.");
-    }
+    private static Process StartGame(string folder) => GameProcess.Start(
+    [
+        "--headless", "--scene", RepoFiles.Path("samples/reminders.json"), "--script", RepoFiles.Path("samples/reminders.script.jsonl"),
+        "--frames", int.MaxValue.ToString(), "--data-folder", folder, "--clock-start", "2026-06-01T12:00:00",
+    ]);
 
     private static void WaitForLine(Process game, string expected)
     {
@@ -74,13 +60,6 @@ public class StopSignalTests
         }
         game.Kill(entireProcessTree: true);
         throw new Xunit.Sdk.XunitException($"The game never printed '{expected}': {game.StandardError.ReadToEnd()}");
-    }
-
-    /// <summary>The muxer that runs this test host, so the game runs on the same runtime.</summary>
-    private static string DotnetHost()
-    {
-        if (Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
     }
 
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]

@@ -1,4 +1,5 @@
 using Vorlapine.Engine.Headless;
+using Vorlapine.Engine.Logging;
 using Vorlapine.Engine.Tests.Support;
 
 namespace Vorlapine.Engine.Tests.Headless;
@@ -49,6 +50,64 @@ public class HeadlessRunnerTests
     {
         var error = Assert.Throws<FormatException>(() => Script.Parse("run.jsonl", text, ScriptVerbs.Engine()));
         Assert.StartsWith(fault, error.Message);
+    }
+
+    private const string Shape = "{\"frame\": N, \"do\": [\"verb\", ...]}";
+
+    /// <summary>Lines that once threw something other than the script's own fault, and other shapes that must not fit.</summary>
+    public static TheoryData<string, string> WrongShapes => new()
+    {
+        { """{"frame": "soon", "do": ["pause"]}""", "\"frame\" must be a whole number, 0 or more (found a text)" },
+        { """{"frame": null, "do": ["pause"]}""", "\"frame\" must be a whole number, 0 or more (found null)" },
+        { """{"frame": true, "do": ["pause"]}""", "\"frame\" must be a whole number, 0 or more (found true)" },
+        { """{"frame": {"at": 1}, "do": ["pause"]}""", "\"frame\" must be a whole number, 0 or more (found an object)" },
+        { """{"frame": 1.5, "do": ["pause"]}""", "\"frame\" must be a whole number, 0 or more (found 1.5)" },
+        { """{"frame": 3000000000, "do": ["pause"]}""", "\"frame\" must be a whole number, 0 or more (found 3000000000)" },
+        { """{"do": ["pause"]}""", $"no \"frame\"; expected {Shape}" },
+        { """{"frame": 1}""", "\"do\" must be an array of texts, the verb first (found nothing)" },
+        { """{"frame": 1, "do": ["key", 3, "a"]}""", "\"do\"[1] must be a text (found 3)" },
+        { """{"frame": 1, "do": null}""", "\"do\" must be an array of texts, the verb first (found null)" },
+        { """{"frame": 1, "frame": 2, "do": ["pause"]}""", "\"frame\" is given twice; give it once" },
+        { """{"frame": 1, "do": ["key", "down", "\ud800"]}""", "\"do\"[2] holds a lone surrogate escape (such as \\ud800 without its pair); write whole characters" },
+        { """{"frame": 1, "do": ["pause"], "\udc00": 1}""", "a member name holds a lone surrogate escape (such as \\ud800 without its pair); write whole characters" },
+        { """[1, ["pause"]]""", $"found an array; expected an object {Shape}" },
+        { "7", $"found 7; expected an object {Shape}" },
+        { """{"frame": 1, "do": ["pause"]""", $"malformed JSON (Expected depth to be zero at the end of the JSON payload); expected {Shape}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrongShapes))]
+    public void A_script_line_of_the_wrong_shape_is_one_fault_naming_the_file_and_line(string line, string fault)
+    {
+        var text = $"{{\"frame\": 0, \"do\": [\"pause\"]}}\n\n{line}\n";
+        var error = Assert.Throws<FormatException>(() => Script.Parse("run.jsonl", text, ScriptVerbs.Engine()));
+        Assert.Equal($"run.jsonl:3: {fault}", error.Message);
+    }
+
+    [Fact]
+    public void Steps_may_be_written_out_of_frame_order_and_run_by_frame_then_file_order()
+    {
+        var script = Script.Parse("run.jsonl", """
+            {"frame": 5, "do": ["resume"]}
+            {"frame": 2, "do": ["pause"]}
+            {"frame": 5, "do": ["clock", "1"]}
+            """, ScriptVerbs.Engine());
+        Assert.Equal(["2 pause", "5 resume", "5 clock 1"], script.Steps.Select(s => $"{s.Frame} {string.Join(' ', s.Words)}"));
+    }
+
+    [Fact]
+    public void A_hook_that_throws_every_frame_prints_every_line_while_the_world_keeps_only_the_latest()
+    {
+        using var world = Worlds.Create();
+        world.LoadSceneNow(Worlds.SceneFile("""{ "objects": [ { "name": "Pad", "components": [ { "type": "Recorder", "ThrowInFrame": true } ] } ] }"""));
+        var frames = LogBook.DefaultCapacity + 500;
+        var output = new StringWriter();
+
+        new HeadlessRunner(ScriptVerbs.Engine()).Run(world, frames, 0.02f, Script.Empty, output);
+
+        Assert.Equal(frames, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.Equal(LogBook.DefaultCapacity, world.Log.Entries.Count);
+        Assert.Equal(world.Clock.Frame, world.Log.Entries[^1].Frame);
     }
 
     [Fact]

@@ -233,6 +233,8 @@ public class BodyTests
     [InlineData(float.NaN)]
     [InlineData(-3f)]
     [InlineData(0f)]
+    [InlineData(1e-30f)]
+    [InlineData(3e38f)]
     public void Setting_an_unusable_mass_at_run_time_is_refused(float mass)
     {
         using var world = PhysicsTestWorld.Create();
@@ -241,6 +243,19 @@ public class BodyTests
         ((IRigidBody)body).Mass = mass;
         Assert.Equal(10f, ((IRigidBody)body).Mass);
         Assert.StartsWith("RigidBody on 'Crate': refused Mass = ", Assert.Single(world.Log.Entries).Text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, "RigidBody on 'Crate': refused Velocity = <NaN, 0, 0>; kept <0, 0, 0>. Give finite metres per second, at most 100,000 m/s.")]
+    [InlineData(2e5f, "RigidBody on 'Crate': refused Velocity = <200000, 0, 0>; kept <0, 0, 0>. Give finite metres per second, at most 100,000 m/s.")]
+    public void Setting_a_velocity_no_body_can_have_is_refused(float speed, string line)
+    {
+        using var world = PhysicsTestWorld.Create();
+        var (_, body) = Crate(world, Vector3.Zero, mass: 10);
+        body.Velocity = new Vector3(speed, 0, 0);
+        world.RunFrame(PhysicsTestWorld.Frame);
+        Assert.Equal([line], world.Log.Entries.Select(e => e.Text));
+        Assert.True(body.Velocity.IsFinite() && body.Velocity.X == 0);
     }
 
     [Fact]

@@ -25,6 +25,12 @@ public class FieldCheckTests
         { "cylinder of zero height", () => new CylinderCollider { Height = 0 }, ["Height"] },
         { "wheel defaults are fine", () => new PhysicsWheel(), [] },
         { "wheel of zero radius and negative spring", () => new PhysicsWheel { Radius = 0, Spring = -1 }, ["Radius", "Spring"] },
+        { "dynamic body heavier than a train", () => new RigidBody { Mass = 2e6f }, ["Mass"] },
+        { "static body of any mass", () => new RigidBody { Mass = 3e38f, IsStatic = true }, [] },
+        { "ballast a kilometre and more away", () => new RigidBody { CenterOfMass = new Vector3(0, -1001, 0) }, ["CenterOfMass"] },
+        { "a box too large for the engine is a matter of its scale, not of itself", () => new BoxCollider { Size = new Vector3(1e19f, 1, 1) }, [] },
+        { "wheel settings past their ranges", () => new PhysicsWheel { Radius = 11, SuspensionLength = 1e30f, SuspensionTravel = 0.0001f, Spring = 1e30f, Damper = 2e6f, Grip = 11, WheelMass = 0.001f },
+            ["Radius", "SuspensionLength", "SuspensionTravel", "Spring", "Damper", "Grip", "WheelMass"] },
     };
 
     [Theory]

@@ -1,6 +1,7 @@
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Physics;
 using Vorlapine.Engine.Registry;
+using Vorlapine.Engine.Scenes;
 using Vorlapine.Game.Behaviours;
 
 namespace Vorlapine.Engine.Tests.Physics;
@@ -12,10 +13,25 @@ internal static class PhysicsTestWorld
 
     public static World Create(PhysicsSettings? settings = null) => new(new WorldOptions
     {
-        Types = new TypeRegistry().AddComponentsOf(typeof(Car).Assembly).AddComponentsOf(typeof(PhysicsWorld).Assembly),
+        Types = Types(),
         Services = _ => InertServices.Create(),
         Physics = w => new PhysicsWorld(w, settings ?? PhysicsSettings.Deterministic),
     });
+
+    /// <summary>The same world, able to load scene files.</summary>
+    public static World CreateForScenes()
+    {
+        var types = Types();
+        return new World(new WorldOptions
+        {
+            Types = types,
+            SceneLoader = new SceneLoader(types),
+            Services = _ => InertServices.Create(),
+            Physics = w => new PhysicsWorld(w, PhysicsSettings.Deterministic),
+        });
+    }
+
+    public static TypeRegistry Types() => new TypeRegistry().AddComponentsOf(typeof(Car).Assembly).AddComponentsOf(typeof(PhysicsWorld).Assembly);
 
     public static PhysicsWorld PhysicsOf(World world) => (PhysicsWorld)world.Physics;
 

@@ -51,7 +51,7 @@ public class WheelInputTests
         ((PhysicsWheel)car.Wheel_LF!).Radius = -1;
         world.RunSeconds(1f);
         Assert.Equal(
-            ["PhysicsWheel on 'Car/WheelLF' cannot work and pushes nothing: Radius must be a positive, finite size in metres. Fix it in the scene."],
+            ["PhysicsWheel on 'Car/WheelLF' cannot work and pushes nothing: Radius must be from 0.01 to 10 m. Fix it in the scene."],
             world.Log.Entries.Select(e => e.Text));
         Assert.False(((PhysicsWheel)car.Wheel_LF!).IsGrounded);
     }

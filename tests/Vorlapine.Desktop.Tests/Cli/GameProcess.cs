@@ -1,0 +1,50 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Vorlapine.Desktop.Tests.Cli;
+
+/// <summary>Starts the built game as its own process, on the runtime that runs the tests.</summary>
+public static class GameProcess
+{
+    public static Process Start(IEnumerable<string> arguments, string? workingFolder = null)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = workingFolder ?? Environment.CurrentDirectory,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "vorlapine.dll"));
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        return Process.Start(start) ?? throw new InvalidOperationException("Could not start the game.");
+    }
+
+    /// <summary>Runs the game to its end; one that outlives the timeout is killed by its id and fails the test.</summary>
+    public static (int Code, string Output, string Errors) Run(IEnumerable<string> arguments, string workingFolder, TimeSpan timeout)
+    {
+        using var game = Start(arguments, workingFolder);
+        var output = game.StandardOutput.ReadToEndAsync();
+        var errors = game.StandardError.ReadToEndAsync();
+        if (!game.WaitForExit(timeout))
+        {
+            game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+            throw new Xunit.Sdk.XunitException($"The game did not end within {timeout.TotalSeconds} s: {string.Join(' ', arguments)}");
+        }
+        return (game.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>Sends a signal to the process of that id; 0 when it was sent.</summary>
+    public static int Signal(int pid, int signal) => Kill(pid, signal);
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+
+    /// <summary>The muxer that runs this test host, so the game runs on the same runtime.</summary>
+    private static string DotnetHost()
+    {
+        if (Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+    }
+}
