@@ -1,7 +1,6 @@
 using Vorlapine.Desktop.Behaviours;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Desktop.Audio;
 
@@ -14,7 +13,8 @@ namespace Vorlapine.Desktop.Audio;
 /// </summary>
 public sealed class GameSounds : IDisposable
 {
-    public const string LogChannel = "audio";
+    /// <summary>How the sound's lines begin: they are the window's, not the game's log (a replayed session has no sound).</summary>
+    public const string LinePrefix = "vorlapine: ";
 
     /// <summary>The key that mutes and unmutes.</summary>
     public const string MuteKey = "m";
@@ -23,7 +23,8 @@ public sealed class GameSounds : IDisposable
 
     private readonly World _world;
     private readonly WindowServices _views;
-    private readonly ILog _log;
+    private readonly TextWriter _lines;
+    private readonly TextWriter _errors;
     private readonly Task<IAudioOutput?> _opening;
     private readonly SoundSettingsStore? _store;
     private readonly DriveReading _drive;
@@ -42,20 +43,24 @@ public sealed class GameSounds : IDisposable
     private ImpactWatcher? _impacts;
     private int _hits;
 
-    public GameSounds(World world, WindowServices views, Task<IAudioOutput?> opening, SoundOptions? options = null)
+    /// <param name="output">Where the one line about a missing device goes.</param>
+    /// <param name="errors">Where a settings file that cannot be read or saved is reported.</param>
+    public GameSounds(World world, WindowServices views, Task<IAudioOutput?> opening, SoundOptions? options = null,
+        TextWriter? output = null, TextWriter? errors = null)
     {
         _world = world ?? throw new ArgumentNullException(nameof(world));
         _views = views ?? throw new ArgumentNullException(nameof(views));
         _opening = opening ?? throw new ArgumentNullException(nameof(opening));
         options ??= new SoundOptions();
-        _log = world.Log.Channel(LogChannel);
+        _lines = output ?? TextWriter.Null;
+        _errors = errors ?? TextWriter.Null;
         _drive = new DriveReading(world);
         _store = options.Store;
         _settings = SoundSettings.Default;
         if (_store is not null)
         {
             _settings = _store.Load(out var problem);
-            if (problem is not null) _log.Error(problem);
+            if (problem is not null) _errors.WriteLine(LinePrefix + problem);
         }
         if (options.StartMuted) _settings = _settings with { Muted = true };
         world.SceneLoaded += OnSceneLoaded;
@@ -162,7 +167,6 @@ public sealed class GameSounds : IDisposable
         if (settings == _settings) return;
         _settings = settings;
         _output.SetMasterVolume(settings.Effective);
-        _log.Info(settings.Muted ? "sound muted" : $"sound on, volume {settings.Percent}%");
         if (_store is not { } store) return;
         // Off the frame loop: forcing the file to disk can take a while. One save after another, the last one wins.
         _saving = _saving.ContinueWith(_ =>
@@ -182,7 +186,7 @@ public sealed class GameSounds : IDisposable
     {
         if (Volatile.Read(ref _saveFault) is null) return;
         var fault = Interlocked.Exchange(ref _saveFault, null);
-        if (fault is not null) _log.Error($"{_store!.Path}: the sound settings could not be saved ({fault.Message}); check that the folder is writable.");
+        if (fault is not null) _errors.WriteLine($"{LinePrefix}{_store!.Path}: the sound settings could not be saved ({fault.Message}); check that the folder is writable.");
     }
 
     /// <summary>Takes the device once it is open, or settles for silence with one line when there is none.</summary>
@@ -198,7 +202,7 @@ public sealed class GameSounds : IDisposable
             return;
         }
         var reason = _opening.Exception?.GetBaseException().Message;
-        _log.Info(reason is null ? "no audio device; the game plays without sound" : $"no audio device ({reason}); the game plays without sound");
+        _lines.WriteLine(reason is null ? $"{LinePrefix}no audio device; the game plays without sound" : $"{LinePrefix}no audio device ({reason}); the game plays without sound");
     }
 
     private void OnSceneLoaded(string file, IReadOnlyList<string> warnings)

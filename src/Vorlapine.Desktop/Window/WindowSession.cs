@@ -60,7 +60,7 @@ internal sealed class WindowSession : IDisposable
         _renderer = new SceneRenderer(_poses);
         _overlay = new DeveloperOverlay(world, views, _frameTimes);
         _scripted = new WindowInput(world.Keys);
-        _sounds = new GameSounds(world, views, audio, options.Sound);
+        _sounds = new GameSounds(world, views, audio, options.Sound, options.Output, options.Error);
         world.SceneLoaded += OnSceneLoaded;
         world.Scenes.ObjectDestroyed += _renderer.Forget;
     }

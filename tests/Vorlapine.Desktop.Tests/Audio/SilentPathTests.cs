@@ -3,13 +3,13 @@ using Vorlapine.Desktop.Window.Adapters;
 
 namespace Vorlapine.Desktop.Tests.Audio;
 
-/// <summary>Without an audio device the game says so once and plays on in silence; opening never holds up a frame.</summary>
+/// <summary>Without an audio device the window says so once and plays on in silence; opening never holds up a frame.</summary>
 public sealed class SilentPathTests
 {
     public static TheoryData<string, string> Failures => new()
     {
-        { "none", "INFO [audio] no audio device; the game plays without sound" },
-        { "throws", "INFO [audio] no audio device (the device is busy); the game plays without sound" },
+        { "none", "vorlapine: no audio device; the game plays without sound" },
+        { "throws", "vorlapine: no audio device (the device is busy); the game plays without sound" },
     };
 
     [Theory]
@@ -19,7 +19,9 @@ public sealed class SilentPathTests
         var device = new FakeAudioDevice(() => failure == "throws" ? throw new IOException("the device is busy") : null);
         using var rig = new SoundRig("arena.json");
         var opening = AudioStart.Begin(device);
-        using var sounds = new GameSounds(rig.World, WindowViews.For(rig.World), opening);
+        var lines = new StringWriter();
+        var errors = new StringWriter();
+        using var sounds = new GameSounds(rig.World, WindowViews.For(rig.World), opening, output: lines, errors: errors);
         await ((Task)opening).ContinueWith(_ => { }, TaskScheduler.Default);
         rig.World.RunFrame(SoundRig.Frame);
         sounds.Update();
@@ -29,9 +31,10 @@ public sealed class SilentPathTests
         sounds.Update();
 
         Assert.IsType<SilentAudio>(sounds.Output);
-        var audioLines = rig.World.Log.Entries.Where(e => e.Source == GameSounds.LogChannel).Select(e => e.ToString()).ToList();
-        Assert.Equal([line, "INFO [audio] sound muted"], audioLines);
-        Assert.DoesNotContain(rig.World.Log.Entries, e => e.Level == Engine.Logging.LogLevel.Error);
+        Assert.Equal(line + Environment.NewLine, lines.ToString());
+        Assert.Equal("", errors.ToString());
+        // The window's own line, not the game's log: a session replayed headless must log the same.
+        Assert.DoesNotContain(rig.World.Log.Entries, e => e.ToString().Contains("audio", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -46,7 +49,8 @@ public sealed class SilentPathTests
         });
         using var rig = new SoundRig("arena.json");
         var opening = AudioStart.Begin(device);   // returns while the device is still busy opening
-        using var sounds = new GameSounds(rig.World, WindowViews.For(rig.World), opening);
+        var lines = new StringWriter();
+        using var sounds = new GameSounds(rig.World, WindowViews.For(rig.World), opening, output: lines);
         sounds.ToggleMute();
         for (var i = 0; i < 10; i++)
         {
@@ -64,7 +68,7 @@ public sealed class SilentPathTests
         Assert.Same(late, sounds.Output);
         Assert.Equal(0f, late.MasterVolume);   // the mute set meanwhile
         Assert.True(late.Volume(SoundLoop.Engine) > 0f);
-        Assert.DoesNotContain(rig.World.Log.Entries, e => e.ToString().Contains("no audio device", StringComparison.Ordinal));
+        Assert.Equal("", lines.ToString());
     }
 
     [Fact]

@@ -22,7 +22,7 @@ internal sealed class SoundRig : IDisposable
             DeterministicPhysics = true,
         });
         World.LoadSceneNow(RepoFiles.Path($"src/Vorlapine.Desktop/Scenes/{scene}"));
-        Sounds = new GameSounds(World, WindowViews.For(World), Task.FromResult<IAudioOutput?>(output ?? Audio), options);
+        Sounds = new GameSounds(World, WindowViews.For(World), Task.FromResult<IAudioOutput?>(output ?? Audio), options, Lines, Errors);
     }
 
     public World World { get; }
@@ -30,6 +30,11 @@ internal sealed class SoundRig : IDisposable
     public RecordingAudio Audio { get; } = new();
 
     public GameSounds Sounds { get; }
+
+    /// <summary>What the sounds wrote to the window's output and error streams.</summary>
+    public StringWriter Lines { get; } = new();
+
+    public StringWriter Errors { get; } = new();
 
     /// <summary>A folder of this rig's own, removed with it.</summary>
     public string Folder => _folder;

@@ -37,8 +37,7 @@ public sealed class SoundSettingsTests : IDisposable
             // Turning it up unmutes.
             next.Sounds.ChangeVolume(SoundSettings.Step);
             Assert.Equal(0.6f, next.Audio.MasterVolume, 3);
-            Assert.Contains(next.World.Log.Entries, e => e.ToString() == "INFO [audio] sound on, volume 60%");
-        }
+            }
         Assert.Equal(new SoundSettings(0.6f, false), store.Load(out var problem));
         Assert.Null(problem);
     }
@@ -109,16 +108,17 @@ public sealed class SoundSettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_broken_settings_file_is_one_error_line_and_the_game_goes_on_at_the_defaults()
+    public void A_broken_settings_file_is_one_line_on_the_error_stream_and_the_game_goes_on_at_the_defaults()
     {
         var store = new SoundSettingsStore(_folder);
         File.WriteAllText(store.Path, "not json");
         using var rig = new SoundRig(options: new SoundOptions { Store = store });
         rig.Run(2);
 
-        var lines = rig.World.Log.Entries.Where(e => e.Source == GameSounds.LogChannel).Select(e => e.ToString()).ToList();
+        var lines = rig.Errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
-        Assert.StartsWith($"ERROR [audio] {store.Path} (line 1): expected JSON", lines[0]);
+        Assert.StartsWith($"vorlapine: {store.Path} (line 1): expected JSON", lines[0]);
+        Assert.DoesNotContain(rig.World.Log.Entries, e => e.Level == Engine.Logging.LogLevel.Error);
         Assert.Equal(SoundSettings.Default.Volume, rig.Audio.MasterVolume);
     }
 }
