@@ -21,6 +21,7 @@ internal sealed class SoundControl
     private readonly Utf8Text _up = new("+");
     private float _showFor;
     private SoundSettings _shown;
+    private bool _primed;
 
     public SoundControl()
     {
@@ -41,6 +42,12 @@ internal sealed class SoundControl
 
     public void Update(SoundSettings settings, float frameTime)
     {
+        if (!_primed)
+        {
+            // The settings the run starts with are no change to show.
+            _primed = true;
+            _shown = settings;
+        }
         if (settings != _shown)
         {
             _shown = settings;
