@@ -56,6 +56,9 @@ public static class SceneCommands
             DataFolder = request.DataFolder,
             ClockStart = request.ClockStart,
             DeterministicPhysics = true,
+            DesktopNotifications = request.DesktopNotifications,
+            ReminderAgent = request.ReminderAgent,
+            DesktopEntry = request.DesktopEntry,
             TraceServices = request.TraceServices,
         });
         try
@@ -70,6 +73,8 @@ public static class SceneCommands
         }
         var frames = request.Frames!.Value;
         var ran = new HeadlessRunner(verbs).Run(world, frames, request.FrameTime, script, output, stop: signals.Stop);
+        // The services log while the world closes (a save that still fails); those lines belong to the run's output.
+        world.Log.Written += entry => output.WriteLine(entry.ToString());
         if (signals.Received is not { } signal) return 0;
         errors.WriteLine($"vorlapine: {signal} received; stopped after {ran} of {frames} frames.");
         return signals.ExitCode(0);

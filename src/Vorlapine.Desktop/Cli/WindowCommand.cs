@@ -28,6 +28,9 @@ public static class WindowCommand
             ClockStart = request.ClockStart,
             TraceServices = request.TraceServices,
             DeterministicPhysics = recorded,
+            DesktopNotifications = request.DesktopNotifications,
+            ReminderAgent = request.ReminderAgent,
+            DesktopEntry = request.DesktopEntry,
         };
         using var world = GameSetup.CreateWorld(settings);
         var scene = request.Scene ?? DefaultScene;

@@ -49,9 +49,7 @@ public static class GameSetup
         var ads = new AdService(new AdServiceSettings(), world.MainThread, world.Clock, world.Lifecycle, world.Log.Channel("ads"));
         // Due ad answers are released at the end of every frame, paused or not.
         world.FrameEnded += ads.Tick;
-        var notifications = new NotificationCentre(
-            settings.DataFolder is { } folder ? new NotificationCentreSettings { Folder = folder } : new NotificationCentreSettings(),
-            world.Clock, world.Log.Channel("notifications"));
+        var notifications = DesktopIntegration.Centre(settings, world.Clock, world.Log);
         // Delivery goes on while the game is paused, as on a phone.
         world.FrameEnded += notifications.Tick;
         return new OutsideServices(
@@ -87,6 +85,12 @@ public static class GameSetup
         {
             if (args[0] is not ("allow" or "deny")) throw new ArgumentException($"permission takes 'allow' or 'deny', not '{args[0]}'.");
             Service<NotificationCentre>(world.Services.Notifications, "permission").AnswerPermission(args[0] == "allow");
+        })
+        .Add("notification", 2, 2, "notification cancel ID", (world, args) =>
+        {
+            if (args[0] != "cancel" || !int.TryParse(args[1], System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var id))
+                throw new ArgumentException($"notification takes 'cancel ID', not '{string.Join(' ', args)}'.");
+            Service<NotificationCentre>(world.Services.Notifications, "notification").CancelNotification(id);
         })
         .Add("ads", 1, 1, $"ads {AdServiceModeNames.Usage}|initfail|initok", (world, args) =>
         {
