@@ -22,7 +22,7 @@ public static class SceneCommands
         catch (SceneLoadException fault)
         {
             foreach (var line in fault.Faults) output.WriteLine(line);
-            output.WriteLine($"{file}: {fault.Faults.Count} fault(s).");
+            output.WriteLine($"{file}: {fault.Count} fault(s).");
             return 1;
         }
     }
@@ -68,7 +68,7 @@ public static class SceneCommands
         catch (SceneLoadException fault)
         {
             foreach (var line in fault.Faults) errors.WriteLine(line);
-            errors.WriteLine($"{request.Scene}: {fault.Faults.Count} fault(s); the scene does not start.");
+            errors.WriteLine($"{request.Scene}: {fault.Count} fault(s); the scene does not start.");
             return 1;
         }
         var frames = request.Frames!.Value;

@@ -27,6 +27,9 @@ public static class GameSetup
 
     public static SceneLoader Loader(TypeRegistry types) => new(types, [new StateMachineReader()]);
 
+    /// <summary>The game's scenes, shipped beside the executable.</summary>
+    public static string SceneFolder => Path.Combine(AppContext.BaseDirectory, "Scenes");
+
     /// <summary>A world with the simulated outside services, as the game and headless runs use it.</summary>
     public static World CreateWorld(GameSettings settings)
     {
@@ -35,6 +38,7 @@ public static class GameSetup
         {
             Types = types,
             SceneLoader = Loader(types),
+            SceneFolder = SceneFolder,
             ClockStart = settings.ClockStart ?? LocalNow(),
             Services = world => SimulatedServices(world, settings),
             Physics = world => new PhysicsWorld(world, settings.DeterministicPhysics ? PhysicsSettings.Deterministic : new PhysicsSettings { MultiThreaded = true }),
@@ -67,6 +71,7 @@ public static class GameSetup
         {
             Types = types,
             SceneLoader = Loader(types),
+            SceneFolder = SceneFolder,
             Services = _ => InertServices.Create(),
             Physics = world => new PhysicsWorld(world),
         });
