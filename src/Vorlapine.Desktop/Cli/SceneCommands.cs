@@ -30,6 +30,7 @@ public static class SceneCommands
     /// <summary>Runs a scene headless for the frames asked, printing the log; 1 when the scene has faults, 2 for a bad script.</summary>
     public static int RunHeadless(LaunchRequest request, TextWriter output, TextWriter errors)
     {
+        // The script is read before its world exists; the verbs that run it are the world's device's.
         var verbs = GameSetup.Verbs();
         var script = Script.Empty;
         if (request.Script is { } scriptFile)
@@ -51,13 +52,14 @@ public static class SceneCommands
         }
         // Registered before the world, so it still holds while the world is disposed and its services save.
         using var signals = new StopSignals();
-        using var world = GameSetup.CreateWorld(new GameSettings
+        using var game = GameSetup.Create(new GameSettings
         {
             DataFolder = request.DataFolder,
             ClockStart = request.ClockStart,
             DeterministicPhysics = true,
             TraceServices = request.TraceServices,
         });
+        var world = game.World;
         try
         {
             foreach (var warning in world.LoadSceneNow(request.Scene!)) errors.WriteLine(warning);
@@ -69,7 +71,7 @@ public static class SceneCommands
             return 1;
         }
         var frames = request.Frames!.Value;
-        var ran = new HeadlessRunner(verbs).Run(world, frames, request.FrameTime, script, output, stop: signals.Stop);
+        var ran = new HeadlessRunner(GameSetup.Verbs(game.Device)).Run(world, frames, request.FrameTime, script, output, stop: signals.Stop);
         if (signals.Received is not { } signal) return 0;
         errors.WriteLine($"vorlapine: {signal} received; stopped after {ran} of {frames} frames.");
         return signals.ExitCode(0);

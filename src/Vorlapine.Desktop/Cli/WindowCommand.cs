@@ -27,7 +27,8 @@ public static class WindowCommand
             TraceServices = request.TraceServices,
             DeterministicPhysics = recorded,
         };
-        using var world = GameSetup.CreateWorld(settings);
+        using var game = GameSetup.Create(settings);
+        var world = game.World;
         var scene = request.Scene ?? DefaultScene;
         try
         {
@@ -49,7 +50,7 @@ public static class WindowCommand
             DataFolder = request.DataFolder,
         });
         var window = new GameWindow(new GameWindowOptions { MeasureFrames = request.MeasureFrames, Output = output, Error = errors, Stop = signals.Stop });
-        var code = window.Run(world, RecordingViews.Wrap(WindowViews.For(world), recorder));
+        var code = window.Run(world, RecordingViews.Wrap(WindowViews.For(world, game.Device), recorder));
         recorder.Finish();
         foreach (var written in recorder.Written) errors.WriteLine($"vorlapine: recorded {written} (its log: {SessionRecorder.LogFile(written)}).");
         if (signals.Received is { } signal) errors.WriteLine($"vorlapine: {signal} received; the window closed.");

@@ -27,24 +27,37 @@ public static class GameSetup
 
     public static SceneLoader Loader(TypeRegistry types) => new(types, [new StateMachineReader()]);
 
-    /// <summary>A world with the simulated outside services, as the game and headless runs use it.</summary>
-    public static World CreateWorld(GameSettings settings)
+    /// <summary>
+    /// A world with the simulated outside services, as the game and headless runs use it, and the simulated device
+    /// beside it for the window, the script verbs and the prompts.
+    /// </summary>
+    public static GameWorld Create(GameSettings settings)
     {
         var types = Types();
+        SimulatedDevice? device = null;
         var world = new World(new WorldOptions
         {
             Types = types,
             SceneLoader = Loader(types),
             ClockStart = settings.ClockStart ?? LocalNow(),
-            Services = world => SimulatedServices(world, settings),
+            Services = world =>
+            {
+                device = SimulatedDevice(world, settings);
+                return new OutsideServices(device.Ads!, device.Attribution!, device.Notifications!, device.Vibration!);
+            },
             Physics = world => new PhysicsWorld(world, settings.DeterministicPhysics ? PhysicsSettings.Deterministic : new PhysicsSettings { MultiThreaded = true }),
         });
         world.Trace.On = settings.TraceServices;
-        return world;
+        var built = device!;
+        world.ComponentRegistered += component => (component as IDeviceComponent)?.UseDevice(built);
+        return new GameWorld(world, built);
     }
 
+    /// <summary>The world of <see cref="Create"/>, for callers that need nothing of the device.</summary>
+    public static World CreateWorld(GameSettings settings) => Create(settings).World;
+
     /// <summary>The simulated outside services, each logging on a channel of its own.</summary>
-    private static OutsideServices SimulatedServices(World world, GameSettings settings)
+    private static SimulatedDevice SimulatedDevice(World world, GameSettings settings)
     {
         var ads = new AdService(new AdServiceSettings(), world.MainThread, world.Clock, world.Lifecycle, world.Log.Channel("ads"));
         // Due ad answers are released at the end of every frame, paused or not.
@@ -54,10 +67,10 @@ public static class GameSetup
             world.Clock, world.Log.Channel("notifications"));
         // Delivery goes on while the game is paused, as on a phone.
         world.FrameEnded += notifications.Tick;
-        return new OutsideServices(
+        return new SimulatedDevice(
             ads,
-            new AttributionService(world.Clock, world.Log.Channel("attribution")),
             notifications,
+            new AttributionService(world.Clock, world.Log.Channel("attribution")),
             new Vibrator(world.Clock, world.Log.Channel("vibration")));
     }
 
@@ -74,30 +87,33 @@ public static class GameSetup
         });
     }
 
-    /// <summary>Script verbs of the engine and of the simulated services.</summary>
-    public static ScriptVerbs Verbs() => ScriptVerbs.Engine()
+    /// <summary>
+    /// Script verbs of the engine and of the simulated device. Without a device (reading a script before its world
+    /// exists) the device's verbs are there to check steps against and refuse to run.
+    /// </summary>
+    public static ScriptVerbs Verbs(SimulatedDevice? device = null) => ScriptVerbs.Engine()
         .AddStateMachineVerbs()
         .AddStateVerbs()
-        .Add("ad", 1, 1, "ad close", (world, args) =>
+        .Add("ad", 1, 1, "ad close", (_, args) =>
         {
             if (args[0] != "close") throw new ArgumentException($"ad takes 'close', not '{args[0]}'.");
-            Service<AdService>(world.Services.Ads, "ad close").CloseShownAd();
+            Part(device?.Ads, "ad close").CloseShownAd();
         })
-        .Add("permission", 1, 1, "permission allow|deny", (world, args) =>
+        .Add("permission", 1, 1, "permission allow|deny", (_, args) =>
         {
             if (args[0] is not ("allow" or "deny")) throw new ArgumentException($"permission takes 'allow' or 'deny', not '{args[0]}'.");
-            Service<NotificationCentre>(world.Services.Notifications, "permission").AnswerPermission(args[0] == "allow");
+            Part(device?.Notifications, "permission").AnswerPermission(args[0] == "allow");
         })
-        .Add("ads", 1, 1, $"ads {AdServiceModeNames.Usage}|initfail|initok", (world, args) =>
+        .Add("ads", 1, 1, $"ads {AdServiceModeNames.Usage}|initfail|initok", (_, args) =>
         {
-            var ads = Service<AdService>(world.Services.Ads, "ads");
+            var ads = Part(device?.Ads, "ads");
             if (args[0] is "initfail" or "initok") ads.InitializeFails = args[0] == "initfail";
             else if (AdServiceModeNames.TryParse(args[0], out var mode)) ads.Mode = mode;
             else throw new ArgumentException($"ads takes {AdServiceModeNames.Usage}|initfail|initok, not '{args[0]}'.");
         });
 
-    private static T Service<T>(object service, string verb) where T : class =>
-        service as T ?? throw new InvalidOperationException($"'{verb}' needs the simulated {typeof(T).Name}; this world has {service.GetType().Name}.");
+    private static T Part<T>(T? part, string verb) where T : class =>
+        part ?? throw new InvalidOperationException($"'{verb}' needs the simulated {typeof(T).Name}; this world has none.");
 
     private static DateTime LocalNow() => DateTime.Now;
 }

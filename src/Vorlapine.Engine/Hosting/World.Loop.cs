@@ -48,15 +48,18 @@ public sealed partial class World
         for (var i = 0; i < count; i++) RunFrame(frameTime);
     }
 
-    internal void Register(Component component, SceneObject sceneObject)
+    void IObjectHost.Register(Component component, SceneObject sceneObject)
     {
         var site = new ComponentSite(component, sceneObject, Context, ++_order);
         component.AttachTo(site);
         _sites.Add(component, site);
         _unstarted.Add(site);
+        // Engine-side parts get the engine here, before any hook runs, instead of digging it out of the context.
+        (component as IEngineComponent)?.JoinWorld(this);
+        ComponentRegistered?.Invoke(component);
     }
 
-    internal void Unregister(Component component)
+    void IObjectHost.Unregister(Component component)
     {
         if (!_sites.Remove(component, out var site)) return;
         site.Alive = false;
@@ -168,7 +171,7 @@ public sealed partial class World
         return warnings;
     }
 
-    internal void RequestSceneLoad(string file)
+    void IObjectHost.RequestSceneLoad(string file)
     {
         // A scene names others relative to its own folder.
         if (!Path.IsPathRooted(file) && !File.Exists(file) && Scenes.CurrentScene is { } current &&
@@ -178,7 +181,7 @@ public sealed partial class World
         _pendingUnload = false;
     }
 
-    internal void RequestUnload()
+    void IObjectHost.RequestUnload()
     {
         _pendingScene = null;
         _pendingUnload = true;

@@ -13,7 +13,7 @@ public sealed class WorldOptions
     public required Func<World, OutsideServices> Services { get; init; }
 
     /// <summary>Builds the physics world; a world without one gets a physics world that never steps.</summary>
-    public Func<World, IPhysicsWorld>? Physics { get; init; }
+    public Func<World, IFixedStepSystem>? Physics { get; init; }
 
     /// <summary>Reads scene files; without one, loading a scene by file is an error.</summary>
     public ISceneLoader? SceneLoader { get; init; }
@@ -50,8 +50,8 @@ public sealed class SceneLoadException(string file, IReadOnlyList<string> faults
     public IReadOnlyList<string> Faults { get; } = faults;
 }
 
-/// <summary>A system stepped at the fixed physics step (the physics world implements it).</summary>
-public interface IFixedStepSystem
+/// <summary>The physics as the world runs it: stepped at the fixed step (the physics world implements it).</summary>
+public interface IFixedStepSystem : IPhysicsWorld
 {
     /// <summary>One fixed step, followed by trigger-contact dispatch.</summary>
     void Step(float step);

@@ -38,7 +38,7 @@ public class PhysicsWindowTests
     public void Bodies_and_wheels_are_drawn_at_physics_render_poses()
     {
         using var world = CarWorld();
-        var views = WindowViews.For(world);
+        var views = WindowViews.For(world, SimulatedDevice.None);
         world.RunFrames(30, 1f / 60f);
         var car = world.Scenes.Find("Car")!;
         var body = car.GetComponent<RigidBody>()!;
@@ -64,7 +64,7 @@ public class PhysicsWindowTests
             .Capture("moved");
         var window = new GameWindow(new GameWindowOptions { Hidden = true, MaxFrames = 1200, Output = TextWriter.Null, Error = TextWriter.Null });
 
-        Assert.Equal(0, window.Run(world, WindowViews.For(world), script));
+        Assert.Equal(0, window.Run(world, WindowViews.For(world, SimulatedDevice.None), script));
 
         Assert.True(script.Done, script.Progress);
         // The chase camera keeps the car in the middle, so the ground's grid lines have moved under it.

@@ -1,20 +1,18 @@
 using Vorlapine.Desktop.Window.Views;
+using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Physics;
-using Vorlapine.Services.Ads;
-using Vorlapine.Services.Notifications;
-using Vorlapine.Services.Vibration;
 
 namespace Vorlapine.Desktop.Window.Adapters;
 
-/// <summary>Builds the window's views from the services a world was wired with; services it does not know draw nothing.</summary>
+/// <summary>Builds the window's views from a world and the simulated device wired beside it; parts it lacks draw nothing.</summary>
 public static class WindowViews
 {
-    public static WindowServices For(World world)
+    public static WindowServices For(World world, SimulatedDevice device)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var ads = world.Services.Ads is AdService adService ? new AdServiceViews(adService) : null;
-        var notices = world.Services.Notifications is NotificationCentre centre ? new NotificationCentreViews(centre) : null;
+        ArgumentNullException.ThrowIfNull(device);
+        var ads = device.Ads is { } adService ? new AdServiceViews(adService) : null;
+        var notices = device.Notifications is { } centre ? new NotificationCentreViews(centre) : null;
         var sections = new List<IOverlaySection> { new StateMachineSection(world) };
         if (ads is not null) sections.Add(ads);
         if (notices is not null) sections.Add(notices);
@@ -25,9 +23,9 @@ public static class WindowViews
             AdMode = ads,
             Notifications = notices,
             Score = new RaceProgressScore(world),
-            Poses = world.Physics is PhysicsWorld ? new PhysicsPoses() : null,
+            Poses = world.HasPhysics ? new PhysicsPoses() : null,
             Permission = notices,
-            Pulses = world.Services.Vibration is Vibrator vibrator ? new VibratorPulses(vibrator) : null,
+            Pulses = device.Vibration is { } vibrator ? new VibratorPulses(vibrator) : null,
             OverlaySections = sections,
         };
     }

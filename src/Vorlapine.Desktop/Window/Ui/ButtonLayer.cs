@@ -1,6 +1,6 @@
 using Raylib_cs;
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Scenes;
+using Vorlapine.Engine.Objects;
 
 namespace Vorlapine.Desktop.Window.Ui;
 
