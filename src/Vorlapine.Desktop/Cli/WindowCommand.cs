@@ -10,7 +10,7 @@ namespace Vorlapine.Desktop.Cli;
 public static class WindowCommand
 {
     /// <summary>The menu scene shipped beside the executable.</summary>
-    public static string DefaultScene => Path.Combine(AppContext.BaseDirectory, "Scenes", "menu.json");
+    public static string DefaultScene => Path.Combine(GameSetup.SceneFolder, "menu.json");
 
     public static int Run(LaunchRequest request, TextWriter output, TextWriter errors)
     {
@@ -26,6 +26,9 @@ public static class WindowCommand
             ClockStart = request.ClockStart,
             TraceServices = request.TraceServices,
             DeterministicPhysics = recorded,
+            DesktopNotifications = request.DesktopNotifications,
+            ReminderAgent = request.ReminderAgent,
+            DesktopEntry = request.DesktopEntry,
         };
         using var game = GameSetup.Create(settings);
         var world = game.World;
@@ -37,7 +40,7 @@ public static class WindowCommand
         catch (SceneLoadException fault)
         {
             foreach (var line in fault.Faults) errors.WriteLine(line);
-            errors.WriteLine($"{scene}: {fault.Faults.Count} fault(s); the scene does not start.");
+            errors.WriteLine($"{scene}: {fault.Count} fault(s); the scene does not start.");
             return 1;
         }
         using var recorder = new SessionRecorder(world, new RecordingSetup

@@ -144,6 +144,11 @@ internal sealed class WindowSession : IDisposable
     private void Update(float frameTime)
     {
         _notices.Update(_views.Notifications, frameTime);
+        if (_views.Notifications?.TakeBringForward() == true)
+        {
+            if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+            Raylib.SetWindowFocused();
+        }
         _pulse.Update(_views.Pulses, _shake, frameTime);
         _overlay.Update(frameTime);
         _renderer.Survey(_world);

@@ -27,6 +27,9 @@ public static class GameSetup
 
     public static SceneLoader Loader(TypeRegistry types) => new(types, [new StateMachineReader()]);
 
+    /// <summary>The game's scenes, shipped beside the executable.</summary>
+    public static string SceneFolder => Path.Combine(AppContext.BaseDirectory, "Scenes");
+
     /// <summary>
     /// A world with the simulated outside services, as the game and headless runs use it, and the simulated device
     /// beside it for the window, the script verbs and the prompts.
@@ -39,6 +42,7 @@ public static class GameSetup
         {
             Types = types,
             SceneLoader = Loader(types),
+            SceneFolder = SceneFolder,
             ClockStart = settings.ClockStart ?? LocalNow(),
             Services = world =>
             {
@@ -62,9 +66,7 @@ public static class GameSetup
         var ads = new AdService(new AdServiceSettings(), world.MainThread, world.Clock, world.Lifecycle, world.Log.Channel("ads"));
         // Due ad answers are released at the end of every frame, paused or not.
         world.FrameEnded += ads.Tick;
-        var notifications = new NotificationCentre(
-            settings.DataFolder is { } folder ? new NotificationCentreSettings { Folder = folder } : new NotificationCentreSettings(),
-            world.Clock, world.Log.Channel("notifications"));
+        var notifications = DesktopIntegration.Centre(settings, world.Clock, world.Log);
         // Delivery goes on while the game is paused, as on a phone.
         world.FrameEnded += notifications.Tick;
         return new SimulatedDevice(
@@ -82,6 +84,7 @@ public static class GameSetup
         {
             Types = types,
             SceneLoader = Loader(types),
+            SceneFolder = SceneFolder,
             Services = _ => InertServices.Create(),
             Physics = world => new PhysicsWorld(world),
         });
@@ -103,6 +106,12 @@ public static class GameSetup
         {
             if (args[0] is not ("allow" or "deny")) throw new ArgumentException($"permission takes 'allow' or 'deny', not '{args[0]}'.");
             Part(device?.Notifications, "permission").AnswerPermission(args[0] == "allow");
+        })
+        .Add("notification", 2, 2, "notification cancel ID", (_, args) =>
+        {
+            if (args[0] != "cancel" || !int.TryParse(args[1], System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var id))
+                throw new ArgumentException($"notification takes 'cancel ID', not '{string.Join(' ', args)}'.");
+            Part(device?.Notifications, "notification").CancelNotification(id);
         })
         .Add("ads", 1, 1, $"ads {AdServiceModeNames.Usage}|initfail|initok", (_, args) =>
         {

@@ -52,7 +52,7 @@ public sealed class ScriptVerbs
         })
         .Add(FrameTimeVerb, 1, 1, "frame-time SECONDS (the length of this frame and the next ones)", (_, _) =>
             throw new InvalidOperationException("frame-time is a step for the headless runner, which reads it before the frame."))
-        .Add("load", 1, 1, "load SCENE-FILE", (world, args) => world.Scenes.LoadScene(args[0]))
+        .Add("load", 1, 1, "load SCENE-FILE", (world, args) => world.Scenes.LoadAnyScene(args[0]))
         .Add("pause", 0, 0, "pause", (world, _) => world.Lifecycle.Pause("script"))
         .Add("resume", 0, 0, "resume", (world, _) => world.Lifecycle.Resume("script"));
 

@@ -33,7 +33,9 @@ public static class FieldSetter
             }
         }
         using var json = Parse(value);
-        if (!SceneValues.Check(field.FieldType, json.RootElement, where, check)) throw new ArgumentException(check.Faults[0]);
+        // A text a scene could not hold (half a character pair, a member twice) is refused as a scene's would be.
+        if (SceneText.Check(json.RootElement, check, where) && check.FaultCount == 0) SceneValues.Check(field.FieldType, json.RootElement, where, check);
+        if (check.FaultCount > 0) throw new ArgumentException(check.Faults[0]);
         var before = field.GetValue(component);
         field.SetValue(component, SceneValues.Read(field.FieldType, json.RootElement, new SceneBinding(world, check.File, objects)));
         if (component is not ISceneValidated validated) return;

@@ -12,7 +12,11 @@ internal interface IObjectHost
 
     void Unregister(Component component);
 
+    /// <summary>A load a scene asks for: resolved against the scene folders, refused outside them.</summary>
     void RequestSceneLoad(string file);
+
+    /// <summary>A load the person running the game asks for (a script): any path.</summary>
+    void RequestAnySceneLoad(string file);
 
     void RequestUnload();
 }

@@ -47,7 +47,7 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
         _clock = clock;
         _log = log;
         _startedAt = clock.Now;
-        _store = new NotificationStore(settings.Folder, settings.AfterSaveStep, () => clock.Now, heldLock);
+        _store = new NotificationStore(settings.Folder, settings.AfterSaveStep, () => clock.Now, heldLock) { LockWait = settings.LockWait };
         var (outcome, document, error) = _store.Open();
         if (error is not null) log.Error(error);
         _state = document;
@@ -55,6 +55,7 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
         if (IsAvailable)
             _writer = new StoreWriter(Snapshot, Write, SaveFailed, SaveRecovered, settings.FirstRetryDelay);
         FindNextDue();
+        ListenToDesktop();
     }
 
     /// <summary>False when the store could not be used: every status query answers Unavailable and nothing is written.</summary>
@@ -109,6 +110,8 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
                 Channel = channelId,
                 Status = NotificationStatus.Scheduled,
                 Notification = notification,
+                // Sent again while the desktop still shows it: the next showing replaces that one.
+                DesktopId = _state.Notifications.TryGetValue(id, out var earlier) ? earlier.DesktopId : null,
             };
             FindNextDue();
         }
@@ -152,6 +155,7 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
             if (_state.Notifications.Remove(id, out removed)) FindNextDue();
         }
         if (removed is null) return;
+        CloseOnDesktop(removed);
         _writer!.Changed();
         _log.Info(removed.Status == NotificationStatus.Scheduled
             ? $"Notification {id} cancelled before it was due."
@@ -186,6 +190,8 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
         if (_disposed) return;
         ReportSaves();
         DeliverDue();
+        ReportDesktop();
+        ReportClicks();
     }
 
     /// <summary>Waits until every change so far is on disk. False (with an error line) when it is not.</summary>
@@ -203,6 +209,8 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
     public void Dispose()
     {
         if (_disposed) return;
+        StopListeningToDesktop();
+        DrainDesktop();
         Flush();
         // The flush tried once more at once: a failure left now is the last word on those changes.
         if (_writer?.Failure is { } failure)
@@ -234,6 +242,10 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
     {
         // One temporary file serves every save, so two saves must never overlap.
         lock (_saveLock) _store.Write(bytes);
+        if (_settings.AfterSave is not { } afterSave) return;
+        bool pending;
+        lock (_gate) pending = AnyPending();
+        afterSave(pending);
     }
 
     private byte[] Snapshot()

@@ -78,6 +78,10 @@ internal sealed class StoredNotification
     public bool Shown { get; set; }
 
     public Notification Notification { get; set; } = new();
+
+    /// <summary>The desktop's identifier while it shows this notification, so an update replaces it and a cancel closes it.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public uint? DesktopId { get; set; }
 }
 
 /// <summary>Local date-times as wall-clock text to the tick, without an offset: fire times are local by definition.</summary>
