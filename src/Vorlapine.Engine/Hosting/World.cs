@@ -27,7 +27,7 @@ public sealed partial class World : IObjectHost, IDisposable
         _options = options;
         _reportFrameHook = ReportFrameHook;
         Types = options.Types;
-        Clock = new ManualClock(options.ClockStart);
+        Clock = new FrameClock(options.ClockStart);
         Log = new LogBook(() => Clock.Frame);
         Keys = new KeyState();
         Lifecycle = new AppLifecycle();
@@ -63,7 +63,7 @@ public sealed partial class World : IObjectHost, IDisposable
 
     public GameContext Context { get; }
     public TypeRegistry Types { get; }
-    public ManualClock Clock { get; }
+    public FrameClock Clock { get; }
     public LogBook Log { get; }
     public KeyState Keys { get; }
     public AppLifecycle Lifecycle { get; }
