@@ -10,7 +10,7 @@ public abstract class HostAction : MachineAction
 
     /// <summary>The world that runs the machine, reached through the machine that created this action.</summary>
     private protected World World => (_runner ?? throw new InvalidOperationException(
-        $"{GetType().Name} is not attached to a state machine yet: create actions through a state machine.")).World;
+        $"{GetType().Name} was not created by a state machine: create host actions with StateMachine.CreateAction or MachineState.AddAction<T>().")).World;
 
     /// <summary>Called by the machine that creates the action, right after attaching it.</summary>
     internal void RunBy(StateMachine machine) => _runner = machine;
