@@ -23,5 +23,15 @@ public sealed class PermissionPrompt : Component, IDeviceComponent
         Context.Routines.StartByName(Require(asker), "RequestNotificationPermission");
     }
 
+    /// <summary>
+    /// The player asked to turn notifications on: the permission routine runs again, and the permission's own
+    /// rules decide whether the player is asked (not after the second refusal, nor once allowed).
+    /// </summary>
+    public void AskAgain()
+    {
+        if (_centre is { IsAsking: true }) return;
+        Context.Routines.StartByName(Require(asker), "RequestNotificationPermission");
+    }
+
     void IDeviceComponent.UseDevice(SimulatedDevice device) => _centre = device.Notifications;
 }

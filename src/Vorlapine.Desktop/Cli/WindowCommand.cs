@@ -1,3 +1,5 @@
+using Vorlapine.Desktop.Background;
+using Vorlapine.Desktop.Logging;
 using Vorlapine.Desktop.Recording;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Adapters;
@@ -32,6 +34,8 @@ public static class WindowCommand
         };
         using var game = GameSetup.Create(settings);
         var world = game.World;
+        // The window prints nothing: its log goes to a file (errors to standard error as well).
+        using var logFile = LogFile.Open(world.Log, XdgFolders.Current().GameState, errors);
         var scene = request.Scene ?? DefaultScene;
         try
         {
@@ -52,8 +56,15 @@ public static class WindowCommand
             ClockStart = world.Clock.Now,
             DataFolder = request.DataFolder,
         });
-        var window = new GameWindow(new GameWindowOptions { MeasureFrames = request.MeasureFrames, Output = output, Error = errors, Stop = signals.Stop });
-        var code = window.Run(world, RecordingViews.Wrap(WindowViews.For(world, game.Device), recorder));
+        var window = new GameWindow(new GameWindowOptions
+        {
+            MeasureFrames = request.MeasureFrames,
+            Output = output,
+            Error = errors,
+            Stop = signals.Stop,
+            PlacementFile = Path.Combine(XdgFolders.Current().GameConfig, WindowPlacement.FileName),
+        });
+        var code = window.Run(world, RecordingViews.Wrap(WindowViews.For(game), recorder));
         recorder.Finish();
         foreach (var written in recorder.Written) errors.WriteLine($"vorlapine: recorded {written} (its log: {SessionRecorder.LogFile(written)}).");
         if (signals.Received is { } signal) errors.WriteLine($"vorlapine: {signal} received; the window closed.");

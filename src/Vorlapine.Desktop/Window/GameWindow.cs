@@ -61,7 +61,8 @@ public sealed class GameWindow
         var font = WindowFont.BeginLoad(_options.FontPath ?? WindowFont.DefaultPath);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        var saved = _options.PlacementFile is { } placementFile ? WindowPlacement.Load(placementFile, _options.Error) : null;
+        Raylib.InitWindow(saved?.Width ?? _options.Width, saved?.Height ?? _options.Height, _options.Title);
         if (!Raylib.IsWindowReady())
         {
             _options.Error.WriteLine("the window could not be opened (see the lines above); check the display and the OpenGL driver");
@@ -70,7 +71,9 @@ public sealed class GameWindow
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(480, 270);
+            Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+            if (saved is not null && WindowPlacement.OnSomeMonitor(new System.Numerics.Vector2(saved.X, saved.Y), saved.Width))
+                Raylib.SetWindowPosition(saved.X, saved.Y);
             Raylib.SetTargetFPS(capped ? RefreshRate() : 0);
             var loaded = font.Complete(_options.Error);
             try
@@ -79,6 +82,7 @@ public sealed class GameWindow
                 using var session = new WindowSession(world, views, _options, loaded);
                 session.Run(probe, measurement, runStarted);
                 FramesDrawn = session.Frames;
+                if (_options.PlacementFile is { } file) WindowPlacement.Save(file, session.Placement.Windowed(), _options.Error);
             }
             finally
             {

@@ -31,6 +31,12 @@ public sealed class GameWindowOptions
     /// <summary>Closes the window after the current frame once cancelled, as the player closing it would.</summary>
     public CancellationToken Stop { get; init; }
 
+    /// <summary>
+    /// Where the window's place and size are kept between runs (read at opening, written at closing); null
+    /// remembers nothing (tests). The game passes window.json in its config folder.
+    /// </summary>
+    public string? PlacementFile { get; init; }
+
     /// <summary>The font file; the shipped one beside the executable when null.</summary>
     public string? FontPath { get; init; }
 

@@ -1,5 +1,8 @@
+using Vorlapine.Desktop.Behaviours;
+using Vorlapine.Desktop.Records;
 using Vorlapine.Engine.Headless;
 using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Objects;
 using Vorlapine.Engine.Physics;
 using Vorlapine.Engine.Registry;
 using Vorlapine.Engine.Scenes;
@@ -31,13 +34,14 @@ public static class GameSetup
     public static string SceneFolder => Path.Combine(AppContext.BaseDirectory, "Scenes");
 
     /// <summary>
-    /// A world with the simulated outside services, as the game and headless runs use it, and the simulated device
-    /// beside it for the window, the script verbs and the prompts.
+    /// A world with the simulated outside services, as the game and headless runs use it, and beside it the simulated
+    /// device (for the window, the script verbs and the prompts) and the physics world (for the window's ray casts).
     /// </summary>
     public static GameWorld Create(GameSettings settings)
     {
         var types = Types();
         SimulatedDevice? device = null;
+        PhysicsWorld? physics = null;
         var world = new World(new WorldOptions
         {
             Types = types,
@@ -49,16 +53,23 @@ public static class GameSetup
                 device = SimulatedDevice(world, settings);
                 return new OutsideServices(device.Ads!, device.Attribution!, device.Notifications!, device.Vibration!);
             },
-            Physics = world => new PhysicsWorld(world, settings.DeterministicPhysics ? PhysicsSettings.Deterministic : new PhysicsSettings { MultiThreaded = true }),
+            Physics = world => physics = new PhysicsWorld(world, settings.DeterministicPhysics ? PhysicsSettings.Deterministic : new PhysicsSettings { MultiThreaded = true }),
         });
         world.Trace.On = settings.TraceServices;
+        var bestTimes = new BestTimeStore(DataFolder(settings), world.Log);
+        // Every race in a newly loaded scene keeps its best times in the store.
+        world.SceneLoaded += (_, _) => SceneSearch.Each<RaceProgress>(world.Scenes.RootObjects, race => race.BestTimes ??= bestTimes);
         var built = device!;
         world.ComponentRegistered += component => (component as IDeviceComponent)?.UseDevice(built);
-        return new GameWorld(world, built);
+        return new GameWorld(world, built, physics!);
     }
 
     /// <summary>The world of <see cref="Create"/>, for callers that need nothing of the device.</summary>
     public static World CreateWorld(GameSettings settings) => Create(settings).World;
+
+    /// <summary>The folder of the game's saved data: the one given, else the user's data folder.</summary>
+    public static string DataFolder(GameSettings settings) =>
+        settings.DataFolder ?? NotificationCentreSettings.DefaultFolder(Environment.GetEnvironmentVariable);
 
     /// <summary>The simulated outside services, each logging on a channel of its own.</summary>
     private static SimulatedDevice SimulatedDevice(World world, GameSettings settings)

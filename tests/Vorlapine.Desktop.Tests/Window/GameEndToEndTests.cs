@@ -41,7 +41,7 @@ public sealed class GameEndToEndTests : IDisposable
     {
         using var game = MenuWorld();
         var world = game.World;
-        var views = WindowViews.For(world, game.Device);
+        var views = WindowViews.For(game);
         var layout = new UiLayout();
         layout.Update(1280, 720);
         var script = new FrameScript()
@@ -76,13 +76,15 @@ public sealed class GameEndToEndTests : IDisposable
     {
         using var game = MenuWorld();
         var world = game.World;
-        var views = WindowViews.For(world, game.Device);
+        var views = WindowViews.For(game);
         var layout = new UiLayout();
         layout.Update(1280, 720);
         Color bannerColour = default;
         SceneObject? car = null;
         var start = Vector3.Zero;
         var driven = 0f;
+        long finishedAt = 0, adAt = 0;
+        var adOverResult = true;
         var script = new FrameScript()
             .WaitUntil("the permission question", () => views.Permission!.IsAsking)
             .Do("click Allow", input =>
@@ -102,7 +104,12 @@ public sealed class GameEndToEndTests : IDisposable
             })
             .WaitFrames(240)
             .Do("note how far the car went", _ => driven = Vector3.Distance(start, car!.Transform.Position))
-            .WaitUntil("the interstitial at the finish", () => views.Interstitial!.IsShowing)
+            .WaitUntil("the finish", () => views.Score!.Finished)
+            .Do("note the finish's frame", _ => finishedAt = world.Clock.Frame)
+            .WaitFrames(10)
+            .Do("no ad over the result", _ => adOverResult = views.Interstitial!.IsShowing)
+            .WaitUntil("the interstitial after the result", () => views.Interstitial!.IsShowing)
+            .Do("note the ad's frame", _ => adAt = world.Clock.Frame)
             .WaitFrames(2)
             .Capture("ad")
             .Do("let go and close the ad", input =>
@@ -132,6 +139,9 @@ public sealed class GameEndToEndTests : IDisposable
         foreach (var (x, y) in new[] { (486, 44), (794, 44), (640, 3) })
             Assert.True(Near(menu.At(x, y), bannerColour), $"banner pixel ({x}, {y}) is {menu.At(x, y)}, not {bannerColour}");
         Assert.True(driven > 15f, $"the car went only {driven} m");
+        // The result stays about 2 s (120 frames at 1/60 s) before the ad comes.
+        Assert.False(adOverResult);
+        Assert.InRange(adAt - finishedAt, 110, 130);
         // At the finish the ad covers the window edge to edge.
         var ad = script.Shot("ad");
         foreach (var (x, y) in new[] { (3, 710), (1276, 710), (3, 100), (640, 710), (1276, 100) })

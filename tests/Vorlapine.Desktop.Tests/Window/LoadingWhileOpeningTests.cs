@@ -19,18 +19,18 @@ public sealed class LoadingWhileOpeningTests : IDisposable
     [WindowFact]
     public void A_world_created_and_loaded_on_another_thread_runs_in_the_window()
     {
-        SimulatedDevice? device = null;
+        GameWorld? built = null;
         var loading = Task.Run(() =>
         {
             var game = GameSetup.Create(new GameSettings { DataFolder = _data, ClockStart = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local) });
-            device = game.Device;
+            built = game;
             game.World.LoadSceneNow(RepoFiles.Path("src/Vorlapine.Desktop/Scenes/menu.json"));
             return game.World;
         });
         var window = Window();
         try
         {
-            Assert.Equal(0, window.Run(loading, world => WindowViews.For(world, device!)));
+            Assert.Equal(0, window.Run(loading, _ => WindowViews.For(built!)));
             Assert.Equal(5, window.FramesDrawn);
             Assert.Equal(4, loading.Result.Clock.Frame);
             Assert.NotNull(loading.Result.Scenes.Find("Menu"));

@@ -1,13 +1,22 @@
 using Vorlapine.Desktop.Window.Views;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Physics;
 
 namespace Vorlapine.Desktop.Window.Adapters;
 
-/// <summary>Builds the window's views from a world and the simulated device wired beside it; parts it lacks draw nothing.</summary>
+/// <summary>Builds the window's views from a world and what it was wired with; parts it lacks draw nothing.</summary>
 public static class WindowViews
 {
-    public static WindowServices For(World world, SimulatedDevice device)
+    /// <summary>The views of a world as the game wires it.</summary>
+    public static WindowServices For(GameWorld game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        return For(game.World, game.Device, game.Physics);
+    }
+
+    /// <summary>The views of a world wired by hand: the device's parts, and the physics for the camera's sight lines.</summary>
+    public static WindowServices For(World world, SimulatedDevice device, PhysicsWorld? physics = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(device);
@@ -16,14 +25,18 @@ public static class WindowViews
         var sections = new List<IOverlaySection> { new StateMachineSection(world) };
         if (ads is not null) sections.Add(ads);
         if (notices is not null) sections.Add(notices);
+        var race = new RaceProgressScore(world);
         return new WindowServices
         {
             Banners = ads,
             Interstitial = ads,
             AdMode = ads,
             Notifications = notices,
-            Score = new RaceProgressScore(world),
+            ReminderFeedback = device.Notifications is { } feedbackFrom ? new ReminderFeedback(world, feedbackFrom) : null,
+            Score = race,
+            Race = race,
             Poses = world.HasPhysics ? new PhysicsPoses() : null,
+            SightLines = physics is null ? null : new PhysicsSightLines(physics),
             Permission = notices,
             Pulses = device.Vibration is { } vibrator ? new VibratorPulses(vibrator) : null,
             OverlaySections = sections,
