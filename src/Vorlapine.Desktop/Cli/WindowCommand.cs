@@ -1,3 +1,5 @@
+using Vorlapine.Desktop.Audio;
+using Vorlapine.Desktop.Audio.Device;
 using Vorlapine.Desktop.Background;
 using Vorlapine.Desktop.Logging;
 using Vorlapine.Desktop.Recording;
@@ -56,6 +58,7 @@ public static class WindowCommand
             ClockStart = world.Clock.Now,
             DataFolder = request.DataFolder,
         });
+        var sound = new SoundOptions { Device = new RaylibAudioDevice(), Store = SoundSettingsStore.ForUser(), StartMuted = request.Mute };
         var window = new GameWindow(new GameWindowOptions
         {
             MeasureFrames = request.MeasureFrames,
@@ -63,6 +66,7 @@ public static class WindowCommand
             Error = errors,
             Stop = signals.Stop,
             PlacementFile = Path.Combine(XdgFolders.Current().GameConfig, WindowPlacement.FileName),
+            Sound = sound,
         });
         var code = window.Run(world, RecordingViews.Wrap(WindowViews.For(game), recorder));
         recorder.Finish();

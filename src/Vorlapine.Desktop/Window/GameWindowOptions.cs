@@ -1,3 +1,5 @@
+using Vorlapine.Desktop.Audio;
+
 namespace Vorlapine.Desktop.Window;
 
 /// <summary>How the game window opens and, for measurement and tests, when it closes by itself.</summary>
@@ -39,6 +41,9 @@ public sealed class GameWindowOptions
 
     /// <summary>The font file; the shipped one beside the executable when null.</summary>
     public string? FontPath { get; init; }
+
+    /// <summary>The sound device and the player's sound settings; silent and not remembered by default.</summary>
+    public SoundOptions Sound { get; init; } = new();
 
     public TextWriter Output { get; init; } = Console.Out;
     public TextWriter Error { get; init; } = Console.Error;

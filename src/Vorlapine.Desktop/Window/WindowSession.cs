@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Vorlapine.Desktop.Audio;
 using Vorlapine.Desktop.Window.Input;
 using Vorlapine.Desktop.Window.Overlay;
 using Vorlapine.Desktop.Window.Rendering;
@@ -52,6 +53,8 @@ internal sealed class WindowSession : IDisposable
     private readonly Utf8Text _title = new("Vorlapine");
     private readonly WindowInput _scripted;
     private readonly WindowPlacement _placement = new();
+    private readonly GameSounds _sounds;
+    private readonly SoundControl _soundControl = new();
     private bool _buttonsStale = true;
     private double _sceneStartedAt;
     private int _pickupsSeen;
@@ -60,7 +63,7 @@ internal sealed class WindowSession : IDisposable
     private readonly FocusPause _focus;
     private bool _pausedForPlayer;
 
-    public WindowSession(World world, WindowServices views, GameWindowOptions options, Font font)
+    public WindowSession(World world, WindowServices views, GameWindowOptions options, Font font, Task<IAudioOutput?> audio)
     {
         _world = world;
         _views = views;
@@ -71,6 +74,7 @@ internal sealed class WindowSession : IDisposable
         _overlay = new DeveloperOverlay(world, views, _frameTimes);
         _scripted = new WindowInput(world.Keys);
         _keyboardHolds = _keyboard.Holds;
+        _sounds = new GameSounds(world, views, audio, options.Sound, options.Output, options.Error);
         world.SceneLoaded += OnSceneLoaded;
         world.Scenes.ObjectDestroyed += _renderer.Forget;
         _rawClicks = RawButtonClicks.TryOpen(out var why);
@@ -107,6 +111,7 @@ internal sealed class WindowSession : IDisposable
                 _layout.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             }
             Update(frameTime);
+            _sounds.Update();
             Raylib.BeginDrawing();
             Draw(frameTime);
             var keepGoing = probe?.AfterDraw(Frames, capture) ?? true;
@@ -159,7 +164,9 @@ internal sealed class WindowSession : IDisposable
             _notices.ShadeOpen = false;
             _pointer.ConsumeAll();
         }
+        _soundControl.HandleInput(_sounds, _taps, _layout, _pointer, SoundControlOffered);
         var pressed = _buttons.HandleInput(_layout, _pointer);
+        if (_pointer.TakeAnsweredClick()) _sounds.Click();
         if (pressed is not null) Press(pressed);
         TellPauseForPlayer();
     }
@@ -214,6 +221,7 @@ internal sealed class WindowSession : IDisposable
         }
         _pulse.Update(_views.Pulses, _shake, frameTime);
         _overlay.Update(frameTime);
+        _soundControl.Update(_sounds.Settings, frameTime);
         _renderer.Survey(_world);
         var player = _renderer.Player;
         _camera.Aspect = _layout.Width / _layout.Height;
@@ -293,12 +301,17 @@ internal sealed class WindowSession : IDisposable
             _guidance.Draw(_layout, _text);
         }
         _pulse.Draw(_layout, _text);
+        _soundControl.Draw(_layout, _pointer, _text, SoundControlOffered);
         _notices.Draw(_views.Notifications, _layout, _text);
         _pauseMenu.Draw(_layout, _pointer, _text);
         _permission.Draw(_views.Permission, _layout, _pointer, _text);
         _interstitial.Draw(_views.Interstitial, _layout, _pointer, _text);
         _overlay.Draw(_layout, _pointer, _text);
     }
+
+    /// <summary>The sound switch is offered in the menu (no player) and while the game is paused, unless an ad covers it.</summary>
+    private bool SoundControlOffered =>
+        (_renderer.Player is null || _world.Lifecycle.IsPaused) && !_interstitial.IsShowing(_views.Interstitial);
 
     /// <summary>Scenes without 3D objects get a plain backdrop.</summary>
     private void DrawBackdrop() =>
@@ -328,5 +341,6 @@ internal sealed class WindowSession : IDisposable
         _world.Scenes.ObjectDestroyed -= _renderer.Forget;
         _overlay.Dispose();
         _rawClicks?.Dispose();
+        _sounds.Dispose();
     }
 }

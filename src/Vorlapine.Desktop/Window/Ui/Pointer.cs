@@ -41,9 +41,20 @@ internal sealed class Pointer
     {
         if (!Pressed || _consumed || !Over(box)) return false;
         _consumed = true;
+        _taken = true;
         return true;
     }
 
     /// <summary>A modal layer swallows every click under it.</summary>
     public void ConsumeAll() => _consumed = true;
+
+    private bool _taken;
+
+    /// <summary>Whether a layer took a click (a button or a dialog answered it) since the last ask.</summary>
+    public bool TakeAnsweredClick()
+    {
+        var taken = _taken;
+        _taken = false;
+        return taken;
+    }
 }
