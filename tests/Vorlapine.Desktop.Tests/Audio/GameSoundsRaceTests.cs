@@ -44,7 +44,7 @@ public sealed class GameSoundsRaceTests
         Assert.True(rig.Audio.Paused, "the ad shown at the finish pauses the race's sounds");
         Assert.Equal(["pause", "play Fanfare"], Cues(rig)[^2..]);
 
-        ((AdService)rig.World.Services.Ads).CloseShownAd();
+        rig.Game.Device.Ads!.CloseShownAd();
         rig.Run((int)(race.resultSeconds / SoundRig.Frame) + 3);
         Assert.NotNull(rig.World.Scenes.Find("Menu"));
         // Every hard hit of the race thudded once, and nothing else did.
