@@ -46,7 +46,7 @@ public sealed class GameSoundsRaceTests
         // The fanfare sounds over the result, before the ad pauses the race.
         Assert.Equal(["play Fanfare", "pause"], Cues(rig).Where(e => e != "play Thud").TakeLast(2));
 
-        ((AdService)rig.World.Services.Ads).CloseShownAd();
+        rig.Game.Device.Ads!.CloseShownAd();
         rig.Run((int)(race.resultSeconds / SoundRig.Frame) + 3);
         Assert.NotNull(rig.World.Scenes.Find("Menu"));
         // Every hard hit of the race thudded once, and nothing else did.
