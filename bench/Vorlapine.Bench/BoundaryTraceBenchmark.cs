@@ -4,6 +4,7 @@ using Vorlapine.Engine.Physics;
 using Vorlapine.Engine.Registry;
 using Vorlapine.Game.Behaviours;
 using Vorlapine.Game.Platform;
+using Vorlapine.TestSupport;
 
 namespace Vorlapine.Bench;
 

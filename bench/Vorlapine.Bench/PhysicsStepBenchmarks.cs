@@ -1,5 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -8,8 +10,7 @@ using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Physics;
 using Vorlapine.Engine.Registry;
 using Vorlapine.Game.Behaviours;
-using JBody = Jitter2.Dynamics.RigidBody;
-using JWorld = Jitter2.World;
+using Vorlapine.TestSupport;
 
 namespace Vorlapine.Bench;
 

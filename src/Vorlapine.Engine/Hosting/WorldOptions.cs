@@ -5,6 +5,9 @@ namespace Vorlapine.Engine.Hosting;
 /// <summary>How to build a world: its types, its clock's start, its physics and its outside services.</summary>
 public sealed class WorldOptions
 {
+    public static readonly DateTime DefaultClockStart = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Local);
+    public const int DefaultMaxPhysicsStepsPerFrame = 4;
+
     /// <summary>Component and action types scenes may create.</summary>
     public required TypeRegistry Types { get; init; }
 
@@ -21,8 +24,8 @@ public sealed class WorldOptions
     public string? SceneFolder { get; init; }
 
     /// <summary>Local date-time at the first frame.</summary>
-    public DateTime ClockStart { get; init; } = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Local);
+    public DateTime ClockStart { get; init; } = DefaultClockStart;
 
     /// <summary>At most this many fixed physics steps per frame; time beyond is dropped so a slow frame cannot snowball.</summary>
-    public int MaxPhysicsStepsPerFrame { get; init; } = 4;
+    public int MaxPhysicsStepsPerFrame { get; init; } = DefaultMaxPhysicsStepsPerFrame;
 }

@@ -47,28 +47,16 @@ public sealed class RecordingLog : ILog
     public ILog Channel(string source) => this;
 }
 
-/// <summary>A folder of its own for one test, removed afterwards.</summary>
-public sealed class TempFolder : IDisposable
+/// <summary>What the store's tests read of a temporary folder.</summary>
+public static class StoreFolders
 {
-    public TempFolder() => Directory.CreateDirectory(Path);
-
-    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "vorlapine-tests", Guid.NewGuid().ToString("N"));
-
-    public string Store => System.IO.Path.Combine(Path, "notifications.json");
-
-    /// <summary>The folder's files, but for the lock file an open store keeps beside them.</summary>
-    public string[] Files() => Directory.GetFiles(Path).Select(System.IO.Path.GetFileName)
-        .Where(name => name != "notifications.lock").Order().ToArray()!;
-
-    public void Dispose()
+    extension(TempFolder folder)
     {
-        try
-        {
-            Directory.Delete(Path, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        public string Store => folder.File("notifications.json");
+
+        /// <summary>The folder's files, but for the lock file an open store keeps beside them.</summary>
+        public string[] Files() => Directory.GetFiles(folder.Path).Select(System.IO.Path.GetFileName)
+            .Where(name => name != "notifications.lock").Order().ToArray()!;
     }
 }
 

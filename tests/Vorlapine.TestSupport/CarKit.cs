@@ -1,9 +1,10 @@
 using System.Numerics;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
+using Vorlapine.Engine.Physics;
 using Vorlapine.Game.Behaviours;
 
-namespace Vorlapine.Engine.Physics;
+namespace Vorlapine.TestSupport;
 
 /// <summary>
 /// Builds the game's car and a floor in code, the same objects a scene file would describe: a 1,000 kg body

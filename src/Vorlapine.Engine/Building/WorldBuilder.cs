@@ -1,0 +1,124 @@
+using System.Reflection;
+using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Physics;
+using Vorlapine.Engine.Registry;
+using Vorlapine.Engine.Scenes;
+using Vorlapine.Engine.StateMachines;
+using Vorlapine.Engine.StateMachines.Scenes;
+
+namespace Vorlapine.Engine.Building;
+
+/// <summary>
+/// The one way a world is put together, by the game, the headless runner, the tests and the benchmarks. Every part
+/// has a default (no types, inert outside services, no scene files, physics that never steps, the usual clock start)
+/// and can be overridden; each <see cref="Build"/> makes fresh parts, so one builder can make several worlds.
+/// </summary>
+public sealed class WorldBuilder
+{
+    private readonly List<Action<TypeRegistry>> _types = [];
+    private readonly List<Func<IComponentReader>> _readers = [];
+    private Func<World, OutsideServices> _services = _ => InertServices.Create();
+    private Func<TypeRegistry, ISceneLoader>? _loader;
+    private bool _readsScenes;
+    private PhysicsSettings? _physics;
+    private Action<PhysicsWorld>? _physicsBuilt;
+    private DateTime? _clockStart;
+    private string? _sceneFolder;
+    private int? _maxPhysicsSteps;
+
+    /// <summary>Registers the public concrete components of these assemblies.</summary>
+    public WorldBuilder WithComponentsOf(params Assembly[] assemblies)
+    {
+        foreach (var assembly in assemblies) _types.Add(types => types.AddComponentsOf(assembly));
+        return this;
+    }
+
+    /// <summary>Any other change to the types scenes may create (one component, an action).</summary>
+    public WorldBuilder WithTypes(Action<TypeRegistry> change)
+    {
+        ArgumentNullException.ThrowIfNull(change);
+        _types.Add(change);
+        return this;
+    }
+
+    /// <summary>The state-machine host: its component, its actions and those of the given assemblies, and its part of scene files.</summary>
+    public WorldBuilder WithStateMachines(bool showForwarders = false, params Assembly[] actionAssemblies)
+    {
+        _types.Add(types => types.AddStateMachines(showForwarders, actionAssemblies));
+        _readers.Add(() => new StateMachineReader());
+        return this;
+    }
+
+    /// <summary>Scene files are read with the engine's loader (and the readers of the parts added).</summary>
+    public WorldBuilder WithScenes(string? sceneFolder = null)
+    {
+        _readsScenes = true;
+        _sceneFolder = sceneFolder ?? _sceneFolder;
+        return this;
+    }
+
+    /// <summary>Scene files are read by this loader instead, made from the world's types.</summary>
+    public WorldBuilder WithSceneLoader(Func<TypeRegistry, ISceneLoader> loader)
+    {
+        _loader = loader ?? throw new ArgumentNullException(nameof(loader));
+        return this;
+    }
+
+    /// <summary>A physics world that steps, with these settings; <paramref name="built"/> is handed each one made.</summary>
+    public WorldBuilder WithPhysics(PhysicsSettings? settings = null, Action<PhysicsWorld>? built = null)
+    {
+        _physics = settings ?? PhysicsSettings.Deterministic;
+        _physicsBuilt = built;
+        return this;
+    }
+
+    public WorldBuilder WithMaxPhysicsStepsPerFrame(int steps)
+    {
+        _maxPhysicsSteps = steps;
+        return this;
+    }
+
+    /// <summary>The outside services, built once the engine's own services exist: the simulated device or a test's fakes.</summary>
+    public WorldBuilder WithServices(Func<World, OutsideServices> services)
+    {
+        _services = services ?? throw new ArgumentNullException(nameof(services));
+        return this;
+    }
+
+    public WorldBuilder WithServices(OutsideServices services)
+    {
+        ArgumentNullException.ThrowIfNull(services);
+        return WithServices(_ => services);
+    }
+
+    /// <summary>The local date-time at the first frame.</summary>
+    public WorldBuilder WithClockStart(DateTime start)
+    {
+        _clockStart = start;
+        return this;
+    }
+
+    public World Build()
+    {
+        var types = new TypeRegistry();
+        foreach (var change in _types) change(types);
+        var physics = _physics;
+        var built = _physicsBuilt;
+        var options = new WorldOptions
+        {
+            Types = types,
+            Services = _services,
+            SceneLoader = _loader?.Invoke(types) ?? (_readsScenes ? new SceneLoader(types, _readers.Select(reader => reader())) : null),
+            SceneFolder = _sceneFolder,
+            Physics = physics is null ? null : world =>
+            {
+                var made = new PhysicsWorld(world, physics);
+                built?.Invoke(made);
+                return made;
+            },
+            ClockStart = _clockStart ?? WorldOptions.DefaultClockStart,
+            MaxPhysicsStepsPerFrame = _maxPhysicsSteps ?? WorldOptions.DefaultMaxPhysicsStepsPerFrame,
+        };
+        return new World(options);
+    }
+}
