@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
+using Vorlapine.Engine.Building;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Physics;
-using Vorlapine.Engine.Registry;
 using Vorlapine.Game.Behaviours;
 using Vorlapine.Game.Platform;
 using Vorlapine.TestSupport;
@@ -25,12 +25,7 @@ public class BoundaryTraceBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _world = new World(new WorldOptions
-        {
-            Types = new TypeRegistry().AddComponentsOf(typeof(Car).Assembly).AddComponentsOf(typeof(PhysicsWorld).Assembly),
-            Services = _ => InertServices.Create(),
-            Physics = w => new PhysicsWorld(w),
-        });
+        _world = TestWorlds.Components().WithPhysics(new PhysicsSettings()).Build();
         for (var i = 0; i < Cars; i++) CarKit.BuildCar(_world, $"Car{i}", new System.Numerics.Vector3(i * 6f, CarKit.RestHeight, 0));
         _world.RunFrame(1f / 60f);
         _wheels = _world.Scenes.RootObjects.SelectMany(o => o.Children).Select(c => c.GetComponent<PhysicsWheel>()).OfType<PhysicsWheel>().ToArray();

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using Vorlapine.Engine.Building;
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Registry;
 using Vorlapine.Game.Notifications;
 using Vorlapine.Game.Platform;
 using Vorlapine.Services.Notifications;
@@ -23,13 +23,12 @@ public class CreateNotificationBenchmark
     public void Setup()
     {
         var inert = new InertServices();
-        _world = new World(new WorldOptions
-        {
-            Types = new TypeRegistry().AddComponent<Notificação>(),
+        _world = new WorldBuilder()
+            .WithTypes(types => types.AddComponent<Notificação>())
             // A log that keeps nothing: millions of calls would otherwise fill the log book.
-            Services = w => new OutsideServices(inert, inert,
-                _centre = new NotificationCentre(new NotificationCentreSettings { Folder = _folder }, w.Clock, new DiscardingLog()), inert),
-        });
+            .WithServices(w => new OutsideServices(inert, inert,
+                _centre = new NotificationCentre(new NotificationCentreSettings { Folder = _folder }, w.Clock, new DiscardingLog()), inert))
+            .Build();
         _reminder = _world.Scenes.CreateObject("Reminder").AddComponent<Notificação>();
         _reminder.tempodanotificação = 30f;
         _reminder.channelNotificacao();

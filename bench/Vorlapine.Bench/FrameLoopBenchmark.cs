@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using Vorlapine.Engine.Building;
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Registry;
 using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Bench;
@@ -20,7 +20,7 @@ public class FrameLoopBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _world = new World(new WorldOptions { Types = new TypeRegistry(), Services = _ => InertServices.Create() });
+        _world = new WorldBuilder().Build();
         for (var i = 0; i < Components / 10; i++)
         {
             var holder = _world.Scenes.CreateObject($"Holder{i}");
@@ -35,7 +35,7 @@ public class FrameLoopBenchmark
             }
         }
         _world.RunFrame(1f / 60f);
-        _empty = new World(new WorldOptions { Types = new TypeRegistry(), Services = _ => InertServices.Create() });
+        _empty = new WorldBuilder().Build();
         _raw = _world.Scenes.RootObjects.SelectMany(o => o.Components).OfType<IFrameHook>().ToArray();
     }
 

@@ -6,9 +6,9 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Vorlapine.Engine.Building;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Physics;
-using Vorlapine.Engine.Registry;
 using Vorlapine.Game.Behaviours;
 using Vorlapine.TestSupport;
 
@@ -38,12 +38,7 @@ public class PhysicsStepBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _world = new World(new WorldOptions
-        {
-            Types = new TypeRegistry().AddComponentsOf(typeof(Car).Assembly).AddComponentsOf(typeof(PhysicsWorld).Assembly),
-            Services = _ => InertServices.Create(),
-            Physics = w => _physics = new PhysicsWorld(w),
-        });
+        _world = TestWorlds.Components().WithPhysics(new PhysicsSettings(), built => _physics = built).Build();
         CarKit.BuildGround(_world, size: 400);
         var side = (int)MathF.Ceiling(MathF.Sqrt(Count));
         var cars = new Vorlapine.Engine.Objects.SceneObject[Count];

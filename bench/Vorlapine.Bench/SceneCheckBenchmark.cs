@@ -25,7 +25,7 @@ public class SceneCheckBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _loader = GameSetup.Loader(GameSetup.Types());
+        _loader = GameSetup.Builder().BuildSceneLoader();
         _file = Path.Combine(Directory.CreateTempSubdirectory("vorlapine-bench-").FullName, "faults.json");
         File.WriteAllText(_file, Scene(Shape, Faults));
     }

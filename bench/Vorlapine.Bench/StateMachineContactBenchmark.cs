@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
+using Vorlapine.Engine.Building;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
-using Vorlapine.Engine.Registry;
 using Vorlapine.Engine.StateMachines;
 using Vorlapine.Game.Actions;
 using Vorlapine.Game.Platform;
@@ -27,11 +27,7 @@ public class StateMachineContactBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _world = new World(new WorldOptions
-        {
-            Types = new TypeRegistry().AddStateMachines(actionAssemblies: typeof(TriggerEventIgnoreGameObject).Assembly),
-            Services = _ => InertServices.Create(),
-        });
+        _world = new WorldBuilder().WithStateMachines(actionAssemblies: typeof(TriggerEventIgnoreGameObject).Assembly).Build();
         _owner = _world.Scenes.CreateObject("Owner");
         _owner.AddComponent<BenchCollider>();
         var other = _world.Scenes.CreateObject("Player");

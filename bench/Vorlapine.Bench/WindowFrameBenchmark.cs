@@ -2,9 +2,9 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Window.Ui;
+using Vorlapine.Engine.Building;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
-using Vorlapine.Engine.Registry;
 
 namespace Vorlapine.Bench;
 
@@ -26,7 +26,7 @@ public class WindowFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _world = new World(new WorldOptions { Types = new TypeRegistry(), Services = _ => InertServices.Create() });
+        _world = new WorldBuilder().Build();
         var car = _world.Scenes.CreateObject("Car");
         car.Tag = "Player";
         for (var i = 0; i < 4; i++) _world.Scenes.CreateObject($"Wheel{i}", car).Transform.Position = new Vector3(i % 2 == 0 ? -1 : 1, -0.3f, i < 2 ? 1.3f : -1.3f);

@@ -1,13 +1,12 @@
 using Vorlapine.Desktop.Behaviours;
 using Vorlapine.Desktop.Records;
+using Vorlapine.Engine.Building;
 using Vorlapine.Engine.Headless;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 using Vorlapine.Engine.Physics;
 using Vorlapine.Engine.Registry;
-using Vorlapine.Engine.Scenes;
 using Vorlapine.Engine.StateMachines;
-using Vorlapine.Engine.StateMachines.Scenes;
 using Vorlapine.Game.Actions;
 using Vorlapine.Game.Behaviours;
 using Vorlapine.Services.Ads;
@@ -20,15 +19,18 @@ namespace Vorlapine.Desktop.Wiring;
 /// <summary>The one place that wires a world together: registered types, scene loader, physics and services.</summary>
 public static class GameSetup
 {
-    /// <summary>The component types scenes may create: the game's, the host's and the desktop game's own.</summary>
-    public static TypeRegistry Types() => new TypeRegistry()
-        .AddComponentsOf(typeof(a).Assembly)
-        .AddComponentsOf(typeof(World).Assembly)
-        .AddComponentsOf(typeof(AdService).Assembly)
-        .AddComponentsOf(typeof(GameSetup).Assembly)
-        .AddStateMachines(actionAssemblies: typeof(TriggerEventIgnoreGameObject).Assembly);
+    /// <summary>
+    /// The game's world, to be built: the game's, the host's and the desktop game's components, the state machines with
+    /// the game's actions, the scene loader and the game's scene folder. Its outside services are inert and its physics
+    /// never steps until the caller says otherwise (<see cref="Create"/> adds the simulated device and the physics).
+    /// </summary>
+    public static WorldBuilder Builder() => new WorldBuilder()
+        .WithComponentsOf(typeof(a).Assembly, typeof(World).Assembly, typeof(AdService).Assembly, typeof(GameSetup).Assembly)
+        .WithStateMachines(actionAssemblies: typeof(TriggerEventIgnoreGameObject).Assembly)
+        .WithScenes(SceneFolder);
 
-    public static SceneLoader Loader(TypeRegistry types) => new(types, [new StateMachineReader()]);
+    /// <summary>The component types scenes may create.</summary>
+    public static TypeRegistry Types() => Builder().BuildTypes();
 
     /// <summary>The game's scenes, shipped beside the executable.</summary>
     public static string SceneFolder => Path.Combine(AppContext.BaseDirectory, "Scenes");
@@ -39,22 +41,17 @@ public static class GameSetup
     /// </summary>
     public static GameWorld Create(GameSettings settings)
     {
-        var types = Types();
         SimulatedDevice? device = null;
         PhysicsWorld? physics = null;
-        var world = new World(new WorldOptions
-        {
-            Types = types,
-            SceneLoader = Loader(types),
-            SceneFolder = SceneFolder,
-            ClockStart = settings.ClockStart ?? LocalNow(),
-            Services = world =>
+        var world = Builder()
+            .WithClockStart(settings.ClockStart ?? LocalNow())
+            .WithServices(world =>
             {
                 device = SimulatedDevice(world, settings);
                 return new OutsideServices(device.Ads!, device.Attribution!, device.Notifications!, device.Vibration!);
-            },
-            Physics = world => physics = new PhysicsWorld(world, settings.DeterministicPhysics ? PhysicsSettings.Deterministic : new PhysicsSettings { MultiThreaded = true }),
-        });
+            })
+            .WithPhysics(settings.DeterministicPhysics ? PhysicsSettings.Deterministic : new PhysicsSettings { MultiThreaded = true }, built => physics = built)
+            .Build();
         world.Trace.On = settings.TraceServices;
         var bestTimes = new BestTimeStore(DataFolder(settings), world.Log);
         // Every race in a newly loaded scene keeps its best times in the store.
@@ -88,18 +85,7 @@ public static class GameSetup
     }
 
     /// <summary>A world whose outside services do nothing: for validating scenes.</summary>
-    public static World CreateScratchWorld()
-    {
-        var types = Types();
-        return new World(new WorldOptions
-        {
-            Types = types,
-            SceneLoader = Loader(types),
-            SceneFolder = SceneFolder,
-            Services = _ => InertServices.Create(),
-            Physics = world => new PhysicsWorld(world),
-        });
-    }
+    public static World CreateScratchWorld() => Builder().WithPhysics(new PhysicsSettings()).Build();
 
     /// <summary>
     /// Script verbs of the engine and of the simulated device. Without a device (reading a script before its world

@@ -57,6 +57,15 @@ public sealed class WorldBuilder
         return this;
     }
 
+    /// <summary>Loading a scene by file is an error, and there is no game scene folder.</summary>
+    public WorldBuilder WithoutScenes()
+    {
+        _readsScenes = false;
+        _loader = null;
+        _sceneFolder = null;
+        return this;
+    }
+
     /// <summary>Scene files are read by this loader instead, made from the world's types.</summary>
     public WorldBuilder WithSceneLoader(Func<TypeRegistry, ISceneLoader> loader)
     {
@@ -98,17 +107,30 @@ public sealed class WorldBuilder
         return this;
     }
 
-    public World Build()
+    /// <summary>A fresh registry of the types this builder's worlds get.</summary>
+    public TypeRegistry BuildTypes()
     {
         var types = new TypeRegistry();
         foreach (var change in _types) change(types);
+        return types;
+    }
+
+    /// <summary>The engine's scene loader with the readers of the parts added, over <paramref name="types"/>.</summary>
+    public SceneLoader BuildSceneLoader(TypeRegistry types) => new(types, _readers.Select(reader => reader()));
+
+    /// <summary>The engine's scene loader over a fresh registry of this builder's types: for checking scene files without a world.</summary>
+    public SceneLoader BuildSceneLoader() => BuildSceneLoader(BuildTypes());
+
+    public World Build()
+    {
+        var types = BuildTypes();
         var physics = _physics;
         var built = _physicsBuilt;
         var options = new WorldOptions
         {
             Types = types,
             Services = _services,
-            SceneLoader = _loader?.Invoke(types) ?? (_readsScenes ? new SceneLoader(types, _readers.Select(reader => reader())) : null),
+            SceneLoader = _loader?.Invoke(types) ?? (_readsScenes ? BuildSceneLoader(types) : null),
             SceneFolder = _sceneFolder,
             Physics = physics is null ? null : world =>
             {

@@ -2,7 +2,6 @@ using System.Numerics;
 using Vorlapine.Desktop.Behaviours;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Registry;
 using Vorlapine.Game.Behaviours;
 using Vorlapine.Game.Platform;
 using Vorlapine.Services.Vibration;
@@ -18,13 +17,12 @@ public class SceneLogicTests
 
     private static World NewWorld(out Vibrator vibrator)
     {
-        Vibrator? made = null;
-        var world = new World(new WorldOptions
-        {
-            Types = GameSetup.Types().AddComponent<FakeBody>(),
-            Services = w => new OutsideServices(new InertServices(), new InertServices(), new InertServices(), made = new Vibrator(w.Clock, w.Log.Channel("vibration"))),
-        });
-        vibrator = made!;
+        var world = GameSetup.Builder()
+            .WithTypes(types => types.AddComponent<FakeBody>())
+            .WithoutScenes()
+            .WithDevice(new DeviceParts { Vibration = true }, out var device)
+            .Build();
+        vibrator = device.Vibration;
         return world;
     }
 

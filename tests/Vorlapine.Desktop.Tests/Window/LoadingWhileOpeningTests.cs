@@ -50,7 +50,7 @@ public sealed class LoadingWhileOpeningTests : IDisposable
 
         Assert.Equal("broken.json", thrown.File);
         // The window was closed: the next one opens.
-        using var world = new World(new WorldOptions { Types = new Vorlapine.Engine.Registry.TypeRegistry(), Services = _ => InertServices.Create() });
+        using var world = new WorldBuilder().Build();
         Assert.Equal(0, Window().Run(world, new WindowServices()));
     }
 }

@@ -1,7 +1,6 @@
 using Vorlapine.Desktop.Window.Adapters;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Registry;
 using Vorlapine.Game.Notifications;
 using Vorlapine.Game.Platform;
 using Vorlapine.Services.Notifications;
@@ -19,19 +18,8 @@ public sealed class NotificationViewsTests : IDisposable
 
     private World NewWorld(out NotificationCentre centre)
     {
-        NotificationCentre? made = null;
-        var world = new World(new WorldOptions
-        {
-            Types = new TypeRegistry(),
-            Services = w =>
-            {
-                made = new NotificationCentre(new NotificationCentreSettings { Folder = _folder }, w.Clock, w.Log.Channel("notifications"));
-                w.FrameEnded += made.Tick;
-                var inert = new InertServices();
-                return new OutsideServices(inert, inert, made, inert);
-            },
-        });
-        centre = made!;
+        var world = new WorldBuilder().WithDevice(new DeviceParts { NotificationFolder = _folder }, out var device).Build();
+        centre = device.Notifications;
         return world;
     }
 

@@ -4,7 +4,6 @@ using Vorlapine.Desktop.Window.Overlay;
 using Vorlapine.Desktop.Window.Ui;
 using Vorlapine.Desktop.Window.Views;
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Registry;
 using Vorlapine.Services.Ads;
 
 namespace Vorlapine.Desktop.Tests.Window;
@@ -20,7 +19,7 @@ public class OverlaySwitchTests
 
     private static (World World, DeveloperOverlay Overlay, FakeMode Mode, UiLayout Layout) Open()
     {
-        var world = new World(new WorldOptions { Types = new TypeRegistry(), Services = _ => InertServices.Create() });
+        var world = new WorldBuilder().Build();
         var mode = new FakeMode();
         var overlay = new DeveloperOverlay(world, new WindowServices { AdMode = mode }, new FrameTimes()) { Open = true };
         var layout = new UiLayout();

@@ -22,15 +22,8 @@ public class PhysicsWindowTests
 
     private static World CarWorld(out PhysicsWorld physics)
     {
-        var types = GameSetup.Types();
         PhysicsWorld? built = null;
-        var world = new World(new WorldOptions
-        {
-            Types = types,
-            SceneLoader = GameSetup.Loader(types),
-            Services = _ => InertServices.Create(),
-            Physics = w => built = new PhysicsWorld(w),
-        });
+        var world = GameSetup.Builder().WithPhysics(new PhysicsSettings(), made => built = made).Build();
         physics = built!;
         world.LoadSceneNow(Sample("car.json"));
         return world;

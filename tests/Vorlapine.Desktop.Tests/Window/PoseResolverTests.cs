@@ -1,8 +1,6 @@
 using System.Numerics;
 using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Window.Views;
-using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Registry;
 using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Desktop.Tests.Window;
@@ -30,7 +28,7 @@ public class PoseResolverTests
     [Fact]
     public void A_body_is_drawn_at_its_render_pose_and_its_children_follow_it()
     {
-        using var world = new World(new WorldOptions { Types = new TypeRegistry(), Services = _ => InertServices.Create() });
+        using var world = new WorldBuilder().Build();
         var car = world.Scenes.CreateObject("Car");
         car.Transform.Position = new Vector3(100, 0, 0);
         var wheel = world.Scenes.CreateObject("Wheel", car);
@@ -48,7 +46,7 @@ public class PoseResolverTests
     [Fact]
     public void Without_a_pose_source_objects_are_drawn_from_their_transforms()
     {
-        using var world = new World(new WorldOptions { Types = new TypeRegistry(), Services = _ => InertServices.Create() });
+        using var world = new WorldBuilder().Build();
         var parent = world.Scenes.CreateObject("Parent");
         parent.Transform.Position = new Vector3(0, 2, 0);
         parent.Transform.Scale = new Vector3(2, 2, 2);

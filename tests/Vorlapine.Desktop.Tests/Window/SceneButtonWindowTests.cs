@@ -23,8 +23,7 @@ public sealed class SceneButtonWindowTests : IDisposable
             }
             """);
         var inert = new InertServices();
-        var types = GameSetup.Types();
-        using var world = new World(new WorldOptions { Types = types, SceneLoader = GameSetup.Loader(types), Services = _ => InertServices.From(inert) });
+        using var world = GameSetup.Builder().WithServices(InertServices.From(inert)).Build();
         world.LoadSceneNow(scene);
         var before = inert.Calls;
         var window = new GameWindow(new GameWindowOptions { Hidden = true, MaxFrames = 30, Output = TextWriter.Null, Error = TextWriter.Null });

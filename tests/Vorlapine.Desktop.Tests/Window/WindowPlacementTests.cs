@@ -16,7 +16,7 @@ public sealed class WindowPlacementTests : IDisposable
 
     private string File => Path.Combine(_folder, "config", WindowPlacement.FileName);
 
-    private static World EmptyWorld() => new(new WorldOptions { Types = GameSetup.Types(), Services = _ => InertServices.Create() });
+    private static World EmptyWorld() => GameSetup.Builder().Build();
 
     private GameWindow Window(int width = 1280, int height = 720) => new(new GameWindowOptions
     {

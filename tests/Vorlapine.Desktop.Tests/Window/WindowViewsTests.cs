@@ -1,7 +1,6 @@
 using Vorlapine.Desktop.Window.Adapters;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Registry;
 using Vorlapine.Game.Platform;
 using Vorlapine.Services.Ads;
 using Vorlapine.Services.Vibration;
@@ -19,21 +18,8 @@ public class WindowViewsTests
 
     private static Rig NewRig()
     {
-        AdService? ads = null;
-        Vibrator? vibrator = null;
-        var world = new World(new WorldOptions
-        {
-            Types = new TypeRegistry(),
-            Services = w =>
-            {
-                ads = new AdService(new AdServiceSettings(), w.MainThread, w.Clock, w.Lifecycle, w.Log.Channel("ads"));
-                vibrator = new Vibrator(w.Clock, w.Log.Channel("vibration"));
-                w.FrameEnded += ads.Tick;
-                var inert = new InertServices();
-                return new OutsideServices(ads, inert, inert, vibrator);
-            },
-        });
-        return new Rig(world, ads!, vibrator!);
+        var world = new WorldBuilder().WithDevice(new DeviceParts { Ads = new AdServiceSettings(), Vibration = true }, out var device).Build();
+        return new Rig(world, device.Ads, device.Vibration);
     }
 
     [Fact]
@@ -111,7 +97,7 @@ public class WindowViewsTests
     [Fact]
     public void The_state_machine_block_names_each_machine_and_its_active_state()
     {
-        using var world = new World(new WorldOptions { Types = new TypeRegistry(), Services = _ => InertServices.Create() });
+        using var world = new WorldBuilder().Build();
         var machine = world.Scenes.CreateObject("Gate").AddComponent<Vorlapine.Engine.StateMachines.StateMachine>();
         machine.Name = "Finish";
         machine.AddState("Waiting");
@@ -124,7 +110,7 @@ public class WindowViewsTests
     [Fact]
     public void The_hud_reads_the_race_of_the_scene_and_none_once_it_is_gone()
     {
-        using var world = new World(new WorldOptions { Types = new TypeRegistry(), Services = _ => InertServices.Create() });
+        using var world = new WorldBuilder().Build();
         var score = WindowViews.For(world, SimulatedDevice.None).Score!;
         Assert.False(score.Active);
         var holder = world.Scenes.CreateObject("Race");
@@ -142,7 +128,7 @@ public class WindowViewsTests
     [Fact]
     public void A_world_with_inert_services_gets_no_views()
     {
-        using var world = new World(new WorldOptions { Types = new TypeRegistry(), Services = _ => InertServices.Create() });
+        using var world = new WorldBuilder().Build();
         var views = WindowViews.For(world, SimulatedDevice.None);
         Assert.Null(views.Banners);
         Assert.Null(views.Pulses);

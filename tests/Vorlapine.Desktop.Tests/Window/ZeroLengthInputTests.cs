@@ -61,7 +61,7 @@ public sealed class ZeroLengthInputTests : IDisposable
         return script;
     }
 
-    private static World EmptyWorld() => new(new WorldOptions { Types = GameSetup.Types(), Services = _ => InertServices.Create() });
+    private static World EmptyWorld() => GameSetup.Builder().Build();
 
     private void RunToEnd(World? world, WindowServices views, FrameScript script)
     {
@@ -115,8 +115,7 @@ public sealed class ZeroLengthInputTests : IDisposable
             }
             """);
         var inert = new InertServices();
-        var types = GameSetup.Types();
-        using var world = new World(new WorldOptions { Types = types, SceneLoader = GameSetup.Loader(types), Services = _ => InertServices.From(inert) });
+        using var world = GameSetup.Builder().WithServices(InertServices.From(inert)).Build();
         world.LoadSceneNow(scene);
         var before = 0;
         var script = Repeat(Start().Do("count", _ => before = inert.Calls), "click Buzz",

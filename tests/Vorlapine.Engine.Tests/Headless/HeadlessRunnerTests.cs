@@ -22,7 +22,7 @@ public class HeadlessRunnerTests
         string Run()
         {
             using var world = Worlds.Create();
-            world.LoadSceneNow(Worlds.SceneFile(Scene));
+            world.LoadScene(Scene);
             var output = new StringWriter();
             var verbs = ScriptVerbs.Engine();
             var start = world.Clock.Now;
@@ -99,7 +99,7 @@ public class HeadlessRunnerTests
     public void A_hook_that_throws_every_frame_prints_every_line_while_the_world_keeps_only_the_latest()
     {
         using var world = Worlds.Create();
-        world.LoadSceneNow(Worlds.SceneFile("""{ "objects": [ { "name": "Pad", "components": [ { "type": "Recorder", "ThrowInFrame": true } ] } ] }"""));
+        world.LoadScene("""{ "objects": [ { "name": "Pad", "components": [ { "type": "Recorder", "ThrowInFrame": true } ] } ] }""");
         var frames = LogBook.DefaultCapacity + 500;
         var output = new StringWriter();
 

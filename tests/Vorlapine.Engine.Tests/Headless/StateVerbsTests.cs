@@ -2,7 +2,6 @@ using Vorlapine.Engine.Headless;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Logging;
 using Vorlapine.Engine.Physics;
-using Vorlapine.Engine.Scenes;
 using Vorlapine.Engine.Tests.Support;
 
 namespace Vorlapine.Engine.Tests.Headless;
@@ -25,15 +24,8 @@ public class StateVerbsTests
 
     private static World CreateWorld()
     {
-        var types = Worlds.Types();
-        var world = new World(new WorldOptions
-        {
-            Types = types,
-            SceneLoader = new SceneLoader(types),
-            Services = _ => InertServices.Create(),
-            Physics = w => new PhysicsWorld(w, PhysicsSettings.Deterministic),
-        });
-        world.LoadSceneNow(Worlds.SceneFile(Scene));
+        var world = Worlds.Builder().WithPhysics(PhysicsSettings.Deterministic).Build();
+        world.LoadScene(Scene);
         return world;
     }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 using Vorlapine.Engine.Physics;
-using Vorlapine.Engine.Registry;
 using Vorlapine.Game.Behaviours;
 using Vorlapine.Game.Platform;
 
@@ -178,7 +177,7 @@ public class BodyTests
     [Fact]
     public void A_body_in_a_world_without_physics_says_so()
     {
-        using var world = new World(new WorldOptions { Types = new TypeRegistry(), Services = _ => InertServices.Create() });
+        using var world = new WorldBuilder().Build();
         var crate = world.Scenes.CreateObject("Crate");
         crate.AddComponent<RigidBody>();
         world.RunFrame(0.02f);

@@ -1,7 +1,5 @@
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Physics;
-using Vorlapine.Engine.Registry;
-using Vorlapine.Engine.Scenes;
 using Vorlapine.Game.Behaviours;
 
 namespace Vorlapine.Engine.Tests.Physics;
@@ -12,15 +10,7 @@ public class CarSceneTests
 
     private static World Create()
     {
-        var types = new TypeRegistry().AddComponentsOf(typeof(Car).Assembly).AddComponentsOf(typeof(PhysicsWorld).Assembly)
-            .AddComponent<ContactRecorder>();
-        return new World(new WorldOptions
-        {
-            Types = types,
-            SceneLoader = new SceneLoader(types),
-            Services = _ => InertServices.Create(),
-            Physics = w => new PhysicsWorld(w, PhysicsSettings.Deterministic),
-        });
+        return TestWorlds.Physics().WithScenes().WithTypes(types => types.AddComponent<ContactRecorder>()).Build();
     }
 
     [Fact]

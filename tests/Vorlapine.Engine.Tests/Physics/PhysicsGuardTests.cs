@@ -31,11 +31,12 @@ public class PhysicsGuardTests
     [Fact]
     public void A_car_that_passes_the_check_and_still_runs_away_is_stopped_once_and_nothing_turns_nan()
     {
-        using var file = new SceneFile(RunawayCar);
-        Assert.Empty(new SceneLoader(PhysicsTestWorld.Types()).Check(file.Path).Faults);
+        using var files = new SceneFiles();
+        var file = files.Write(RunawayCar);
+        Assert.Empty(TestWorlds.Physics().BuildSceneLoader().Check(file).Faults);
 
-        var first = Run(file.Path);
-        var again = Run(file.Path);
+        var first = Run(file);
+        var again = Run(file);
 
         Assert.Equal([$"'Car' " + string.Format(System.Globalization.CultureInfo.InvariantCulture, Stopped, "its speed passed 100,000 m/s")], first.Lines);
         Assert.All(first.Poses, pose => Assert.True(pose.IsFinite(), $"pose {pose}"));

@@ -58,12 +58,13 @@ public class PhysicsRangeTests
     [MemberData(nameof(Unholdable))]
     public void Check_refuses_a_value_the_engine_cannot_hold_with_its_range_and_a_run_never_starts(string what, string scene, string fault)
     {
-        using var file = new SceneFile(scene);
-        var faults = new SceneLoader(PhysicsTestWorld.Types()).Check(file.Path).Faults;
-        Assert.True(faults.SequenceEqual([$"{file.Path}: {fault}"]), $"{what}:\n{string.Join("\n", faults)}");
+        using var files = new SceneFiles();
+        var file = files.Write(scene);
+        var faults = TestWorlds.Physics().BuildSceneLoader().Check(file).Faults;
+        Assert.True(faults.SequenceEqual([$"{file}: {fault}"]), $"{what}:\n{string.Join("\n", faults)}");
 
         using var world = PhysicsTestWorld.CreateForScenes();
-        Assert.Throws<SceneLoadException>(() => world.LoadSceneNow(file.Path));
+        Assert.Throws<SceneLoadException>(() => world.LoadSceneNow(file));
         Assert.Equal(0, PhysicsTestWorld.PhysicsOf(world).BodyCount);
     }
 
@@ -85,9 +86,10 @@ public class PhysicsRangeTests
     [MemberData(nameof(AtTheEdges))]
     public void Values_at_the_edges_of_the_ranges_load_and_build(string what, string scene)
     {
-        using var file = new SceneFile(scene);
+        using var files = new SceneFiles();
+        var file = files.Write(scene);
         using var world = PhysicsTestWorld.CreateForScenes();
-        Assert.Empty(world.LoadSceneNow(file.Path));
+        Assert.Empty(world.LoadSceneNow(file));
         world.RunFrames(2, PhysicsTestWorld.Frame);
         Assert.True(world.Log.Entries.Count == 0, $"{what}: {string.Join("\n", world.Log.Entries.Select(e => e.Text))}");
     }

@@ -1,7 +1,5 @@
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Physics;
-using Vorlapine.Engine.Registry;
-using Vorlapine.Engine.Scenes;
 using Vorlapine.Game.Behaviours;
 
 namespace Vorlapine.Engine.Tests.Physics;
@@ -11,27 +9,10 @@ internal static class PhysicsTestWorld
 {
     public const float Frame = 1f / 60f;
 
-    public static World Create(PhysicsSettings? settings = null) => new(new WorldOptions
-    {
-        Types = Types(),
-        Services = _ => InertServices.Create(),
-        Physics = w => new PhysicsWorld(w, settings ?? PhysicsSettings.Deterministic),
-    });
+    public static World Create(PhysicsSettings? settings = null) => TestWorlds.Physics(settings).Build();
 
     /// <summary>The same world, able to load scene files.</summary>
-    public static World CreateForScenes()
-    {
-        var types = Types();
-        return new World(new WorldOptions
-        {
-            Types = types,
-            SceneLoader = new SceneLoader(types),
-            Services = _ => InertServices.Create(),
-            Physics = w => new PhysicsWorld(w, PhysicsSettings.Deterministic),
-        });
-    }
-
-    public static TypeRegistry Types() => new TypeRegistry().AddComponentsOf(typeof(Car).Assembly).AddComponentsOf(typeof(PhysicsWorld).Assembly);
+    public static World CreateForScenes() => TestWorlds.Physics().WithScenes().Build();
 
     /// <summary>The physics world a test world was built with (tests read its counters).</summary>
     public static PhysicsWorld PhysicsOf(World world) => (PhysicsWorld)world.Physics;

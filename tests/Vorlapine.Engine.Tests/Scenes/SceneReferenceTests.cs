@@ -110,14 +110,7 @@ public sealed class SceneReferenceTests : IDisposable
 
     private World Started()
     {
-        var types = Worlds.Types();
-        var world = new World(new WorldOptions
-        {
-            Types = types,
-            SceneLoader = new SceneLoader(types),
-            SceneFolder = Path.Combine(_root, "game"),
-            Services = _ => InertServices.Create(),
-        });
+        var world = Worlds.Builder().WithScenes(Path.Combine(_root, "game")).Build();
         world.LoadSceneNow(Path.Combine(_root, "levels", "Start.json"));
         return world;
     }

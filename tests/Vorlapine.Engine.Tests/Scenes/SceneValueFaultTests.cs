@@ -128,7 +128,6 @@ public class SceneValueFaultTests
 
     private static World Create()
     {
-        var types = Worlds.Types().AddStateMachines();
-        return new World(new WorldOptions { Types = types, SceneLoader = new SceneLoader(types, [new StateMachineReader()]), Services = _ => InertServices.Create() });
+        return Worlds.Builder().WithStateMachines().Build();
     }
 }

@@ -1,11 +1,7 @@
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
-using Vorlapine.Engine.Registry;
 using Vorlapine.Engine.Scenes;
 using Vorlapine.Engine.StateMachines;
-using Vorlapine.Engine.StateMachines.Scenes;
-using Vorlapine.Game.Actions;
-using Vorlapine.Game.Behaviours;
 using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Engine.Tests.StateMachines;
@@ -21,19 +17,14 @@ internal sealed class StateMachineRig : IDisposable
 {
     public const float Frame = 0.02f;
 
+    private readonly SceneFiles _files = new();
+
     public StateMachineRig(ISceneLoader? loader = null, bool showForwarders = false)
     {
-        Types = new TypeRegistry().AddComponentsOf(typeof(a).Assembly)
-            .AddStateMachines(showForwarders, typeof(TriggerEventIgnoreGameObject).Assembly, typeof(StateMachineRig).Assembly)
-            .AddComponent<TestCollider>();
-        Loader = new SceneLoader(Types, [new StateMachineReader()]);
-        World = new World(new WorldOptions { Types = Types, Services = _ => InertServices.Create(), SceneLoader = loader ?? Loader });
+        var builder = TestWorlds.StateMachines(showForwarders, typeof(StateMachineRig).Assembly).WithTypes(types => types.AddComponent<TestCollider>());
+        if (loader is not null) builder.WithSceneLoader(_ => loader);
+        World = builder.Build();
     }
-
-    public TypeRegistry Types { get; }
-
-    /// <summary>The scene loader with the state-machine reader, as the game wires it.</summary>
-    public SceneLoader Loader { get; }
 
     public World World { get; }
 
@@ -58,15 +49,15 @@ internal sealed class StateMachineRig : IDisposable
 
     public IReadOnlyList<string> Errors => World.Log.Entries.Where(e => e.Level == Logging.LogLevel.Error).Select(e => e.Text).ToArray();
 
-    /// <summary>Writes the scene into a temporary folder of its own and loads it; returns the loader's warnings.</summary>
+    /// <summary>Writes the scene into the rig's folder and loads it; returns the loader's warnings.</summary>
     public IReadOnlyList<string> Load(string json) => World.LoadSceneNow(SceneFile(json));
 
-    public static string SceneFile(string json)
-    {
-        var file = Path.Combine(Directory.CreateTempSubdirectory("vorlapine-machines-").FullName, "scene.json");
-        File.WriteAllText(file, json);
-        return file;
-    }
+    /// <summary>Writes the scene into the rig's folder (removed with the rig) and returns its path.</summary>
+    public string SceneFile(string json) => _files.Write(json);
 
-    public void Dispose() => World.Dispose();
+    public void Dispose()
+    {
+        World.Dispose();
+        _files.Dispose();
+    }
 }

@@ -97,7 +97,7 @@ public class StateMachineSceneTests
     {
         using var rig = new StateMachineRig();
         Assert.Contains(find, Pickup);
-        var file = StateMachineRig.SceneFile(Pickup.Replace(find, replace));
+        var file = rig.SceneFile(Pickup.Replace(find, replace));
 
         var refused = Assert.Throws<SceneLoadException>(() => rig.World.LoadSceneNow(file));
 
@@ -109,7 +109,7 @@ public class StateMachineSceneTests
     public void Every_actions_error_check_is_a_warning_that_does_not_stop_the_scene()
     {
         using var rig = new StateMachineRig();
-        var file = StateMachineRig.SceneFile(Pickup.Replace("{ \"type\": \"TestCollider\" },\n", ""));
+        var file = rig.SceneFile(Pickup.Replace("{ \"type\": \"TestCollider\" },\n", ""));
 
         var warnings = rig.World.LoadSceneNow(file);
         rig.RunFrame();

@@ -1,24 +1,23 @@
+
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Registry;
-using Vorlapine.Engine.Scenes;
-using Vorlapine.Game.Behaviours;
 
 namespace Vorlapine.Engine.Tests.Support;
 
 public static class Worlds
 {
-    public static TypeRegistry Types() => new TypeRegistry()
-        .AddComponentsOf(typeof(a).Assembly)
-        .AddComponentsOf(typeof(World).Assembly)
-        .AddComponentsOf(typeof(Worlds).Assembly);
+    /// <summary>The game's, the host's and these tests' components, reading scene files.</summary>
+    public static WorldBuilder Builder() => TestWorlds.Scenes(typeof(Worlds).Assembly);
 
-    public static World Create()
+    public static World Create() => Builder().Build();
+
+    /// <summary>Loads a scene text through a file of its own, removed once loaded; returns the loader's warnings.</summary>
+    public static IReadOnlyList<string> LoadScene(this World world, string json)
     {
-        var types = Types();
-        return new World(new WorldOptions { Types = types, SceneLoader = new SceneLoader(types), Services = _ => InertServices.Create() });
+        using var files = new SceneFiles();
+        return world.LoadSceneNow(files.Write(json));
     }
 
-    /// <summary>Writes a scene file into a fresh temporary folder and returns its path.</summary>
+    /// <summary>Writes a scene file into a fresh temporary folder and returns its path (the folder stays: prefer <see cref="SceneFiles"/>).</summary>
     public static string SceneFile(string json, string name = "scene.json")
     {
         var folder = Directory.CreateTempSubdirectory("vorlapine-test-").FullName;

@@ -1,5 +1,4 @@
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Registry;
 using Vorlapine.Game.Notifications;
 using Vorlapine.Game.Platform;
 
@@ -15,12 +14,11 @@ internal static class Worlds
     public static World With(Func<World, INotificationService> notifications, DateTime? start = null)
     {
         var inert = new InertServices();
-        return new World(new WorldOptions
-        {
-            Types = new TypeRegistry().AddComponentsOf(typeof(noti).Assembly),
-            Services = w => new OutsideServices(inert, inert, notifications(w), inert),
-            ClockStart = start ?? Start,
-        });
+        return new WorldBuilder()
+            .WithComponentsOf(typeof(noti).Assembly)
+            .WithServices(w => new OutsideServices(inert, inert, notifications(w), inert))
+            .WithClockStart(start ?? Start)
+            .Build();
     }
 
     /// <summary>A reminder component of the named class on a new object, with its delay set.</summary>

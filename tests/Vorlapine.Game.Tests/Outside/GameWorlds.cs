@@ -1,5 +1,4 @@
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Registry;
 using Vorlapine.Game.Ads;
 using Vorlapine.Game.Platform;
 using Vorlapine.Services.Ads;
@@ -15,35 +14,16 @@ internal static class GameWorlds
 
     public static World WithFakes(IAdService? ads = null, IAttributionService? attribution = null, IVibrator? vibration = null)
     {
-        var inert = new InertServices();
-        return new World(new WorldOptions
-        {
-            Types = Types(),
-            Services = _ => new OutsideServices(ads ?? inert, attribution ?? inert, inert, vibration ?? inert),
-        });
+        return Builder().WithDevice(new DeviceParts { FakeAds = ads, FakeAttribution = attribution, FakeVibration = vibration }, out _).Build();
     }
 
     public static RealWorld WithRealServices(AdServiceSettings? settings = null)
     {
-        AdService? ads = null;
-        AttributionService? attribution = null;
-        Vibrator? vibrator = null;
-        var world = new World(new WorldOptions
-        {
-            Types = Types(),
-            Services = w =>
-            {
-                ads = new AdService(settings ?? new AdServiceSettings(), w.MainThread, w.Clock, w.Lifecycle, w.Log.Channel("ads"));
-                attribution = new AttributionService(w.Clock, w.Log.Channel("attribution"));
-                vibrator = new Vibrator(w.Clock, w.Log.Channel("vibration"));
-                w.FrameEnded += ads.Tick;
-                return new OutsideServices(ads, attribution, new InertServices(), vibrator);
-            },
-        });
-        return new RealWorld(world, ads!, attribution!, vibrator!);
+        var world = Builder().WithDevice(new DeviceParts { Ads = settings ?? new AdServiceSettings(), Attribution = true, Vibration = true }, out var device).Build();
+        return new RealWorld(world, device.Ads, device.Attribution, device.Vibration);
     }
 
-    private static TypeRegistry Types() => new TypeRegistry().AddComponentsOf(typeof(Banner).Assembly);
+    private static WorldBuilder Builder() => new WorldBuilder().WithComponentsOf(typeof(Banner).Assembly);
 
     /// <summary>The system's own lines, as the headless runner prints them.</summary>
     public static IReadOnlyList<string> SystemLines(this World world) => world.Log.SystemLines;

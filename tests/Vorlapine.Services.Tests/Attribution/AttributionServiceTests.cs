@@ -1,5 +1,4 @@
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Registry;
 using Vorlapine.Game.Platform;
 using Vorlapine.Services.Attribution;
 
@@ -11,14 +10,8 @@ public class AttributionServiceTests
 
     private static (World World, AttributionService Service) NewWorld()
     {
-        AttributionService? service = null;
-        var inert = new InertServices();
-        var world = new World(new WorldOptions
-        {
-            Types = new TypeRegistry(),
-            Services = w => new OutsideServices(inert, service = new AttributionService(w.Clock, w.Log.Channel("attribution")), inert, inert),
-        });
-        return (world, service!);
+        var world = new WorldBuilder().WithDevice(new DeviceParts { Attribution = true }, out var device).Build();
+        return (world, device.Attribution);
     }
 
     private static AttributionConfig Config(string token = Token, AttributionLogLevel level = AttributionLogLevel.Info, bool allowSuppress = true) =>
