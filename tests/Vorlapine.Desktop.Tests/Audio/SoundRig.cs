@@ -1,5 +1,5 @@
 using Vorlapine.Desktop.Audio;
-using Vorlapine.Desktop.Tests.Cli;
+using Vorlapine.Desktop.Tests.Support;
 using Vorlapine.Desktop.Window.Adapters;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
@@ -11,18 +11,12 @@ internal sealed class SoundRig : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("vorlapine-sound-").FullName;
+    private readonly GameRig _rig = new();
 
     public SoundRig(string scene = "menu.json", SoundOptions? options = null, IAudioOutput? output = null)
     {
-        Game = GameSetup.Create(new GameSettings
-        {
-            DataFolder = Path.Combine(_folder, "data"),
-            ClockStart = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local),
-            DeterministicPhysics = true,
-        });
+        Game = _rig.Game(scene);
         World = Game.World;
-        World.LoadSceneNow(RepoFiles.Path($"src/Vorlapine.Desktop/Scenes/{scene}"));
         Sounds = new GameSounds(World, WindowViews.For(Game), Task.FromResult<IAudioOutput?>(output ?? Audio), options, Lines, Errors);
     }
 
@@ -41,7 +35,7 @@ internal sealed class SoundRig : IDisposable
     public StringWriter Errors { get; } = new();
 
     /// <summary>A folder of this rig's own, removed with it.</summary>
-    public string Folder => _folder;
+    public string Folder => _rig.Folder;
 
     public void Run(int frames)
     {
@@ -63,6 +57,6 @@ internal sealed class SoundRig : IDisposable
     {
         Sounds.Dispose();
         World.Dispose();
-        Directory.Delete(_folder, recursive: true);
+        _rig.Dispose();
     }
 }

@@ -1,6 +1,5 @@
-using Vorlapine.Desktop.Tests.Cli;
+using Vorlapine.Desktop.Tests.Support;
 using Vorlapine.Desktop.Window.Adapters;
-using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Services.Notifications;
 
@@ -10,15 +9,14 @@ namespace Vorlapine.Desktop.Tests.Game;
 public sealed class ReminderFeedbackTests : IDisposable
 {
     private const float Frame = 1f / 60f;
-    private readonly string _data = Directory.CreateTempSubdirectory("vorlapine-feedback-").FullName;
+    private readonly GameRig _rig = new();
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _rig.Dispose();
 
     private (World World, NotificationCentre Centre, ReminderFeedback Feedback) Menu()
     {
-        var game = GameSetup.Create(new GameSettings { DataFolder = _data, ClockStart = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local) });
+        var game = _rig.Game("menu.json", _rig.Settings with { DeterministicPhysics = false });
         var world = game.World;
-        world.LoadSceneNow(RepoFiles.Path("src/Vorlapine.Desktop/Scenes/menu.json"));
         var centre = game.Device.Notifications!;
         var feedback = new ReminderFeedback(world, centre);
         world.RunFrames(3, Frame);

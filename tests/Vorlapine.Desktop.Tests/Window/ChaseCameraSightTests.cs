@@ -1,8 +1,7 @@
 using System.Numerics;
-using Vorlapine.Desktop.Tests.Cli;
+using Vorlapine.Desktop.Tests.Support;
 using Vorlapine.Desktop.Window.Adapters;
 using Vorlapine.Desktop.Window.Rendering;
-using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Objects;
 using Vorlapine.Engine.Physics;
 
@@ -17,9 +16,9 @@ public sealed class ChaseCameraSightTests : IDisposable
     private const float Frame = 1f / 60f;
     /// <summary>The walls' inner faces.</summary>
     private const float Inside = 69.5f;
-    private readonly string _data = Directory.CreateTempSubdirectory("vorlapine-camera-").FullName;
+    private readonly GameRig _rig = new();
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _rig.Dispose();
 
     public static TheoryData<string, float, float, float, string[]> Drives => new()
     {
@@ -36,9 +35,8 @@ public sealed class ChaseCameraSightTests : IDisposable
     [MemberData(nameof(Drives))]
     public void The_camera_stays_inside_the_walls_with_the_car_in_clear_view(string drive, float x, float z, float yawDegrees, string[] keys)
     {
-        using var game = GameSetup.Create(new GameSettings { DataFolder = _data, DeterministicPhysics = true });
+        using var game = _rig.Game("arena.json");
         var world = game.World;
-        world.LoadSceneNow(RepoFiles.Path("src/Vorlapine.Desktop/Scenes/arena.json"));
         world.RunFrames(2, Frame);
         var physics = game.Physics;
         var car = (SceneObject)world.Scenes.Find("Car")!;

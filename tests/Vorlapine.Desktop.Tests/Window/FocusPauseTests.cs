@@ -1,3 +1,4 @@
+using Vorlapine.Desktop.Tests.Support;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Engine.Input;
 using Vorlapine.Engine.Lifecycle;
@@ -39,17 +40,17 @@ public class FocusPauseTests
 
 public sealed class FocusPauseInGameTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("vorlapine-focus-").FullName;
+    private readonly GameRig _rig = new();
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _rig.Dispose();
 
     [Fact]
     public void The_attribution_session_pauses_and_resumes_with_the_window_s_focus()
     {
-        using var world = Vorlapine.Desktop.Wiring.GameSetup.CreateWorld(new Vorlapine.Desktop.Wiring.GameSettings { DataFolder = _data });
-        world.LoadSceneNow(Vorlapine.Desktop.Tests.Cli.RepoFiles.Path("src/Vorlapine.Desktop/Scenes/menu.json"));
+        using var game = _rig.Game("menu.json");
+        var world = game.World;
         world.RunFrames(3, 1f / 60f);
-        var attribution = (Vorlapine.Services.Attribution.AttributionService)world.Services.Attribution;
+        var attribution = game.Device.Attribution!;
         var focus = new FocusPause(focusedAtStart: true);
 
         focus.Follow(false, world.Lifecycle, world.Keys);

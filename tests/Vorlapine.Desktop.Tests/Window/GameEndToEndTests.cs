@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Vorlapine.Desktop.Tests.Cli;
+using Vorlapine.Desktop.Tests.Support;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Adapters;
 using Vorlapine.Desktop.Window.Ui;
@@ -14,9 +15,9 @@ namespace Vorlapine.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class GameEndToEndTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("vorlapine-window-game-").FullName;
+    private readonly GameRig _rig = new();
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _rig.Dispose();
 
     private static bool Near(Color a, Color b, int tolerance = 8) =>
         Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
@@ -24,17 +25,7 @@ public sealed class GameEndToEndTests : IDisposable
     private static Vector2 Centre(Rectangle box) => new(box.X + box.Width / 2, box.Y + box.Height / 2);
 
     /// <summary>The game as it starts: the menu, on a fixed clock and deterministic physics, storing in this test's folder.</summary>
-    private GameWorld MenuWorld()
-    {
-        var game = GameSetup.Create(new GameSettings
-        {
-            DataFolder = _data,
-            ClockStart = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local),
-            DeterministicPhysics = true,
-        });
-        game.World.LoadSceneNow(RepoFiles.Path("src/Vorlapine.Desktop/Scenes/menu.json"));
-        return game;
-    }
+    private GameWorld MenuWorld() => _rig.Game("menu.json");
 
     [WindowFact]
     public void A_reminder_scheduled_from_the_menu_arrives_as_a_toast_once_the_clock_has_moved_on()

@@ -1,4 +1,4 @@
-using Vorlapine.Desktop.Tests.Cli;
+using Vorlapine.Desktop.Tests.Support;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Adapters;
 using Vorlapine.Desktop.Wiring;
@@ -9,9 +9,9 @@ namespace Vorlapine.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class LoadingWhileOpeningTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("vorlapine-window-loading-").FullName;
+    private readonly GameRig _rig = new();
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _rig.Dispose();
 
     private static GameWindow Window() =>
         new(new GameWindowOptions { Hidden = true, MaxFrames = 5, Output = TextWriter.Null, Error = TextWriter.Null });
@@ -22,9 +22,8 @@ public sealed class LoadingWhileOpeningTests : IDisposable
         GameWorld? built = null;
         var loading = Task.Run(() =>
         {
-            var game = GameSetup.Create(new GameSettings { DataFolder = _data, ClockStart = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local) });
+            var game = _rig.Game("menu.json", _rig.Settings with { DeterministicPhysics = false });
             built = game;
-            game.World.LoadSceneNow(RepoFiles.Path("src/Vorlapine.Desktop/Scenes/menu.json"));
             return game.World;
         });
         var window = Window();

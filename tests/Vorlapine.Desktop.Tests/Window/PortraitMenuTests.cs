@@ -1,8 +1,7 @@
 using System.Numerics;
-using Vorlapine.Desktop.Tests.Cli;
+using Vorlapine.Desktop.Tests.Support;
 using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Window.Ui;
-using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Objects;
 
 namespace Vorlapine.Desktop.Tests.Window;
@@ -10,9 +9,9 @@ namespace Vorlapine.Desktop.Tests.Window;
 /// <summary>The menu in a portrait window: the turning show car stays above the title and the buttons.</summary>
 public sealed class PortraitMenuTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("vorlapine-portrait-").FullName;
+    private readonly GameRig _rig = new();
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _rig.Dispose();
 
     /// <summary>Where a game-space point lands in the window, as the renderer's camera projects it.</summary>
     private static Vector2 OnScreen(ChaseCamera camera, Vector3 point, float width, float height)
@@ -28,8 +27,8 @@ public sealed class PortraitMenuTests : IDisposable
     [InlineData(480, 800)]
     public void The_show_car_never_overlaps_the_title_or_the_buttons(int width, int height)
     {
-        using var world = GameSetup.CreateWorld(new GameSettings { DataFolder = _data });
-        world.LoadSceneNow(RepoFiles.Path("src/Vorlapine.Desktop/Scenes/menu.json"));
+        using var game = _rig.Game("menu.json");
+        var world = game.World;
         var showcar = FindTagged(world.Scenes.RootObjects, "Showcar")!;
         var layout = new UiLayout();
         layout.Update(width, height);

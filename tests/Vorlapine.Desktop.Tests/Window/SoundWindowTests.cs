@@ -3,6 +3,7 @@ using Raylib_cs;
 using Vorlapine.Desktop.Audio;
 using Vorlapine.Desktop.Tests.Audio;
 using Vorlapine.Desktop.Tests.Cli;
+using Vorlapine.Desktop.Tests.Support;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Adapters;
 using Vorlapine.Desktop.Window.Ui;
@@ -15,24 +16,14 @@ namespace Vorlapine.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class SoundWindowTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("vorlapine-window-sound-").FullName;
+    private readonly GameRig _rig = new();
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _rig.Dispose();
 
     private static Vector2 Centre(Rectangle box) => new(box.X + box.Width / 2, box.Y + box.Height / 2);
 
     /// <summary>The game on one of its scenes, on a fixed clock and deterministic physics, storing in this test's folder.</summary>
-    private GameWorld Game(string scene)
-    {
-        var game = GameSetup.Create(new GameSettings
-        {
-            DataFolder = Path.Combine(_folder, "data"),
-            ClockStart = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local),
-            DeterministicPhysics = true,
-        });
-        game.World.LoadSceneNow(RepoFiles.Path($"src/Vorlapine.Desktop/Scenes/{scene}"));
-        return game;
-    }
+    private GameWorld Game(string scene) => _rig.Game(scene);
 
     [WindowFact]
     public void The_menu_switch_mutes_and_the_volume_buttons_and_M_key_change_the_sound_with_a_click_each()
@@ -41,7 +32,7 @@ public sealed class SoundWindowTests : IDisposable
         var world = game.World;
         var views = WindowViews.For(game);
         var audio = new RecordingAudio();
-        var store = new SoundSettingsStore(Path.Combine(_folder, "config"));
+        var store = new SoundSettingsStore(Path.Combine(_rig.Folder, "config"));
         var sound = new SoundOptions { Device = new FakeAudioDevice(() => audio), Store = store };
         var layout = new UiLayout();
         layout.Update(1280, 720);
