@@ -29,9 +29,22 @@ public static class WindowCommand
             errors.WriteLine($"{scene}: {fault.Faults.Count} fault(s); the scene does not start.");
             return 1;
         }
-        var window = new GameWindow(new GameWindowOptions { MeasureFrames = request.MeasureFrames, Output = output, Error = errors, Stop = signals.Stop });
+        var window = new GameWindow(Options(request, output, errors, signals.Stop));
         var code = window.Run(world, WindowViews.For(world));
         if (signals.Received is { } signal) errors.WriteLine($"vorlapine: {signal} received; the window closed.");
         return signals.ExitCode(code);
     }
+
+    /// <summary>
+    /// The window's options for a request. A measured run advances the game by the fixed frame time
+    /// (1/60 s unless --frame-time says otherwise), so runs on machines of any speed play the same game.
+    /// </summary>
+    internal static GameWindowOptions Options(LaunchRequest request, TextWriter output, TextWriter errors, CancellationToken stop) => new()
+    {
+        MeasureFrames = request.MeasureFrames,
+        FrameTime = request.MeasureFrames is null ? null : request.FrameTime,
+        Output = output,
+        Error = errors,
+        Stop = stop,
+    };
 }
