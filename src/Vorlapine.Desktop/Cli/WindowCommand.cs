@@ -14,14 +14,38 @@ public static class WindowCommand
     public static int Run(LaunchRequest request, TextWriter output, TextWriter errors)
     {
         // Before anything native: without a display the window library crashes the process.
-        if (DisplayCheck.EnsureDisplay(errors) is { } noDisplay) return noDisplay;
+        if (DisplayCheck.EnsureDisplay(errors, out var held) is { } noDisplay) return noDisplay;
+        // Held until the window has its own: an X server whose last client leaves resets, and the window
+        // would wait for it to take connections again.
+        using var keepServerUp = held;
         // Registered before the world, so it still holds while the world is disposed and its services save.
         using var signals = new StopSignals();
-        using var world = GameSetup.CreateWorld(new GameSettings { DataFolder = request.DataFolder, ClockStart = request.ClockStart });
         var scene = request.Scene ?? DefaultScene;
+        // The world is made and its scene loaded on another thread while the window opens and shows its first frame.
+        IReadOnlyList<string> warnings = [];
+        var loading = Task.Run(() =>
+        {
+            var world = GameSetup.CreateWorld(new GameSettings { DataFolder = request.DataFolder, ClockStart = request.ClockStart });
+            try
+            {
+                warnings = world.LoadSceneNow(scene);
+                return world;
+            }
+            catch
+            {
+                world.Dispose();
+                throw;
+            }
+        });
         try
         {
-            foreach (var warning in world.LoadSceneNow(scene)) errors.WriteLine(warning);
+            var code = new GameWindow(Options(request, output, errors, signals.Stop)).Run(loading, world =>
+            {
+                foreach (var warning in warnings) errors.WriteLine(warning);
+                return WindowViews.For(world);
+            });
+            if (signals.Received is { } signal) errors.WriteLine($"vorlapine: {signal} received; the window closed.");
+            return signals.ExitCode(code);
         }
         catch (SceneLoadException fault)
         {
@@ -29,10 +53,11 @@ public static class WindowCommand
             errors.WriteLine($"{scene}: {fault.Faults.Count} fault(s); the scene does not start.");
             return 1;
         }
-        var window = new GameWindow(Options(request, output, errors, signals.Stop));
-        var code = window.Run(world, WindowViews.For(world));
-        if (signals.Received is { } signal) errors.WriteLine($"vorlapine: {signal} received; the window closed.");
-        return signals.ExitCode(code);
+        finally
+        {
+            // Waits for a load still running (the window failed to open), so its services save and close.
+            if (loading.Exception is null) loading.Result.Dispose();
+        }
     }
 
     /// <summary>
