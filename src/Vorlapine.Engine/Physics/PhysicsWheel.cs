@@ -37,7 +37,8 @@ public sealed class PhysicsWheel : Component, IPhysicsWheel, IStartHook, ISceneV
     private float _motorTorque;
     private float _brakeTorque;
 
-    internal readonly WheelState State = new();
+    // Kept in the component itself, not an object of its own: one object less to fetch per wheel per step.
+    internal WheelState State = new();
 
     /// <summary>Degrees, positive to the right.</summary>
     public float SteerAngle
@@ -143,8 +144,12 @@ public sealed class PhysicsWheel : Component, IPhysicsWheel, IStartHook, ISceneV
 }
 
 /// <summary>The wheel's simulation state, owned by the physics world.</summary>
-internal sealed class WheelState
+internal struct WheelState
 {
+    public WheelState()
+    {
+    }
+
     // The wheel's object and its transform (the suspension mount), kept at attach: the step reads them for
     // every wheel, and through the component each is a chain of look-ups.
     public ISceneObject Object = null!;

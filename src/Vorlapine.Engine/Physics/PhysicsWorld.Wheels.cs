@@ -13,8 +13,26 @@ public sealed partial class PhysicsWorld
 
     private void DriveWheels(float step)
     {
-        foreach (var entry in _entries)
+        // In batches of bodies: gather each one's pose and wheel mounts, cast the batch's rays, run the wheel
+        // model. The rays only read poses, which nothing in the wheel step moves, so each hits what it would
+        // hit cast in the middle of the model, and the model runs body by body in the same order as ever.
+        var next = 0;
+        while (next < _entries.Count)
         {
+            next = GatherWheels(next);
+            _wheelBatch.CastRays(_engine.DynamicTree);
+            for (var b = 0; b < _wheelBatch.BodyCount; b++) DriveBody(ref _wheelBatch.Bodies[b], step);
+            _wheelBatch.Clear();
+        }
+    }
+
+    /// <summary>Fills the batch from the entries from this index on; returns the index of the first entry left out.</summary>
+    private int GatherWheels(int index)
+    {
+        var batch = _wheelBatch;
+        for (; index < _entries.Count && !batch.Full; index++)
+        {
+            var entry = _entries[index];
             if (entry.Wheels.Count == 0 || entry.Body is not { MotionType: MotionType.Dynamic } body) continue;
             if (!entry.NeverSleeps)
             {
@@ -31,37 +49,58 @@ public sealed partial class PhysicsWorld
                 if (wheel.State.Working) working++;
             }
             if (working == 0) continue;
-            // Every wheel sees the state before any of them pushed: one wheel's impulse must not read as another's slip.
-            var motion = new BodyMotionState(body, working);
-            var push = new Push();
+            ref var driven = ref batch.AddBody(entry, body, new BodyMotionState(body, working));
+            driven.Count = working;
             foreach (var wheel in wheels)
             {
-                if (wheel.State.Working) DriveWheel(entry, motion, wheel, step, ref push);
+                if (!wheel.State.Working) continue;
+                ref var cast = ref batch.AddWheel(wheel);
+                // Out of range: no ray; the model says so in the log.
+                if (!wheel.InRange) continue;
+                cast.Mount = driven.Pose.Center + driven.Pose.Turn(wheel.State.Mount.Position - entry.AppliedCenterOfMass);
+                cast.Casts = float.IsFinite(cast.Mount.X + cast.Mount.Y + cast.Mount.Z);
+                cast.Reach = wheel.SuspensionLength + wheel.Radius;
             }
-            if (push.Linear == Vector3.Zero && push.Angular == Vector3.Zero) continue;
-            // The four impulses at once: the same as applying each at its contact point, in one pass.
-            var velocity = (motion.Velocity + push.Linear * motion.InverseMass).ToJ();
-            var angularVelocity = (motion.AngularVelocity + motion.TurnBy(push.Angular)).ToJ();
-            // A runaway spring or damper stops its body here, before the engine's step can pass its state on.
-            ref readonly var data = ref body.Data;
-            if (!Holds(data.Position, data.Orientation, velocity, angularVelocity))
-            {
-                Stop(entry, data.Position, data.Orientation, velocity, angularVelocity);
-                continue;
-            }
-            if (!body.IsActive) body.SetActivationState(true);
-            body.Velocity = velocity;
-            body.AngularVelocity = angularVelocity;
         }
+        return index;
+    }
+
+    /// <summary>One body's wheels, on the state before any of them pushed, and their summed impulse applied.</summary>
+    private void DriveBody(ref DrivenBody driven, float step)
+    {
+        var entry = driven.Entry;
+        var body = driven.Body;
+        // Every wheel sees the state before any of them pushed: one wheel's impulse must not read as another's slip.
+        // The velocities are read now: an earlier body's wheels may have pushed this one.
+        var motion = new BodyMotionState(driven.Pose, body);
+        var push = new Push();
+        var casts = _wheelBatch.Casts.AsSpan(driven.First, driven.Count);
+        for (var i = 0; i < casts.Length; i++) DriveWheel(motion, ref casts[i], step, ref push);
+        if (push.Linear == Vector3.Zero && push.Angular == Vector3.Zero) return;
+        // The four impulses at once: the same as applying each at its contact point, in one pass.
+        var velocity = (motion.Velocity + push.Linear * motion.InverseMass).ToJ();
+        var angularVelocity = (motion.AngularVelocity + motion.TurnBy(push.Angular)).ToJ();
+        // A runaway spring or damper stops its body here, before the engine's step can pass its state on.
+        ref readonly var data = ref body.Data;
+        if (!Holds(data.Position, data.Orientation, velocity, angularVelocity))
+        {
+            Stop(entry, data.Position, data.Orientation, velocity, angularVelocity);
+            return;
+        }
+        if (!body.IsActive) body.SetActivationState(true);
+        body.Velocity = velocity;
+        body.AngularVelocity = angularVelocity;
     }
 
     /// <summary>
-    /// One wheel, one step: a ray down the suspension, spring and damper along the contact normal, spin from motor
-    /// torque minus road, brake and rolling torque, and tyre forces from slip, all applied at the contact point.
+    /// One wheel, one step: the ray down the suspension (cast with its batch), spring and damper along the contact
+    /// normal, spin from motor torque minus road, brake and rolling torque, and tyre forces from slip, all applied
+    /// at the contact point.
     /// </summary>
-    private void DriveWheel(BodyEntry entry, in BodyMotionState motion, PhysicsWheel wheel, float step, ref Push push)
+    private void DriveWheel(in BodyMotionState motion, ref WheelCast cast, float step, ref Push push)
     {
-        var state = wheel.State;
+        var wheel = cast.Wheel;
+        ref var state = ref wheel.State;
         state.PreviousExtension = state.Extension;
         state.PreviousSpinAngle = state.SpinAngle;
         if (!Usable(wheel))
@@ -72,8 +111,8 @@ public sealed partial class PhysicsWorld
         var radius = wheel.Radius;
         var length = wheel.SuspensionLength;
         var inverseInertia = 1f / wheel.Inertia;
-        var mount = motion.Center + motion.Turn(state.Mount.Position - entry.AppliedCenterOfMass);
-        if (!float.IsFinite(mount.X + mount.Y + mount.Z))
+        var mount = cast.Mount;
+        if (!cast.Casts)
         {
             state.Grounded = false;
             return;
@@ -83,19 +122,19 @@ public sealed partial class PhysicsWorld
 
         state.Spin += wheel.MotorTorque * inverseInertia * step;
 
-        var reach = length + radius;
+        var reach = cast.Reach;
         float load = 0, longitudinal = 0, lateral = 0;
-        var hit = _engine.DynamicTree.RayCast(mount.ToJ(), motion.Down.ToJ(), reach, entry.RayFilter, null, out var proxy, out var hitNormal, out var lambda);
-        var normal = hitNormal.ToHost();
+        var lambda = cast.Lambda;
+        var normal = cast.Normal.ToHost();
         // A zero normal means the ray started inside a shape: no usable contact.
         var normalSquared = Scalar.Dot(normal, normal);
-        if (hit && normalSquared > 0.25f)
+        if (cast.Hit && normalSquared > 0.25f)
         {
             if (MathF.Abs(normalSquared - 1f) > 1e-4f) normal = Vector3.Normalize(normal);
             var contact = mount + motion.Down * lambda;
             var arm = contact - motion.Center;
             var velocity = motion.Velocity + Vector3.Cross(motion.AngularVelocity, arm);
-            var ground = (proxy as RigidBodyShape)?.RigidBody;
+            var ground = (cast.Proxy as RigidBodyShape)?.RigidBody;
             var groundMoves = ground is { MotionType: not MotionType.Static };
             if (groundMoves) velocity -= GroundVelocityAt(ground!, contact);
 
@@ -194,7 +233,7 @@ public sealed partial class PhysicsWorld
     /// <summary>The wheel as drawing shows it, on the body's drawn pose.</summary>
     private static void PlaceWheel(PhysicsWheel wheel, Vector3 bodyPosition, Quaternion bodyRotation, float alpha)
     {
-        var state = wheel.State;
+        ref var state = ref wheel.State;
         state.RenderExtension = state.PreviousExtension + (state.Extension - state.PreviousExtension) * alpha;
         state.RenderSpin = state.PreviousSpinAngle + (state.SpinAngle - state.PreviousSpinAngle) * alpha;
         var local = state.Mount.Position - new Vector3(0, state.RenderExtension, 0);
@@ -230,6 +269,15 @@ internal readonly struct BodyMotionState
         InverseMass = 1f / body.Mass;
         _inverseInertia = data.InverseInertiaWorld;
         Wheels = wheels;
+    }
+
+    /// <summary>The pose and mass read before, the velocities read now.</summary>
+    public BodyMotionState(in BodyMotionState pose, JBody body)
+    {
+        this = pose;
+        ref readonly var data = ref body.Data;
+        Velocity = data.Velocity.ToHost();
+        AngularVelocity = data.AngularVelocity.ToHost();
     }
 
     public readonly Vector3 Center;

@@ -23,6 +23,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
     private readonly List<BodyEntry> _entries = [];
     private readonly TriggerTracker _triggers;
     private readonly ShapeDirectory _shapes = new();
+    private readonly WheelBatch _wheelBatch = new();
     private int _nextColliderId;
 
     public PhysicsWorld(World world, PhysicsSettings? settings = null)
