@@ -1,6 +1,7 @@
 #pragma warning disable CS8981 // Scenes bind to the lower-case class name noti.
 using Vorlapine.Game.Notifications;
 using Vorlapine.Game.Platform;
+using Vorlapine.Engine.Tracing;
 using Vorlapine.Services.Notifications;
 
 namespace Vorlapine.Desktop.Behaviours;
@@ -16,7 +17,7 @@ public sealed class PermissionPrompt : Component
 
     public void AskIfNeverAsked()
     {
-        if (Context.Notifications is NotificationCentre { Permission: not PermissionStatus.NotRequested }) return;
+        if (TracedServices.Unwrap(Context.Notifications) is NotificationCentre { Permission: not PermissionStatus.NotRequested }) return;
         Context.Routines.StartByName(Require(asker), "RequestNotificationPermission");
     }
 }

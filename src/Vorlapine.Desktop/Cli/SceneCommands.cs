@@ -22,7 +22,7 @@ public static class SceneCommands
         catch (SceneLoadException fault)
         {
             foreach (var line in fault.Faults) output.WriteLine(line);
-            output.WriteLine($"{file}: {fault.Faults.Count} fault(s).");
+            output.WriteLine($"{file}: {fault.Count} fault(s).");
             return 1;
         }
     }
@@ -56,6 +56,10 @@ public static class SceneCommands
             DataFolder = request.DataFolder,
             ClockStart = request.ClockStart,
             DeterministicPhysics = true,
+            DesktopNotifications = request.DesktopNotifications,
+            ReminderAgent = request.ReminderAgent,
+            DesktopEntry = request.DesktopEntry,
+            TraceServices = request.TraceServices,
         });
         try
         {
@@ -64,11 +68,13 @@ public static class SceneCommands
         catch (SceneLoadException fault)
         {
             foreach (var line in fault.Faults) errors.WriteLine(line);
-            errors.WriteLine($"{request.Scene}: {fault.Faults.Count} fault(s); the scene does not start.");
+            errors.WriteLine($"{request.Scene}: {fault.Count} fault(s); the scene does not start.");
             return 1;
         }
         var frames = request.Frames!.Value;
         var ran = new HeadlessRunner(verbs).Run(world, frames, request.FrameTime, script, output, stop: signals.Stop);
+        // The services log while the world closes (a save that still fails); those lines belong to the run's output.
+        world.Log.Written += entry => output.WriteLine(entry.ToString());
         if (signals.Received is not { } signal) return 0;
         errors.WriteLine($"vorlapine: {signal} received; stopped after {ran} of {frames} frames.");
         return signals.ExitCode(0);

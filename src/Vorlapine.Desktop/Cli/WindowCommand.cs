@@ -1,3 +1,4 @@
+using Vorlapine.Desktop.Recording;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Adapters;
 using Vorlapine.Desktop.Wiring;
@@ -9,7 +10,7 @@ namespace Vorlapine.Desktop.Cli;
 public static class WindowCommand
 {
     /// <summary>The menu scene shipped beside the executable.</summary>
-    public static string DefaultScene => Path.Combine(AppContext.BaseDirectory, "Scenes", "menu.json");
+    public static string DefaultScene => Path.Combine(GameSetup.SceneFolder, "menu.json");
 
     public static int Run(LaunchRequest request, TextWriter output, TextWriter errors)
     {
@@ -20,12 +21,24 @@ public static class WindowCommand
         using var keepServerUp = held;
         // Registered before the world, so it still holds while the world is disposed and its services save.
         using var signals = new StopSignals();
+        // A recorded session runs deterministic physics, as its headless replay will.
+        var recorded = request.Record is not null;
+        var settings = new GameSettings
+        {
+            DataFolder = request.DataFolder,
+            ClockStart = request.ClockStart,
+            TraceServices = request.TraceServices,
+            DeterministicPhysics = recorded,
+            DesktopNotifications = request.DesktopNotifications,
+            ReminderAgent = request.ReminderAgent,
+            DesktopEntry = request.DesktopEntry,
+        };
         var scene = request.Scene ?? DefaultScene;
         // The world is made and its scene loaded on another thread while the window opens and shows its first frame.
         IReadOnlyList<string> warnings = [];
         var loading = Task.Run(() =>
         {
-            var world = GameSetup.CreateWorld(new GameSettings { DataFolder = request.DataFolder, ClockStart = request.ClockStart });
+            var world = GameSetup.CreateWorld(settings);
             try
             {
                 warnings = world.LoadSceneNow(scene);
@@ -37,24 +50,41 @@ public static class WindowCommand
                 throw;
             }
         });
+        SessionRecorder? recorder = null;
         try
         {
             var code = new GameWindow(Options(request, output, errors, signals.Stop)).Run(loading, world =>
             {
+                // On this thread, once the world is loaded and before its first frame.
                 foreach (var warning in warnings) errors.WriteLine(warning);
-                return WindowViews.For(world);
+                recorder = new SessionRecorder(world, new RecordingSetup
+                {
+                    Scene = Path.GetFullPath(scene),
+                    File = request.Record is { } file ? Path.GetFullPath(file) : null,
+                    DeterministicPhysics = recorded,
+                    TraceServices = request.TraceServices,
+                    ClockStart = world.Clock.Now,
+                    DataFolder = request.DataFolder,
+                });
+                return RecordingViews.Wrap(WindowViews.For(world), recorder);
             });
+            if (recorder is not null)
+            {
+                recorder.Finish();
+                foreach (var written in recorder.Written) errors.WriteLine($"vorlapine: recorded {written} (its log: {SessionRecorder.LogFile(written)}).");
+            }
             if (signals.Received is { } signal) errors.WriteLine($"vorlapine: {signal} received; the window closed.");
             return signals.ExitCode(code);
         }
         catch (SceneLoadException fault)
         {
             foreach (var line in fault.Faults) errors.WriteLine(line);
-            errors.WriteLine($"{scene}: {fault.Faults.Count} fault(s); the scene does not start.");
+            errors.WriteLine($"{scene}: {fault.Count} fault(s); the scene does not start.");
             return 1;
         }
         finally
         {
+            recorder?.Dispose();
             // Waits for a load still running (the window failed to open), so its services save and close.
             if (loading.Exception is null) loading.Result.Dispose();
         }

@@ -17,6 +17,9 @@ public sealed class WindowServices
     public IScoreSource? Score { get; init; }
     public IAdModeSwitch? AdMode { get; init; }
 
+    /// <summary>Told of each scene button the player presses, before its operation is called (the session recorder).</summary>
+    public Action<Engine.Scenes.SceneUiElement>? ButtonPressed { get; init; }
+
     /// <summary>State blocks for the developer overlay, in order.</summary>
     public IReadOnlyList<IOverlaySection> OverlaySections { get; init; } = [];
 }

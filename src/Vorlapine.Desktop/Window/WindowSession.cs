@@ -134,12 +134,21 @@ internal sealed class WindowSession : IDisposable
             _pointer.ConsumeAll();
         }
         var pressed = _buttons.HandleInput(_layout, _pointer);
-        if (pressed is not null) ButtonLayer.Press(_world, pressed);
+        if (pressed is not null)
+        {
+            _views.ButtonPressed?.Invoke(pressed);
+            ButtonLayer.Press(_world, pressed);
+        }
     }
 
     private void Update(float frameTime)
     {
         _notices.Update(_views.Notifications, frameTime);
+        if (_views.Notifications?.TakeBringForward() == true)
+        {
+            if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+            Raylib.SetWindowFocused();
+        }
         _pulse.Update(_views.Pulses, _shake, frameTime);
         _overlay.Update(frameTime);
         _renderer.Survey(_world);
@@ -160,7 +169,7 @@ internal sealed class WindowSession : IDisposable
         var moved = ReferenceEquals(player, _speedOf) && frameTime > 0 ? (position - _lastPlayerPosition).Length() / frameTime : 0f;
         _speedOf = player;
         _lastPlayerPosition = position;
-        var body = player.GetComponent<IRigidBody>();
+        var body = player.GetComponent<Engine.Physics.RigidBody>();
         return body is not null ? body.Velocity.Length() : moved;
     }
 

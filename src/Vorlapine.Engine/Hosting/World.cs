@@ -8,6 +8,7 @@ using Vorlapine.Engine.Registry;
 using Vorlapine.Engine.Routines;
 using Vorlapine.Engine.Threading;
 using Vorlapine.Engine.Time;
+using Vorlapine.Engine.Tracing;
 using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Engine.Hosting;
@@ -36,7 +37,10 @@ public sealed partial class World : IDisposable
         Operations = new OperationInvoker();
         Scenes = new SceneGraph(this);
         Scenes.ObjectActiveChanged += OnObjectActiveChanged;
+        Trace = new BoundaryTrace(Log.Channel("trace"));
         Services = options.Services(this);
+        // The components get traced stand-ins; the host, the verbs and the window keep the services themselves.
+        var seen = TracedServices.Wrap(Services, Trace);
         Physics = options.Physics?.Invoke(this) ?? new NoPhysics();
         _fixedStep = Physics as IFixedStepSystem;
         Context = new GameContext
@@ -50,10 +54,10 @@ public sealed partial class World : IDisposable
             Lifecycle = Lifecycle,
             Contacts = Contacts,
             Physics = Physics,
-            Ads = Services.Ads,
-            Attribution = Services.Attribution,
-            Notifications = Services.Notifications,
-            Vibration = Services.Vibration,
+            Ads = seen.Ads,
+            Attribution = seen.Attribution,
+            Notifications = seen.Notifications,
+            Vibration = seen.Vibration,
         };
     }
 
@@ -70,6 +74,9 @@ public sealed partial class World : IDisposable
     public SceneGraph Scenes { get; }
     public OutsideServices Services { get; }
     public IPhysicsWorld Physics { get; }
+
+    /// <summary>The trace of the calls the components make on the outside services and the physics (off until switched on).</summary>
+    public BoundaryTrace Trace { get; }
 
     /// <summary>Raised after each frame's boundary work, before drawing.</summary>
     public event Action? FrameEnded;

@@ -18,6 +18,9 @@ public sealed class WorldOptions
     /// <summary>Reads scene files; without one, loading a scene by file is an error.</summary>
     public ISceneLoader? SceneLoader { get; init; }
 
+    /// <summary>The folder of the game's own scenes: besides its own folder, the only one a scene may load scenes from.</summary>
+    public string? SceneFolder { get; init; }
+
     /// <summary>Local date-time at the first frame.</summary>
     public DateTime ClockStart { get; init; } = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Local);
 
@@ -42,12 +45,16 @@ public interface ISceneLoader
     IReadOnlyList<string> Instantiate(string file, World world);
 }
 
-/// <summary>A scene file that could not be loaded: every fault found, each with the file and a JSON path.</summary>
-public sealed class SceneLoadException(string file, IReadOnlyList<string> faults)
-    : Exception($"Scene '{file}' has {faults.Count} fault(s):{Environment.NewLine}{string.Join(Environment.NewLine, faults)}")
+/// <summary>
+/// A scene file that could not be loaded: the lines reporting its faults, each with the file and a JSON path
+/// (a long list ends with a line saying how many more there were), and how many faults it has.
+/// </summary>
+public sealed class SceneLoadException(string file, IReadOnlyList<string> faults, int? count = null)
+    : Exception($"Scene '{file}' has {count ?? faults.Count} fault(s):{Environment.NewLine}{string.Join(Environment.NewLine, faults)}")
 {
     public string File { get; } = file;
     public IReadOnlyList<string> Faults { get; } = faults;
+    public int Count { get; } = count ?? faults.Count;
 }
 
 /// <summary>A system stepped at the fixed physics step (the physics world implements it).</summary>

@@ -116,10 +116,24 @@ public sealed class SceneGraph : IScenes
         sceneObject.KeptAcrossLoads = true;
     }
 
+    /// <summary>
+    /// Loads a scene a scene names (its actions and fields call this): only scene files under the current
+    /// scene's folder or the game's scene folder; anything else is an error line and nothing is read.
+    /// </summary>
     public void LoadScene(string file)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(file);
         _world.RequestSceneLoad(file);
+    }
+
+    /// <summary>
+    /// Loads a scene the person running the game names (a script's load verb): any path, relative to the
+    /// working folder or else to the current scene's folder.
+    /// </summary>
+    public void LoadAnyScene(string file)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(file);
+        _world.RequestAnySceneLoad(file);
     }
 
     public void UnloadScene() => _world.RequestUnload();

@@ -10,7 +10,7 @@ namespace Vorlapine.Engine.Physics;
 /// the wheel hangs below it along the body's down axis. Steered, driven and braked through its inputs; the
 /// defaults suit one corner of a 1,000 kg car.
 /// </summary>
-public sealed class PhysicsWheel : Component, IPhysicsWheel, IStartHook, ISceneValidated
+public sealed partial class PhysicsWheel : Component, IPhysicsWheel, IStartHook, ISceneValidated
 {
     /// <summary>Metres.</summary>
     public float Radius = 0.34f;

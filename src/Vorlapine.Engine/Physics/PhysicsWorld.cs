@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Logging;
 using Vorlapine.Engine.Objects;
+using Vorlapine.Engine.Tracing;
 using Vorlapine.Game.Platform;
 using JWorld = Jitter2.World;
 
@@ -32,6 +33,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
         _settings = settings ?? new PhysicsSettings();
         _settings.Check();
         _log = world.Log;
+        Trace = world.Trace;
         _contacts = world.Contacts;
         _scenes = world.Scenes;
         _engine = new JWorld
@@ -47,6 +49,9 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
     }
 
     public float FixedStep => _settings.FixedStep;
+
+    /// <summary>Where wheels and bodies write the calls the game makes on them.</summary>
+    internal BoundaryTrace Trace { get; }
 
     public PhysicsSettings Settings => _settings;
 

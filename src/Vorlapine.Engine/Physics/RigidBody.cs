@@ -9,7 +9,7 @@ namespace Vorlapine.Engine.Physics;
 /// bodies move only by their velocity or their transform; static ones never move by themselves. The physics
 /// writes the object's transform after each step; a transform moved by other code moves the body with it.
 /// </summary>
-public sealed class RigidBody : Component, IRigidBody, IStartHook, ISceneValidated
+public sealed partial class RigidBody : Component, IRigidBody, IStartHook, ISceneValidated
 {
     /// <summary>Kilograms; from 0.001 to 1,000,000 for a dynamic body.</summary>
     public float Mass = 1f;
@@ -41,9 +41,10 @@ public sealed class RigidBody : Component, IRigidBody, IStartHook, ISceneValidat
 
     float IRigidBody.Mass
     {
-        get => Mass;
+        get => Traced(nameof(Mass), Mass);
         set
         {
+            Traced(nameof(Mass), value, "=");
             if (!PhysicsLimits.Mass.Holds(value))
             {
                 Refuse(nameof(Mass), value.ToString(System.Globalization.CultureInfo.InvariantCulture), Mass.ToString(System.Globalization.CultureInfo.InvariantCulture), $"a mass {PhysicsLimits.Mass}");
@@ -55,9 +56,10 @@ public sealed class RigidBody : Component, IRigidBody, IStartHook, ISceneValidat
 
     Vector3 IRigidBody.CenterOfMass
     {
-        get => CenterOfMass;
+        get => Traced(nameof(CenterOfMass), CenterOfMass);
         set
         {
+            Traced(nameof(CenterOfMass), value, "=");
             if (!InRange(value))
             {
                 Refuse(nameof(CenterOfMass), value.ToString(), CenterOfMass.ToString(), $"coordinates {PhysicsLimits.CenterOfMass}");

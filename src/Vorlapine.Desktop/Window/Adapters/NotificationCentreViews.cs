@@ -13,11 +13,22 @@ public sealed class NotificationCentreViews : IToastSource, IPermissionDialogSou
     private readonly NotificationCentre _centre;
     private readonly List<DeliveredNotice> _delivered = [];
     private int _dropped;
+    private bool _bringForward;
 
     public NotificationCentreViews(NotificationCentre centre)
     {
         _centre = centre ?? throw new ArgumentNullException(nameof(centre));
         _centre.Delivered += OnDelivered;
+        _centre.Opened += OnOpened;
+    }
+
+    private void OnOpened(int id) => _bringForward = true;
+
+    public bool TakeBringForward()
+    {
+        var wanted = _bringForward;
+        _bringForward = false;
+        return wanted;
     }
 
     private void OnDelivered(DeliveredNotification delivered)
@@ -57,5 +68,9 @@ public sealed class NotificationCentreViews : IToastSource, IPermissionDialogSou
         }
     }
 
-    public void Dispose() => _centre.Delivered -= OnDelivered;
+    public void Dispose()
+    {
+        _centre.Delivered -= OnDelivered;
+        _centre.Opened -= OnOpened;
+    }
 }

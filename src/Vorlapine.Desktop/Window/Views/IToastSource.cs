@@ -10,4 +10,7 @@ public interface IToastSource
     int DeliveredCount { get; }
 
     DeliveredNotice Delivered(int index);
+
+    /// <summary>True once after the player clicked one of the game's notifications on the desktop: the window comes forward.</summary>
+    bool TakeBringForward() => false;
 }
