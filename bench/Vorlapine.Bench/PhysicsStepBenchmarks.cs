@@ -41,9 +41,8 @@ public class PhysicsStepBenchmarks
         {
             Types = new TypeRegistry().AddComponentsOf(typeof(Car).Assembly).AddComponentsOf(typeof(PhysicsWorld).Assembly),
             Services = _ => InertServices.Create(),
-            Physics = w => new PhysicsWorld(w),
+            Physics = w => _physics = new PhysicsWorld(w),
         });
-        _physics = (PhysicsWorld)_world.Physics;
         var side = (int)MathF.Ceiling(MathF.Sqrt(Count));
         // Room for the whole grid of cars (at 5,000 it is 71 rows of 9 m).
         var floor = MathF.Max(400f, side * Spacing * 1.5f + 20f);

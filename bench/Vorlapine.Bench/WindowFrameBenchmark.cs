@@ -58,7 +58,7 @@ public class WindowFrameBenchmark
             if (_catalogue.Get(sceneObject).HasAnything) sum += _poses.World(sceneObject).M41;
         }
         _frame++;
-        _hud.Update(_frame % 30, 5 - _renderer.PickupsLeft, 5, _frame / 60.0, finished: false);
+        _hud.Update(_frame % 30, reversing: false, 5 - _renderer.PickupsLeft, 5, _frame / 60.0, finished: false);
         return sum;
     }
 }

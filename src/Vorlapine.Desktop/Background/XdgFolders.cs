@@ -1,7 +1,7 @@
 namespace Vorlapine.Desktop.Background;
 
 /// <summary>The user's own folders the game may write outside its data folder, from the environment.</summary>
-public sealed record XdgFolders(string ConfigHome, string DataHome)
+public sealed record XdgFolders(string ConfigHome, string DataHome, string StateHome = "")
 {
     public static XdgFolders From(Func<string, string?> environment)
     {
@@ -9,10 +9,17 @@ public sealed record XdgFolders(string ConfigHome, string DataHome)
         var home = environment("HOME");
         if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return new XdgFolders(Absolute(environment("XDG_CONFIG_HOME")) ?? Path.Combine(home, ".config"),
-            Absolute(environment("XDG_DATA_HOME")) ?? Path.Combine(home, ".local", "share"));
+            Absolute(environment("XDG_DATA_HOME")) ?? Path.Combine(home, ".local", "share"),
+            Absolute(environment("XDG_STATE_HOME")) ?? Path.Combine(home, ".local", "state"));
     }
 
     public static XdgFolders Current() => From(Environment.GetEnvironmentVariable);
+
+    /// <summary>The game's state that outlives a run but is no document: the window's log (under the data home when no state home was given).</summary>
+    public string GameState => Path.Combine(StateHome.Length > 0 ? StateHome : DataHome, "vorlapine");
+
+    /// <summary>The game's settings: the window's size and place.</summary>
+    public string GameConfig => Path.Combine(ConfigHome, "vorlapine");
 
     /// <summary>Where entries started at login go.</summary>
     public string Autostart => Path.Combine(ConfigHome, "autostart");

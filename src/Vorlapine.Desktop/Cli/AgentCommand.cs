@@ -31,9 +31,8 @@ public static class AgentCommand
             using var signals = new StopSignals();
             using var desktop = SessionBusNotifications.ForSession(new DesktopIdentity(GameDesktopEntry.ShippedIcon, GameDesktopEntry.Name));
             desktop.Clicked += _ => OpenGame(place, log);
-            var code = new ReminderAgent(new ReminderAgentSettings { Folder = place.Folder, Desktop = desktop, Log = log }).Run(signals.Stop);
-            if (code == 0 && StoreSchedule.Read(place.Folder).Next is null) place.KeepAutostart(pending: false);
-            return signals.ExitCode(code);
+            var settings = new ReminderAgentSettings { Folder = place.Folder, Desktop = desktop, Log = log, PendingChanged = place.KeepAutostart };
+            return signals.ExitCode(new ReminderAgent(settings).Run(signals.Stop));
         }
     }
 

@@ -18,6 +18,9 @@ public sealed record LaunchRequest(
     bool TraceServices = false,
     string? Record = null)
 {
+    /// <summary>Start the window muted (the saved setting stays as it was).</summary>
+    public bool Mute { get; init; }
+
     /// <summary>Delivered notifications go to the desktop's notification service too.</summary>
     public bool DesktopNotifications { get; init; }
 
@@ -56,7 +59,8 @@ public static class CommandLine
         var noEntry = new Option<bool>("--no-desktop-entry") { Description = "Do not write the game's desktop entry and icon under the user's applications folder." };
         var agentFolder = new Option<string>("--data-folder") { Description = "Folder of the notification store to deliver from (default: the user's data folder)." };
         var deliver = new Command(AgentCommandName, "Show pending reminders at their time while the game is closed, then end (started by the game; no window).") { agentFolder };
-        var root = new RootCommand("Vorlapine, a small driving game.") { scene, headless, frames, frameTime, script, check, dataFolder, clock, measure, trace, record, noAgent, noEntry, deliver };
+        var mute = new Option<bool>("--mute") { Description = "Start the window with the sound off (M or the menu turns it on)." };
+        var root = new RootCommand("Vorlapine, a small driving game.") { scene, headless, frames, frameTime, script, check, dataFolder, clock, measure, trace, record, noAgent, noEntry, mute, deliver };
         root.SetAction(_ => 0); // the game itself; without an action of its own the root would demand the subcommand
         // The game takes no response files: "@file" is not read, it is an unknown argument.
         var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
@@ -93,6 +97,7 @@ public static class CommandLine
             result.GetValue(script), result.GetValue(check), result.GetValue(dataFolder), start, result.GetValue(measure),
             result.GetValue(trace) is not null, result.GetValue(record))
         {
+            Mute = result.GetValue(mute),
             DesktopNotifications = true,
             ReminderAgent = !result.GetValue(noAgent),
             DesktopEntry = !result.GetValue(noEntry),
@@ -105,6 +110,7 @@ public static class CommandLine
         if (request.DataFolder is { } folder && FolderFault(folder) is { } badFolder) return badFolder;
         if (request.Frames is < 0) return ArgumentWords.NotFit("--frames", request.Frames.Value.ToString(CultureInfo.InvariantCulture));
         if (request.MeasureFrames is <= 0) return ArgumentWords.NotFit("--measure-frames", request.MeasureFrames.Value.ToString(CultureInfo.InvariantCulture));
+        if (request.Mute && (request.Headless || request.Check is not null)) return "--mute belongs to window runs; a headless run makes no sound.";
         if (request.Check is not null)
             return request.Headless || request.Scene is not null || request.Script is not null ? "--check takes only a scene file; leave out the other options." : MissingFile(request.Check, "--check");
         if (request.Record is not null && (request.Headless || request.MeasureFrames is not null))

@@ -1,3 +1,7 @@
+using Vorlapine.Desktop.Audio;
+using Vorlapine.Desktop.Audio.Device;
+using Vorlapine.Desktop.Background;
+using Vorlapine.Desktop.Logging;
 using Vorlapine.Desktop.Recording;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Adapters;
@@ -35,18 +39,24 @@ public static class WindowCommand
         };
         var scene = request.Scene ?? DefaultScene;
         // The world is made and its scene loaded on another thread while the window opens and shows its first frame.
+        GameWorld? game = null;
+        LogFile? logFile = null;
         IReadOnlyList<string> warnings = [];
         var loading = Task.Run(() =>
         {
-            var world = GameSetup.CreateWorld(settings);
+            var made = GameSetup.Create(settings);
             try
             {
-                warnings = world.LoadSceneNow(scene);
-                return world;
+                // The window prints nothing: its log goes to a file (errors to standard error as well).
+                logFile = LogFile.Open(made.World.Log, XdgFolders.Current().GameState, errors);
+                warnings = made.World.LoadSceneNow(scene);
+                game = made;
+                return made.World;
             }
             catch
             {
-                world.Dispose();
+                logFile?.Dispose();
+                made.Dispose();
                 throw;
             }
         });
@@ -66,7 +76,7 @@ public static class WindowCommand
                     ClockStart = world.Clock.Now,
                     DataFolder = request.DataFolder,
                 });
-                return RecordingViews.Wrap(WindowViews.For(world), recorder);
+                return RecordingViews.Wrap(WindowViews.For(game!), recorder);
             });
             if (recorder is not null)
             {
@@ -86,7 +96,11 @@ public static class WindowCommand
         {
             recorder?.Dispose();
             // Waits for a load still running (the window failed to open), so its services save and close.
-            if (loading.Exception is null) loading.Result.Dispose();
+            if (loading.Exception is null && loading.Result is not null)
+            {
+                logFile?.Dispose();
+                game?.Dispose();
+            }
         }
     }
 
@@ -101,5 +115,7 @@ public static class WindowCommand
         Output = output,
         Error = errors,
         Stop = stop,
+        PlacementFile = Path.Combine(XdgFolders.Current().GameConfig, WindowPlacement.FileName),
+        Sound = new SoundOptions { Device = new RaylibAudioDevice(), Store = SoundSettingsStore.ForUser(), StartMuted = request.Mute },
     };
 }

@@ -24,13 +24,41 @@ public static class RecordingViews
             Pulses = views.Pulses,
             Poses = views.Poses,
             Score = views.Score,
+            Race = views.Race is { } race ? new RecordedRace(race, recorder) : null,
+            SightLines = views.SightLines,
+            ReminderFeedback = views.ReminderFeedback,
             OverlaySections = [recorder, .. views.OverlaySections],
+            PausedByPlayer = paused =>
+            {
+                recorder.Step(paused ? "pause" : "resume");
+                views.PausedByPlayer?.Invoke(paused);
+            },
             ButtonPressed = button =>
             {
                 recorder.Step("call", button.ObjectPath, button.Component, button.Operation);
                 views.ButtonPressed?.Invoke(button);
             },
         };
+    }
+
+    /// <summary>The pause menu's Restart and Menu, as the calls of the race's operations that do the same.</summary>
+    private sealed class RecordedRace(IRaceControls inner, SessionRecorder recorder) : IRaceControls
+    {
+        public bool CanPause => inner.CanPause;
+
+        public string? ObjectPath => inner.ObjectPath;
+
+        public void Restart()
+        {
+            if (inner.ObjectPath is { } path) recorder.Step("call", path, nameof(Behaviours.RaceProgress), nameof(Behaviours.RaceProgress.Restart));
+            inner.Restart();
+        }
+
+        public void LeaveToMenu()
+        {
+            if (inner.ObjectPath is { } path) recorder.Step("call", path, nameof(Behaviours.RaceProgress), nameof(Behaviours.RaceProgress.LeaveToMenu));
+            inner.LeaveToMenu();
+        }
     }
 
     private sealed class RecordedPermission(IPermissionDialogSource inner, SessionRecorder recorder) : IPermissionDialogSource

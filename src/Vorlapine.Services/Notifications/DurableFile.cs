@@ -6,11 +6,16 @@ namespace Vorlapine.Services.Notifications;
 /// Replaces a file so that a crash at any moment leaves either the old or the new content: write a temporary
 /// file beside it, force it to disk, rename it over the file, force the directory entry to disk.
 /// </summary>
-internal sealed class DurableFile
+public sealed class DurableFile
 {
     private readonly Action<SaveStep>? _afterStep;
 
-    public DurableFile(string path, Action<SaveStep>? afterStep = null)
+    public DurableFile(string path)
+        : this(path, null)
+    {
+    }
+
+    internal DurableFile(string path, Action<SaveStep>? afterStep)
     {
         Path = System.IO.Path.GetFullPath(path);
         Folder = System.IO.Path.GetDirectoryName(Path)!;

@@ -67,6 +67,12 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
     /// <summary>Raised for each notification shown; the window draws it as a system notification.</summary>
     public event Action<DeliveredNotification>? Delivered;
 
+    /// <summary>A delivered notification was cancelled: it leaves the shade. Its identifier; on the calling thread.</summary>
+    public event Action<int>? Withdrawn;
+
+    /// <summary>A notification was scheduled or its pending one moved: its identifier and when it is due. On the calling thread.</summary>
+    public event Action<int, DateTime>? Scheduled;
+
     public void RegisterChannel(NotificationChannel channel)
     {
         ArgumentNullException.ThrowIfNull(channel);
@@ -117,6 +123,7 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
         }
         _writer!.Changed();
         _log.Info($"Notification {id} scheduled on channel '{channelId}' for {At(notification.FireTime)}.");
+        Scheduled?.Invoke(id, notification.FireTime);
     }
 
     public void UpdateScheduledNotification(int id, Notification notification, string channelId)
@@ -143,6 +150,7 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
         }
         _writer!.Changed();
         _log.Info($"Notification {id} updated on channel '{channelId}': now due {At(notification.FireTime)}.");
+        Scheduled?.Invoke(id, notification.FireTime);
     }
 
     public void CancelNotification(int id)
@@ -160,6 +168,7 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
         _log.Info(removed.Status == NotificationStatus.Scheduled
             ? $"Notification {id} cancelled before it was due."
             : $"Notification {id} cancelled and removed from view.");
+        if (removed.Status != NotificationStatus.Scheduled) Withdrawn?.Invoke(id);
     }
 
     /// <summary>What the centre holds for the identifier, or null.</summary>

@@ -21,6 +21,7 @@ public class CommandLineTests
         { "--measure-frames 10 --record run.jsonl", "--record belongs to window sessions" },
         { "deliver-reminders --data-folder samples/broken.json", "--data-folder: 'samples/broken.json' is a file; give a folder." },
         { "deliver-reminders --scene samples/broken.json", "Unrecognized command or argument '--scene'" },
+        { "--headless --scene samples/placeholders.json --frames 3 --mute", "--mute belongs to window runs" },
     };
 
     [Theory]
@@ -54,6 +55,17 @@ public class CommandLineTests
         var (_, _, help) = CommandLine.Parse(["--help"]);
         Assert.Contains("--trace", help);
         Assert.Contains("--record", help);
+    }
+
+    [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--mute" }, true)]
+    [InlineData(new[] { "--scene", "samples/placeholders.json", "--mute" }, true)]
+    public void The_window_starts_muted_with_the_mute_option(string[] args, bool muted)
+    {
+        var (request, problem, _) = WithRepoAsCurrentFolder(() => CommandLine.Parse(args));
+        Assert.Null(problem);
+        Assert.Equal(muted, request!.Mute);
     }
 
     public static TheoryData<string, bool, bool, bool> Background => new()

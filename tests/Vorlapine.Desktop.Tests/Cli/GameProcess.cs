@@ -20,6 +20,7 @@ public static class GameProcess
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(TestHomes, "config");
         start.Environment["XDG_DATA_HOME"] = Path.Combine(TestHomes, "share");
         start.Environment.Remove("DBUS_SESSION_BUS_ADDRESS");
+        start.Environment["XDG_STATE_HOME"] = Path.Combine(TestHomes, "state");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "vorlapine.dll"));
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         return Process.Start(start) ?? throw new InvalidOperationException("Could not start the game.");

@@ -80,6 +80,7 @@ public class SceneCommandsTests
     [InlineData("state", 30)]
     [InlineData("acting", 30)]
     [InlineData("trace", 30)]
+    [InlineData("race", 210)]
     public void A_headless_sample_prints_its_expected_log_on_every_run(string sample, int frames)
     {
         var expected = File.ReadAllText(RepoFiles.Path($"samples/{sample}.expected.log"));

@@ -5,7 +5,7 @@ using Vorlapine.Desktop.Window.Adapters;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Scenes;
+using Vorlapine.Engine.Objects;
 
 namespace Vorlapine.Desktop.Tests.Recording;
 
@@ -23,11 +23,12 @@ public sealed class SessionRecorderTests : IDisposable
         string recording;
         var scene = RepoFiles.Path("src/Vorlapine.Desktop/Scenes/menu.json");
         const int sessionFrames = 200;
-        using (var world = GameSetup.CreateWorld(new GameSettings { DataFolder = Path.Combine(_folder, "window"), ClockStart = Start, DeterministicPhysics = true }))
+        using (var game = GameSetup.Create(new GameSettings { DataFolder = Path.Combine(_folder, "window"), ClockStart = Start, DeterministicPhysics = true }))
         {
+            var world = game.World;
             world.LoadSceneNow(scene);
             using var recorder = new SessionRecorder(world, new RecordingSetup { Scene = scene, Folder = _folder, DeterministicPhysics = true, ClockStart = world.Clock.Now });
-            var views = RecordingViews.Wrap(WindowViews.For(world), recorder);
+            var views = RecordingViews.Wrap(WindowViews.For(game), recorder);
             var play = world.Scenes.Ui.Single(e => e.Text == "Play");
             var remind = world.Scenes.Ui.Single(e => e.Text == "Remind me in 1 minute");
             for (var frame = 0; frame < sessionFrames; frame++)
@@ -69,6 +70,53 @@ public sealed class SessionRecorderTests : IDisposable
         Assert.Equal(File.ReadAllLines(SessionRecorder.LogFile(recording)), replayed);
         Assert.Contains(replayed, l => l.Contains("Interstitial ad loaded", StringComparison.Ordinal));
         Assert.Contains(replayed, l => l.StartsWith("INFO [notifications] Notification", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_race_paused_from_its_menu_and_restarted_replays_with_the_same_log()
+    {
+        string recording;
+        var scene = RepoFiles.Path("src/Vorlapine.Desktop/Scenes/arena.json");
+        const int sessionFrames = 260;
+        using (var game = GameSetup.Create(new GameSettings { DataFolder = Path.Combine(_folder, "window"), ClockStart = Start, DeterministicPhysics = true }))
+        {
+            var world = game.World;
+            world.LoadSceneNow(scene);
+            using var recorder = new SessionRecorder(world, new RecordingSetup { Scene = scene, Folder = _folder, DeterministicPhysics = true, ClockStart = world.Clock.Now });
+            var views = RecordingViews.Wrap(WindowViews.For(game), recorder);
+            for (var frame = 0; frame < sessionFrames; frame++)
+            {
+                // What the pause menu and the window's focus do, as the window does it before a frame.
+                switch (frame)
+                {
+                    case 1: world.Keys.Press(SessionRecorder.ToggleKey); break;
+                    case 2: world.Keys.Release(SessionRecorder.ToggleKey); world.Keys.Press("up"); break;
+                    case 90:
+                        world.Lifecycle.Pause(PauseReasons.Menu);
+                        views.PausedByPlayer!(true);
+                        break;
+                    case 150:
+                        world.Lifecycle.Resume(PauseReasons.Menu);
+                        views.Race!.Restart();
+                        views.PausedByPlayer!(false);
+                        break;
+                }
+                world.RunFrame(1f / 60f);
+            }
+            recorder.Finish();
+            recording = Assert.Single(recorder.Written);
+        }
+        var script = File.ReadAllText(recording);
+        foreach (var step in new[] { "[\"pause\"]", "[\"resume\"]", "[\"call\",\"Race\",\"RaceProgress\",\"Restart\"]" })
+            Assert.Contains(step, script);
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var request = new LaunchRequest(scene, true, sessionFrames, 1f / 60f, recording, null, Path.Combine(_folder, "replay"), Start, null);
+
+        Assert.Equal(0, SceneCommands.RunHeadless(request, output, errors));
+
+        Assert.Equal("", errors.ToString());
+        Assert.Equal(File.ReadAllLines(SessionRecorder.LogFile(recording)), output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     private static float FrameTime(int frame) => 1f / 60f + (frame % 7) * 0.0003f;

@@ -19,7 +19,15 @@ public sealed class NotificationCentreViews : IToastSource, IPermissionDialogSou
     {
         _centre = centre ?? throw new ArgumentNullException(nameof(centre));
         _centre.Delivered += OnDelivered;
+        _centre.Withdrawn += OnWithdrawn;
         _centre.Opened += OnOpened;
+    }
+
+    public int Changes { get; private set; }
+
+    private void OnWithdrawn(int id)
+    {
+        if (_delivered.RemoveAll(notice => notice.Id == id) > 0) Changes++;
     }
 
     private void OnOpened(int id) => _bringForward = true;
@@ -41,6 +49,7 @@ public sealed class NotificationCentreViews : IToastSource, IPermissionDialogSou
             _dropped++;
         }
         _delivered.Add(new DeliveredNotice(delivered.Id, delivered.ChannelId, notification.Title ?? "", notification.Text ?? "", notification.FireTime));
+        Changes++;
     }
 
     public int DeliveredCount => _dropped + _delivered.Count;
@@ -71,6 +80,7 @@ public sealed class NotificationCentreViews : IToastSource, IPermissionDialogSou
     public void Dispose()
     {
         _centre.Delivered -= OnDelivered;
+        _centre.Withdrawn -= OnWithdrawn;
         _centre.Opened -= OnOpened;
     }
 }

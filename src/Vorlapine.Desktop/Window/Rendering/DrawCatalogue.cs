@@ -33,6 +33,7 @@ internal sealed class DrawCatalogue
             ComponentCount = sceneObject.Components.Count,
             Colour = Palette.For(sceneObject),
             IsPickup = sceneObject.Tag == "Pickup",
+            IsFinish = Palette.IsFinish(sceneObject),
         };
         var hasBody = false;
         foreach (var component in sceneObject.Components)

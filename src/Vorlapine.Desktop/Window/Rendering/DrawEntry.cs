@@ -33,5 +33,8 @@ internal sealed class DrawEntry
 
     public bool IsPickup;
 
+    /// <summary>The finish gate: drawn with an arch round its trigger.</summary>
+    public bool IsFinish;
+
     public bool HasAnything => Shapes.Count > 0 || Fallback || Wheel is not null;
 }

@@ -19,12 +19,16 @@ internal static class Palette
         if (tag == "Player" || tag == "Showcar") return new Color(205, 45, 45, 255);
         if (Has(name, "Tyre")) return Tyre;
         if (tag == "Pickup" || Has(name, "Pickup") || Has(name, "Coin")) return new Color(245, 200, 40, 255);
-        if (tag == "Finish" || Has(name, "Finish") || Has(name, "Gate")) return new Color(60, 200, 120, 255);
+        if (IsFinish(sceneObject)) return new Color(60, 200, 120, 255);
         if (Has(name, "Ground") || Has(name, "Floor")) return new Color(96, 128, 92, 255);
         if (Has(name, "Wall")) return new Color(150, 152, 165, 255);
         if (Has(name, "Ramp")) return new Color(196, 150, 96, 255);
         return Hashed(name);
     }
+
+    /// <summary>The race's finish gate, by its tag or name.</summary>
+    public static bool IsFinish(SceneObject sceneObject) =>
+        sceneObject.Tag == "Finish" || Has(sceneObject.Name, "Finish") || Has(sceneObject.Name, "Gate");
 
     private static bool Has(string text, string part) => text.Contains(part, StringComparison.OrdinalIgnoreCase);
 

@@ -26,6 +26,17 @@ internal sealed class SceneRenderer
     /// <summary>Live, active objects tagged "Pickup" during the last draw.</summary>
     public int PickupsLeft { get; private set; }
 
+    /// <summary>The live pickups the survey found, for the marker to the nearest.</summary>
+    public IReadOnlyList<SceneObject> Pickups => _pickups;
+
+    /// <summary>The finish gate the survey found, or null.</summary>
+    public SceneObject? FinishGate { get; private set; }
+
+    private readonly List<SceneObject> _pickups = [];
+
+    /// <summary>The scene's ground (its widest box without a body of its own), if it has one.</summary>
+    public GroundBounds? Ground { get; private set; }
+
     /// <summary>Objects drawn in the last frame; zero means there is no 3D scene to show.</summary>
     public int Drawn { get; private set; }
 
@@ -39,6 +50,9 @@ internal sealed class SceneRenderer
         Player = null;
         Showpiece = null;
         PickupsLeft = 0;
+        Ground = null;
+        FinishGate = null;
+        _pickups.Clear();
         var roots = world.Scenes.RootObjects;
         for (var i = 0; i < roots.Count; i++) Survey(roots[i]);
     }
@@ -48,9 +62,29 @@ internal sealed class SceneRenderer
         if (!sceneObject.IsAlive || !sceneObject.ActiveInHierarchy) return;
         if (Player is null && sceneObject.Tag == "Player") Player = sceneObject;
         if (Showpiece is null && sceneObject.Tag == "Showcar") Showpiece = sceneObject;
-        if (sceneObject.Tag == "Pickup") PickupsLeft++;
+        if (sceneObject.Tag == "Pickup")
+        {
+            PickupsLeft++;
+            _pickups.Add(sceneObject);
+        }
+        if (FinishGate is null && _catalogue.Get(sceneObject) is { IsFinish: true, Shapes.Count: > 0 }) FinishGate = sceneObject;
+        if (sceneObject.Parent is null) ConsiderAsGround(sceneObject);
         var children = sceneObject.Children;
         for (var i = 0; i < children.Count; i++) Survey(children[i]);
+    }
+
+    /// <summary>A flat, solid box at the root that nothing moves: the widest is the ground.</summary>
+    private void ConsiderAsGround(SceneObject sceneObject)
+    {
+        var entry = _catalogue.Get(sceneObject);
+        if (entry.Shapes.Count != 1 || entry.Shapes[0] is not { Kind: ShapeKind.Box, Trigger: false } box) return;
+        if (sceneObject.GetComponent<Vorlapine.Game.Platform.IRigidBody>() is not null) return;
+        var transform = sceneObject.Transform;
+        if (transform.Rotation != Quaternion.Identity) return;
+        var size = box.Size * transform.Scale;
+        if (size.Y > size.X * 0.1f || size.Y > size.Z * 0.1f) return;
+        var bounds = GroundBounds.Of(transform.Position + box.Centre * transform.Scale, size);
+        if (Ground is not { } ground || bounds.Area > ground.Area) Ground = bounds;
     }
 
     /// <summary>Draws inside an active 3D mode.</summary>
@@ -92,6 +126,7 @@ internal sealed class SceneRenderer
         }
         var shapes = entry.Shapes;
         for (var i = 0; i < shapes.Count; i++) DrawShape(shapes[i], world);
+        if (entry.IsFinish && shapes.Count > 0) FinishArch.Draw(world, shapes[0]);
     }
 
     private static void DrawShape(in DrawnShape shape, in Matrix4x4 world)

@@ -41,6 +41,7 @@ public sealed class ReminderAgent(ReminderAgentSettings settings)
             if (settings.Desktop.Unavailable is { } why)
             {
                 log.Info($"Reminders cannot reach the desktop ({why}); the game shows them at its next start. The reminder agent ends.");
+                if (StoreSchedule.Read(settings.Folder).Next is null) settings.PendingChanged(false);
                 return 0;
             }
             while (!stop.IsCancellationRequested)
@@ -55,6 +56,7 @@ public sealed class ReminderAgent(ReminderAgentSettings settings)
                 {
                     // Let go first, then look again: a reminder sent in between is seen here, or by the game,
                     // which starts an agent after every save that leaves one pending and finds none running.
+                    settings.PendingChanged(false);
                     mine.Dispose();
                     mine = null;
                     if (StoreSchedule.Read(settings.Folder).Next is null)
@@ -62,6 +64,7 @@ public sealed class ReminderAgent(ReminderAgentSettings settings)
                         log.Info("Nothing is pending; the reminder agent ends.");
                         return 0;
                     }
+                    settings.PendingChanged(true);
                     mine = AgentLock.TryTake(settings.Folder);
                     if (mine is null) return 0; // another agent took over
                     continue;

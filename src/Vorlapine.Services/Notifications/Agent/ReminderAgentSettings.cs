@@ -19,4 +19,10 @@ public sealed record ReminderAgentSettings
 
     /// <summary>How often the store and the clock are looked at: a reminder shows at most this late.</summary>
     public TimeSpan Poll { get; init; } = TimeSpan.FromMilliseconds(250);
+
+    /// <summary>
+    /// Told whether anything is still pending as the agent is about to end (false) or finds work again (true), while it
+    /// still holds its own lock: whatever starts the agent at login is kept in step before anyone sees it gone.
+    /// </summary>
+    public Action<bool> PendingChanged { get; init; } = _ => { };
 }

@@ -22,6 +22,7 @@ public sealed class ReminderAgentTests : IDisposable
     private long _now = CentreFixture.Start.Ticks;
     private Thread? _agent;
     private int _result = -1;
+    private readonly List<(bool Pending, bool AgentLockHeld)> _pendingChanges = [];
 
     [Fact]
     public void A_reminder_due_after_the_game_closed_is_posted_once_marked_delivered_and_the_agent_ends()
@@ -38,6 +39,8 @@ public sealed class ReminderAgentTests : IDisposable
         Assert.Equal(["Let's play Vorlapine.io?"], _desktop.Posts.Select(p => p.Text));
         Assert.Equal((NotificationStatus.Delivered, true), Stored(1));
         Assert.Contains("\"desktopId\": 7", File.ReadAllText(_folder.Store));
+        // Told while it still held its lock, so nobody sees the agent gone and its login entry still there.
+        Assert.Equal([(false, true)], _pendingChanges);
     }
 
     [Fact]
@@ -180,6 +183,11 @@ public sealed class ReminderAgentTests : IDisposable
             Log = _agentLog,
             Now = () => new DateTime(Interlocked.Read(ref _now), DateTimeKind.Local),
             Poll = TimeSpan.FromMilliseconds(50),
+            PendingChanged = pending =>
+            {
+                using var probe = AgentLock.TryTake(_folder.Path);
+                _pendingChanges.Add((pending, probe is null));
+            },
         };
         _agent = new Thread(() => _result = new ReminderAgent(settings).Run(_stop.Token)) { IsBackground = true, Name = "reminder agent under test" };
         _agent.Start();
