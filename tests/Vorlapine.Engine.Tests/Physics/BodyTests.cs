@@ -142,8 +142,7 @@ public class BodyTests
     [Fact]
     public void Destroyed_and_deactivated_objects_leave_the_simulation()
     {
-        using var world = PhysicsTestWorld.Create();
-        var physics = PhysicsTestWorld.PhysicsOf(world);
+        using var world = PhysicsTestWorld.Create(out var physics);
         CarKit.BuildGround(world);
         var (root, _) = CarKit.BuildCar(world, "Car", new Vector3(0, CarKit.RestHeight, 0));
         var (crate, _) = Crate(world, new Vector3(5, 0.5f, 0));
@@ -166,12 +165,12 @@ public class BodyTests
     [Fact]
     public void The_frame_loop_takes_at_most_four_fixed_steps_a_frame()
     {
-        using var world = PhysicsTestWorld.Create();
+        using var world = PhysicsTestWorld.Create(out var physics);
         Crate(world, Vector3.Zero);
         world.RunFrame(1f);
-        Assert.Equal(4, PhysicsTestWorld.PhysicsOf(world).Steps);
+        Assert.Equal(4, physics.Steps);
         world.RunFrame(PhysicsTestWorld.Frame * 2.5f);
-        Assert.Equal(6, PhysicsTestWorld.PhysicsOf(world).Steps);
+        Assert.Equal(6, physics.Steps);
     }
 
     [Fact]
@@ -201,17 +200,17 @@ public class BodyTests
     [Fact]
     public void An_object_with_a_non_finite_pose_waits_outside_the_physics_until_it_is_fixed()
     {
-        using var world = PhysicsTestWorld.Create();
+        using var world = PhysicsTestWorld.Create(out var physics);
         var (crate, body) = Crate(world, new Vector3(float.NaN, 0, 0));
         world.RunSeconds(0.5f);
         Assert.Equal(
             ["'Crate' has a position or rotation that is not finite, so it takes no part in the physics: give it finite values."],
             world.Log.Entries.Select(e => e.Text));
-        Assert.Equal(0, PhysicsTestWorld.PhysicsOf(world).BodyCount);
+        Assert.Equal(0, physics.BodyCount);
 
         crate.Transform.Position = new Vector3(0, 10, 0);
         world.RunSeconds(0.5f);
-        Assert.Equal(1, PhysicsTestWorld.PhysicsOf(world).BodyCount);
+        Assert.Equal(1, physics.BodyCount);
         Assert.True(body.Velocity.Y < -4f);
     }
 

@@ -11,12 +11,13 @@ public class CarDrivingTests
     private sealed class Track : IDisposable
     {
         public readonly World World;
+        public readonly PhysicsWorld Physics;
         public readonly Car Car;
         public readonly RigidBody Body;
 
         public Track(PhysicsSettings? settings = null)
         {
-            World = PhysicsTestWorld.Create(settings);
+            World = PhysicsTestWorld.Create(out Physics, settings);
             CarKit.BuildGround(World);
             var (root, car) = CarKit.BuildCar(World, "Car", new Vector3(0, CarKit.RestHeight, 0));
             Car = car;
@@ -139,7 +140,7 @@ public class CarDrivingTests
         Assert.Equal(60, track.World.Log.Entries.Count);
         // The cut comes at the right rear brake, before either motor torque: the car stays put, the physics runs on.
         Assert.InRange(track.Speed, 0f, 0.01f);
-        Assert.Equal(60 * 2, PhysicsTestWorld.PhysicsOf(track.World).Steps);
+        Assert.Equal(60 * 2, track.Physics.Steps);
     }
 
     [Fact]

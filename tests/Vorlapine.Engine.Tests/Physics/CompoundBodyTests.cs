@@ -8,7 +8,7 @@ public class CompoundBodyTests
     [Fact]
     public void A_collider_on_a_child_object_is_a_part_of_the_parents_body_and_moves_with_it()
     {
-        using var world = PhysicsTestWorld.Create();
+        using var world = PhysicsTestWorld.Create(out var physics);
         CarKit.BuildGround(world);
         var crate = world.Scenes.CreateObject("Crate");
         crate.Transform.Position = new Vector3(0, 3, 0);
@@ -24,7 +24,7 @@ public class CompoundBodyTests
         // The foot rests on the ground (its centre 0.5 m up), so the crate's origin stands 1.5 m up.
         Assert.Equal(1.5f, crate.Transform.Position.Y, 0.03f);
         Assert.Equal(0.5f, foot.Transform.WorldPosition.Y, 0.03f);
-        Assert.Equal(1, PhysicsTestWorld.PhysicsOf(world).BodyCount - 1);
+        Assert.Equal(1, physics.BodyCount - 1);
         Assert.Empty(world.Log.Entries);
     }
 

@@ -63,9 +63,9 @@ public class PhysicsRangeTests
         var faults = TestWorlds.Physics().BuildSceneLoader().Check(file).Faults;
         Assert.True(faults.SequenceEqual([$"{file}: {fault}"]), $"{what}:\n{string.Join("\n", faults)}");
 
-        using var world = PhysicsTestWorld.CreateForScenes();
+        using var world = PhysicsTestWorld.CreateForScenes(out var physics);
         Assert.Throws<SceneLoadException>(() => world.LoadSceneNow(file));
-        Assert.Equal(0, PhysicsTestWorld.PhysicsOf(world).BodyCount);
+        Assert.Equal(0, physics.BodyCount);
     }
 
     public static TheoryData<string, string> AtTheEdges => new()

@@ -10,7 +10,8 @@ public class TriggerTests
     /// <summary>A static trigger box at z = 5 and a ball with no gravity rolling through it along z at 5 m/s.</summary>
     private sealed class Pass : IDisposable
     {
-        public readonly World World = PhysicsTestWorld.Create();
+        public readonly World World;
+        public readonly PhysicsWorld Physics;
         public readonly SceneObject Gate;
         public readonly SceneObject Ball;
         public readonly ContactRecorder GateHeard;
@@ -19,6 +20,7 @@ public class TriggerTests
 
         public Pass(bool ballIsTrigger = false)
         {
+            World = PhysicsTestWorld.Create(out Physics);
             Gate = World.Scenes.CreateObject("Gate");
             Gate.Transform.Position = new Vector3(0, 0, 5);
             var box = Gate.AddComponent<BoxCollider>();
@@ -68,10 +70,10 @@ public class TriggerTests
         using var pass = new Pass();
         pass.World.RunSeconds(0.9f);
         var heard = pass.GateHeard.Heard.Count;
-        var steps = PhysicsTestWorld.PhysicsOf(pass.World).Steps;
+        var steps = pass.Physics.Steps;
         // Two steps per frame now: every step while overlapping adds exactly one stay.
         pass.World.RunFrame(2f / 60f);
-        Assert.Equal(steps + 2, PhysicsTestWorld.PhysicsOf(pass.World).Steps);
+        Assert.Equal(steps + 2, pass.Physics.Steps);
         Assert.Equal(["stay Ball", "stay Ball"], pass.GateHeard.Heard.Skip(heard));
     }
 
