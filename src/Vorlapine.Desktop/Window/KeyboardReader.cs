@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Vorlapine.Desktop.Window.Input;
 using Vorlapine.Engine.Input;
+using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Desktop.Window;
 
@@ -23,21 +24,22 @@ internal sealed class KeyboardReader
             keys.Add(key);
             names.Add(name);
         }
-        for (var i = 0; i < 26; i++) Add(KeyboardKey.A + i, ((char)('a' + i)).ToString());
-        for (var i = 0; i < 10; i++) Add(KeyboardKey.Zero + i, ((char)('0' + i)).ToString());
-        for (var i = 0; i < 12; i++) Add(KeyboardKey.F1 + i, $"f{i + 1}");
-        Add(KeyboardKey.Space, "space");
-        Add(KeyboardKey.Up, "up");
-        Add(KeyboardKey.Down, "down");
-        Add(KeyboardKey.Left, "left");
-        Add(KeyboardKey.Right, "right");
-        Add(KeyboardKey.Enter, "return");
-        Add(KeyboardKey.KpEnter, "return");
-        Add(KeyboardKey.Escape, "escape");
-        Add(KeyboardKey.Tab, "tab");
-        Add(KeyboardKey.Backspace, "backspace");
-        Add(KeyboardKey.LeftShift, "left shift");
-        Add(KeyboardKey.RightShift, "right shift");
+        for (var i = 0; i < KeyNames.Letters.Count; i++) Add(KeyboardKey.A + i, KeyNames.Letters[i]);
+        for (var i = 0; i < KeyNames.Digits.Count; i++) Add(KeyboardKey.Zero + i, KeyNames.Digits[i]);
+        for (var i = 0; i < KeyNames.FunctionKeys.Count; i++) Add(KeyboardKey.F1 + i, KeyNames.FunctionKeys[i]);
+        Add(KeyboardKey.Space, KeyNames.Space);
+        Add(KeyboardKey.Up, KeyNames.Up);
+        Add(KeyboardKey.Down, KeyNames.Down);
+        Add(KeyboardKey.Left, KeyNames.Left);
+        Add(KeyboardKey.Right, KeyNames.Right);
+        Add(KeyboardKey.Enter, KeyNames.Return);
+        Add(KeyboardKey.KpEnter, KeyNames.Return);
+        Add(KeyboardKey.Escape, KeyNames.Escape);
+        Add(KeyboardKey.Tab, KeyNames.Tab);
+        Add(KeyboardKey.Backspace, KeyNames.Backspace);
+        Add(KeyboardKey.LeftShift, KeyNames.LeftShift);
+        Add(KeyboardKey.RightShift, KeyNames.RightShift);
+        Add(KeyboardKey.LeftControl, KeyNames.LeftCtrl);
         _keys = keys.ToArray();
         _names = names.ToArray();
         _down = new bool[_keys.Length];
@@ -56,6 +58,9 @@ internal sealed class KeyboardReader
             else if (!AnotherHolds(i)) state.Release(_names[i]);
         }
     }
+
+    /// <summary>The names the keyboard's keys are read under.</summary>
+    public IReadOnlyCollection<string> Names => _names.Distinct().ToArray();
 
     /// <summary>A keyboard key of this name is down (another device must not let it go then).</summary>
     public bool Holds(string name)
