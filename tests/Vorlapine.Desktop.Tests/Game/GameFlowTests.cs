@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vorlapine.Desktop.Behaviours;
-using Vorlapine.Desktop.Tests.Cli;
+using Vorlapine.Desktop.Tests.Support;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Physics;
@@ -10,16 +10,12 @@ using Vorlapine.Services.Attribution;
 namespace Vorlapine.Desktop.Tests.Game;
 
 /// <summary>The game's own scenes, played headless from the menu to the finish and back.</summary>
-public class GameFlowTests
+public sealed class GameFlowTests : IDisposable
 {
     private const float Frame = 1f / 60f;
+    private readonly GameRig _rig = new();
 
-    private static GameWorld NewGame() => GameSetup.Create(new GameSettings
-    {
-        DataFolder = Directory.CreateTempSubdirectory("vorlapine-game-").FullName,
-        ClockStart = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local),
-        DeterministicPhysics = true,
-    });
+    public void Dispose() => _rig.Dispose();
 
     private static void Hold(World world, string key, float seconds)
     {
@@ -31,9 +27,8 @@ public class GameFlowTests
     [Fact]
     public void Play_drive_collect_finish_close_the_ad_and_the_menu_starts_the_services_again()
     {
-        using var game = NewGame();
+        using var game = _rig.Game("menu.json");
         var world = game.World;
-        world.LoadSceneNow(RepoFiles.Path("src/Vorlapine.Desktop/Scenes/menu.json"));
         world.RunFrames(3, Frame);
         var ads = game.Device.Ads!;
         var attribution = game.Device.Attribution!;
@@ -85,7 +80,7 @@ public class GameFlowTests
     /// <summary>Drives the arena straight to the finish; returns the race.</summary>
     private static RaceProgress RaceToTheFinish(World world)
     {
-        world.LoadSceneNow(RepoFiles.Path("src/Vorlapine.Desktop/Scenes/arena.json"));
+        world.LoadSceneNow(GameRig.Scene("arena.json"));
         world.RunFrames(2, Frame);
         var race = world.Scenes.Find("Race")!.GetComponent<RaceProgress>()!;
         world.Keys.Press("up");
@@ -98,34 +93,26 @@ public class GameFlowTests
     [Fact]
     public void The_best_time_is_kept_across_two_runs_of_the_game()
     {
-        var data = Directory.CreateTempSubdirectory("vorlapine-best-").FullName;
-        try
+        var settings = _rig.Settings;
+        float first;
+        using (var world = GameSetup.CreateWorld(settings))
         {
-            var settings = new GameSettings { DataFolder = data, ClockStart = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local), DeterministicPhysics = true };
-            float first;
-            using (var world = GameSetup.CreateWorld(settings))
-            {
-                var race = RaceToTheFinish(world);
-                first = race.elapsed;
-                Assert.True(race.newBest);
-                Assert.Equal(0f, race.bestBefore);
-            }
-            var file = Path.Combine(data, "best-times.json");
-            Assert.True(File.Exists(file));
-            Assert.False(File.Exists(file + ".tmp"));
+            var race = RaceToTheFinish(world);
+            first = race.elapsed;
+            Assert.True(race.newBest);
+            Assert.Equal(0f, race.bestBefore);
+        }
+        var file = Path.Combine(_rig.DataFolder, "best-times.json");
+        Assert.True(File.Exists(file));
+        Assert.False(File.Exists(file + ".tmp"));
 
-            // The same drive again in a new game: the same time, which is no new best.
-            using (var world = GameSetup.CreateWorld(settings))
-            {
-                var race = RaceToTheFinish(world);
-                Assert.Equal(first, race.bestBefore, 3);
-                Assert.False(race.newBest);
-            }
-            Assert.Contains("\"arena\"", File.ReadAllText(file));
-        }
-        finally
+        // The same drive again in a new game: the same time, which is no new best.
+        using (var world = GameSetup.CreateWorld(settings))
         {
-            Directory.Delete(data, recursive: true);
+            var race = RaceToTheFinish(world);
+            Assert.Equal(first, race.bestBefore, 3);
+            Assert.False(race.newBest);
         }
+        Assert.Contains("\"arena\"", File.ReadAllText(file));
     }
 }
