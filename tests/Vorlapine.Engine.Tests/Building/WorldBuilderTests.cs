@@ -1,0 +1,66 @@
+using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Physics;
+using Vorlapine.Engine.StateMachines;
+using Vorlapine.Game.Behaviours;
+
+namespace Vorlapine.Engine.Tests.Building;
+
+public class WorldBuilderTests
+{
+    private const string Scene = """{ "objects": [ { "name": "Pad", "components": [ { "type": "Car" } ] } ] }""";
+
+    [Fact]
+    public void A_bare_builder_makes_a_world_of_no_types_inert_services_no_scene_files_and_no_physics()
+    {
+        using var files = new SceneFiles();
+        using var world = new WorldBuilder().Build();
+
+        Assert.Null(world.Types.FindComponent(nameof(Car)));
+        Assert.IsType<InertServices>(world.Services.Ads);
+        Assert.False(world.HasPhysics);
+        Assert.Equal(WorldOptions.DefaultClockStart, world.Clock.Now);
+        Assert.Throws<InvalidOperationException>(() => world.LoadSceneNow(files.Write(Scene)));
+    }
+
+    [Fact]
+    public void Each_build_gets_parts_of_its_own_with_every_override_applied()
+    {
+        var start = new DateTime(2030, 1, 2, 3, 4, 5, DateTimeKind.Local);
+        var physics = new List<PhysicsWorld>();
+        var builder = new WorldBuilder()
+            .WithComponentsOf(typeof(Car).Assembly, typeof(World).Assembly)
+            .WithStateMachines()
+            .WithScenes()
+            .WithPhysics(PhysicsSettings.Deterministic, physics.Add)
+            .WithMaxPhysicsStepsPerFrame(2)
+            .WithClockStart(start);
+        using var files = new SceneFiles();
+        var scene = files.Write(Scene);
+
+        using var first = builder.Build();
+        using var second = builder.Build();
+
+        Assert.NotSame(first.Types, second.Types);
+        Assert.Equal(2, physics.Distinct().Count());
+        foreach (var (world, own) in new[] { (first, physics[0]), (second, physics[1]) })
+        {
+            Assert.Same(own, world.Physics);
+            Assert.Equal(start, world.Clock.Now);
+            Assert.NotNull(world.Types.FindComponent(nameof(StateMachine)));
+            Assert.Empty(world.LoadSceneNow(scene));
+            Assert.NotNull(world.Scenes.Find("Pad")!.GetComponent<Car>());
+            world.RunFrame(1f);
+            Assert.Equal(2, own.Steps);
+        }
+    }
+
+    [Fact]
+    public void Without_scenes_takes_back_the_scene_loader_a_preset_gave()
+    {
+        using var files = new SceneFiles();
+        using var world = TestWorlds.Scenes().WithScenes(files.Folder).WithoutScenes().Build();
+
+        var thrown = Assert.Throws<InvalidOperationException>(() => world.LoadSceneNow(files.Write(Scene)));
+        Assert.Contains("no scene loader", thrown.Message);
+    }
+}
