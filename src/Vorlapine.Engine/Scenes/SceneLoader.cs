@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using System.Text.Json;
 using Vorlapine.Engine.Files;
 using Vorlapine.Engine.Hosting;
@@ -17,10 +16,10 @@ namespace Vorlapine.Engine.Scenes;
 public sealed class SceneLoader : ISceneLoader
 {
     private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-    private static readonly string[] ObjectMembers = ["name", "tag", "active", "transform", "components", "children"];
-    private static readonly string[] UiMembers = ["id", "kind", "text", "object", "component", "operation", "rect"];
-    private static readonly string ObjectMemberList = string.Join(", ", ObjectMembers.Select(m => $"\"{m}\""));
-    private static readonly string UiMemberList = string.Join(", ", UiMembers.Select(m => $"\"{m}\""));
+    private static readonly SceneMembers RootMembers = new(["objects", "ui", "name"], "\"name\", \"objects\" or \"ui\"");
+    private static readonly SceneMembers ObjectMembers = new(["name", "tag", "active", "transform", "components", "children"]);
+    private static readonly SceneMembers TransformMembers = new(["position", "rotation", "scale"], "\"position\", \"rotation\" or \"scale\"");
+    private static readonly SceneMembers UiMembers = new(["id", "kind", "text", "object", "component", "operation", "rect"]);
     private static readonly VectorShape Rect = new("[x, y, width, height] in 1280 × 720 reference coordinates", ["x", "y", "width", "height"]);
     private readonly TypeRegistry _types;
     private readonly IReadOnlyList<IComponentReader> _readers;
@@ -99,11 +98,7 @@ public sealed class SceneLoader : ISceneLoader
             check.Fault("$", SceneCheck.Describe(root), "an object with \"objects\" and optionally \"ui\"");
             return;
         }
-        foreach (var member in root.EnumerateObject())
-        {
-            if (member.Name is not ("objects" or "ui" or "name"))
-                check.Fault($"$.{member.Name}", "an unknown member", "\"name\", \"objects\" or \"ui\"");
-        }
+        RootMembers.ReportUnknown(root, "$", check);
         var objects = root.TryGetProperty("objects", out var list) ? list : default;
         if (objects.ValueKind != JsonValueKind.Array)
         {
@@ -159,11 +154,7 @@ public sealed class SceneLoader : ISceneLoader
             check.Fault(at, SceneCheck.Describe(item), "an object with a \"name\"");
             return;
         }
-        foreach (var member in item.EnumerateObject())
-        {
-            if (Array.IndexOf(ObjectMembers, member.Name) < 0)
-                check.Fault($"{at}.{member.Name}", "an unknown member", ObjectMemberList);
-        }
+        ObjectMembers.ReportUnknown(item, at, check);
         string path;
         if (!item.TryGetProperty("name", out var nameValue) || nameValue.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(nameValue.GetString()))
         {
@@ -220,13 +211,10 @@ public sealed class SceneLoader : ISceneLoader
             return new ScenePlace(parent, unusable, new Quaternion(unusable, float.NaN), unusable);
         }
         var (position, degrees, scale) = (Vector3.Zero, Vector3.Zero, Vector3.One);
+        TransformMembers.ReportUnknown(transform, at, check);
         foreach (var member in transform.EnumerateObject())
         {
-            if (member.Name is not ("position" or "rotation" or "scale"))
-            {
-                check.Fault($"{at}.{member.Name}", "an unknown member", "\"position\", \"rotation\" or \"scale\"");
-                continue;
-            }
+            if (!TransformMembers.Contains(member.Name)) continue;
             var value = SceneValues.CheckVector(member.Value, SceneValues.Xyz, $"{at}.{member.Name}", check) ? SceneValues.ReadVector3(member.Value) : unusable;
             if (member.Name == "position") position = value;
             else if (member.Name == "rotation") degrees = value;
@@ -293,16 +281,8 @@ public sealed class SceneLoader : ISceneLoader
         foreach (var member in component.EnumerateObject())
         {
             if (member.Name == "type") continue;
-            var field = SettableField(type, member.Name);
-            if (field is null)
-            {
-                check.Fault($"{at}.{member.Name}", $"a field that {typeName} does not have", check.Remember($"fields of {typeName}", () =>
-                {
-                    var known = SettableFields(type).Select(f => f.Name).ToArray();
-                    return known.Length == 0 ? $"no fields ({typeName} has none a scene can set)" : $"one of {string.Join(", ", known)}";
-                })!);
-                continue;
-            }
+            var field = SceneFields.Find(type, typeName, member.Name, at, $"no fields ({typeName} has none a scene can set)", check);
+            if (field is null) continue;
             if (SceneValues.Check(field.FieldType, member.Value, $"{at}.{member.Name}", check) && scratch is not null && !IsReferenceType(field.FieldType))
                 field.SetValue(scratch, SceneValues.Read(field.FieldType, member.Value, EmptyBinding));
         }
@@ -358,11 +338,7 @@ public sealed class SceneLoader : ISceneLoader
                 check.Fault(at, SceneCheck.Describe(element), "an object with \"text\", \"object\", \"component\" and \"operation\"");
                 continue;
             }
-            foreach (var member in element.EnumerateObject())
-            {
-                if (Array.IndexOf(UiMembers, member.Name) < 0)
-                    check.Fault($"{at}.{member.Name}", "an unknown member", UiMemberList);
-            }
+            UiMembers.ReportUnknown(element, at, check);
             var text = Text(element, "text", at, check);
             var path = Text(element, "object", at, check);
             var component = Text(element, "component", at, check);
@@ -460,7 +436,7 @@ public sealed class SceneLoader : ISceneLoader
         foreach (var member in json.EnumerateObject())
         {
             if (member.Name == "type") continue;
-            var field = SettableField(component.GetType(), member.Name)!;
+            var field = SceneFields.Settable(component.GetType(), member.Name)!;
             field.SetValue(component, SceneValues.Read(field.FieldType, member.Value, binding));
         }
     }
@@ -473,13 +449,4 @@ public sealed class SceneLoader : ISceneLoader
         }
         return null;
     }
-
-    private static FieldInfo? SettableField(Type type, string name)
-    {
-        var field = type.GetField(name, BindingFlags.Instance | BindingFlags.Public);
-        return field is { IsInitOnly: false, IsLiteral: false } ? field : null;
-    }
-
-    public static IEnumerable<FieldInfo> SettableFields(Type type) =>
-        type.GetFields(BindingFlags.Instance | BindingFlags.Public).Where(f => !f.IsInitOnly && !f.IsLiteral);
 }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.Json;
 using Vorlapine.Engine.Scenes;
 using Vorlapine.Game.Platform;
@@ -12,21 +11,16 @@ namespace Vorlapine.Engine.StateMachines.Scenes;
 /// </summary>
 public sealed class StateMachineReader : IComponentReader
 {
-    private static readonly string[] MachineMembers = ["type", "enabled", "name", "variables", "events", "start", "states"];
-    private static readonly string[] StateMembers = ["name", "actions", "transitions"];
-    private static readonly string MachineMemberList = string.Join(", ", MachineMembers.Skip(2).Select(m => $"\"{m}\""));
-    private static readonly string StateMemberList = string.Join(", ", StateMembers.Select(m => $"\"{m}\""));
+    private static readonly SceneMembers MachineMembers =
+        new(["type", "enabled", "name", "variables", "events", "start", "states"], "\"name\", \"variables\", \"events\", \"start\", \"states\"");
+    private static readonly SceneMembers StateMembers = new(["name", "actions", "transitions"]);
     private static readonly string[] VariableForms = ["object", "text", "integer", "float", "boolean"];
 
     public bool Handles(Type componentType) => componentType == typeof(StateMachine);
 
     public void Validate(JsonElement component, string jsonPath, SceneCheck check)
     {
-        foreach (var member in component.EnumerateObject())
-        {
-            if (Array.IndexOf(MachineMembers, member.Name) < 0)
-                check.Fault($"{jsonPath}.{member.Name}", "an unknown member", MachineMemberList);
-        }
+        MachineMembers.ReportUnknown(component, jsonPath, check);
         if (component.TryGetProperty("name", out var name) && name.ValueKind != JsonValueKind.String)
             check.Fault($"{jsonPath}.name", SceneCheck.Describe(name), "the machine's name as a text");
         var declared = new ActionFieldForms.Declared(ValidateVariables(component, jsonPath, check), ValidateEvents(component, jsonPath, check));
@@ -84,7 +78,7 @@ public sealed class StateMachineReader : IComponentReader
         foreach (var member in json.EnumerateObject())
         {
             if (member.Name == "type") continue;
-            var field = SettableField(type, member.Name)!;
+            var field = SceneFields.Settable(type, member.Name)!;
             field.SetValue(action, ActionFieldForms.Read(field, member.Value, machine, binding));
         }
         return action;
@@ -190,11 +184,7 @@ public sealed class StateMachineReader : IComponentReader
             check.Fault(at, SceneCheck.Describe(state), "a state: {\"name\": ..., \"actions\": [...], \"transitions\": {event: state}}");
             return;
         }
-        foreach (var member in state.EnumerateObject())
-        {
-            if (Array.IndexOf(StateMembers, member.Name) < 0)
-                check.Fault($"{at}.{member.Name}", "an unknown member", StateMemberList);
-        }
+        StateMembers.ReportUnknown(state, at, check);
         if (state.TryGetProperty("actions", out var actions))
         {
             if (actions.ValueKind != JsonValueKind.Array)
@@ -245,22 +235,10 @@ public sealed class StateMachineReader : IComponentReader
         foreach (var member in action.EnumerateObject())
         {
             if (member.Name == "type") continue;
-            var field = SettableField(type, member.Name);
-            if (field is null)
-            {
-                check.Fault($"{at}.{member.Name}", $"a field that {type.Name} does not have", check.Remember($"fields of action {type.FullName}", () =>
-                {
-                    var known = type.GetFields(BindingFlags.Instance | BindingFlags.Public).Where(f => !f.IsInitOnly).Select(f => f.Name).ToArray();
-                    return known.Length == 0 ? $"no fields ({type.Name} has none)" : $"one of {string.Join(", ", known)}";
-                })!);
-                continue;
-            }
-            ActionFieldForms.Check(field, member.Value, $"{at}.{member.Name}", declared, check);
+            if (SceneFields.Find(type, type.Name, member.Name, at, $"no fields ({type.Name} has none)", check) is { } field)
+                ActionFieldForms.Check(field, member.Value, $"{at}.{member.Name}", declared, check);
         }
     }
-
-    private static FieldInfo? SettableField(Type type, string name) =>
-        type.GetField(name, BindingFlags.Instance | BindingFlags.Public) is { IsInitOnly: false, IsLiteral: false } field ? field : null;
 
     private static string ActionList(SceneCheck check) =>
         check.Remember("actions", () => $"one of {string.Join(", ", check.Types.NamesOf(StateMachineTypes.ActionKind).Order(StringComparer.Ordinal))}")!;
