@@ -23,13 +23,14 @@ public class SoundFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _world = GameSetup.CreateWorld(new GameSettings
+        var game = GameSetup.Create(new GameSettings
         {
             DataFolder = Directory.CreateTempSubdirectory("vorlapine-bench-sound-").FullName,
             DeterministicPhysics = true,
         });
+        _world = game.World;
         _world.LoadSceneNow(Path.Combine(AppContext.BaseDirectory, "Scenes", "arena.json"));
-        _sounds = new GameSounds(_world, WindowViews.For(_world), AudioStart.Silent());
+        _sounds = new GameSounds(_world, WindowViews.For(game), AudioStart.Silent());
         _world.Keys.Press("up");
         for (var i = 0; i < 120; i++)
         {

@@ -30,6 +30,7 @@ public static class SceneCommands
     /// <summary>Runs a scene headless for the frames asked, printing the log; 1 when the scene has faults, 2 for a bad script.</summary>
     public static int RunHeadless(LaunchRequest request, TextWriter output, TextWriter errors)
     {
+        // The script is read before its world exists; the verbs that run it are the world's device's.
         var verbs = GameSetup.Verbs();
         var script = Script.Empty;
         if (request.Script is { } scriptFile)
@@ -51,7 +52,7 @@ public static class SceneCommands
         }
         // Registered before the world, so it still holds while the world is disposed and its services save.
         using var signals = new StopSignals();
-        using var world = GameSetup.CreateWorld(new GameSettings
+        using var game = GameSetup.Create(new GameSettings
         {
             DataFolder = request.DataFolder,
             ClockStart = request.ClockStart,
@@ -61,6 +62,7 @@ public static class SceneCommands
             DesktopEntry = request.DesktopEntry,
             TraceServices = request.TraceServices,
         });
+        var world = game.World;
         try
         {
             foreach (var warning in world.LoadSceneNow(request.Scene!)) errors.WriteLine(warning);
@@ -72,7 +74,7 @@ public static class SceneCommands
             return 1;
         }
         var frames = request.Frames!.Value;
-        var ran = new HeadlessRunner(verbs).Run(world, frames, request.FrameTime, script, output, stop: signals.Stop);
+        var ran = new HeadlessRunner(GameSetup.Verbs(game.Device)).Run(world, frames, request.FrameTime, script, output, stop: signals.Stop);
         // The services log while the world closes (a save that still fails); those lines belong to the run's output.
         world.Log.Written += entry => output.WriteLine(entry.ToString());
         if (signals.Received is not { } signal) return 0;

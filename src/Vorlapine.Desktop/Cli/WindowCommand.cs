@@ -34,7 +34,8 @@ public static class WindowCommand
             ReminderAgent = request.ReminderAgent,
             DesktopEntry = request.DesktopEntry,
         };
-        using var world = GameSetup.CreateWorld(settings);
+        using var game = GameSetup.Create(settings);
+        var world = game.World;
         // The window prints nothing: its log goes to a file (errors to standard error as well).
         using var logFile = LogFile.Open(world.Log, XdgFolders.Current().GameState, errors);
         var scene = request.Scene ?? DefaultScene;
@@ -67,7 +68,7 @@ public static class WindowCommand
             PlacementFile = Path.Combine(XdgFolders.Current().GameConfig, WindowPlacement.FileName),
             Sound = sound,
         });
-        var code = window.Run(world, RecordingViews.Wrap(WindowViews.For(world), recorder));
+        var code = window.Run(world, RecordingViews.Wrap(WindowViews.For(game), recorder));
         recorder.Finish();
         foreach (var written in recorder.Written) errors.WriteLine($"vorlapine: recorded {written} (its log: {SessionRecorder.LogFile(written)}).");
         if (signals.Received is { } signal) errors.WriteLine($"vorlapine: {signal} received; the window closed.");

@@ -21,7 +21,7 @@ public sealed class WindowServices
     public IAdModeSwitch? AdMode { get; init; }
 
     /// <summary>Told of each scene button the player presses, before its operation is called (the session recorder).</summary>
-    public Action<Engine.Scenes.SceneUiElement>? ButtonPressed { get; init; }
+    public Action<Engine.Objects.SceneUiElement>? ButtonPressed { get; init; }
 
     /// <summary>
     /// Told when the window starts pausing the game for the player (the pause menu, the focus lost) and when it

@@ -50,12 +50,25 @@ public sealed partial class World
         for (var i = 0; i < count; i++) RunFrame(frameTime);
     }
 
+    void IObjectHost.Register(Component component, SceneObject sceneObject) => Register(component, sceneObject);
+
+    void IObjectHost.Unregister(Component component) => Unregister(component);
+
+    void IObjectHost.RequestSceneLoad(string file) => RequestSceneLoad(file);
+
+    void IObjectHost.RequestAnySceneLoad(string file) => RequestAnySceneLoad(file);
+
+    void IObjectHost.RequestUnload() => RequestUnload();
+
     internal void Register(Component component, SceneObject sceneObject)
     {
         var site = new ComponentSite(component, sceneObject, Context, ++_order);
         component.AttachTo(site);
         _sites.Add(component, site);
         _unstarted.Add(site);
+        // Engine-side parts get the engine here, before any hook runs, instead of digging it out of the context.
+        (component as IEngineComponent)?.JoinWorld(this);
+        ComponentRegistered?.Invoke(component);
     }
 
     internal void Unregister(Component component)

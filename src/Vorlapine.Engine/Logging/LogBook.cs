@@ -25,6 +25,7 @@ public sealed class LogBook : ILog
     }
 
     /// <summary>Raised for each new entry, on the writing thread.</summary>
+    [CallbackThread(CallbackThread.Caller)]
     public event Action<LogEntry>? Written;
 
     /// <summary>How many of the latest entries are kept.</summary>

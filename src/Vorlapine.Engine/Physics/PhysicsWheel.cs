@@ -10,8 +10,10 @@ namespace Vorlapine.Engine.Physics;
 /// the wheel hangs below it along the body's down axis. Steered, driven and braked through its inputs; the
 /// defaults suit one corner of a 1,000 kg car.
 /// </summary>
-public sealed partial class PhysicsWheel : Component, IPhysicsWheel, IStartHook, ISceneValidated
+public sealed partial class PhysicsWheel : Component, IPhysicsWheel, IStartHook, ISceneValidated, IPhysicsPart
 {
+    PhysicsWorld? IPhysicsPart.Joined { get; set; }
+
     /// <summary>Metres.</summary>
     public float Radius = 0.34f;
 
@@ -108,7 +110,7 @@ public sealed partial class PhysicsWheel : Component, IPhysicsWheel, IStartHook,
     {
         RenderPosition = Object.Transform.WorldPosition;
         RenderRotation = Object.Transform.WorldRotation;
-        PhysicsWorld.Of(this)?.Attach(this);
+        PhysicsWorld.JoinedBy(this)?.Attach(this);
     }
 
     internal float Inertia => 0.5f * WheelMass * Radius * Radius;

@@ -43,6 +43,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
         };
         _triggers = new TriggerTracker(_shapes, _engine.NarrowPhaseFilter);
         _engine.NarrowPhaseFilter = _triggers;
+        world.ComponentRegistered += OnComponentRegistered;
         _scenes.ObjectDestroyed += OnObjectDestroyed;
         _scenes.ObjectActiveChanged += OnObjectActiveChanged;
     }
@@ -70,13 +71,18 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
     /// <summary>Steps taken so far.</summary>
     public long Steps { get; private set; }
 
-    /// <summary>The physics world of a component's world, or null (with one error line) when the world has none.</summary>
-    internal static PhysicsWorld? Of(Component component)
+    /// <summary>The physics world a physics component joined, or null (with one error line) when its world has none.</summary>
+    internal static PhysicsWorld? JoinedBy<TPart>(TPart part) where TPart : Component, IPhysicsPart
     {
-        if (component.Context.Physics is PhysicsWorld physics) return physics;
-        component.Context.Log.Error(
-            $"{component.GetType().Name} on '{component.Object.Path}' has no physics to join: build the world with WorldOptions.Physics = w => new PhysicsWorld(w).");
+        if (part.Joined is { } physics) return physics;
+        part.Context.Log.Error(
+            $"{part.GetType().Name} on '{part.Object.Path}' has no physics to join: build the world with WorldOptions.Physics = w => new PhysicsWorld(w).");
         return null;
+    }
+
+    private void OnComponentRegistered(Component component)
+    {
+        if (component is IPhysicsPart part) part.Joined = this;
     }
 
     internal void Attach(RigidBody body)

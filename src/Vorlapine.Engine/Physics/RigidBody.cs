@@ -9,8 +9,10 @@ namespace Vorlapine.Engine.Physics;
 /// bodies move only by their velocity or their transform; static ones never move by themselves. The physics
 /// writes the object's transform after each step; a transform moved by other code moves the body with it.
 /// </summary>
-public sealed partial class RigidBody : Component, IRigidBody, IStartHook, ISceneValidated
+public sealed partial class RigidBody : Component, IRigidBody, IStartHook, ISceneValidated, IPhysicsPart
 {
+    PhysicsWorld? IPhysicsPart.Joined { get; set; }
+
     /// <summary>Kilograms; from 0.001 to 1,000,000 for a dynamic body.</summary>
     public float Mass = 1f;
 
@@ -118,7 +120,7 @@ public sealed partial class RigidBody : Component, IRigidBody, IStartHook, IScen
         RenderPosition = Object.Transform.WorldPosition;
         RenderRotation = Object.Transform.WorldRotation;
         HasRenderPose = true;
-        PhysicsWorld.Of(this)?.Attach(this);
+        PhysicsWorld.JoinedBy(this)?.Attach(this);
     }
 
     IEnumerable<(string Field, string Problem)> ISceneValidated.Validate()

@@ -3,11 +3,9 @@ using Vorlapine.Game.Platform;
 namespace Vorlapine.Engine.Tracing;
 
 /// <summary>The ad service as the game sees it: each call, and each completion it gets back, traced.</summary>
-internal sealed class TracedAdService(IAdService inner, BoundaryTrace trace) : IAdService, ITracedService
+internal sealed class TracedAdService(IAdService inner, BoundaryTrace trace) : IAdService
 {
     private int _banners;
-
-    public object Inner => inner;
 
     public bool RaiseAdEventsOnMainThread
     {
@@ -52,10 +50,8 @@ internal sealed class TracedAdService(IAdService inner, BoundaryTrace trace) : I
     }
 }
 
-internal sealed class TracedBannerView(IBannerView inner, string name, BoundaryTrace trace) : IBannerView, ITracedService
+internal sealed class TracedBannerView(IBannerView inner, string name, BoundaryTrace trace) : IBannerView
 {
-    public object Inner => inner;
-
     public void LoadAd(AdRequest request)
     {
         if (trace.On) trace.Write($"{name}.LoadAd({BoundaryTrace.Arg(request)})");
@@ -69,10 +65,8 @@ internal sealed class TracedBannerView(IBannerView inner, string name, BoundaryT
     }
 }
 
-internal sealed class TracedInterstitialAd(IInterstitialAd inner, BoundaryTrace trace) : IInterstitialAd, ITracedService
+internal sealed class TracedInterstitialAd(IInterstitialAd inner, BoundaryTrace trace) : IInterstitialAd
 {
-    public object Inner => inner;
-
     public bool CanShowAd()
     {
         var can = inner.CanShowAd();

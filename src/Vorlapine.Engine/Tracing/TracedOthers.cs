@@ -3,10 +3,8 @@ using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Engine.Tracing;
 
-internal sealed class TracedAttributionService(IAttributionService inner, BoundaryTrace trace) : IAttributionService, ITracedService
+internal sealed class TracedAttributionService(IAttributionService inner, BoundaryTrace trace) : IAttributionService
 {
-    public object Inner => inner;
-
     public string ReceiverName => inner.ReceiverName;
 
     public void AttachHost(ISceneObject sceneObject)
@@ -22,10 +20,8 @@ internal sealed class TracedAttributionService(IAttributionService inner, Bounda
     }
 }
 
-internal sealed class TracedNotificationService(INotificationService inner, BoundaryTrace trace) : INotificationService, ITracedService
+internal sealed class TracedNotificationService(INotificationService inner, BoundaryTrace trace) : INotificationService
 {
-    public object Inner => inner;
-
     public void RegisterChannel(NotificationChannel channel)
     {
         if (trace.On) trace.Write($"notifications.RegisterChannel({channel})");
@@ -65,10 +61,8 @@ internal sealed class TracedNotificationService(INotificationService inner, Boun
     }
 }
 
-internal sealed class TracedPermissionRequest(IPermissionRequest inner, BoundaryTrace trace) : IPermissionRequest, ITracedService
+internal sealed class TracedPermissionRequest(IPermissionRequest inner, BoundaryTrace trace) : IPermissionRequest
 {
-    public object Inner => inner;
-
     public PermissionStatus Status
     {
         get
@@ -80,10 +74,8 @@ internal sealed class TracedPermissionRequest(IPermissionRequest inner, Boundary
     }
 }
 
-internal sealed class TracedVibrator(IVibrator inner, BoundaryTrace trace) : IVibrator, ITracedService
+internal sealed class TracedVibrator(IVibrator inner, BoundaryTrace trace) : IVibrator
 {
-    public object Inner => inner;
-
     public void Vibrate(long milliseconds, int amplitude, bool cancel)
     {
         if (trace.On) trace.Write($"vibration.Vibrate({milliseconds}, {amplitude}, {BoundaryTrace.Arg(cancel)})");

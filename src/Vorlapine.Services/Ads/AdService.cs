@@ -110,7 +110,7 @@ public sealed partial class AdService : IAdService, IDisposable
         get { lock (_gate) return _loads.ToArray(); }
     }
 
-    public void Initialize(Action<AdInitializationStatus> completion)
+    public void Initialize([CallbackThread(CallbackThread.AdServiceWorkerUnlessPosted)] Action<AdInitializationStatus> completion)
     {
         ArgumentNullException.ThrowIfNull(completion);
         var onMain = _mainThread.IsMainThread;
@@ -187,6 +187,7 @@ public sealed partial class AdService : IAdService, IDisposable
         lock (_gate) return _raiseOnMainThread && _initialisedOnMainThread;
     }
 
+    // Every completion leaves through here: run on the worker thread, or posted to the main thread's queue.
     private Action Route(Action callback)
     {
         if (!HandsToMainThread()) return callback;

@@ -41,16 +41,18 @@ public sealed class GameSoundsRaceTests
 
         rig.Hold("up", 12f);
         Assert.True(race.finished);
-        Assert.True(rig.Audio.Paused, "the ad shown at the finish pauses the race's sounds");
-        Assert.Equal(["pause", "play Fanfare"], Cues(rig)[^2..]);
+        rig.Run((int)(race.resultSeconds / SoundRig.Frame) + 3);
+        Assert.True(rig.Audio.Paused, "the ad shown after the result pauses the race's sounds");
+        // The fanfare sounds over the result, before the ad pauses the race.
+        Assert.Equal(["play Fanfare", "pause"], Cues(rig).Where(e => e != "play Thud").TakeLast(2));
 
-        ((AdService)rig.World.Services.Ads).CloseShownAd();
+        rig.Game.Device.Ads!.CloseShownAd();
         rig.Run((int)(race.resultSeconds / SoundRig.Frame) + 3);
         Assert.NotNull(rig.World.Scenes.Find("Menu"));
         // Every hard hit of the race thudded once, and nothing else did.
         Assert.Equal(watcher.hits, rig.Audio.Played.Count(p => p.Cue == SoundCue.Thud));
         Assert.Equal(
-            ["start Engine", "play Chime", "pause", "play Fanfare", "resume", "play Resume", "stop Engine"],
+            ["start Engine", "play Chime", "play Fanfare", "pause", "resume", "play Resume", "stop Engine"],
             Cues(rig).Where(e => e != "play Thud"));
         Assert.Equal(1, rig.Audio.Played.Count(p => p.Cue == SoundCue.Chime));
     }

@@ -15,15 +15,19 @@ internal sealed class SoundRig : IDisposable
 
     public SoundRig(string scene = "menu.json", SoundOptions? options = null, IAudioOutput? output = null)
     {
-        World = GameSetup.CreateWorld(new GameSettings
+        Game = GameSetup.Create(new GameSettings
         {
             DataFolder = Path.Combine(_folder, "data"),
             ClockStart = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local),
             DeterministicPhysics = true,
         });
+        World = Game.World;
         World.LoadSceneNow(RepoFiles.Path($"src/Vorlapine.Desktop/Scenes/{scene}"));
-        Sounds = new GameSounds(World, WindowViews.For(World), Task.FromResult<IAudioOutput?>(output ?? Audio), options, Lines, Errors);
+        Sounds = new GameSounds(World, WindowViews.For(Game), Task.FromResult<IAudioOutput?>(output ?? Audio), options, Lines, Errors);
     }
+
+    /// <summary>The world and what the wiring built beside it.</summary>
+    public GameWorld Game { get; }
 
     public World World { get; }
 

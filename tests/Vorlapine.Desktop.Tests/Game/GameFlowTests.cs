@@ -14,7 +14,7 @@ public class GameFlowTests
 {
     private const float Frame = 1f / 60f;
 
-    private static World NewGame() => GameSetup.CreateWorld(new GameSettings
+    private static GameWorld NewGame() => GameSetup.Create(new GameSettings
     {
         DataFolder = Directory.CreateTempSubdirectory("vorlapine-game-").FullName,
         ClockStart = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local),
@@ -31,11 +31,12 @@ public class GameFlowTests
     [Fact]
     public void Play_drive_collect_finish_close_the_ad_and_the_menu_starts_the_services_again()
     {
-        using var world = NewGame();
+        using var game = NewGame();
+        var world = game.World;
         world.LoadSceneNow(RepoFiles.Path("src/Vorlapine.Desktop/Scenes/menu.json"));
         world.RunFrames(3, Frame);
-        var ads = (AdService)world.Services.Ads;
-        var attribution = (AttributionService)world.Services.Attribution;
+        var ads = game.Device.Ads!;
+        var attribution = game.Device.Attribution!;
         Assert.Equal(1, attribution.Sessions);
 
         world.CallOperation("Menu", "SendMachineEvent", "Send");

@@ -16,9 +16,10 @@ public sealed class ReminderFeedbackTests : IDisposable
 
     private (World World, NotificationCentre Centre, ReminderFeedback Feedback) Menu()
     {
-        var world = GameSetup.CreateWorld(new GameSettings { DataFolder = _data, ClockStart = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local) });
+        var game = GameSetup.Create(new GameSettings { DataFolder = _data, ClockStart = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local) });
+        var world = game.World;
         world.LoadSceneNow(RepoFiles.Path("src/Vorlapine.Desktop/Scenes/menu.json"));
-        var centre = (NotificationCentre)world.Services.Notifications;
+        var centre = game.Device.Notifications!;
         var feedback = new ReminderFeedback(world, centre);
         world.RunFrames(3, Frame);
         Assert.True(centre.IsAsking);

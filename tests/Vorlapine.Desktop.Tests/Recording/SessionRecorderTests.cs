@@ -5,7 +5,7 @@ using Vorlapine.Desktop.Window.Adapters;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Scenes;
+using Vorlapine.Engine.Objects;
 
 namespace Vorlapine.Desktop.Tests.Recording;
 
@@ -23,11 +23,12 @@ public sealed class SessionRecorderTests : IDisposable
         string recording;
         var scene = RepoFiles.Path("src/Vorlapine.Desktop/Scenes/menu.json");
         const int sessionFrames = 200;
-        using (var world = GameSetup.CreateWorld(new GameSettings { DataFolder = Path.Combine(_folder, "window"), ClockStart = Start, DeterministicPhysics = true }))
+        using (var game = GameSetup.Create(new GameSettings { DataFolder = Path.Combine(_folder, "window"), ClockStart = Start, DeterministicPhysics = true }))
         {
+            var world = game.World;
             world.LoadSceneNow(scene);
             using var recorder = new SessionRecorder(world, new RecordingSetup { Scene = scene, Folder = _folder, DeterministicPhysics = true, ClockStart = world.Clock.Now });
-            var views = RecordingViews.Wrap(WindowViews.For(world), recorder);
+            var views = RecordingViews.Wrap(WindowViews.For(game), recorder);
             var play = world.Scenes.Ui.Single(e => e.Text == "Play");
             var remind = world.Scenes.Ui.Single(e => e.Text == "Remind me in 1 minute");
             for (var frame = 0; frame < sessionFrames; frame++)
@@ -77,11 +78,12 @@ public sealed class SessionRecorderTests : IDisposable
         string recording;
         var scene = RepoFiles.Path("src/Vorlapine.Desktop/Scenes/arena.json");
         const int sessionFrames = 260;
-        using (var world = GameSetup.CreateWorld(new GameSettings { DataFolder = Path.Combine(_folder, "window"), ClockStart = Start, DeterministicPhysics = true }))
+        using (var game = GameSetup.Create(new GameSettings { DataFolder = Path.Combine(_folder, "window"), ClockStart = Start, DeterministicPhysics = true }))
         {
+            var world = game.World;
             world.LoadSceneNow(scene);
             using var recorder = new SessionRecorder(world, new RecordingSetup { Scene = scene, Folder = _folder, DeterministicPhysics = true, ClockStart = world.Clock.Now });
-            var views = RecordingViews.Wrap(WindowViews.For(world), recorder);
+            var views = RecordingViews.Wrap(WindowViews.For(game), recorder);
             for (var frame = 0; frame < sessionFrames; frame++)
             {
                 // What the pause menu and the window's focus do, as the window does it before a frame.

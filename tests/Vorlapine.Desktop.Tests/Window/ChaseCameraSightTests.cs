@@ -36,10 +36,11 @@ public sealed class ChaseCameraSightTests : IDisposable
     [MemberData(nameof(Drives))]
     public void The_camera_stays_inside_the_walls_with_the_car_in_clear_view(string drive, float x, float z, float yawDegrees, string[] keys)
     {
-        using var world = GameSetup.CreateWorld(new GameSettings { DataFolder = _data, DeterministicPhysics = true });
+        using var game = GameSetup.Create(new GameSettings { DataFolder = _data, DeterministicPhysics = true });
+        var world = game.World;
         world.LoadSceneNow(RepoFiles.Path("src/Vorlapine.Desktop/Scenes/arena.json"));
         world.RunFrames(2, Frame);
-        var physics = (PhysicsWorld)world.Physics;
+        var physics = game.Physics;
         var car = (SceneObject)world.Scenes.Find("Car")!;
         car.Transform.Position = new Vector3(x, car.Transform.Position.Y, z);
         car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);

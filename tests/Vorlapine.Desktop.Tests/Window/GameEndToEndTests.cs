@@ -24,23 +24,24 @@ public sealed class GameEndToEndTests : IDisposable
     private static Vector2 Centre(Rectangle box) => new(box.X + box.Width / 2, box.Y + box.Height / 2);
 
     /// <summary>The game as it starts: the menu, on a fixed clock and deterministic physics, storing in this test's folder.</summary>
-    private World MenuWorld()
+    private GameWorld MenuWorld()
     {
-        var world = GameSetup.CreateWorld(new GameSettings
+        var game = GameSetup.Create(new GameSettings
         {
             DataFolder = _data,
             ClockStart = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local),
             DeterministicPhysics = true,
         });
-        world.LoadSceneNow(RepoFiles.Path("src/Vorlapine.Desktop/Scenes/menu.json"));
-        return world;
+        game.World.LoadSceneNow(RepoFiles.Path("src/Vorlapine.Desktop/Scenes/menu.json"));
+        return game;
     }
 
     [WindowFact]
     public void A_reminder_scheduled_from_the_menu_arrives_as_a_toast_once_the_clock_has_moved_on()
     {
-        using var world = MenuWorld();
-        var views = WindowViews.For(world);
+        using var game = MenuWorld();
+        var world = game.World;
+        var views = WindowViews.For(game);
         var layout = new UiLayout();
         layout.Update(1280, 720);
         var script = new FrameScript()
@@ -73,8 +74,9 @@ public sealed class GameEndToEndTests : IDisposable
     [WindowFact]
     public void Play_drive_to_the_finish_see_and_close_the_ad_and_return_to_the_menu()
     {
-        using var world = MenuWorld();
-        var views = WindowViews.For(world);
+        using var game = MenuWorld();
+        var world = game.World;
+        var views = WindowViews.For(game);
         var layout = new UiLayout();
         layout.Update(1280, 720);
         Color bannerColour = default;

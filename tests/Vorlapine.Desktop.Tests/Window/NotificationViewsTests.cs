@@ -1,4 +1,5 @@
 using Vorlapine.Desktop.Window.Adapters;
+using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Registry;
 using Vorlapine.Game.Notifications;
@@ -38,7 +39,7 @@ public sealed class NotificationViewsTests : IDisposable
     public void The_permission_question_is_answered_from_the_dialog()
     {
         using var world = NewWorld(out var centre);
-        var views = WindowViews.For(world);
+        var views = WindowViews.For(world, new SimulatedDevice(null, centre, null, null));
         var request = centre.CreatePermissionRequest();
         Assert.True(views.Permission!.IsAsking);
         views.Permission.Answer(true);
@@ -50,7 +51,7 @@ public sealed class NotificationViewsTests : IDisposable
     public void A_reminder_delivered_a_minute_later_reaches_the_toast_with_its_texts()
     {
         using var world = NewWorld(out var centre);
-        var views = WindowViews.For(world);
+        var views = WindowViews.For(world, new SimulatedDevice(null, centre, null, null));
         centre.CreatePermissionRequest();
         centre.AnswerPermission(true);
         centre.RegisterChannel(new NotificationChannel { Id = "vorlapine", Name = "Vorlapine", Importance = Importance.Default });
@@ -69,7 +70,7 @@ public sealed class NotificationViewsTests : IDisposable
     public void A_delivered_reminder_that_is_cancelled_leaves_the_shade()
     {
         using var world = NewWorld(out var centre);
-        var views = WindowViews.For(world);
+        var views = WindowViews.For(world, new SimulatedDevice(null, centre, null, null));
         centre.CreatePermissionRequest();
         centre.AnswerPermission(true);
         centre.RegisterChannel(new NotificationChannel { Id = "vorlapine", Name = "Vorlapine", Importance = Importance.Default });

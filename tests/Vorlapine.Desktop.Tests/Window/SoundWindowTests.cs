@@ -22,23 +22,24 @@ public sealed class SoundWindowTests : IDisposable
     private static Vector2 Centre(Rectangle box) => new(box.X + box.Width / 2, box.Y + box.Height / 2);
 
     /// <summary>The game on one of its scenes, on a fixed clock and deterministic physics, storing in this test's folder.</summary>
-    private World Game(string scene)
+    private GameWorld Game(string scene)
     {
-        var world = GameSetup.CreateWorld(new GameSettings
+        var game = GameSetup.Create(new GameSettings
         {
             DataFolder = Path.Combine(_folder, "data"),
             ClockStart = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local),
             DeterministicPhysics = true,
         });
-        world.LoadSceneNow(RepoFiles.Path($"src/Vorlapine.Desktop/Scenes/{scene}"));
-        return world;
+        game.World.LoadSceneNow(RepoFiles.Path($"src/Vorlapine.Desktop/Scenes/{scene}"));
+        return game;
     }
 
     [WindowFact]
     public void The_menu_switch_mutes_and_the_volume_buttons_and_M_key_change_the_sound_with_a_click_each()
     {
-        using var world = Game("menu.json");
-        var views = WindowViews.For(world);
+        using var game = Game("menu.json");
+        var world = game.World;
+        var views = WindowViews.For(game);
         var audio = new RecordingAudio();
         var store = new SoundSettingsStore(Path.Combine(_folder, "config"));
         var sound = new SoundOptions { Device = new FakeAudioDevice(() => audio), Store = store };
@@ -82,7 +83,8 @@ public sealed class SoundWindowTests : IDisposable
     [WindowFact]
     public void In_a_race_the_switch_shows_only_for_a_moment_after_the_mute_key()
     {
-        using var world = Game("arena.json");
+        using var game = Game("arena.json");
+        var world = game.World;
         var audio = new RecordingAudio();
         var layout = new UiLayout();
         layout.Update(1280, 720);
@@ -104,7 +106,7 @@ public sealed class SoundWindowTests : IDisposable
             Sound = new SoundOptions { Device = new FakeAudioDevice(() => audio) },
         });
 
-        Assert.Equal(0, window.Run(world, WindowViews.For(world), script));
+        Assert.Equal(0, window.Run(world, WindowViews.For(game), script));
 
         Assert.True(script.Done, script.Progress);
         Assert.Equal(0f, audio.MasterVolume);

@@ -6,7 +6,7 @@ namespace Vorlapine.Services.Tests.Vibration;
 
 public class VibratorTests
 {
-    private readonly ManualClock _clock = new(new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local));
+    private readonly FrameClock _clock = new(new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local));
     private readonly LogBook _log;
     private readonly Vibrator _vibrator;
 

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Vorlapine.Desktop.Window.Input;
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Scenes;
+using Vorlapine.Engine.Objects;
 
 namespace Vorlapine.Desktop.Window.Ui;
 
