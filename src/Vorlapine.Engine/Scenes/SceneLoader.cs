@@ -5,6 +5,7 @@ using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 using Vorlapine.Engine.Operations;
 using Vorlapine.Engine.Registry;
+using Vorlapine.Engine.Scenes.Values;
 using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Engine.Scenes;
@@ -283,8 +284,8 @@ public sealed class SceneLoader : ISceneLoader
             if (member.Name == "type") continue;
             var field = SceneFields.Find(type, typeName, member.Name, at, $"no fields ({typeName} has none a scene can set)", check);
             if (field is null) continue;
-            if (SceneValues.Check(field.FieldType, member.Value, $"{at}.{member.Name}", check) && scratch is not null && !IsReferenceType(field.FieldType))
-                field.SetValue(scratch, SceneValues.Read(field.FieldType, member.Value, EmptyBinding));
+            if (ValueForms.Scene.Check(field, member.Value, $"{at}.{member.Name}", check) && scratch is not null && !IsReferenceType(field.FieldType))
+                field.SetValue(scratch, ValueForms.Scene.Read(field, member.Value, EmptyBinding));
         }
         if (scratch is null) return;
         Report(scratch.Validate(), component, at, typeName, check);
@@ -437,7 +438,7 @@ public sealed class SceneLoader : ISceneLoader
         {
             if (member.Name == "type") continue;
             var field = SceneFields.Settable(component.GetType(), member.Name)!;
-            field.SetValue(component, SceneValues.Read(field.FieldType, member.Value, binding));
+            field.SetValue(component, ValueForms.Scene.Read(field, member.Value, binding));
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Vorlapine.Engine.Scenes;
+using Vorlapine.Engine.Scenes.Values;
 using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Engine.StateMachines.Scenes;
@@ -24,6 +25,7 @@ public sealed class StateMachineReader : IComponentReader
         if (component.TryGetProperty("name", out var name) && name.ValueKind != JsonValueKind.String)
             check.Fault($"{jsonPath}.name", SceneCheck.Describe(name), "the machine's name as a text");
         var declared = new ActionFieldForms.Declared(ValidateVariables(component, jsonPath, check), ValidateEvents(component, jsonPath, check));
+        var forms = ActionFieldForms.Checking(declared);
         var states = ReadStateNames(component, jsonPath, check);
         if (component.TryGetProperty("start", out var start))
         {
@@ -36,7 +38,7 @@ public sealed class StateMachineReader : IComponentReader
         }
         if (!component.TryGetProperty("states", out var list) || list.ValueKind != JsonValueKind.Array) return;
         var index = 0;
-        foreach (var state in list.EnumerateArray()) ValidateState(state, $"{jsonPath}.states[{index++}]", states, declared, check);
+        foreach (var state in list.EnumerateArray()) ValidateState(state, $"{jsonPath}.states[{index++}]", states, declared, forms, check);
     }
 
     public void Apply(Component component, JsonElement json, string jsonPath, SceneBinding binding)
@@ -54,12 +56,13 @@ public sealed class StateMachineReader : IComponentReader
         var states = json.TryGetProperty("states", out var list) ? list.EnumerateArray().ToArray() : [];
         foreach (var state in states) machine.AddState(state.GetProperty("name").GetString()!);
         if (json.TryGetProperty("start", out var start)) machine.StartState = machine.FindState(start.GetString()!);
+        var forms = ActionFieldForms.Reading(machine);
         for (var s = 0; s < states.Length; s++)
         {
             var state = machine.States[s];
             if (states[s].TryGetProperty("actions", out var actions))
             {
-                foreach (var action in actions.EnumerateArray()) state.AddAction(CreateAction(machine, action, binding));
+                foreach (var action in actions.EnumerateArray()) state.AddAction(CreateAction(machine, action, forms, binding));
             }
             if (states[s].TryGetProperty("transitions", out var transitions))
             {
@@ -71,7 +74,7 @@ public sealed class StateMachineReader : IComponentReader
             binding.Warning($"{jsonPath}.states[{stateIndex[state]}].actions[{index}]", $"{state.Actions[index].GetType().Name} in state '{state.Name}' of machine '{machine.Name}': {text}");
     }
 
-    private static MachineAction CreateAction(StateMachine machine, JsonElement json, SceneBinding binding)
+    private static MachineAction CreateAction(StateMachine machine, JsonElement json, ValueForms forms, SceneBinding binding)
     {
         var type = binding.World.Types.FindAction(json.GetProperty("type").GetString()!)!;
         var action = machine.CreateAction(type);
@@ -79,7 +82,7 @@ public sealed class StateMachineReader : IComponentReader
         {
             if (member.Name == "type") continue;
             var field = SceneFields.Settable(type, member.Name)!;
-            field.SetValue(action, ActionFieldForms.Read(field, member.Value, machine, binding));
+            field.SetValue(action, forms.Read(field, member.Value, binding));
         }
         return action;
     }
@@ -177,7 +180,7 @@ public sealed class StateMachineReader : IComponentReader
         return names;
     }
 
-    private static void ValidateState(JsonElement state, string at, StateNames states, ActionFieldForms.Declared declared, SceneCheck check)
+    private static void ValidateState(JsonElement state, string at, StateNames states, ActionFieldForms.Declared declared, ValueForms forms, SceneCheck check)
     {
         if (state.ValueKind != JsonValueKind.Object)
         {
@@ -194,7 +197,7 @@ public sealed class StateMachineReader : IComponentReader
             else
             {
                 var index = 0;
-                foreach (var action in actions.EnumerateArray()) ValidateAction(action, $"{at}.actions[{index++}]", declared, check);
+                foreach (var action in actions.EnumerateArray()) ValidateAction(action, $"{at}.actions[{index++}]", forms, check);
             }
         }
         if (!state.TryGetProperty("transitions", out var transitions)) return;
@@ -214,7 +217,7 @@ public sealed class StateMachineReader : IComponentReader
         }
     }
 
-    private static void ValidateAction(JsonElement action, string at, ActionFieldForms.Declared declared, SceneCheck check)
+    private static void ValidateAction(JsonElement action, string at, ValueForms forms, SceneCheck check)
     {
         if (action.ValueKind != JsonValueKind.Object)
         {
@@ -236,7 +239,7 @@ public sealed class StateMachineReader : IComponentReader
         {
             if (member.Name == "type") continue;
             if (SceneFields.Find(type, type.Name, member.Name, at, $"no fields ({type.Name} has none)", check) is { } field)
-                ActionFieldForms.Check(field, member.Value, $"{at}.{member.Name}", declared, check);
+                forms.Check(field, member.Value, $"{at}.{member.Name}", check);
         }
     }
 
