@@ -8,7 +8,7 @@ using Vorlapine.Game.Platform;
 namespace Vorlapine.Engine.Scenes;
 
 /// <summary>Creates the objects and components of a checked scene model, then sets their fields once every object exists.</summary>
-internal sealed class SceneBuilder(TypeRegistry types, IReadOnlyList<IComponentReader> readers)
+internal sealed class SceneBuilder(TypeRegistry types)
 {
     /// <summary>Builds the scene into the world; returns the warnings of applying it.</summary>
     public IReadOnlyList<string> Build(SceneModel model, string file, World world)
@@ -43,9 +43,9 @@ internal sealed class SceneBuilder(TypeRegistry types, IReadOnlyList<IComponentR
 
     private void Apply(Component component, SceneComponentModel model, SceneBinding binding)
     {
-        if (SceneValidator.ReaderOf(readers, component.GetType()) is { } reader)
+        if (model.Recipe is { } recipe)
         {
-            reader.Apply(component, model.Json, model.At, binding);
+            recipe.Apply(component, binding);
             return;
         }
         foreach (var (field, value) in model.Fields) field.SetValue(component, ValueForms.Scene.Read(field, value, binding));

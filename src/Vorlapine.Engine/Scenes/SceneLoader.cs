@@ -21,7 +21,7 @@ public sealed class SceneLoader : ISceneLoader
         _types = types;
         IReadOnlyList<IComponentReader> list = readers?.ToArray() ?? [];
         _validator = new SceneValidator(types, list);
-        _builder = new SceneBuilder(types, list);
+        _builder = new SceneBuilder(types);
     }
 
     /// <summary>Validates a scene file without creating anything.</summary>

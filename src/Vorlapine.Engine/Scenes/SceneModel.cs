@@ -75,6 +75,9 @@ internal sealed class SceneComponentModel(JsonElement json, string at)
     /// <summary>The type "type" names, when it names a registered component.</summary>
     public Type? Type { get; set; }
 
+    /// <summary>What its reader made of it, for a component with a reader of its own.</summary>
+    public IComponentRecipe? Recipe { get; set; }
+
     /// <summary>The fields the file sets, with their values, for a component read field by field.</summary>
     public List<(FieldInfo Field, JsonElement Value)> Fields { get; } = [];
 }

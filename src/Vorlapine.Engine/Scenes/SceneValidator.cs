@@ -148,9 +148,9 @@ internal sealed class SceneValidator(TypeRegistry types, IReadOnlyList<IComponen
                 check.Remember("components", () => $"one of {string.Join(", ", types.Components.Keys.Order(StringComparer.Ordinal))}")!);
             return;
         }
-        if (ReaderOf(readers, type) is { } reader)
+        if (ReaderOf(type) is { } reader)
         {
-            reader.Validate(component, at, check);
+            model.Recipe = reader.Read(component, at, check);
             return;
         }
         var scratch = typeof(ISceneValidated).IsAssignableFrom(type) ? (ISceneValidated)Activator.CreateInstance(type)! : null;
@@ -169,7 +169,7 @@ internal sealed class SceneValidator(TypeRegistry types, IReadOnlyList<IComponen
         placed.Add(new PlacedComponent(scratch, place, model, typeName));
     }
 
-    internal static IComponentReader? ReaderOf(IReadOnlyList<IComponentReader> readers, Type type)
+    private IComponentReader? ReaderOf(Type type)
     {
         foreach (var reader in readers)
         {
