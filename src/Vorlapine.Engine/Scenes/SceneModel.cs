@@ -9,10 +9,8 @@ namespace Vorlapine.Engine.Scenes;
 /// the builder needs (component types, the fields each sets, the objects' places, the UI elements), so building
 /// never walks the file again.
 /// </summary>
-internal sealed class SceneModel(JsonElement root, IReadOnlyList<SceneObjectModel> objects)
+internal sealed class SceneModel(IReadOnlyList<SceneObjectModel> objects)
 {
-    public JsonElement Root { get; } = root;
-
     public IReadOnlyList<SceneObjectModel> Objects { get; } = objects;
 
     public List<SceneUiElement> Ui { get; } = [];

@@ -18,7 +18,8 @@ internal sealed class SceneValidator(TypeRegistry types, IReadOnlyList<IComponen
     private static readonly SceneMembers TransformMembers = new(["position", "rotation", "scale"], "\"position\", \"rotation\" or \"scale\"");
     private static readonly SceneMembers UiMembers = new(["id", "kind", "text", "object", "component", "operation", "rect"]);
     private static readonly VectorShape Rect = new("[x, y, width, height] in 1280 × 720 reference coordinates", ["x", "y", "width", "height"]);
-    private static readonly SceneBinding EmptyBinding = new(null!, "", []);
+    // Values read into a scratch component for its rules, before any object exists: references stay unread.
+    private readonly SceneBinding _noObjects = new(null!, "", []);
     private readonly OperationInvoker _operations = new();
 
     /// <summary>The model of a file whose text is sound, or null after reporting why there is none.</summary>
@@ -37,7 +38,7 @@ internal sealed class SceneValidator(TypeRegistry types, IReadOnlyList<IComponen
             check.Fault("$.objects", list.ValueKind == JsonValueKind.Undefined ? "nothing" : SceneCheck.Describe(list), "an array of objects");
             return null;
         }
-        var model = new SceneModel(root, SceneModel.ReadObjects(list, "$.objects", ""));
+        var model = new SceneModel(SceneModel.ReadObjects(list, "$.objects", ""));
         // Declare every path first, so references may point forwards.
         Declare(model.Objects, check);
         var placed = new List<PlacedComponent>();
@@ -161,7 +162,7 @@ internal sealed class SceneValidator(TypeRegistry types, IReadOnlyList<IComponen
             if (field is null) continue;
             model.Fields.Add((field, member.Value));
             if (ValueForms.Scene.Check(field, member.Value, $"{at}.{member.Name}", check) && scratch is not null && !IsReferenceType(field.FieldType))
-                field.SetValue(scratch, ValueForms.Scene.Read(field, member.Value, EmptyBinding));
+                field.SetValue(scratch, ValueForms.Scene.Read(field, member.Value, _noObjects));
         }
         if (scratch is null) return;
         Report(scratch.Validate(), model, typeName, check);

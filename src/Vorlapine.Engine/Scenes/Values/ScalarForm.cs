@@ -5,7 +5,7 @@ namespace Vorlapine.Engine.Scenes.Values;
 /// <summary>A value of one JSON token: text, a boolean or a number of a given range.</summary>
 internal sealed class ScalarForm(Type type, Func<JsonElement, bool> fits, string expected, Func<JsonElement, object?> read) : IValueForm
 {
-    public static readonly ScalarForm[] All =
+    public static IReadOnlyList<ScalarForm> All { get; } =
     [
         new(typeof(string), v => v.ValueKind == JsonValueKind.String, "text", v => v.GetString()),
         new(typeof(bool), v => v.ValueKind is JsonValueKind.True or JsonValueKind.False, "true or false", v => v.GetBoolean()),
