@@ -82,16 +82,16 @@ public sealed class SceneCheck
     /// <summary>True when the file puts a component of this class name on the object at this path.</summary>
     public bool HasComponent(string path, string typeName) => _components.Contains((path, typeName));
 
-    /// <summary>A short description of a JSON value for fault texts.</summary>
+    /// <summary>A short description of a JSON value for fault texts; "nothing" for a member the file leaves out.</summary>
     public static string Describe(JsonElement value) => value.ValueKind switch
     {
+        JsonValueKind.Undefined => "nothing",
         JsonValueKind.String => $"text \"{Shorten(value.GetString() ?? "")}\"",
         JsonValueKind.Number => $"number {value.GetRawText()}",
         JsonValueKind.True or JsonValueKind.False => $"boolean {value.GetRawText()}",
         JsonValueKind.Null => "null",
         JsonValueKind.Array => $"an array of {value.GetArrayLength()}",
-        JsonValueKind.Object => "an object",
-        _ => value.ValueKind.ToString(),
+        _ => "an object",
     };
 
     private static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";

@@ -35,7 +35,7 @@ internal sealed class SceneValidator(TypeRegistry types, IReadOnlyList<IComponen
         var list = root.TryGetProperty("objects", out var found) ? found : default;
         if (list.ValueKind != JsonValueKind.Array)
         {
-            check.Fault("$.objects", list.ValueKind == JsonValueKind.Undefined ? "nothing" : SceneCheck.Describe(list), "an array of objects");
+            check.Fault("$.objects", SceneCheck.Describe(list), "an array of objects");
             return null;
         }
         var model = new SceneModel(SceneModel.ReadObjects(list, "$.objects", ""));
@@ -82,7 +82,7 @@ internal sealed class SceneValidator(TypeRegistry types, IReadOnlyList<IComponen
         if (item.Name is null)
         {
             json.TryGetProperty("name", out var nameValue);
-            check.Fault($"{at}.name", nameValue.ValueKind == JsonValueKind.Undefined ? "nothing" : SceneCheck.Describe(nameValue), "a non-empty text");
+            check.Fault($"{at}.name", SceneCheck.Describe(nameValue), "a non-empty text");
         }
         else if (item.Name.Contains('/'))
         {
@@ -138,7 +138,7 @@ internal sealed class SceneValidator(TypeRegistry types, IReadOnlyList<IComponen
         }
         if (!component.TryGetProperty("type", out var typeValue) || typeValue.ValueKind != JsonValueKind.String)
         {
-            check.Fault($"{at}.type", typeValue.ValueKind == JsonValueKind.Undefined ? "nothing" : SceneCheck.Describe(typeValue), "the class name of a registered component");
+            check.Fault($"{at}.type", SceneCheck.Describe(typeValue), "the class name of a registered component");
             return;
         }
         var typeName = typeValue.GetString()!;
@@ -258,7 +258,7 @@ internal sealed class SceneValidator(TypeRegistry types, IReadOnlyList<IComponen
     {
         if (element.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String && !string.IsNullOrEmpty(value.GetString()))
             return value.GetString();
-        check.Fault($"{at}.{name}", value.ValueKind == JsonValueKind.Undefined ? "nothing" : SceneCheck.Describe(value), "a non-empty text");
+        check.Fault($"{at}.{name}", SceneCheck.Describe(value), "a non-empty text");
         return null;
     }
 }

@@ -124,7 +124,7 @@ public sealed class StateMachineReader : IComponentReader
             var path = $"{at}.states[{index++}]";
             if (state.ValueKind != JsonValueKind.Object) continue;
             if (!state.TryGetProperty("name", out var name) || name.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(name.GetString()))
-                check.Fault($"{path}.name", name.ValueKind == JsonValueKind.Undefined ? "nothing" : SceneCheck.Describe(name), "the state's name as a non-empty text");
+                check.Fault($"{path}.name", SceneCheck.Describe(name), "the state's name as a non-empty text");
             else if (!names.Add(name.GetString()!))
                 check.Fault($"{path}.name", $"state \"{name.GetString()}\" a second time", "state names unique in the machine");
         }
@@ -183,7 +183,7 @@ public sealed class StateMachineReader : IComponentReader
         }
         if (!action.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
         {
-            check.Fault($"{at}.type", typeName.ValueKind == JsonValueKind.Undefined ? "nothing" : SceneCheck.Describe(typeName), $"the name of a registered action: {ActionList(check)}");
+            check.Fault($"{at}.type", SceneCheck.Describe(typeName), $"the name of a registered action: {ActionList(check)}");
             return null;
         }
         var type = check.Types.FindAction(typeName.GetString()!);
