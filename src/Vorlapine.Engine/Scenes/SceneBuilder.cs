@@ -17,7 +17,7 @@ internal sealed class SceneBuilder(TypeRegistry types)
         var pending = new List<(Component Component, SceneComponentModel Model)>();
         foreach (var item in model.Objects) Create(world, item, null, objects, pending);
         var binding = new SceneBinding(world, file, objects);
-        foreach (var (component, json) in pending) Apply(component, json, binding);
+        foreach (var (component, read) in pending) Apply(component, read, binding);
         world.Scenes.ReplaceUi(model.Ui);
         return binding.Warnings;
     }

@@ -19,8 +19,7 @@ public sealed class SceneLoader : ISceneLoader
     public SceneLoader(TypeRegistry types, IEnumerable<IComponentReader>? readers = null)
     {
         _types = types;
-        IReadOnlyList<IComponentReader> list = readers?.ToArray() ?? [];
-        _validator = new SceneValidator(types, list);
+        _validator = new SceneValidator(types, readers?.ToArray() ?? []);
         _builder = new SceneBuilder(types);
     }
 

@@ -9,7 +9,8 @@ namespace Vorlapine.Engine.StateMachines.Scenes;
 /// <summary>
 /// Reads a <see cref="StateMachine"/> from its scene form: name, variables, events, start state and states with
 /// their actions (by registered type name, fields by name) and transitions. Every fault is reported with its JSON
-/// path before anything is created; after applying, every action's error check is printed as a warning.
+/// path before anything is created, and what was read becomes a <see cref="MachineRecipe"/>; after it is applied,
+/// every action's error check is printed as a warning.
 /// </summary>
 public sealed class StateMachineReader : IComponentReader
 {
