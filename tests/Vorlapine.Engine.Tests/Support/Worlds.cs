@@ -1,5 +1,6 @@
 
 using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Registry;
 
 namespace Vorlapine.Engine.Tests.Support;
 
@@ -9,6 +10,9 @@ public static class Worlds
     public static WorldBuilder Builder() => TestWorlds.Scenes(typeof(Worlds).Assembly);
 
     public static World Create() => Builder().Build();
+
+    /// <summary>A fresh registry of the types of <see cref="Builder"/>'s worlds.</summary>
+    public static TypeRegistry Types() => Builder().BuildTypes();
 
     /// <summary>Loads a scene text through a file of its own, removed once loaded; returns the loader's warnings.</summary>
     public static IReadOnlyList<string> LoadScene(this World world, string json)
