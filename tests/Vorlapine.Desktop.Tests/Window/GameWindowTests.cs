@@ -4,7 +4,6 @@ using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Window.Ui;
 using Vorlapine.Desktop.Window.Views;
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Registry;
 using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Desktop.Tests.Window;
@@ -12,8 +11,7 @@ namespace Vorlapine.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public class GameWindowTests
 {
-    private static World NewWorld() =>
-        new(new WorldOptions { Types = new TypeRegistry(), Services = _ => InertServices.Create() });
+    private static World NewWorld() => new WorldBuilder().Build();
 
     /// <summary>Keeps the frame it was asked for and lets the window close after it.</summary>
     private sealed class CaptureAt(int frame, Action<int>? beforeEach = null) : IFrameProbe

@@ -2,14 +2,12 @@ using System.Numerics;
 using Raylib_cs;
 using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Registry;
 
 namespace Vorlapine.Desktop.Tests.Window;
 
 public class ShapeReaderTests
 {
-    private static World NewWorld() =>
-        new(new WorldOptions { Types = new TypeRegistry(), Services = _ => InertServices.Create() });
+    private static World NewWorld() => new WorldBuilder().Build();
 
     [Fact]
     public void A_box_collider_is_read_from_its_public_size_and_centre()

@@ -1,7 +1,6 @@
 using System.Reflection;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
-using Vorlapine.Engine.Registry;
 using Vorlapine.Game.Behaviours;
 using Vorlapine.Game.Platform;
 
@@ -17,11 +16,7 @@ public class CarTests
     /// <summary>A car on its own object with recording wheels (as children) and body, at powergir 1, frame time 0.02 s.</summary>
     private sealed class Rig : IDisposable
     {
-        public readonly World World = new(new WorldOptions
-        {
-            Types = new TypeRegistry().AddComponentsOf(typeof(Car).Assembly),
-            Services = _ => InertServices.Create(),
-        });
+        public readonly World World = new WorldBuilder().WithComponentsOf(typeof(Car).Assembly).Build();
 
         public readonly CallLog Log = new();
         public readonly SceneObject Root;
