@@ -166,9 +166,10 @@ internal sealed class WindowSession : IDisposable
 
     private void Draw(float frameTime)
     {
-        Raylib.ClearBackground(Palette.Sky);
+        Raylib.ClearBackground(Palette.Horizon);
+        SkyBackdrop.Draw((int)_layout.Width, (int)_layout.Height);
         Raylib.BeginMode3D(_camera.Camera);
-        _renderer.Draw(_world, _world.Lifecycle.IsPaused ? 0f : frameTime);
+        _renderer.Draw(_world, _world.Lifecycle.IsPaused ? 0f : frameTime, _camera.Camera, _layout.Width / MathF.Max(1f, _layout.Height));
         if (_renderer.Player is { } player) GroundGrid.Draw(_poses.Position(player), 0f);
         Raylib.EndMode3D();
         if (_renderer.Drawn == 0) DrawBackdrop();
@@ -206,6 +207,7 @@ internal sealed class WindowSession : IDisposable
     {
         _world.SceneLoaded -= OnSceneLoaded;
         _world.Scenes.ObjectDestroyed -= _renderer.Forget;
+        _renderer.Dispose();
         _overlay.Dispose();
     }
 }

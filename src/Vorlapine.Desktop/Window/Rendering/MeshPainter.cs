@@ -1,0 +1,108 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Vorlapine.Desktop.Window.Rendering;
+
+/// <summary>
+/// The native half of the renderer: the unit meshes, uploaded once, and one instanced draw per batch;
+/// then the shadow pass, then see-through batches. Created after the window opens.
+/// </summary>
+internal sealed unsafe class MeshPainter : IDisposable
+{
+    /// <summary>Metres of ground one tile of its chequer covers.</summary>
+    private const float GroundTile = 4f;
+    private const float ShadowLift = 0.03f;
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly Mesh[] _meshes = new Mesh[3];
+    private readonly LitShader _shader = new();
+    private Material _plain;
+    private Material _ground;
+
+    public MeshPainter()
+    {
+        _meshes[(int)MeshKind.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
+        _meshes[(int)MeshKind.Sphere] = Raylib.GenMeshSphere(1f, 10, 14);
+        _meshes[(int)MeshKind.Cylinder] = Raylib.GenMeshCylinder(1f, 1f, 18);
+        _plain = Raylib.LoadMaterialDefault();
+        _ground = Raylib.LoadMaterialDefault();
+        _ground.Maps[(int)MaterialMapIndex.Albedo].Color = Palette.Ground;
+        if (_shader.Loaded) _plain.Shader = _ground.Shader = _shader.Shader;
+        Rlgl.SetClipPlanes(Frustum.Near, Frustum.Far);
+    }
+
+    /// <summary>False when the context could not compile the scene's shader and raylib's plain one draws instead.</summary>
+    public bool Lit => _shader.Loaded;
+
+    /// <summary>Draws this frame's batches inside an active 3D mode.</summary>
+    public void Paint(BatchSet batches, Vector3 viewPosition, float groundY, bool shadows)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // The mirrored z axis turns every face's winding round, so the faces to drop are the front ones.
+        Rlgl.SetCullFace(CullFront);
+        var all = batches.All;
+        if (!_shader.Loaded)
+        {
+            for (var i = 0; i < all.Count; i++) PaintOneByOne(all[i]);
+            Rlgl.SetCullFace(CullBack);
+            return;
+        }
+        _shader.BeginFrame(viewPosition, groundY + ShadowLift);
+        var glass = 0;
+        for (; glass < all.Count && all[glass].Surface != Surface.Glass; glass++) PaintInstanced(all[glass]);
+        if (shadows) PaintShadows(all);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (var i = glass; i < all.Count; i++) PaintInstanced(all[i]);
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullBack);
+    }
+
+    private void PaintInstanced(InstanceBatch batch)
+    {
+        if (batch.Count == 0) return;
+        var material = batch.Surface == Surface.Ground ? _ground : _plain;
+        if (batch.Surface == Surface.Ground) _shader.GroundPattern(GroundTile);
+        else material.Maps[(int)MaterialMapIndex.Albedo].Color = batch.Colour;
+        Raylib.DrawMeshInstanced(_meshes[(int)batch.Mesh], material, batch.Transforms, batch.Count);
+        if (batch.Surface == Surface.Ground) _shader.GroundPattern(0f);
+    }
+
+    /// <summary>Every shadow caster flattened onto the ground, drawn as the ground in the shade; depth is not written.</summary>
+    private void PaintShadows(IReadOnlyList<InstanceBatch> all)
+    {
+        Rlgl.DisableDepthMask();
+        _shader.ShadowPass(true);
+        _shader.GroundPattern(GroundTile);
+        // Flattened, a mesh's winding depends on its turn: draw both sides.
+        Rlgl.DisableBackfaceCulling();
+        for (var i = 0; i < all.Count; i++)
+        {
+            var batch = all[i];
+            if (batch.CastsShadow && batch.Count > 0) Raylib.DrawMeshInstanced(_meshes[(int)batch.Mesh], _ground, batch.Transforms, batch.Count);
+        }
+        Rlgl.EnableBackfaceCulling();
+        _shader.GroundPattern(0f);
+        _shader.ShadowPass(false);
+        Rlgl.EnableDepthMask();
+    }
+
+    private void PaintOneByOne(InstanceBatch batch)
+    {
+        var material = batch.Surface == Surface.Ground ? _ground : _plain;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = batch.Colour;
+        var transforms = batch.Transforms;
+        // The batch holds its matrices transposed for instancing; a single draw wants the same layout.
+        for (var i = 0; i < batch.Count; i++) Raylib.DrawMesh(_meshes[(int)batch.Mesh], material, transforms[i]);
+    }
+
+    public void Dispose()
+    {
+        foreach (var mesh in _meshes) Raylib.UnloadMesh(mesh);
+        _shader.Dispose();
+        // Materials made by LoadMaterialDefault own only their map arrays.
+        Raylib.MemFree(_plain.Maps);
+        Raylib.MemFree(_ground.Maps);
+    }
+}
