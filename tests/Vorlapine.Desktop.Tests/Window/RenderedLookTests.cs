@@ -53,7 +53,7 @@ public class RenderedLookTests
     }
 
     /// <summary>Where a point of the game's world lands in the window, seen by the camera behind this player.</summary>
-    private static (int X, int Y) OnScreen(SceneObject player, Vector3 point)
+    internal static (int X, int Y) OnScreen(SceneObject player, Vector3 point)
     {
         var chase = new ChaseCamera();
         chase.Update(player, null, new PoseResolver(), 0f, Vector3.Zero);
