@@ -167,7 +167,7 @@ internal sealed class WindowSession : IDisposable
     private void Draw(float frameTime)
     {
         Raylib.ClearBackground(Palette.Horizon);
-        SkyBackdrop.Draw((int)_layout.Width, (int)_layout.Height);
+        SkyBackdrop.Draw((int)_layout.Width, (int)_layout.Height, _camera.Camera);
         Raylib.BeginMode3D(_camera.Camera);
         _renderer.Draw(_world, _world.Lifecycle.IsPaused ? 0f : frameTime, _camera.Camera, _layout.Width / MathF.Max(1f, _layout.Height));
         if (_renderer.Player is { } player) GroundGrid.Draw(_poses.Position(player), 0f);

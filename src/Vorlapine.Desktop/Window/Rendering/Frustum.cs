@@ -7,7 +7,9 @@ namespace Vorlapine.Desktop.Window.Rendering;
 internal sealed class Frustum
 {
     public const float Near = 0.1f;
-    public const float Far = 800f;
+
+    /// <summary>Where the fog has swallowed everything: nothing beyond it would show.</summary>
+    public const float Far = LitShader.FogEnd;
     private readonly Vector4[] _planes = new Vector4[6];
 
     public void Set(in Camera3D camera, float aspect)

@@ -74,8 +74,11 @@ internal sealed unsafe class LitShader : IDisposable
     public static readonly Vector3 SunInGame = Vector3.Normalize(new Vector3(0.4f, 1f, -0.3f));
     public static readonly Vector3 SunColour = new(0.62f, 0.6f, 0.55f);
     public static readonly Vector3 Ambient = new(0.42f, 0.44f, 0.5f);
-    /// <summary>Fog grows with the square of distance: half way at about 100 m.</summary>
-    private const float FogDensity = 1f / 20000f;
+    /// <summary>Distance at which the fog is whole: the far end of the view.</summary>
+    public const float FogEnd = 150f;
+
+    /// <summary>Fog grows with the square of distance, whole at <see cref="FogEnd"/> (half way at 106 m).</summary>
+    private const float FogDensity = 1f / (FogEnd * FogEnd);
 
     private readonly int _sunDir, _sunColour, _ambient, _viewPos, _fogColour, _fogDensity, _worldUv, _shadowPass, _groundY;
 
