@@ -31,6 +31,9 @@ public sealed class GameWindowOptions
     /// <summary>Closes the window after the current frame once cancelled, as the player closing it would.</summary>
     public CancellationToken Stop { get; init; }
 
+    /// <summary>The graphics setting; null chooses it from the first seconds' frame times. F3 switches it.</summary>
+    public Rendering.GraphicsQuality? Graphics { get; init; }
+
     /// <summary>The font file; the shipped one beside the executable when null.</summary>
     public string? FontPath { get; init; }
 

@@ -38,6 +38,7 @@ internal sealed class WindowSession : IDisposable
     private readonly PulseIndicator _pulse = new();
     private readonly Hud _hud = new();
     private readonly FrameTimes _frameTimes = new();
+    private readonly GraphicsSetting _graphics;
     private readonly DeveloperOverlay _overlay;
     private readonly Utf8Text _title = new("Vorlapine");
     private readonly WindowInput _scripted;
@@ -55,6 +56,8 @@ internal sealed class WindowSession : IDisposable
         _text = new TextPainter(font);
         _poses.Use(views.Poses);
         _renderer = new SceneRenderer(_poses);
+        // A measured run measures the high setting unless told otherwise.
+        _graphics = new GraphicsSetting(options.Graphics ?? (options.MeasureFrames is null ? null : GraphicsQuality.High));
         _overlay = new DeveloperOverlay(world, views, _frameTimes);
         _scripted = new WindowInput(world.Keys);
         world.SceneLoaded += OnSceneLoaded;
@@ -95,6 +98,7 @@ internal sealed class WindowSession : IDisposable
             var whole = Stopwatch.GetElapsedTime(frameStart);
             Frames++;
             _frameTimes.Add((float)whole.TotalMilliseconds);
+            _graphics.Observe((float)whole.TotalMilliseconds);
             if (measurement is not null)
             {
                 if (Frames == 1) measurement.FirstFrame(Stopwatch.GetElapsedTime(runStarted).TotalMilliseconds);
@@ -109,6 +113,7 @@ internal sealed class WindowSession : IDisposable
     {
         _keyboard.Read(_world.Keys);
         if (Raylib.IsKeyPressed(KeyboardKey.F1)) _overlay.Toggle();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _graphics.Switch();
         if (Raylib.IsKeyPressed(KeyboardKey.N)) _notices.ShadeOpen = !_notices.ShadeOpen;
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
         {
@@ -167,7 +172,9 @@ internal sealed class WindowSession : IDisposable
     private void Draw(float frameTime)
     {
         Raylib.ClearBackground(Palette.Horizon);
-        SkyBackdrop.Draw((int)_layout.Width, (int)_layout.Height, _camera.Camera);
+        var high = _graphics.Quality == GraphicsQuality.High;
+        if (high) SkyBackdrop.Draw((int)_layout.Width, (int)_layout.Height, _camera.Camera);
+        _renderer.Shadows = high;
         Raylib.BeginMode3D(_camera.Camera);
         _renderer.Draw(_world, _world.Lifecycle.IsPaused ? 0f : frameTime, _camera.Camera, _layout.Width / MathF.Max(1f, _layout.Height));
         if (_renderer.Player is { } player) GroundGrid.Draw(_poses.Position(player), 0f);

@@ -44,10 +44,10 @@ public class RenderedLookTests
         return world;
     }
 
-    private static ScreenShot Shoot(World world, int frame = 10)
+    private static ScreenShot Shoot(World world, GraphicsQuality graphics = GraphicsQuality.High)
     {
-        var script = new FrameScript().WaitFrames(frame).Capture("shot");
-        var window = new GameWindow(new GameWindowOptions { Hidden = true, MaxFrames = 200, FrameTime = 1f / 60f, Output = TextWriter.Null, Error = TextWriter.Null });
+        var script = new FrameScript().WaitFrames(10).Capture("shot");
+        var window = new GameWindow(new GameWindowOptions { Hidden = true, MaxFrames = 200, FrameTime = 1f / 60f, Graphics = graphics, Output = TextWriter.Null, Error = TextWriter.Null });
         Assert.Equal(0, window.Run(world, new WindowServices(), script));
         return script.Shot("shot");
     }
@@ -95,6 +95,18 @@ public class RenderedLookTests
         var towardsSun = Around(shot, OnScreen(car, middle + Vector3.Transform(Vector3.UnitX, turn) * 0.98f));
         var away = Around(shot, OnScreen(car, middle + Vector3.Transform(-Vector3.UnitZ, turn) * 0.98f));
         Assert.True(Brightness(away) < 0.85f * Brightness(towardsSun), $"face towards the sun {towardsSun}, face away {away}");
+    }
+
+    [WindowFact]
+    public void The_low_setting_draws_no_shadows()
+    {
+        using var world = Scene(out var car);
+        var shot = Shoot(world, GraphicsQuality.Low);
+
+        var shadowed = Brightness(Around(shot, OnScreen(car, new Vector3(-1.5f, 0, 0.5f))));
+        var sunny = Brightness(Around(shot, OnScreen(car, new Vector3(1.6f, 0, 0.5f))));
+        // Only the ground's chequer may tell the two apart.
+        Assert.True(shadowed > 0.85f * sunny, $"ground left of the car {shadowed}, right of it {sunny}");
     }
 
     [WindowFact]
