@@ -39,11 +39,13 @@ internal static class ImmediateDrawComparison
             var catalogue = new DrawCatalogue();
             var camera = new ChaseCamera();
             var times = new List<double>(frames);
+            var worldTimes = new List<double>(frames);
             var warmUp = Math.Min(300, frames / 5);
             for (var frame = 0; frame < frames + warmUp && !Raylib.WindowShouldClose(); frame++)
             {
                 var start = Stopwatch.GetTimestamp();
                 world.RunFrame(1f / 60f);
+                var worldMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 survey.Survey(world);
                 camera.Update(survey.Player, survey.Showpiece, poses, 1f / 60f, Vector3.Zero);
                 Raylib.BeginDrawing();
@@ -54,12 +56,16 @@ internal static class ImmediateDrawComparison
                 if (survey.Player is { } player) GroundGrid.Draw(poses.Position(player), 0f);
                 Raylib.EndMode3D();
                 Raylib.EndDrawing();
-                if (frame >= warmUp) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                if (frame < warmUp) continue;
+                times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                worldTimes.Add(worldMs);
             }
             Raylib.CloseWindow();
             times.Sort();
+            worldTimes.Sort();
             Console.WriteLine($"immediate mode, {args[1]}: {times.Count} frames after {warmUp} warm-up, {catalogue.Count} objects");
             Console.WriteLine($"frame time ms: p50 {times[times.Count / 2]:0.00}  p99 {times[(int)(times.Count * 0.99)]:0.00}");
+            Console.WriteLine($"world frame ms (physics, hooks, routines): p50 {worldTimes[worldTimes.Count / 2]:0.00}  p99 {worldTimes[(int)(worldTimes.Count * 0.99)]:0.00}");
             return 0;
         }
         finally
@@ -88,10 +94,10 @@ internal static class ImmediateDrawComparison
                         Raylib.DrawCube(Vector3.Zero, 1f, 1f, 1f, colour);
                         break;
                     case MeshKind.Sphere:
-                        Raylib.DrawSphereEx(Vector3.Zero, 1f, 10, 14, colour);
+                        Raylib.DrawSphereEx(Vector3.Zero, 1f, 8, 12, colour);
                         break;
                     default:
-                        Raylib.DrawCylinder(Vector3.Zero, 1f, 1f, 1f, 18, colour);
+                        Raylib.DrawCylinder(Vector3.Zero, 1f, 1f, 1f, 14, colour);
                         break;
                 }
                 Rlgl.PopMatrix();

@@ -80,10 +80,13 @@ internal sealed class WindowSession : IDisposable
             // The first frame shows the scene as loaded, before the world's first frame: that one runs
             // every start hook and, in a fresh process, compiles most of the engine's code, so the
             // window appears that much sooner.
+            var worldMs = 0.0;
             if (Frames > 0)
             {
                 Input();
+                var worldStart = Stopwatch.GetTimestamp();
                 _world.RunFrame(frameTime);
+                worldMs = Stopwatch.GetElapsedTime(worldStart).TotalMilliseconds;
             }
             else
             {
@@ -102,7 +105,7 @@ internal sealed class WindowSession : IDisposable
             if (measurement is not null)
             {
                 if (Frames == 1) measurement.FirstFrame(Stopwatch.GetElapsedTime(runStarted).TotalMilliseconds);
-                measurement.Record(whole.TotalMilliseconds, work.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocated);
+                measurement.Record(whole.TotalMilliseconds, work.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocated, worldMs);
                 if (measurement.Done) break;
             }
             if (!keepGoing || Frames >= _options.MaxFrames) break;

@@ -23,8 +23,8 @@ internal sealed unsafe class MeshPainter : IDisposable
     public MeshPainter()
     {
         _meshes[(int)MeshKind.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
-        _meshes[(int)MeshKind.Sphere] = Raylib.GenMeshSphere(1f, 10, 14);
-        _meshes[(int)MeshKind.Cylinder] = Raylib.GenMeshCylinder(1f, 1f, 18);
+        _meshes[(int)MeshKind.Sphere] = Raylib.GenMeshSphere(1f, 8, 12);
+        _meshes[(int)MeshKind.Cylinder] = Raylib.GenMeshCylinder(1f, 1f, 14);
         _plain = Raylib.LoadMaterialDefault();
         _ground = Raylib.LoadMaterialDefault();
         _ground.Maps[(int)MaterialMapIndex.Albedo].Color = Palette.Ground;

@@ -62,8 +62,19 @@ internal sealed class PartBuilder(BatchSet batches)
 
     public static Matrix4x4 Cylinder(float radius, float height) => CylinderToCentre * Matrix4x4.CreateScale(radius, height, radius);
 
-    public void Add(DrawEntry entry, MeshKind mesh, Color colour, Surface surface, bool castsShadow, in Matrix4x4 local) =>
-        entry.Parts.Add(new DrawPart(batches.For(mesh, colour, surface, castsShadow && surface != Surface.Glass), local));
+    public void Add(DrawEntry entry, MeshKind mesh, Color colour, Surface surface, bool castsShadow, in Matrix4x4 local)
+    {
+        // The unit meshes: a cube and a sphere round the origin, a cylinder standing on it, 1 high.
+        var (centre, radius) = mesh switch
+        {
+            MeshKind.Cube => (Vector3.Zero, MathF.Sqrt(3f) / 2f),
+            MeshKind.Sphere => (Vector3.Zero, 1f),
+            _ => (new Vector3(0f, 0.5f, 0f), MathF.Sqrt(1.25f)),
+        };
+        var scale = MathF.Max(new Vector3(local.M11, local.M12, local.M13).Length(), MathF.Max(new Vector3(local.M21, local.M22, local.M23).Length(), new Vector3(local.M31, local.M32, local.M33).Length()));
+        var batch = batches.For(mesh, colour, surface, castsShadow && surface != Surface.Glass);
+        entry.Parts.Add(new DrawPart(batch, local, Vector3.Transform(centre, local), radius * scale));
+    }
 
     /// <summary>A solid box of this size around a local centre.</summary>
     public void Box(DrawEntry entry, Color colour, Vector3 size, Vector3 centre, bool castsShadow = true)

@@ -12,6 +12,9 @@ namespace Vorlapine.Desktop.Window.Rendering;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
+    /// <summary>Objects of more parts than this are culled part by part once the whole is in view.</summary>
+    private const int PartsCulledWhole = 8;
+
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
     private readonly BatchSet _batches = new();
     private readonly DrawCatalogue _catalogue;
@@ -120,7 +123,17 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         Drawn++;
-        for (var i = 0; i < parts.Count; i++) parts[i].Batch.Add(parts[i].Local * placed);
+        if (parts.Count <= PartsCulledWhole)
+        {
+            for (var i = 0; i < parts.Count; i++) parts[i].Batch.Add(parts[i].Local * placed);
+            return;
+        }
+        var scale = MaxScale(world);
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            if (_frustum.Sees(Vector3.Transform(part.Centre, placed), part.Radius * scale)) part.Batch.Add(part.Local * placed);
+        }
     }
 
     /// <summary>Pickups turn and bob, each a little out of step with the others (by where it stands).</summary>
