@@ -87,7 +87,7 @@ internal static class ImmediateDrawComparison
             {
                 Rlgl.PushMatrix();
                 Rlgl.MultMatrixf(Matrix4x4.Transpose(part.Local * world * Mirror));
-                var colour = part.Batch.Colour;
+                var colour = part.Colour;
                 switch (part.Batch.Mesh)
                 {
                     case MeshKind.Cube:

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 
 namespace Vorlapine.Desktop.Window.Rendering;
 
@@ -6,4 +7,4 @@ namespace Vorlapine.Desktop.Window.Rendering;
 /// One retained mesh of an object: its batch, where it sits in the object's local space, and a sphere
 /// round it there (objects of many parts, a wall and its kerb, are culled part by part).
 /// </summary>
-internal readonly record struct DrawPart(InstanceBatch Batch, Matrix4x4 Local, Vector3 Centre, float Radius);
+internal readonly record struct DrawPart(InstanceBatch Batch, Color Colour, Matrix4x4 Local, Vector3 Centre, float Radius);

@@ -26,9 +26,16 @@ internal sealed unsafe class LitShader : IDisposable
         uniform float groundY;
         out vec3 fragPosition;
         out vec3 fragLight;
+        out vec3 fragColour;
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            // Each copy's colour rides in the matrix's spare row; take it out before placing the vertex.
+            mat4 place = instanceTransform;
+            fragColour = vec3(place[0][3], place[1][3], place[2][3]);
+            place[0][3] = 0.0;
+            place[1][3] = 0.0;
+            place[2][3] = 0.0;
+            vec4 world = place * vec4(vertexPosition, 1.0);
             fragLight = ambient;
             if (shadowPass > 0.5)
             {
@@ -37,7 +44,7 @@ internal sealed unsafe class LitShader : IDisposable
             }
             else
             {
-                vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
+                vec3 n = normalize(mat3(place) * vertexNormal);
                 fragLight += sunColour * max(dot(n, sunDir), 0.0);
             }
             fragPosition = world.xyz;
@@ -49,20 +56,29 @@ internal sealed unsafe class LitShader : IDisposable
         #version 330
         in vec3 fragPosition;
         in vec3 fragLight;
+        in vec3 fragColour;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 fogColour;
         uniform float fogDensity;
         uniform float worldUv;
+        uniform float stripes;
+        uniform float shadowPass;
         out vec4 finalColor;
         void main()
         {
-            vec3 base = colDiffuse.rgb;
+            // In the shadow pass the material's colour is the ground's, whoever casts the shadow.
+            vec3 base = shadowPass > 0.5 ? colDiffuse.rgb : colDiffuse.rgb * fragColour;
             if (worldUv > 0.0)
             {
                 // The ground's chequer, a little lighter and darker tiles, so speed and turns read.
                 vec2 tile = floor(fragPosition.xz * worldUv);
                 base *= mod(tile.x + tile.y, 2.0) < 1.0 ? 1.0 : 0.89;
+            }
+            if (stripes > 0.0 && mod(floor((fragPosition.x + fragPosition.z) * stripes), 2.0) >= 1.0)
+            {
+                // A kerb: every other block white, along whichever of x and z the kerb runs.
+                base = colDiffuse.rgb * vec3(0.93);
             }
             vec3 away = fragPosition - viewPos;
             float fog = clamp(dot(away, away) * fogDensity, 0.0, 1.0);
@@ -80,7 +96,7 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Fog grows with the square of distance, whole at <see cref="FogEnd"/> (half way at 106 m).</summary>
     private const float FogDensity = 1f / (FogEnd * FogEnd);
 
-    private readonly int _sunDir, _sunColour, _ambient, _viewPos, _fogColour, _fogDensity, _worldUv, _shadowPass, _groundY;
+    private readonly int _sunDir, _sunColour, _ambient, _viewPos, _fogColour, _fogDensity, _worldUv, _stripes, _shadowPass, _groundY;
 
     public LitShader()
     {
@@ -96,6 +112,7 @@ internal sealed unsafe class LitShader : IDisposable
         _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
         _worldUv = Raylib.GetShaderLocation(Shader, "worldUv");
         _shadowPass = Raylib.GetShaderLocation(Shader, "shadowPass");
+        _stripes = Raylib.GetShaderLocation(Shader, "stripes");
         _groundY = Raylib.GetShaderLocation(Shader, "groundY");
         Set(_sunDir, ViewSpace.From(SunInGame));
         Set(_sunColour, SunColour);
@@ -104,6 +121,7 @@ internal sealed unsafe class LitShader : IDisposable
         Set(_fogDensity, FogDensity);
         Set(_worldUv, 0f);
         Set(_shadowPass, 0f);
+        Set(_stripes, 0f);
     }
 
     public Shader Shader { get; }
@@ -118,6 +136,9 @@ internal sealed unsafe class LitShader : IDisposable
 
     /// <summary>The ground's chequer, tiles of this many metres; 0 for none.</summary>
     public void GroundPattern(float metres) => Set(_worldUv, metres > 0f ? 1f / metres : 0f);
+
+    /// <summary>Blocks of this many metres, alternately the colour and white; 0 for none.</summary>
+    public void Stripes(float metres) => Set(_stripes, metres > 0f ? 1f / metres : 0f);
 
     public void ShadowPass(bool on) => Set(_shadowPass, on ? 1f : 0f);
 

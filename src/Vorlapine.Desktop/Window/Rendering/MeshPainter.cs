@@ -12,7 +12,12 @@ internal sealed unsafe class MeshPainter : IDisposable
     /// <summary>Metres of ground one tile of its chequer covers.</summary>
     private const float GroundTile = 4f;
     private const float ShadowLift = 0.03f;
+    private const float KerbBlock = 2f;
     private const int CullFront = 0;
+    private static readonly Color Opaque = new(255, 255, 255, 255);
+
+    /// <summary>See-through objects (triggers) let most of what is behind them show.</summary>
+    private static readonly Color GlassTint = new(255, 255, 255, 110);
     private const int CullBack = 1;
 
     private readonly Mesh[] _meshes = new Mesh[3];
@@ -27,7 +32,6 @@ internal sealed unsafe class MeshPainter : IDisposable
         _meshes[(int)MeshKind.Cylinder] = Raylib.GenMeshCylinder(1f, 1f, 14);
         _plain = Raylib.LoadMaterialDefault();
         _ground = Raylib.LoadMaterialDefault();
-        _ground.Maps[(int)MaterialMapIndex.Albedo].Color = Palette.Ground;
         if (_shader.Loaded) _plain.Shader = _ground.Shader = _shader.Shader;
         Rlgl.SetClipPlanes(Frustum.Near, Frustum.Far);
     }
@@ -64,9 +68,11 @@ internal sealed unsafe class MeshPainter : IDisposable
         if (batch.Count == 0) return;
         var material = batch.Surface == Surface.Ground ? _ground : _plain;
         if (batch.Surface == Surface.Ground) _shader.GroundPattern(GroundTile);
-        else material.Maps[(int)MaterialMapIndex.Albedo].Color = batch.Colour;
+        else material.Maps[(int)MaterialMapIndex.Albedo].Color = batch.Surface == Surface.Glass ? GlassTint : Opaque;
+        if (batch.Surface == Surface.Kerb) _shader.Stripes(KerbBlock);
         Raylib.DrawMeshInstanced(_meshes[(int)batch.Mesh], material, batch.Transforms, batch.Count);
         if (batch.Surface == Surface.Ground) _shader.GroundPattern(0f);
+        if (batch.Surface == Surface.Kerb) _shader.Stripes(0f);
     }
 
     /// <summary>Every shadow caster flattened onto the ground, drawn as the ground in the shade; depth is not written.</summary>
@@ -74,6 +80,7 @@ internal sealed unsafe class MeshPainter : IDisposable
     {
         Rlgl.DisableDepthMask();
         _shader.ShadowPass(true);
+        _ground.Maps[(int)MaterialMapIndex.Albedo].Color = Palette.Ground;
         _shader.GroundPattern(GroundTile);
         // Flattened, a mesh's winding depends on its turn: draw both sides.
         Rlgl.DisableBackfaceCulling();
@@ -85,16 +92,22 @@ internal sealed unsafe class MeshPainter : IDisposable
         Rlgl.EnableBackfaceCulling();
         _shader.GroundPattern(0f);
         _shader.ShadowPass(false);
+        _ground.Maps[(int)MaterialMapIndex.Albedo].Color = Opaque;
         Rlgl.EnableDepthMask();
     }
 
     private void PaintOneByOne(InstanceBatch batch)
     {
         var material = batch.Surface == Surface.Ground ? _ground : _plain;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = batch.Colour;
         var transforms = batch.Transforms;
         // The batch holds its matrices transposed for instancing; a single draw wants the same layout.
-        for (var i = 0; i < batch.Count; i++) Raylib.DrawMesh(_meshes[(int)batch.Mesh], material, transforms[i]);
+        for (var i = 0; i < batch.Count; i++)
+        {
+            var (colour, placement) = InstanceBatch.Unpack(transforms[i]);
+            if (batch.Surface == Surface.Glass) colour.A = GlassTint.A;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
+            Raylib.DrawMesh(_meshes[(int)batch.Mesh], material, placement);
+        }
     }
 
     public void Dispose()

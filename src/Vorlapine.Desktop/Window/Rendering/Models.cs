@@ -19,7 +19,6 @@ internal enum Motion
 /// </summary>
 internal static class Models
 {
-    private const float KerbBlock = 2f;
     private const float KerbHeight = 0.3f;
 
     /// <summary>Builds a model in place of the colliders; false leaves the entry to draw its shapes.</summary>
@@ -88,23 +87,15 @@ internal static class Models
             }
     }
 
+    /// <summary>One long block along the wall's foot; the shader paints it in red and white blocks.</summary>
     private static void Kerb(DrawEntry entry, PartBuilder parts, in DrawnShape wall)
     {
         var size = wall.Size;
         var alongX = size.X >= size.Z;
-        var length = alongX ? size.X : size.Z;
-        var blocks = Math.Clamp((int)MathF.Round(length / KerbBlock), 1, 400);
-        var block = length / blocks;
-        var depth = (alongX ? size.Z : size.X) + 0.5f;
-        var y = wall.Centre.Y - size.Y / 2f + KerbHeight / 2f;
-        for (var i = 0; i < blocks; i++)
-        {
-            var offset = -length / 2f + block * (i + 0.5f);
-            var centre = wall.Centre + (alongX ? new Vector3(offset, 0, 0) : new Vector3(0, 0, offset));
-            centre.Y = y;
-            var blockSize = alongX ? new Vector3(block, KerbHeight, depth) : new Vector3(depth, KerbHeight, block);
-            parts.Box(entry, i % 2 == 0 ? Palette.KerbRed : Palette.KerbWhite, blockSize, centre, castsShadow: false);
-        }
+        var centre = new Vector3(wall.Centre.X, wall.Centre.Y - size.Y / 2f + KerbHeight / 2f, wall.Centre.Z);
+        var blockSize = alongX ? new Vector3(size.X, KerbHeight, size.Z + 0.5f) : new Vector3(size.X + 0.5f, KerbHeight, size.Z);
+        parts.Add(entry, MeshKind.Cube, Palette.KerbRed, Surface.Kerb, false, Matrix4x4.CreateScale(blockSize) * Matrix4x4.CreateTranslation(centre));
+        PartBuilder.Bound(entry, centre, blockSize.Length() / 2f);
     }
 
     private static void CarBody(DrawEntry entry, PartBuilder parts, in DrawnShape body)

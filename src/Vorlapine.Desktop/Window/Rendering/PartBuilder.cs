@@ -72,8 +72,8 @@ internal sealed class PartBuilder(BatchSet batches)
             _ => (new Vector3(0f, 0.5f, 0f), MathF.Sqrt(1.25f)),
         };
         var scale = MathF.Max(new Vector3(local.M11, local.M12, local.M13).Length(), MathF.Max(new Vector3(local.M21, local.M22, local.M23).Length(), new Vector3(local.M31, local.M32, local.M33).Length()));
-        var batch = batches.For(mesh, colour, surface, castsShadow && surface != Surface.Glass);
-        entry.Parts.Add(new DrawPart(batch, local, Vector3.Transform(centre, local), radius * scale));
+        var batch = batches.For(mesh, surface, castsShadow && surface != Surface.Glass);
+        entry.Parts.Add(new DrawPart(batch, colour, local, Vector3.Transform(centre, local), radius * scale));
     }
 
     /// <summary>A solid box of this size around a local centre.</summary>

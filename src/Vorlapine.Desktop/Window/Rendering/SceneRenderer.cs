@@ -125,14 +125,14 @@ internal sealed class SceneRenderer : IDisposable
         Drawn++;
         if (parts.Count <= PartsCulledWhole)
         {
-            for (var i = 0; i < parts.Count; i++) parts[i].Batch.Add(parts[i].Local * placed);
+            for (var i = 0; i < parts.Count; i++) parts[i].Batch.Add(parts[i].Local * placed, parts[i].Colour);
             return;
         }
         var scale = MaxScale(world);
         for (var i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
-            if (_frustum.Sees(Vector3.Transform(part.Centre, placed), part.Radius * scale)) part.Batch.Add(part.Local * placed);
+            if (_frustum.Sees(Vector3.Transform(part.Centre, placed), part.Radius * scale)) part.Batch.Add(part.Local * placed, part.Colour);
         }
     }
 
