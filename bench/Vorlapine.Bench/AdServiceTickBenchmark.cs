@@ -23,7 +23,7 @@ public class AdServiceTickBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var clock = new ManualClock(new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local));
+        var clock = new FrameClock(new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local));
         var log = new LogBook(() => clock.Frame);
         var queue = new MainThreadQueue((_, _) => { });
         // Answers never come due, so every tick is the steady-state check.

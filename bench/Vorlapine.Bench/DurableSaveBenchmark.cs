@@ -24,7 +24,7 @@ public class DurableSaveBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var clock = new ManualClock(new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local));
+        var clock = new FrameClock(new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local));
         var centreFolder = Path.Combine(_root, "centre");
         _centre = new NotificationCentre(new NotificationCentreSettings { Folder = centreFolder }, clock, new NoLog());
         _centre.RegisterChannel(new NotificationChannel { Id = "zint.io", Name = "Vorlapine_io", Description = "Generic notifications", Importance = Importance.Default });

@@ -41,9 +41,8 @@ public class PhysicsStepBenchmarks
         {
             Types = new TypeRegistry().AddComponentsOf(typeof(Car).Assembly).AddComponentsOf(typeof(PhysicsWorld).Assembly),
             Services = _ => InertServices.Create(),
-            Physics = w => new PhysicsWorld(w),
+            Physics = w => _physics = new PhysicsWorld(w),
         });
-        _physics = (PhysicsWorld)_world.Physics;
         CarKit.BuildGround(_world, size: 400);
         var side = (int)MathF.Ceiling(MathF.Sqrt(Count));
         var cars = new Vorlapine.Engine.Objects.SceneObject[Count];

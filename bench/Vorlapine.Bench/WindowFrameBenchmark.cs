@@ -56,7 +56,7 @@ public class WindowFrameBenchmark
         _renderer.Survey(_world);
         _renderer.Collect(_world, 1f / 60f, _camera, 16f / 9f);
         _frame++;
-        _hud.Update(_frame % 30, 5 - _renderer.PickupsLeft, 5, _frame / 60.0, finished: false);
+        _hud.Update(_frame % 30, reversing: false, 5 - _renderer.PickupsLeft, 5, _frame / 60.0, finished: false);
         return _renderer.Drawn;
     }
 }

@@ -17,6 +17,7 @@ public static class Program
             Console.Error.WriteLine($"vorlapine: {fault} (see --help)");
             return CommandLine.BadArguments;
         }
+        if (request.DeliverReminders) return AgentCommand.Run(request, Console.Error);
         if (request.Check is { } file) return SceneCommands.Check(file, Console.Out);
         if (request.Headless) return SceneCommands.RunHeadless(request, Console.Out, Console.Error);
         return WindowCommand.Run(request, Console.Out, Console.Error);

@@ -28,13 +28,14 @@ internal static class ImmediateDrawComparison
         var data = Directory.CreateTempSubdirectory("vorlapine-immediate-").FullName;
         try
         {
-            using var world = GameSetup.CreateWorld(new GameSettings { DataFolder = data, DeterministicPhysics = true });
+            using var game = GameSetup.Create(new GameSettings { DataFolder = data, DeterministicPhysics = true });
+            var world = game.World;
             world.LoadSceneNow(args[1]);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.InitWindow(1280, 720, "immediate-mode comparison");
             Raylib.SetTargetFPS(0);
             var poses = new PoseResolver();
-            poses.Use(WindowViews.For(world).Poses);
+            poses.Use(WindowViews.For(game).Poses);
             var survey = new SceneRenderer(poses);
             var catalogue = new DrawCatalogue();
             var camera = new ChaseCamera();
@@ -53,7 +54,7 @@ internal static class ImmediateDrawComparison
                 Raylib.BeginMode3D(camera.Camera);
                 var roots = world.Scenes.RootObjects;
                 for (var i = 0; i < roots.Count; i++) Draw(roots[i], catalogue, poses);
-                if (survey.Player is { } player) GroundGrid.Draw(poses.Position(player), 0f);
+                if (survey.Player is { } player && survey.Ground is { } ground) GroundGrid.Draw(poses.Position(player), ground);
                 Raylib.EndMode3D();
                 Raylib.EndDrawing();
                 if (frame < warmUp) continue;

@@ -1,4 +1,5 @@
 #pragma warning disable CS8981 // Scenes bind to the lower-case class name noti.
+using Vorlapine.Desktop.Wiring;
 using Vorlapine.Game.Notifications;
 using Vorlapine.Game.Platform;
 using Vorlapine.Services.Notifications;
@@ -9,14 +10,28 @@ namespace Vorlapine.Desktop.Behaviours;
 /// Starts the reminder component's permission routine, by name, the first time the menu shows: once the player
 /// has answered, the menu stops asking on every visit.
 /// </summary>
-public sealed class PermissionPrompt : Component
+public sealed class PermissionPrompt : Component, IDeviceComponent
 {
+    private NotificationCentre? _centre;
+
     /// <summary>The reminder component whose routine asks for the permission.</summary>
     public noti? asker;
 
     public void AskIfNeverAsked()
     {
-        if (Context.Notifications is NotificationCentre { Permission: not PermissionStatus.NotRequested }) return;
+        if (_centre is { Permission: not PermissionStatus.NotRequested }) return;
         Context.Routines.StartByName(Require(asker), "RequestNotificationPermission");
     }
+
+    /// <summary>
+    /// The player asked to turn notifications on: the permission routine runs again, and the permission's own
+    /// rules decide whether the player is asked (not after the second refusal, nor once allowed).
+    /// </summary>
+    public void AskAgain()
+    {
+        if (_centre is { IsAsking: true }) return;
+        Context.Routines.StartByName(Require(asker), "RequestNotificationPermission");
+    }
+
+    void IDeviceComponent.UseDevice(SimulatedDevice device) => _centre = device.Notifications;
 }

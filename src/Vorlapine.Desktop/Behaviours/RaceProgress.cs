@@ -1,11 +1,12 @@
+using Vorlapine.Game.Ads;
 using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Desktop.Behaviours;
 
 /// <summary>
 /// Keeps the race: time since the start, pickups collected, the finish. State machines call its operations
-/// when the car touches a pickup or the finish gate; after the finish it waits, then goes back to the menu
-/// (an interstitial shown at the finish pauses the game, so the wait starts once the player closed it).
+/// when the car touches a pickup or the finish gate. After the finish the result stays on screen for a
+/// while, then the full-screen ad shows (it pauses the game), and once it is closed the menu loads.
 /// </summary>
 public sealed class RaceProgress : Component, IFrameHook
 {
@@ -15,15 +16,34 @@ public sealed class RaceProgress : Component, IFrameHook
     /// <summary>Scene to return to after the finish.</summary>
     public string menuScene = "menu.json";
 
-    /// <summary>Seconds the result stays on screen before the menu loads.</summary>
-    public float resultSeconds = 2.5f;
+    /// <summary>Seconds the result stays on screen before the ad.</summary>
+    public float resultSeconds = 2f;
+
+    /// <summary>The ad shown after the result; without one the menu follows the result.</summary>
+    public Interticial? advert;
+
+    /// <summary>The track's name for its best time; empty for the scene file's name.</summary>
+    public string track = "";
 
     public int pickups;
     public float elapsed;
     public bool finished;
 
+    /// <summary>The track's best time before this race's finish, seconds; 0 when there was none.</summary>
+    public float bestBefore;
+
+    /// <summary>This race's time beat the best (or was the track's first).</summary>
+    public bool newBest;
+
     private float _sinceFinish;
+    private bool _advertAsked;
     private bool _leaving;
+
+    /// <summary>Where best times are kept; handed over by the game's wiring when the scene loads.</summary>
+    public IBestTimes? BestTimes { get; set; }
+
+    /// <summary>The result is on screen: the race is over and the ad has not been asked for yet.</summary>
+    public bool ShowingResult => finished && !_advertAsked;
 
     /// <summary>The car touched a pickup.</summary>
     public void Collect()
@@ -32,7 +52,31 @@ public sealed class RaceProgress : Component, IFrameHook
     }
 
     /// <summary>The car crossed the finish gate.</summary>
-    public void Finish() => finished = true;
+    public void Finish()
+    {
+        if (finished) return;
+        finished = true;
+        if (BestTimes is not { } records) return;
+        var name = TrackName();
+        bestBefore = (float)(records.Best(name) ?? 0);
+        newBest = records.Offer(name, elapsed);
+    }
+
+    /// <summary>Starts this race again from the start.</summary>
+    public void Restart()
+    {
+        if (_leaving || Context.Scenes.CurrentScene is not { } scene) return;
+        _leaving = true;
+        Context.Scenes.LoadScene(scene);
+    }
+
+    /// <summary>Leaves the race for the menu.</summary>
+    public void LeaveToMenu()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        Context.Scenes.LoadScene(menuScene);
+    }
 
     public void OnFrame()
     {
@@ -42,8 +86,20 @@ public sealed class RaceProgress : Component, IFrameHook
             return;
         }
         _sinceFinish += Context.Clock.FrameTime;
-        if (_leaving || _sinceFinish < resultSeconds) return;
-        _leaving = true;
-        Context.Scenes.LoadScene(menuScene);
+        if (_sinceFinish < resultSeconds) return;
+        if (!_advertAsked)
+        {
+            _advertAsked = true;
+            // A shown ad pauses the game: this hook next runs once the player has closed it.
+            if (advert is not null)
+            {
+                advert.ShowAd();
+                return;
+            }
+        }
+        LeaveToMenu();
     }
+
+    private string TrackName() =>
+        track.Length > 0 ? track : Path.GetFileNameWithoutExtension(Context.Scenes.CurrentScene ?? "") is { Length: > 0 } file ? file : "track";
 }

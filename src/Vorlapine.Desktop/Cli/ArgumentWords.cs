@@ -15,6 +15,8 @@ public static class ArgumentWords
         ["--data-folder"] = "a folder",
         ["--clock-start"] = "a local date-time such as 2026-06-01T12:00:00",
         ["--measure-frames"] = "a whole number of frames above 0",
+        ["--trace"] = "'services'",
+        ["--record"] = "a file to write the recording to",
     };
 
     /// <summary>"--frames takes a whole number of frames (0 or more), not 'abc'."</summary>

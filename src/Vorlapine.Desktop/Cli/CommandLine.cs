@@ -14,12 +14,33 @@ public sealed record LaunchRequest(
     string? Check,
     string? DataFolder,
     DateTime? ClockStart,
-    int? MeasureFrames);
+    int? MeasureFrames,
+    bool TraceServices = false,
+    string? Record = null)
+{
+    /// <summary>Start the window muted (the saved setting stays as it was).</summary>
+    public bool Mute { get; init; }
+
+    /// <summary>Delivered notifications go to the desktop's notification service too.</summary>
+    public bool DesktopNotifications { get; init; }
+
+    /// <summary>A delivery agent shows pending reminders once the game is closed.</summary>
+    public bool ReminderAgent { get; init; }
+
+    /// <summary>The game's desktop entry and icon are written to the user's applications folder.</summary>
+    public bool DesktopEntry { get; init; }
+
+    /// <summary>Run as the delivery agent instead of the game.</summary>
+    public bool DeliverReminders { get; init; }
+}
 
 /// <summary>Parses the command line; a fault is one line for the player and exit code 2.</summary>
 public static class CommandLine
 {
     public const int BadArguments = 2;
+
+    /// <summary>The command that runs the delivery agent.</summary>
+    public const string AgentCommandName = "deliver-reminders";
 
     public static (LaunchRequest? Request, string? Fault, string? Help) Parse(string[] args)
     {
@@ -32,7 +53,15 @@ public static class CommandLine
         var dataFolder = new Option<string>("--data-folder") { Description = "Folder of the simulated device's stored state (default: the user's data folder)." };
         var clock = new Option<string>("--clock-start") { Description = "Local date-time of the first frame, e.g. 2026-06-01T12:00:00 (default: now)." };
         var measure = new Option<int?>("--measure-frames") { Description = "Open the window, run N frames, print frame-time figures and exit." };
-        var root = new RootCommand("Vorlapine, a small driving game.") { scene, headless, frames, frameTime, script, check, dataFolder, clock, measure };
+        var trace = new Option<string>("--trace") { HelpName = "services", Description = "Log every call the game makes on the outside services and on wheels and bodies, on [trace]." };
+        var record = new Option<string>("--record") { HelpName = "FILE", Description = "Record the window session from its first frame as a script to replay headless; its log goes beside it (FILE.log). F8 stops and starts recording." };
+        var noAgent = new Option<bool>("--no-reminder-agent") { Description = "Start no background agent to show reminders once the game is closed; write no login entry for it." };
+        var noEntry = new Option<bool>("--no-desktop-entry") { Description = "Do not write the game's desktop entry and icon under the user's applications folder." };
+        var agentFolder = new Option<string>("--data-folder") { Description = "Folder of the notification store to deliver from (default: the user's data folder)." };
+        var deliver = new Command(AgentCommandName, "Show pending reminders at their time while the game is closed, then end (started by the game; no window).") { agentFolder };
+        var mute = new Option<bool>("--mute") { Description = "Start the window with the sound off (M or the menu turns it on)." };
+        var root = new RootCommand("Vorlapine, a small driving game.") { scene, headless, frames, frameTime, script, check, dataFolder, clock, measure, trace, record, noAgent, noEntry, mute, deliver };
+        root.SetAction(_ => 0); // the game itself; without an action of its own the root would demand the subcommand
         // The game takes no response files: "@file" is not read, it is an unknown argument.
         var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (args.FirstOrDefault(a => a.StartsWith('@')) is { } responseFile && result.UnmatchedTokens.Contains(responseFile))
@@ -43,6 +72,12 @@ public static class CommandLine
             using var writer = new StringWriter(CultureInfo.InvariantCulture);
             root.Parse("--help").Invoke(new InvocationConfiguration { Output = writer });
             return (null, null, writer.ToString());
+        }
+
+        if (result.CommandResult.Command == deliver)
+        {
+            var agent = new LaunchRequest(null, false, null, 0, null, null, result.GetValue(agentFolder), null, null) { DeliverReminders = true };
+            return (agent, agent.DataFolder is { } store ? FolderFault(store) : null, null);
         }
 
         var seconds = 1f / 60f;
@@ -56,8 +91,17 @@ public static class CommandLine
                 return (null, ArgumentWords.NotFit("--clock-start", clockText), null);
             start = DateTime.SpecifyKind(parsed, DateTimeKind.Local);
         }
+        if (result.GetValue(trace) is { } traced && traced != "services")
+            return (null, ArgumentWords.NotFit("--trace", traced), null);
         var request = new LaunchRequest(result.GetValue(scene), result.GetValue(headless), result.GetValue(frames), seconds,
-            result.GetValue(script), result.GetValue(check), result.GetValue(dataFolder), start, result.GetValue(measure));
+            result.GetValue(script), result.GetValue(check), result.GetValue(dataFolder), start, result.GetValue(measure),
+            result.GetValue(trace) is not null, result.GetValue(record))
+        {
+            Mute = result.GetValue(mute),
+            DesktopNotifications = true,
+            ReminderAgent = !result.GetValue(noAgent),
+            DesktopEntry = !result.GetValue(noEntry),
+        };
         return (request, Fault(request), null);
     }
 
@@ -66,8 +110,11 @@ public static class CommandLine
         if (request.DataFolder is { } folder && FolderFault(folder) is { } badFolder) return badFolder;
         if (request.Frames is < 0) return ArgumentWords.NotFit("--frames", request.Frames.Value.ToString(CultureInfo.InvariantCulture));
         if (request.MeasureFrames is <= 0) return ArgumentWords.NotFit("--measure-frames", request.MeasureFrames.Value.ToString(CultureInfo.InvariantCulture));
+        if (request.Mute && (request.Headless || request.Check is not null)) return "--mute belongs to window runs; a headless run makes no sound.";
         if (request.Check is not null)
             return request.Headless || request.Scene is not null || request.Script is not null ? "--check takes only a scene file; leave out the other options." : MissingFile(request.Check, "--check");
+        if (request.Record is not null && (request.Headless || request.MeasureFrames is not null))
+            return "--record belongs to window sessions; leave out --headless and --measure-frames.";
         if (request.Headless)
         {
             if (request.Scene is null) return "--headless needs --scene FILE.";

@@ -22,7 +22,7 @@ public static class SceneCommands
         catch (SceneLoadException fault)
         {
             foreach (var line in fault.Faults) output.WriteLine(line);
-            output.WriteLine($"{file}: {fault.Faults.Count} fault(s).");
+            output.WriteLine($"{file}: {fault.Count} fault(s).");
             return 1;
         }
     }
@@ -30,6 +30,7 @@ public static class SceneCommands
     /// <summary>Runs a scene headless for the frames asked, printing the log; 1 when the scene has faults, 2 for a bad script.</summary>
     public static int RunHeadless(LaunchRequest request, TextWriter output, TextWriter errors)
     {
+        // The script is read before its world exists; the verbs that run it are the world's device's.
         var verbs = GameSetup.Verbs();
         var script = Script.Empty;
         if (request.Script is { } scriptFile)
@@ -51,12 +52,17 @@ public static class SceneCommands
         }
         // Registered before the world, so it still holds while the world is disposed and its services save.
         using var signals = new StopSignals();
-        using var world = GameSetup.CreateWorld(new GameSettings
+        using var game = GameSetup.Create(new GameSettings
         {
             DataFolder = request.DataFolder,
             ClockStart = request.ClockStart,
             DeterministicPhysics = true,
+            DesktopNotifications = request.DesktopNotifications,
+            ReminderAgent = request.ReminderAgent,
+            DesktopEntry = request.DesktopEntry,
+            TraceServices = request.TraceServices,
         });
+        var world = game.World;
         try
         {
             foreach (var warning in world.LoadSceneNow(request.Scene!)) errors.WriteLine(warning);
@@ -64,11 +70,13 @@ public static class SceneCommands
         catch (SceneLoadException fault)
         {
             foreach (var line in fault.Faults) errors.WriteLine(line);
-            errors.WriteLine($"{request.Scene}: {fault.Faults.Count} fault(s); the scene does not start.");
+            errors.WriteLine($"{request.Scene}: {fault.Count} fault(s); the scene does not start.");
             return 1;
         }
         var frames = request.Frames!.Value;
-        var ran = new HeadlessRunner(verbs).Run(world, frames, request.FrameTime, script, output, stop: signals.Stop);
+        var ran = new HeadlessRunner(GameSetup.Verbs(game.Device)).Run(world, frames, request.FrameTime, script, output, stop: signals.Stop);
+        // The services log while the world closes (a save that still fails); those lines belong to the run's output.
+        world.Log.Written += entry => output.WriteLine(entry.ToString());
         if (signals.Received is not { } signal) return 0;
         errors.WriteLine($"vorlapine: {signal} received; stopped after {ran} of {frames} frames.");
         return signals.ExitCode(0);

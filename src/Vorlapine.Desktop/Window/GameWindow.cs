@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Vorlapine.Desktop.Audio;
 using Vorlapine.Engine.Hosting;
 
 namespace Vorlapine.Desktop.Window;
@@ -61,7 +62,8 @@ public sealed class GameWindow
         var font = WindowFont.BeginLoad(_options.FontPath ?? WindowFont.DefaultPath);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        var saved = _options.PlacementFile is { } placementFile ? WindowPlacement.Load(placementFile, _options.Error) : null;
+        Raylib.InitWindow(saved?.Width ?? _options.Width, saved?.Height ?? _options.Height, _options.Title);
         if (!Raylib.IsWindowReady())
         {
             _options.Error.WriteLine("the window could not be opened (see the lines above); check the display and the OpenGL driver");
@@ -70,15 +72,30 @@ public sealed class GameWindow
         try
         {
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetWindowMinSize(480, 270);
+            Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+            if (saved is not null && WindowPlacement.OnSomeMonitor(new System.Numerics.Vector2(saved.X, saved.Y), saved.Width))
+                Raylib.SetWindowPosition(saved.X, saved.Y);
             Raylib.SetTargetFPS(capped ? RefreshRate() : 0);
+            // In the background: a missing or slow sound device must not hold up the first frame.
+            var audio = _options.Sound.Device is { } device ? AudioStart.Begin(device) : AudioStart.Silent();
             var loaded = font.Complete(_options.Error);
             try
             {
-                var (world, views) = ready();
-                using var session = new WindowSession(world, views, _options, loaded);
+                World world;
+                WindowServices views;
+                try
+                {
+                    (world, views) = ready();
+                }
+                catch
+                {
+                    AudioStart.Release(audio);
+                    throw;
+                }
+                using var session = new WindowSession(world, views, _options, loaded, audio);
                 session.Run(probe, measurement, runStarted);
                 FramesDrawn = session.Frames;
+                if (_options.PlacementFile is { } file) WindowPlacement.Save(file, session.Placement.Windowed(), _options.Error);
             }
             finally
             {

@@ -1,3 +1,5 @@
+using Vorlapine.Desktop.Audio;
+
 namespace Vorlapine.Desktop.Window;
 
 /// <summary>How the game window opens and, for measurement and tests, when it closes by itself.</summary>
@@ -34,8 +36,17 @@ public sealed class GameWindowOptions
     /// <summary>The graphics setting; null chooses it from the first seconds' frame times. F3 switches it.</summary>
     public Rendering.GraphicsQuality? Graphics { get; init; }
 
+    /// <summary>
+    /// Where the window's place and size are kept between runs (read at opening, written at closing); null
+    /// remembers nothing (tests). The game passes window.json in its config folder.
+    /// </summary>
+    public string? PlacementFile { get; init; }
+
     /// <summary>The font file; the shipped one beside the executable when null.</summary>
     public string? FontPath { get; init; }
+
+    /// <summary>The sound device and the player's sound settings; silent and not remembered by default.</summary>
+    public SoundOptions Sound { get; init; } = new();
 
     public TextWriter Output { get; init; } = Console.Out;
     public TextWriter Error { get; init; } = Console.Error;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Raylib_cs;
+using Vorlapine.Desktop.Window.Input;
 using Vorlapine.Engine.Input;
 
 namespace Vorlapine.Desktop.Window;
@@ -13,6 +15,8 @@ public sealed class WindowInput
 
     internal WindowInput(KeyState keys) => _keys = keys;
 
+    private readonly List<KeyboardKey> _taps = [];
+
     internal Vector2? PendingClick { get; private set; }
 
     /// <summary>Clicks at this window pixel in the coming frame.</summary>
@@ -22,6 +26,15 @@ public sealed class WindowInput
     public void Hold(string key) => _keys.Press(key);
 
     public void Release(string key) => _keys.Release(key);
+
+    /// <summary>Taps a key in the coming frame, as a press and release between two frames (F1, N, Escape, Enter, Tab).</summary>
+    public void Tap(KeyboardKey key) => _taps.Add(key);
+
+    internal void TakeTaps(KeyTaps taps)
+    {
+        foreach (var key in _taps) taps.Add(key);
+        _taps.Clear();
+    }
 
     internal void TakeClick(out Vector2? click)
     {

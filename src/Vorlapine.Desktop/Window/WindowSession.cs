@@ -1,11 +1,14 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Vorlapine.Desktop.Audio;
+using Vorlapine.Desktop.Window.Input;
 using Vorlapine.Desktop.Window.Overlay;
 using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Window.Ui;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
+using Vorlapine.Engine.Scenes;
 using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Desktop.Window;
@@ -24,6 +27,11 @@ internal sealed class WindowSession : IDisposable
     private readonly GameWindowOptions _options;
     private readonly TextPainter _text;
     private readonly KeyboardReader _keyboard = new();
+    private readonly KeyTaps _taps = new();
+    private readonly RaylibGamepad _gamepad = new();
+    private readonly GamepadReader _pad = new();
+    private readonly Func<string, bool> _keyboardHolds;
+    private readonly RawButtonClicks? _rawClicks;
     private readonly Pointer _pointer = new();
     private readonly UiLayout _layout = new();
     private readonly PoseResolver _poses = new();
@@ -34,21 +42,29 @@ internal sealed class WindowSession : IDisposable
     private readonly BannerLayer _banners = new();
     private readonly InterstitialLayer _interstitial = new();
     private readonly PermissionDialog _permission = new();
+    private readonly PauseMenu _pauseMenu = new();
     private readonly NoticeLayer _notices = new();
+    private readonly FeedbackToast _feedback = new();
     private readonly PulseIndicator _pulse = new();
     private readonly Hud _hud = new();
+    private readonly Guidance _guidance = new();
     private readonly FrameTimes _frameTimes = new();
     private readonly GraphicsSetting _graphics;
     private readonly DeveloperOverlay _overlay;
     private readonly Utf8Text _title = new("Vorlapine");
     private readonly WindowInput _scripted;
+    private readonly WindowPlacement _placement = new();
+    private readonly GameSounds _sounds;
+    private readonly SoundControl _soundControl = new();
     private bool _buttonsStale = true;
     private double _sceneStartedAt;
     private int _pickupsSeen;
     private SceneObject? _speedOf;
     private Vector3 _lastPlayerPosition;
+    private readonly FocusPause _focus;
+    private bool _pausedForPlayer;
 
-    public WindowSession(World world, WindowServices views, GameWindowOptions options, Font font)
+    public WindowSession(World world, WindowServices views, GameWindowOptions options, Font font, Task<IAudioOutput?> audio)
     {
         _world = world;
         _views = views;
@@ -60,11 +76,19 @@ internal sealed class WindowSession : IDisposable
         _graphics = new GraphicsSetting(options.Graphics ?? (options.MeasureFrames is null ? null : GraphicsQuality.High));
         _overlay = new DeveloperOverlay(world, views, _frameTimes);
         _scripted = new WindowInput(world.Keys);
+        _keyboardHolds = _keyboard.Holds;
+        _sounds = new GameSounds(world, views, audio, options.Sound, options.Output, options.Error);
         world.SceneLoaded += OnSceneLoaded;
         world.Scenes.ObjectDestroyed += _renderer.Forget;
+        _rawClicks = RawButtonClicks.TryOpen(out var why);
+        if (_rawClicks is null) options.Error.WriteLine($"clicks shorter than a frame may be missed: {why}");
+        _focus = new FocusPause(Raylib.IsWindowFocused());
     }
 
     public int Frames { get; private set; }
+
+    /// <summary>The window's place and size when not full screen, to remember for the next run.</summary>
+    public WindowPlacement Placement => _placement;
 
     /// <summary>Runs frames until the window closes, the frame limit is reached or the probe stops it.</summary>
     public void Run(IFrameProbe? probe, FrameMeasurement? measurement, long runStarted)
@@ -93,6 +117,7 @@ internal sealed class WindowSession : IDisposable
                 _layout.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             }
             Update(frameTime);
+            _sounds.Update();
             Raylib.BeginDrawing();
             Draw(frameTime);
             var keepGoing = probe?.AfterDraw(Frames, capture) ?? true;
@@ -114,62 +139,151 @@ internal sealed class WindowSession : IDisposable
 
     private void Input()
     {
-        _keyboard.Read(_world.Keys);
-        if (Raylib.IsKeyPressed(KeyboardKey.F1)) _overlay.Toggle();
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _graphics.Switch();
-        if (Raylib.IsKeyPressed(KeyboardKey.N)) _notices.ShadeOpen = !_notices.ShadeOpen;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-        {
-            _notices.ShadeOpen = false;
-            _overlay.Open = false;
-        }
+        _taps.Read();
+        _scripted.TakeTaps(_taps);
+        _keyboard.Read(_world.Keys, _taps);
+        _gamepad.Poll();
+        _pad.Read(_gamepad, _world.Keys, _taps, _keyboardHolds);
+        _guidance.UsePad(_pad.Connected);
+        FollowFocus();
+        if (_taps.Tapped(KeyboardKey.F1)) _overlay.Toggle();
+        if (_taps.Tapped(KeyboardKey.F3)) _graphics.Switch();
+        if (_taps.Tapped(KeyboardKey.N)) _notices.ShadeOpen = !_notices.ShadeOpen;
+        if (_taps.Tapped(KeyboardKey.F11)) _placement.ToggleFullscreen();
         if (_buttonsStale)
         {
             _buttonsStale = false;
             _buttons.Refresh(_world.Scenes.Ui);
         }
+        Keys();
         _layout.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        _pointer.Read();
+        _rawClicks?.Poll();
+        _pointer.Read(_rawClicks);
         _scripted.TakeClick(out var click);
         if (click is { } at) _pointer.Simulate(at, pressed: true);
         // Top layers take the click first.
         _overlay.HandleInput(_layout, _pointer);
         _interstitial.HandleInput(_views.Interstitial, _layout, _pointer);
         _permission.HandleInput(_views.Permission, _layout, _pointer);
+        _pauseMenu.HandleInput(_views.Race, _world.Lifecycle, _layout, _pointer);
+        _feedback.HandleInput(_views.ReminderFeedback, _layout, _pointer);
         if (_notices.ShadeOpen && _pointer.Pressed)
         {
             _notices.ShadeOpen = false;
             _pointer.ConsumeAll();
         }
+        _soundControl.HandleInput(_sounds, _taps, _layout, _pointer, SoundControlOffered);
         var pressed = _buttons.HandleInput(_layout, _pointer);
-        if (pressed is not null) ButtonLayer.Press(_world, pressed);
+        if (_pointer.TakeAnsweredClick()) _sounds.Click();
+        if (pressed is not null) Press(pressed);
+        TellPauseForPlayer();
+    }
+
+    /// <summary>Whether the window holds the game paused for the player, told when it changes.</summary>
+    private void TellPauseForPlayer()
+    {
+        var reasons = _world.Lifecycle.Reasons;
+        var paused = reasons.Contains(PauseReasons.Menu) || reasons.Contains(PauseReasons.FocusLost);
+        if (paused == _pausedForPlayer) return;
+        _pausedForPlayer = paused;
+        _views.PausedByPlayer?.Invoke(paused);
+    }
+
+    /// <summary>The keyboard goes to the top-most layer that answers it: the ad, a dialog, the shade, the pause menu, the buttons.</summary>
+    private void Keys()
+    {
+        if (_interstitial.HandleKeys(_views.Interstitial, _taps)) return;
+        if (_permission.HandleKeys(_views.Permission, _taps)) return;
+        if (_taps.Tapped(KeyboardKey.Escape) && (_notices.ShadeOpen || _overlay.Open))
+        {
+            _notices.ShadeOpen = false;
+            _overlay.Open = false;
+            return;
+        }
+        if (_pauseMenu.HandleKeys(_views.Race, _world.Lifecycle, _taps)) return;
+        // In a race the arrows drive the car.
+        var pressed = _buttons.HandleKeys(_taps, arrows: _renderer.Player is null);
+        if (pressed is not null) Press(pressed);
+    }
+
+    private void Press(SceneUiElement button)
+    {
+        _views.ButtonPressed?.Invoke(button);
+        ButtonLayer.Press(_world, button);
+    }
+
+    private void FollowFocus()
+    {
+        if (_focus.Follow(Raylib.IsWindowFocused(), _world.Lifecycle, _world.Keys) && _views.Race is { CanPause: true })
+            _pauseMenu.Open(_world.Lifecycle);
     }
 
     private void Update(float frameTime)
     {
         _notices.Update(_views.Notifications, frameTime);
+        _feedback.Update(_views.ReminderFeedback, frameTime);
+        if (_views.Notifications?.TakeBringForward() == true)
+        {
+            if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+            Raylib.SetWindowFocused();
+        }
         _pulse.Update(_views.Pulses, _shake, frameTime);
         _overlay.Update(frameTime);
+        _soundControl.Update(_sounds.Settings, frameTime);
         _renderer.Survey(_world);
         var player = _renderer.Player;
-        _camera.Update(player, _renderer.Showpiece, _poses, frameTime, _shake.Advance(frameTime));
+        _camera.Aspect = _layout.Width / _layout.Height;
+        _camera.Update(player, _renderer.Showpiece, _poses, frameTime, _shake.Advance(frameTime), _views.SightLines);
         if (player is null) return;
         var left = _renderer.PickupsLeft;
         _pickupsSeen = Math.Max(_pickupsSeen, left);
+        var speed = Speed(player, frameTime, out var reversing);
         if (_views.Score is { Active: true } race)
-            _hud.Update(Speed(player, frameTime), race.Collected, race.Total, race.Seconds, race.Finished);
+        {
+            _hud.Update(speed, reversing, race.Collected, race.Total, race.Seconds, race.Finished);
+            if (race.Finished) _hud.UpdateBest(race.BestBefore, race.NewBest);
+            var target = NextTarget(player, out var isFinish);
+            var playing = !race.Finished && !_world.Lifecycle.IsPaused;
+            _guidance.Update(_poses.Position(player), _poses.Rotation(player), target, isFinish, playing, _world.Keys.Held.Count > 0, playing ? frameTime : 0f);
+        }
         else
-            _hud.Update(Speed(player, frameTime), _pickupsSeen - left, _pickupsSeen, _world.Clock.Time - _sceneStartedAt, finished: false);
+        {
+            _hud.Update(speed, reversing, _pickupsSeen - left, _pickupsSeen, _world.Clock.Time - _sceneStartedAt, finished: false);
+        }
     }
 
-    private float Speed(SceneObject player, float frameTime)
+    /// <summary>The nearest live pickup, or the finish gate once none is left.</summary>
+    private Vector3? NextTarget(SceneObject player, out bool isFinish)
+    {
+        var from = _poses.Position(player);
+        var pickups = _renderer.Pickups;
+        Vector3? nearest = null;
+        var best = float.MaxValue;
+        for (var i = 0; i < pickups.Count; i++)
+        {
+            var at = _poses.Position(pickups[i]);
+            var distance = Vector3.DistanceSquared(from, at);
+            if (distance >= best) continue;
+            best = distance;
+            nearest = at;
+        }
+        isFinish = nearest is null && _renderer.FinishGate is not null;
+        return nearest ?? (_renderer.FinishGate is { } gate ? _poses.Position(gate) : null);
+    }
+
+    /// <summary>Below this the car counts as standing, not reversing (m/s).</summary>
+    private const float ReverseThreshold = 0.3f;
+
+    private float Speed(SceneObject player, float frameTime, out bool reversing)
     {
         var position = _poses.Position(player);
-        var moved = ReferenceEquals(player, _speedOf) && frameTime > 0 ? (position - _lastPlayerPosition).Length() / frameTime : 0f;
+        var motion = ReferenceEquals(player, _speedOf) && frameTime > 0 ? (position - _lastPlayerPosition) / frameTime : Vector3.Zero;
         _speedOf = player;
         _lastPlayerPosition = position;
-        var body = player.GetComponent<IRigidBody>();
-        return body is not null ? body.Velocity.Length() : moved;
+        var body = player.GetComponent<Engine.Physics.RigidBody>();
+        var velocity = body is not null ? body.Velocity : motion;
+        reversing = Vector3.Dot(velocity, Vector3.Transform(Vector3.UnitZ, player.Transform.Rotation)) < -ReverseThreshold;
+        return velocity.Length();
     }
 
     private void Draw(float frameTime)
@@ -180,19 +294,30 @@ internal sealed class WindowSession : IDisposable
         _renderer.Shadows = high;
         Raylib.BeginMode3D(_camera.Camera);
         _renderer.Draw(_world, _world.Lifecycle.IsPaused ? 0f : frameTime, _camera.Camera, _layout.Width / MathF.Max(1f, _layout.Height));
-        if (_renderer.Player is { } player) GroundGrid.Draw(_poses.Position(player), 0f);
+        if (_renderer.Player is { } player && _renderer.Ground is { } ground) GroundGrid.Draw(_poses.Position(player), ground);
         Raylib.EndMode3D();
         if (_renderer.Drawn == 0) DrawBackdrop();
         if (_renderer.Player is null) DrawTitle();
         _buttons.Draw(_layout, _pointer, _text);
         _banners.Draw(_views.Banners, _layout, _text);
-        if (_renderer.Player is not null) _hud.Draw(_layout, _text);
+        _feedback.Draw(_layout, _pointer, _text);
+        if (_renderer.Player is not null)
+        {
+            _hud.Draw(_layout, _text);
+            _guidance.Draw(_layout, _text);
+        }
         _pulse.Draw(_layout, _text);
+        _soundControl.Draw(_layout, _pointer, _text, SoundControlOffered);
         _notices.Draw(_views.Notifications, _layout, _text);
+        _pauseMenu.Draw(_layout, _pointer, _text);
         _permission.Draw(_views.Permission, _layout, _pointer, _text);
         _interstitial.Draw(_views.Interstitial, _layout, _pointer, _text);
         _overlay.Draw(_layout, _pointer, _text);
     }
+
+    /// <summary>The sound switch is offered in the menu (no player) and while the game is paused, unless an ad covers it.</summary>
+    private bool SoundControlOffered =>
+        (_renderer.Player is null || _world.Lifecycle.IsPaused) && !_interstitial.IsShowing(_views.Interstitial);
 
     /// <summary>Scenes without 3D objects get a plain backdrop.</summary>
     private void DrawBackdrop() =>
@@ -209,6 +334,9 @@ internal sealed class WindowSession : IDisposable
     private void OnSceneLoaded(string file, IReadOnlyList<string> warnings)
     {
         _buttonsStale = true;
+        _pauseMenu.Close(_world.Lifecycle);
+        _guidance.SceneChanged();
+        _overlay.SceneChanged();
         _sceneStartedAt = _world.Clock.Time;
         _pickupsSeen = 0;
     }
@@ -219,5 +347,7 @@ internal sealed class WindowSession : IDisposable
         _world.Scenes.ObjectDestroyed -= _renderer.Forget;
         _renderer.Dispose();
         _overlay.Dispose();
+        _rawClicks?.Dispose();
+        _sounds.Dispose();
     }
 }

@@ -11,4 +11,16 @@ public sealed record GameSettings
 
     /// <summary>Physics solved in a fixed order on one thread, for replays and tests.</summary>
     public bool DeterministicPhysics { get; init; }
+
+    /// <summary>Delivered notifications go to the desktop's notification service too, when the session has one.</summary>
+    public bool DesktopNotifications { get; init; }
+
+    /// <summary>A delivery agent is kept running, and a login entry written, while reminders are pending.</summary>
+    public bool ReminderAgent { get; init; }
+
+    /// <summary>The game's desktop entry and icon are written on the first run.</summary>
+    public bool DesktopEntry { get; init; }
+
+    /// <summary>Trace from the first frame every call the game makes on the outside services and the physics.</summary>
+    public bool TraceServices { get; init; }
 }

@@ -1,5 +1,8 @@
+using Vorlapine.Desktop.Behaviours;
+using Vorlapine.Desktop.Records;
 using Vorlapine.Engine.Headless;
 using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Objects;
 using Vorlapine.Engine.Physics;
 using Vorlapine.Engine.Registry;
 using Vorlapine.Engine.Scenes;
@@ -27,35 +30,60 @@ public static class GameSetup
 
     public static SceneLoader Loader(TypeRegistry types) => new(types, [new StateMachineReader()]);
 
-    /// <summary>A world with the simulated outside services, as the game and headless runs use it.</summary>
-    public static World CreateWorld(GameSettings settings)
+    /// <summary>The game's scenes, shipped beside the executable.</summary>
+    public static string SceneFolder => Path.Combine(AppContext.BaseDirectory, "Scenes");
+
+    /// <summary>
+    /// A world with the simulated outside services, as the game and headless runs use it, and beside it the simulated
+    /// device (for the window, the script verbs and the prompts) and the physics world (for the window's ray casts).
+    /// </summary>
+    public static GameWorld Create(GameSettings settings)
     {
         var types = Types();
-        return new World(new WorldOptions
+        SimulatedDevice? device = null;
+        PhysicsWorld? physics = null;
+        var world = new World(new WorldOptions
         {
             Types = types,
             SceneLoader = Loader(types),
+            SceneFolder = SceneFolder,
             ClockStart = settings.ClockStart ?? LocalNow(),
-            Services = world => SimulatedServices(world, settings),
-            Physics = world => new PhysicsWorld(world, settings.DeterministicPhysics ? PhysicsSettings.Deterministic : new PhysicsSettings { MultiThreaded = true }),
+            Services = world =>
+            {
+                device = SimulatedDevice(world, settings);
+                return new OutsideServices(device.Ads!, device.Attribution!, device.Notifications!, device.Vibration!);
+            },
+            Physics = world => physics = new PhysicsWorld(world, settings.DeterministicPhysics ? PhysicsSettings.Deterministic : new PhysicsSettings { MultiThreaded = true }),
         });
+        world.Trace.On = settings.TraceServices;
+        var bestTimes = new BestTimeStore(DataFolder(settings), world.Log);
+        // Every race in a newly loaded scene keeps its best times in the store.
+        world.SceneLoaded += (_, _) => SceneSearch.Each<RaceProgress>(world.Scenes.RootObjects, race => race.BestTimes ??= bestTimes);
+        var built = device!;
+        world.ComponentRegistered += component => (component as IDeviceComponent)?.UseDevice(built);
+        return new GameWorld(world, built, physics!);
     }
 
+    /// <summary>The world of <see cref="Create"/>, for callers that need nothing of the device.</summary>
+    public static World CreateWorld(GameSettings settings) => Create(settings).World;
+
+    /// <summary>The folder of the game's saved data: the one given, else the user's data folder.</summary>
+    public static string DataFolder(GameSettings settings) =>
+        settings.DataFolder ?? NotificationCentreSettings.DefaultFolder(Environment.GetEnvironmentVariable);
+
     /// <summary>The simulated outside services, each logging on a channel of its own.</summary>
-    private static OutsideServices SimulatedServices(World world, GameSettings settings)
+    private static SimulatedDevice SimulatedDevice(World world, GameSettings settings)
     {
         var ads = new AdService(new AdServiceSettings(), world.MainThread, world.Clock, world.Lifecycle, world.Log.Channel("ads"));
         // Due ad answers are released at the end of every frame, paused or not.
         world.FrameEnded += ads.Tick;
-        var notifications = new NotificationCentre(
-            settings.DataFolder is { } folder ? new NotificationCentreSettings { Folder = folder } : new NotificationCentreSettings(),
-            world.Clock, world.Log.Channel("notifications"));
+        var notifications = DesktopIntegration.Centre(settings, world.Clock, world.Log);
         // Delivery goes on while the game is paused, as on a phone.
         world.FrameEnded += notifications.Tick;
-        return new OutsideServices(
+        return new SimulatedDevice(
             ads,
-            new AttributionService(world.Clock, world.Log.Channel("attribution")),
             notifications,
+            new AttributionService(world.Clock, world.Log.Channel("attribution")),
             new Vibrator(world.Clock, world.Log.Channel("vibration")));
     }
 
@@ -67,33 +95,45 @@ public static class GameSetup
         {
             Types = types,
             SceneLoader = Loader(types),
+            SceneFolder = SceneFolder,
             Services = _ => InertServices.Create(),
             Physics = world => new PhysicsWorld(world),
         });
     }
 
-    /// <summary>Script verbs of the engine and of the simulated services.</summary>
-    public static ScriptVerbs Verbs() => ScriptVerbs.Engine()
+    /// <summary>
+    /// Script verbs of the engine and of the simulated device. Without a device (reading a script before its world
+    /// exists) the device's verbs are there to check steps against and refuse to run.
+    /// </summary>
+    public static ScriptVerbs Verbs(SimulatedDevice? device = null) => ScriptVerbs.Engine()
         .AddStateMachineVerbs()
-        .Add("ad", 1, 1, "ad close", (world, args) =>
+        .AddStateVerbs()
+        .Add("ad", 1, 1, "ad close", (_, args) =>
         {
             if (args[0] != "close") throw new ArgumentException($"ad takes 'close', not '{args[0]}'.");
-            Service<AdService>(world.Services.Ads, "ad close").CloseShownAd();
+            Part(device?.Ads, "ad close").CloseShownAd();
         })
-        .Add("permission", 1, 1, "permission allow|deny", (world, args) =>
+        .Add("permission", 1, 1, "permission allow|deny", (_, args) =>
         {
             if (args[0] is not ("allow" or "deny")) throw new ArgumentException($"permission takes 'allow' or 'deny', not '{args[0]}'.");
-            Service<NotificationCentre>(world.Services.Notifications, "permission").AnswerPermission(args[0] == "allow");
+            Part(device?.Notifications, "permission").AnswerPermission(args[0] == "allow");
         })
-        .Add("ads", 1, 1, $"ads {AdServiceModeNames.Usage}", (world, args) =>
+        .Add("notification", 2, 2, "notification cancel ID", (_, args) =>
         {
-            if (!AdServiceModeNames.TryParse(args[0], out var mode))
-                throw new ArgumentException($"ads takes {AdServiceModeNames.Usage}, not '{args[0]}'.");
-            Service<AdService>(world.Services.Ads, "ads").Mode = mode;
+            if (args[0] != "cancel" || !int.TryParse(args[1], System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var id))
+                throw new ArgumentException($"notification takes 'cancel ID', not '{string.Join(' ', args)}'.");
+            Part(device?.Notifications, "notification").CancelNotification(id);
+        })
+        .Add("ads", 1, 1, $"ads {AdServiceModeNames.Usage}|initfail|initok", (_, args) =>
+        {
+            var ads = Part(device?.Ads, "ads");
+            if (args[0] is "initfail" or "initok") ads.InitializeFails = args[0] == "initfail";
+            else if (AdServiceModeNames.TryParse(args[0], out var mode)) ads.Mode = mode;
+            else throw new ArgumentException($"ads takes {AdServiceModeNames.Usage}|initfail|initok, not '{args[0]}'.");
         });
 
-    private static T Service<T>(object service, string verb) where T : class =>
-        service as T ?? throw new InvalidOperationException($"'{verb}' needs the simulated {typeof(T).Name}; this world has {service.GetType().Name}.");
+    private static T Part<T>(T? part, string verb) where T : class =>
+        part ?? throw new InvalidOperationException($"'{verb}' needs the simulated {typeof(T).Name}; this world has none.");
 
     private static DateTime LocalNow() => DateTime.Now;
 }

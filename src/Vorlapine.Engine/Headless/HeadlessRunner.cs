@@ -7,7 +7,8 @@ namespace Vorlapine.Engine.Headless;
 public sealed class HeadlessRunner(ScriptVerbs verbs)
 {
     /// <summary>
-    /// Runs the world; every log entry is written to the output as it happens, one line each. A cancelled
+    /// Runs the world; every log entry is written to the output as it happens, one line each. The frame time
+    /// holds until a frame-time step changes it. A cancelled
     /// <paramref name="stop"/> ends the run at the next frame boundary. Returns the frames run.
     /// </summary>
     public int Run(World world, int frames, float frameTime, Script script, TextWriter output, Action<World>? afterFrame = null, CancellationToken stop = default)
@@ -30,7 +31,8 @@ public sealed class HeadlessRunner(ScriptVerbs verbs)
                     var step = script.Steps[next++];
                     try
                     {
-                        verbs.Run(world, step.Words);
+                        if (step.Words[0] == ScriptVerbs.FrameTimeVerb) frameTime = ScriptVerbs.FrameTime(step.Words[1]);
+                        else verbs.Run(world, step.Words);
                     }
                     catch (Exception exception)
                     {

@@ -50,9 +50,20 @@ public sealed class ScriptVerbs
                 throw new ArgumentException($"clock takes a number of seconds, not '{args[0]}'.");
             world.Clock.MoveOn(TimeSpan.FromSeconds(seconds));
         })
-        .Add("load", 1, 1, "load SCENE-FILE", (world, args) => world.Scenes.LoadScene(args[0]))
+        .Add(FrameTimeVerb, 1, 1, "frame-time SECONDS (the length of this frame and the next ones)", (_, _) =>
+            throw new InvalidOperationException("frame-time is a step for the headless runner, which reads it before the frame."))
+        .Add("load", 1, 1, "load SCENE-FILE", (world, args) => world.Scenes.LoadAnyScene(args[0]))
         .Add("pause", 0, 0, "pause", (world, _) => world.Lifecycle.Pause("script"))
         .Add("resume", 0, 0, "resume", (world, _) => world.Lifecycle.Resume("script"));
+
+    /// <summary>The step that sets the frame time of a headless run from its frame on (recordings of window sessions use it).</summary>
+    public const string FrameTimeVerb = "frame-time";
+
+    /// <summary>Reads a frame-time step's seconds: a finite number from 0 to 1.</summary>
+    public static float FrameTime(string text) =>
+        float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var seconds) && float.IsFinite(seconds) && seconds is >= 0 and <= 1
+            ? seconds
+            : throw new ArgumentException($"frame-time takes seconds from 0 to 1, not '{text}'.");
 
     private sealed record Verb(int MinArgs, int MaxArgs, string Usage, Handler Handler);
 }

@@ -1,4 +1,5 @@
 using Vorlapine.Engine.Objects;
+using Vorlapine.Engine.Scenes;
 using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Engine.Hosting;
@@ -16,6 +17,7 @@ public sealed partial class World
     private long _order;
     private string? _pendingScene;
     private bool _pendingUnload;
+    private string? _lastSceneFolder;
 
     /// <summary>Fixed physics steps taken so far.</summary>
     public long PhysicsSteps { get; private set; }
@@ -48,12 +50,25 @@ public sealed partial class World
         for (var i = 0; i < count; i++) RunFrame(frameTime);
     }
 
+    void IObjectHost.Register(Component component, SceneObject sceneObject) => Register(component, sceneObject);
+
+    void IObjectHost.Unregister(Component component) => Unregister(component);
+
+    void IObjectHost.RequestSceneLoad(string file) => RequestSceneLoad(file);
+
+    void IObjectHost.RequestAnySceneLoad(string file) => RequestAnySceneLoad(file);
+
+    void IObjectHost.RequestUnload() => RequestUnload();
+
     internal void Register(Component component, SceneObject sceneObject)
     {
         var site = new ComponentSite(component, sceneObject, Context, ++_order);
         component.AttachTo(site);
         _sites.Add(component, site);
         _unstarted.Add(site);
+        // Engine-side parts get the engine here, before any hook runs, instead of digging it out of the context.
+        (component as IEngineComponent)?.JoinWorld(this);
+        ComponentRegistered?.Invoke(component);
     }
 
     internal void Unregister(Component component)
@@ -164,13 +179,36 @@ public sealed partial class World
         var loader = _options.SceneLoader ?? throw new InvalidOperationException("This world has no scene loader: build it with WorldOptions.SceneLoader.");
         var warnings = loader.Instantiate(file, this);
         Scenes.CurrentScene = file;
+        _lastSceneFolder = Path.GetDirectoryName(Path.GetFullPath(file));
         SceneLoaded?.Invoke(file, warnings);
         return warnings;
     }
 
+    /// <summary>
+    /// A load asked for by a scene (an action, a component's field): the name is taken relative to the last
+    /// loaded scene's folder, then to the game's scene folder, and refused, without reading it, when it leads
+    /// outside both.
+    /// </summary>
     internal void RequestSceneLoad(string file)
     {
-        // A scene names others relative to its own folder.
+        string[] folders = [.. new[] { _lastSceneFolder, _options.SceneFolder }.OfType<string>()];
+        if (folders.Length == 0)
+        {
+            RequestAnySceneLoad(file);
+            return;
+        }
+        if (SceneReferences.Resolve(file, folders, out var refusal) is not { } resolved)
+        {
+            Log.Error($"Scene '{file}' was not loaded: {refusal}");
+            return;
+        }
+        _pendingScene = resolved;
+        _pendingUnload = false;
+    }
+
+    /// <summary>A load asked for by the person running the game (a script): any path, else one beside the current scene.</summary>
+    internal void RequestAnySceneLoad(string file)
+    {
         if (!Path.IsPathRooted(file) && !File.Exists(file) && Scenes.CurrentScene is { } current &&
             Path.GetDirectoryName(current) is { Length: > 0 } folder && File.Exists(Path.Combine(folder, file)))
             file = Path.Combine(folder, file);

@@ -8,6 +8,7 @@ using Vorlapine.Engine.Registry;
 using Vorlapine.Engine.Routines;
 using Vorlapine.Engine.Threading;
 using Vorlapine.Engine.Time;
+using Vorlapine.Engine.Tracing;
 using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Engine.Hosting;
@@ -16,7 +17,7 @@ namespace Vorlapine.Engine.Hosting;
 /// One game world: its objects and components, its frame loop, and the context every component reaches the
 /// host through. Nothing is shared between worlds, so tests run worlds side by side.
 /// </summary>
-public sealed partial class World : IDisposable
+public sealed partial class World : IObjectHost, IDisposable
 {
     private readonly WorldOptions _options;
 
@@ -26,7 +27,7 @@ public sealed partial class World : IDisposable
         _options = options;
         _reportFrameHook = ReportFrameHook;
         Types = options.Types;
-        Clock = new ManualClock(options.ClockStart);
+        Clock = new FrameClock(options.ClockStart);
         Log = new LogBook(() => Clock.Frame);
         Keys = new KeyState();
         Lifecycle = new AppLifecycle();
@@ -36,9 +37,12 @@ public sealed partial class World : IDisposable
         Operations = new OperationInvoker();
         Scenes = new SceneGraph(this);
         Scenes.ObjectActiveChanged += OnObjectActiveChanged;
+        Trace = new BoundaryTrace(Log.Channel("trace"));
         Services = options.Services(this);
-        Physics = options.Physics?.Invoke(this) ?? new NoPhysics();
-        _fixedStep = Physics as IFixedStepSystem;
+        // The components get traced stand-ins; the host, the verbs and the window keep the services themselves.
+        var seen = TracedServices.Wrap(Services, Trace);
+        _fixedStep = options.Physics?.Invoke(this);
+        Physics = _fixedStep ?? (IPhysicsWorld)new NoPhysics();
         Context = new GameContext
         {
             Log = Log,
@@ -50,16 +54,16 @@ public sealed partial class World : IDisposable
             Lifecycle = Lifecycle,
             Contacts = Contacts,
             Physics = Physics,
-            Ads = Services.Ads,
-            Attribution = Services.Attribution,
-            Notifications = Services.Notifications,
-            Vibration = Services.Vibration,
+            Ads = seen.Ads,
+            Attribution = seen.Attribution,
+            Notifications = seen.Notifications,
+            Vibration = seen.Vibration,
         };
     }
 
     public GameContext Context { get; }
     public TypeRegistry Types { get; }
-    public ManualClock Clock { get; }
+    public FrameClock Clock { get; }
     public LogBook Log { get; }
     public KeyState Keys { get; }
     public AppLifecycle Lifecycle { get; }
@@ -70,6 +74,18 @@ public sealed partial class World : IDisposable
     public SceneGraph Scenes { get; }
     public OutsideServices Services { get; }
     public IPhysicsWorld Physics { get; }
+
+    /// <summary>True when the world was built with a physics world that steps (false: bodies never move).</summary>
+    public bool HasPhysics => _fixedStep is not null;
+
+    /// <summary>The trace of the calls the components make on the outside services and the physics (off until switched on).</summary>
+    public BoundaryTrace Trace { get; }
+
+    /// <summary>
+    /// Raised when a component joins the world, before any of its hooks run: systems built on the world (the
+    /// physics) and the wiring hand their own components what they need here.
+    /// </summary>
+    public event Action<Component>? ComponentRegistered;
 
     /// <summary>Raised after each frame's boundary work, before drawing.</summary>
     public event Action? FrameEnded;

@@ -9,9 +9,20 @@ public sealed class KeyState : IKeys
 
     public bool IsHeld(string name) => _held.Contains(name);
 
-    public void Press(string name) => _held.Add(Normalise(name));
+    /// <summary>Raised when a key goes down (true) or up (false); pressing a held key changes nothing.</summary>
+    public event Action<string, bool>? Changed;
 
-    public void Release(string name) => _held.Remove(Normalise(name));
+    public void Press(string name)
+    {
+        var key = Normalise(name);
+        if (_held.Add(key)) Changed?.Invoke(key, true);
+    }
+
+    public void Release(string name)
+    {
+        var key = Normalise(name);
+        if (_held.Remove(key)) Changed?.Invoke(key, false);
+    }
 
     public void ReleaseAll() => _held.Clear();
 

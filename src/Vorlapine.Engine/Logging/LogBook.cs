@@ -25,6 +25,7 @@ public sealed class LogBook : ILog
     }
 
     /// <summary>Raised for each new entry, on the writing thread.</summary>
+    [CallbackThread(CallbackThread.Caller)]
     public event Action<LogEntry>? Written;
 
     /// <summary>How many of the latest entries are kept.</summary>
@@ -49,11 +50,14 @@ public sealed class LogBook : ILog
     }
 
     /// <summary>The system's own lines only (no service channels), as plain texts.</summary>
-    public IReadOnlyList<string> SystemLines => Entries.Where(e => e.Source is null).Select(e => e.ToString()).ToArray();
+    public IReadOnlyList<string> SystemLines => Entries.Where(e => e.Source is null && e.Level != LogLevel.State).Select(e => e.ToString()).ToArray();
 
     public void Info(string text) => Write(null, LogLevel.Info, text);
 
     public void Error(string text) => Write(null, LogLevel.Error, text);
+
+    /// <summary>A line of a state printout; not one of the game's own lines.</summary>
+    public void State(string text) => Write(null, LogLevel.State, text);
 
     public ILog Channel(string source)
     {

@@ -1,5 +1,3 @@
-using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Scenes;
 using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Engine.Objects;
@@ -7,13 +5,12 @@ namespace Vorlapine.Engine.Objects;
 /// <summary>The objects of one world and the scene they came from.</summary>
 public sealed class SceneGraph : IScenes
 {
-    private readonly World _world;
     private readonly List<SceneObject> _roots = [];
 
-    internal SceneGraph(World world) => _world = world;
+    internal SceneGraph(IObjectHost host) => Host = host;
 
-    /// <summary>The world these objects live in (for engine layers that reach it from a component's context).</summary>
-    internal World World => _world;
+    /// <summary>The world that runs these objects: their components register with it.</summary>
+    internal IObjectHost Host { get; }
 
     public IReadOnlyList<SceneObject> RootObjects => _roots;
 
@@ -41,7 +38,7 @@ public sealed class SceneGraph : IScenes
         ArgumentNullException.ThrowIfNull(name);
         if (parent is { IsAlive: false })
             throw new InvalidOperationException($"Cannot create '{name}' under '{parent.Path}': that object was destroyed.");
-        var created = new SceneObject(_world, name, parent);
+        var created = new SceneObject(this, name, parent);
         if (parent is null) _roots.Add(created);
         return created;
     }
@@ -116,13 +113,27 @@ public sealed class SceneGraph : IScenes
         sceneObject.KeptAcrossLoads = true;
     }
 
+    /// <summary>
+    /// Loads a scene a scene names (its actions and fields call this): only scene files under the current
+    /// scene's folder or the game's scene folder; anything else is an error line and nothing is read.
+    /// </summary>
     public void LoadScene(string file)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(file);
-        _world.RequestSceneLoad(file);
+        Host.RequestSceneLoad(file);
     }
 
-    public void UnloadScene() => _world.RequestUnload();
+    /// <summary>
+    /// Loads a scene the person running the game names (a script's load verb): any path, relative to the
+    /// working folder or else to the current scene's folder.
+    /// </summary>
+    public void LoadAnyScene(string file)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(file);
+        Host.RequestAnySceneLoad(file);
+    }
+
+    public void UnloadScene() => Host.RequestUnload();
 
     internal void DestroyUnkept()
     {

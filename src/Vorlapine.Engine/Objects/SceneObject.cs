@@ -1,4 +1,3 @@
-using Vorlapine.Engine.Hosting;
 using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Engine.Objects;
@@ -6,15 +5,15 @@ namespace Vorlapine.Engine.Objects;
 /// <summary>A scene object of one world.</summary>
 public sealed class SceneObject : ISceneObject
 {
-    private readonly World _world;
+    private readonly SceneGraph _graph;
     private readonly List<SceneObject> _children = [];
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
     private string _name;
 
-    internal SceneObject(World world, string name, SceneObject? parent)
+    internal SceneObject(SceneGraph graph, string name, SceneObject? parent)
     {
-        _world = world;
+        _graph = graph;
         _name = name;
         Parent = parent;
         Transform = new Transform { Object = this };
@@ -85,14 +84,14 @@ public sealed class SceneObject : ISceneObject
         if (!IsAlive)
             throw new InvalidOperationException($"Cannot add {component.GetType().Name} to '{Path}': the object was destroyed.");
         _components.Add(component);
-        _world.Register(component, this);
+        _graph.Host.Register(component, this);
         return component;
     }
 
     /// <summary>Destroys one component at once; its hooks stop.</summary>
     public void RemoveComponent(Component component)
     {
-        if (_components.Remove(component)) _world.Unregister(component);
+        if (_components.Remove(component)) _graph.Host.Unregister(component);
     }
 
     internal void MarkDestroyed()
@@ -100,8 +99,8 @@ public sealed class SceneObject : ISceneObject
         if (!IsAlive) return;
         IsAlive = false;
         foreach (var child in _children.ToArray()) child.MarkDestroyed();
-        foreach (var component in _components) _world.Unregister(component);
-        _world.Scenes.NotifyDestroyed(this);
+        foreach (var component in _components) _graph.Host.Unregister(component);
+        _graph.NotifyDestroyed(this);
     }
 
     internal void DetachFromParent()
@@ -115,7 +114,7 @@ public sealed class SceneObject : ISceneObject
         var active = _activeSelf && (Parent?.ActiveInHierarchyCached ?? true);
         if (active == ActiveInHierarchyCached) return;
         ActiveInHierarchyCached = active;
-        _world.Scenes.NotifyActiveChanged(this, active);
+        _graph.NotifyActiveChanged(this, active);
         foreach (var child in _children) child.RefreshActive();
     }
 

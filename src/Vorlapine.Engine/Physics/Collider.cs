@@ -10,8 +10,10 @@ namespace Vorlapine.Engine.Physics;
 /// parent object that has one (a part of a vehicle, say); without any, the object is a static obstacle. A trigger pushes nothing and reports overlaps as enter, stay and exit contacts.
 /// Sizes are read when the body is built (start, reactivation, a change of the body's settings).
 /// </summary>
-public abstract class Collider : Component, ICollider, IStartHook, ISceneValidated
+public abstract class Collider : Component, ICollider, IStartHook, ISceneValidated, IPhysicsPart
 {
+    PhysicsWorld? IPhysicsPart.Joined { get; set; }
+
     /// <summary>Centre of the shape in the object's local coordinates.</summary>
     public Vector3 Center;
 
@@ -35,7 +37,7 @@ public abstract class Collider : Component, ICollider, IStartHook, ISceneValidat
     /// <summary>The shape's centre in the body object's frame, at the body's scale.</summary>
     internal Vector3 BodyLocalCenter(Vector3 scale) => (MountPosition + Vector3.Transform(Center, MountRotation)) * scale;
 
-    public void OnStart() => PhysicsWorld.Of(this)?.Attach(this);
+    public void OnStart() => PhysicsWorld.JoinedBy(this)?.Attach(this);
 
     /// <summary>The engine shape at the object's scale, centred on its own origin; null when the sizes are unusable.</summary>
     internal abstract RigidBodyShape? CreateShape(Vector3 scale);

@@ -43,6 +43,12 @@ internal static class PhysicsLimits
     /// <summary>A toy wheel to a mining truck's tyre.</summary>
     public static readonly Limit WheelMass = new(0.01f, 10_000f, "kg");
 
+    /// <summary>A road tyre rolls at about 0.01, one in sand at 0.3; a whole load's worth is the most that makes sense.</summary>
+    public static readonly Limit RollingResistance = new(0f, 1f, "");
+
+    /// <summary>Air drag in N per (m/s)²: a car is near 0.4, a parachute near 50; the top leaves room for game tuning.</summary>
+    public static readonly Limit AirDrag = new(0f, 1000f, "N/(m/s)²");
+
     /// <summary>
     /// Speed and turn rate past which a body has blown up rather than moved: nothing in a driving game comes near,
     /// and a body stopped here has not yet reached the values that turn the engine's state into NaN.

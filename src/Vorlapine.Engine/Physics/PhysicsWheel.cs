@@ -10,8 +10,10 @@ namespace Vorlapine.Engine.Physics;
 /// the wheel hangs below it along the body's down axis. Steered, driven and braked through its inputs; the
 /// defaults suit one corner of a 1,000 kg car.
 /// </summary>
-public sealed class PhysicsWheel : Component, IPhysicsWheel, IStartHook, ISceneValidated
+public sealed partial class PhysicsWheel : Component, IPhysicsWheel, IStartHook, ISceneValidated, IPhysicsPart
 {
+    PhysicsWorld? IPhysicsPart.Joined { get; set; }
+
     /// <summary>Metres.</summary>
     public float Radius = 0.34f;
 
@@ -32,6 +34,12 @@ public sealed class PhysicsWheel : Component, IPhysicsWheel, IStartHook, ISceneV
 
     /// <summary>Kilograms; sets how fast the wheel spins up and down.</summary>
     public float WheelMass = 20f;
+
+    /// <summary>
+    /// Rolling resistance coefficient: the tyre's rolling loses this fraction of its load as a force against the
+    /// roll (a road tyre about 0.01 to 0.02; more on a soft surface). It brings a coasting car to rest.
+    /// </summary>
+    public float RollingResistance = TyreModel.RollingResistance;
 
     private float _steerAngle;
     private float _motorTorque;
@@ -102,7 +110,7 @@ public sealed class PhysicsWheel : Component, IPhysicsWheel, IStartHook, ISceneV
     {
         RenderPosition = Object.Transform.WorldPosition;
         RenderRotation = Object.Transform.WorldRotation;
-        PhysicsWorld.Of(this)?.Attach(this);
+        PhysicsWorld.JoinedBy(this)?.Attach(this);
     }
 
     internal float Inertia => 0.5f * WheelMass * Radius * Radius;
@@ -116,6 +124,7 @@ public sealed class PhysicsWheel : Component, IPhysicsWheel, IStartHook, ISceneV
         if (!PhysicsLimits.Damper.Holds(Damper)) yield return (nameof(Damper), $"must be {PhysicsLimits.Damper}");
         if (!PhysicsLimits.Grip.Holds(Grip)) yield return (nameof(Grip), $"must be {PhysicsLimits.Grip}");
         if (!PhysicsLimits.WheelMass.Holds(WheelMass)) yield return (nameof(WheelMass), $"must be {PhysicsLimits.WheelMass}");
+        if (!PhysicsLimits.RollingResistance.Holds(RollingResistance)) yield return (nameof(RollingResistance), $"must be {PhysicsLimits.RollingResistance}");
     }
 
     internal IEnumerable<(string Field, string Problem)> Problems() => ((ISceneValidated)this).Validate();
@@ -123,7 +132,8 @@ public sealed class PhysicsWheel : Component, IPhysicsWheel, IStartHook, ISceneV
     /// <summary>The same rules as <see cref="Problems"/>, without allocating: the step asks every wheel every step.</summary>
     internal bool InRange =>
         PhysicsLimits.WheelRadius.Holds(Radius) && PhysicsLimits.Suspension.Holds(SuspensionLength) && PhysicsLimits.Suspension.Holds(SuspensionTravel)
-        && PhysicsLimits.Spring.Holds(Spring) && PhysicsLimits.Damper.Holds(Damper) && PhysicsLimits.Grip.Holds(Grip) && PhysicsLimits.WheelMass.Holds(WheelMass);
+        && PhysicsLimits.Spring.Holds(Spring) && PhysicsLimits.Damper.Holds(Damper) && PhysicsLimits.Grip.Holds(Grip) && PhysicsLimits.WheelMass.Holds(WheelMass)
+        && PhysicsLimits.RollingResistance.Holds(RollingResistance);
 
     private bool Accept(ref float field, float value, string name)
     {

@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
             throw new ArgumentOutOfRangeException(nameof(step), step, "A physics step is a positive number of seconds.");
         PrepareBodies(step);
         DriveWheels(step);
+        ApplyAirDrag(step);
         _engine.Step(step, _settings.MultiThreaded);
         Steps++;
         ReadBodies();

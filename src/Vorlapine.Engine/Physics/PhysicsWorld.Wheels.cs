@@ -133,7 +133,7 @@ public sealed partial class PhysicsWorld
         }
 
         // Brakes and rolling resistance slow the spin down to zero, never past it.
-        var resisting = Scalar.Max(0, wheel.BrakeTorque) + TyreModel.RollingResistance * load * radius;
+        var resisting = Scalar.Max(0, wheel.BrakeTorque) + wheel.RollingResistance * load * radius;
         var drop = resisting * inverseInertia * step;
         state.Spin = MathF.Abs(state.Spin) <= drop ? 0 : state.Spin - MathF.CopySign(drop, state.Spin);
         state.Spin = Scalar.Clamp(state.Spin, -TyreModel.MaxSpin, TyreModel.MaxSpin);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Logging;
 using Vorlapine.Engine.Objects;
+using Vorlapine.Engine.Tracing;
 using Vorlapine.Game.Platform;
 using JWorld = Jitter2.World;
 
@@ -31,6 +32,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
         _settings = settings ?? new PhysicsSettings();
         _settings.Check();
         _log = world.Log;
+        Trace = world.Trace;
         _contacts = world.Contacts;
         _scenes = world.Scenes;
         _engine = new JWorld
@@ -41,11 +43,15 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
         };
         _triggers = new TriggerTracker(_shapes, _engine.NarrowPhaseFilter);
         _engine.NarrowPhaseFilter = _triggers;
+        world.ComponentRegistered += OnComponentRegistered;
         _scenes.ObjectDestroyed += OnObjectDestroyed;
         _scenes.ObjectActiveChanged += OnObjectActiveChanged;
     }
 
     public float FixedStep => _settings.FixedStep;
+
+    /// <summary>Where wheels and bodies write the calls the game makes on them.</summary>
+    internal BoundaryTrace Trace { get; }
 
     public PhysicsSettings Settings => _settings;
 
@@ -65,13 +71,18 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
     /// <summary>Steps taken so far.</summary>
     public long Steps { get; private set; }
 
-    /// <summary>The physics world of a component's world, or null (with one error line) when the world has none.</summary>
-    internal static PhysicsWorld? Of(Component component)
+    /// <summary>The physics world a physics component joined, or null (with one error line) when its world has none.</summary>
+    internal static PhysicsWorld? JoinedBy<TPart>(TPart part) where TPart : Component, IPhysicsPart
     {
-        if (component.Context.Physics is PhysicsWorld physics) return physics;
-        component.Context.Log.Error(
-            $"{component.GetType().Name} on '{component.Object.Path}' has no physics to join: build the world with WorldOptions.Physics = w => new PhysicsWorld(w).");
+        if (part.Joined is { } physics) return physics;
+        part.Context.Log.Error(
+            $"{part.GetType().Name} on '{part.Object.Path}' has no physics to join: build the world with WorldOptions.Physics = w => new PhysicsWorld(w).");
         return null;
+    }
+
+    private void OnComponentRegistered(Component component)
+    {
+        if (component is IPhysicsPart part) part.Joined = this;
     }
 
     internal void Attach(RigidBody body)

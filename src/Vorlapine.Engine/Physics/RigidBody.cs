@@ -9,8 +9,10 @@ namespace Vorlapine.Engine.Physics;
 /// bodies move only by their velocity or their transform; static ones never move by themselves. The physics
 /// writes the object's transform after each step; a transform moved by other code moves the body with it.
 /// </summary>
-public sealed class RigidBody : Component, IRigidBody, IStartHook, ISceneValidated
+public sealed partial class RigidBody : Component, IRigidBody, IStartHook, ISceneValidated, IPhysicsPart
 {
+    PhysicsWorld? IPhysicsPart.Joined { get; set; }
+
     /// <summary>Kilograms; from 0.001 to 1,000,000 for a dynamic body.</summary>
     public float Mass = 1f;
 
@@ -35,15 +37,23 @@ public sealed class RigidBody : Component, IRigidBody, IStartHook, ISceneValidat
     /// <summary>Fraction of angular velocity lost per second.</summary>
     public float AngularDrag = 0.05f;
 
+    /// <summary>
+    /// Air resistance in newtons per (metre per second) squared: a force against the motion that grows with the
+    /// square of the speed (half the air's density times drag coefficient times frontal area). It gives a driven
+    /// body its top speed. 0 for none.
+    /// </summary>
+    public float AirDrag;
+
     private Vector3 _velocity;
 
     internal BodyEntry? Entry;
 
     float IRigidBody.Mass
     {
-        get => Mass;
+        get => Traced(nameof(Mass), Mass);
         set
         {
+            Traced(nameof(Mass), value, "=");
             if (!PhysicsLimits.Mass.Holds(value))
             {
                 Refuse(nameof(Mass), value.ToString(System.Globalization.CultureInfo.InvariantCulture), Mass.ToString(System.Globalization.CultureInfo.InvariantCulture), $"a mass {PhysicsLimits.Mass}");
@@ -55,9 +65,10 @@ public sealed class RigidBody : Component, IRigidBody, IStartHook, ISceneValidat
 
     Vector3 IRigidBody.CenterOfMass
     {
-        get => CenterOfMass;
+        get => Traced(nameof(CenterOfMass), CenterOfMass);
         set
         {
+            Traced(nameof(CenterOfMass), value, "=");
             if (!InRange(value))
             {
                 Refuse(nameof(CenterOfMass), value.ToString(), CenterOfMass.ToString(), $"coordinates {PhysicsLimits.CenterOfMass}");
@@ -92,6 +103,9 @@ public sealed class RigidBody : Component, IRigidBody, IStartHook, ISceneValidat
     /// <summary>How drawing turns the object: between the last two steps.</summary>
     public Quaternion RenderRotation { get; internal set; } = Quaternion.Identity;
 
+    /// <summary>The render pose is set (from the body's start on); before that drawing uses the transform.</summary>
+    public bool HasRenderPose { get; private set; }
+
     /// <summary>True while the body exists in the physics world and is awake.</summary>
     public bool IsAwake => Entry?.Body is { IsActive: true };
 
@@ -105,7 +119,8 @@ public sealed class RigidBody : Component, IRigidBody, IStartHook, ISceneValidat
     {
         RenderPosition = Object.Transform.WorldPosition;
         RenderRotation = Object.Transform.WorldRotation;
-        PhysicsWorld.Of(this)?.Attach(this);
+        HasRenderPose = true;
+        PhysicsWorld.JoinedBy(this)?.Attach(this);
     }
 
     IEnumerable<(string Field, string Problem)> ISceneValidated.Validate()
@@ -117,6 +132,7 @@ public sealed class RigidBody : Component, IRigidBody, IStartHook, ISceneValidat
         if (!float.IsFinite(Restitution) || Restitution < 0 || Restitution > 1) yield return (nameof(Restitution), "must be between 0 and 1");
         if (!float.IsFinite(LinearDrag) || LinearDrag < 0) yield return (nameof(LinearDrag), "must be 0 or more");
         if (!float.IsFinite(AngularDrag) || AngularDrag < 0) yield return (nameof(AngularDrag), "must be 0 or more");
+        if (!PhysicsLimits.AirDrag.Holds(AirDrag)) yield return (nameof(AirDrag), $"must be {PhysicsLimits.AirDrag}");
     }
 
     IEnumerable<(string Field, string Problem)> ISceneValidated.Validate(ScenePlace place)

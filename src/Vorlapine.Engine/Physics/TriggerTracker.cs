@@ -22,6 +22,7 @@ internal sealed class TriggerTracker(ShapeDirectory shapes, INarrowPhaseFilter? 
     /// <summary>Pairs overlapping after the last step.</summary>
     public int OverlapCount => _previous.Count;
 
+    [CallbackThread(CallbackThread.Workers)]
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
         var a = shapes.OwnerOf(shapeA);

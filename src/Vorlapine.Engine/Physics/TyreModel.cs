@@ -15,7 +15,7 @@ internal static class TyreModel
     /// <summary>Below this speed slip is measured against it instead of the wheel's own speed, so it stays finite.</summary>
     public const float SlipGuardSpeed = 0.5f;
 
-    /// <summary>Rolling resistance: torque per newton of load per metre of radius.</summary>
+    /// <summary>Rolling resistance of a road tyre, a wheel's default: torque per newton of load per metre of radius.</summary>
     public const float RollingResistance = 0.015f;
 
     /// <summary>How much stiffer than the spring the bump stop is.</summary>

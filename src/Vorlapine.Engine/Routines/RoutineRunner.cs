@@ -5,7 +5,7 @@ using Vorlapine.Game.Platform;
 namespace Vorlapine.Engine.Routines;
 
 /// <summary>Advances every running routine once per frame, in start order, until it reports that it is finished.</summary>
-public sealed class RoutineRunner : IRoutines
+public sealed partial class RoutineRunner : IRoutines
 {
     private readonly List<Running> _running = [];
     private readonly List<Running> _started = [];
@@ -58,8 +58,13 @@ public sealed class RoutineRunner : IRoutines
 
     public void Stop(RoutineHandle handle)
     {
-        _running.RemoveAll(r => r.Handle == handle);
-        _started.RemoveAll(r => r.Handle == handle);
+        foreach (var list in (List<Running>[])[_running, _started])
+        {
+            var at = list.FindIndex(r => r.Handle == handle);
+            if (at < 0) continue;
+            Ended(list[at], "stopped");
+            list.RemoveAt(at);
+        }
     }
 
     public bool IsRunning(RoutineHandle handle) =>
@@ -81,6 +86,7 @@ public sealed class RoutineRunner : IRoutines
             {
                 if (!owner.IsAlive)
                 {
+                    Ended(running, "owner destroyed");
                     _running[i] = running with { Done = true };
                     finished = true;
                     continue;
@@ -88,6 +94,8 @@ public sealed class RoutineRunner : IRoutines
                 if (!owner.Object.ActiveInHierarchy) continue;
             }
             bool more;
+            var how = "finished";
+            running = running with { Steps = running.Steps + 1 };
             try
             {
                 more = running.Routine.MoveNext();
@@ -96,15 +104,18 @@ public sealed class RoutineRunner : IRoutines
             {
                 _onError(running.Call, running.Owner, exception);
                 more = false;
+                how = "failed";
             }
             if (!more)
             {
-                _running[i] = running with { Done = true };
+                Ended(running, how);
+                running = running with { Done = true };
                 finished = true;
             }
+            _running[i] = running;
         }
         if (finished) _running.RemoveAll(r => r.Done);
     }
 
-    private readonly record struct Running(RoutineHandle Handle, IEnumerator Routine, Component? Owner, string Call, bool Done = false);
+    private readonly record struct Running(RoutineHandle Handle, IEnumerator Routine, Component? Owner, string Call, bool Done = false, int Steps = 0);
 }

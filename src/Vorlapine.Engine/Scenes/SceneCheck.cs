@@ -3,13 +3,20 @@ using Vorlapine.Engine.Registry;
 
 namespace Vorlapine.Engine.Scenes;
 
-/// <summary>Collects the faults and warnings of one scene file; every fault names the file and a JSON path.</summary>
+/// <summary>
+/// Collects the faults and warnings of one scene file; every fault names the file and a JSON path. Past the
+/// first <see cref="ListedFaults"/> faults are only counted: a file of millions of faults is reported as fast
+/// as a clean one.
+/// </summary>
 public sealed class SceneCheck
 {
+    public const int ListedFaults = 1000;
     private readonly List<string> _faults = [];
     private readonly List<string> _warnings = [];
     private readonly HashSet<string> _objectPaths = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<string>> _componentsByObject = new(StringComparer.Ordinal);
+    private readonly HashSet<(string Object, string Component)> _components = [];
+    private readonly Dictionary<string, string?> _remembered = new(StringComparer.Ordinal);
 
     public SceneCheck(string file, TypeRegistry types)
     {
@@ -21,13 +28,25 @@ public sealed class SceneCheck
 
     public TypeRegistry Types { get; }
 
+    /// <summary>The faults listed: the first <see cref="ListedFaults"/>.</summary>
     public IReadOnlyList<string> Faults => _faults;
+
+    /// <summary>Every fault found, listed or not.</summary>
+    public int FaultCount { get; private set; }
+
+    /// <summary>The lines that report the faults: those listed, then how many more there were.</summary>
+    public IReadOnlyList<string> FaultLines() =>
+        FaultCount <= _faults.Count
+            ? _faults
+            : [.. _faults, $"{File}: {FaultCount - _faults.Count} more fault(s) not listed; fix the ones above and check again."];
 
     public IReadOnlyList<string> Warnings => _warnings;
 
     /// <summary>Reports a fault: where, what was found, what was expected.</summary>
-    public void Fault(string jsonPath, string found, string expected) =>
-        _faults.Add($"{File}: {jsonPath}: found {found}; expected {expected}");
+    public void Fault(string jsonPath, string found, string expected)
+    {
+        if (FaultCount++ < ListedFaults) _faults.Add($"{File}: {jsonPath}: found {found}; expected {expected}");
+    }
 
     public void Warning(string jsonPath, string text) => _warnings.Add($"{File}: {jsonPath}: warning: {text}");
 
@@ -37,6 +56,27 @@ public sealed class SceneCheck
     /// <summary>Class names of the components the file puts on the object at this path.</summary>
     public IReadOnlyList<string> ComponentsOf(string path) =>
         _componentsByObject.TryGetValue(path, out var list) ? list : [];
+
+    /// <summary>
+    /// A fault text worked out once per file: lists of every registered type or every name of a machine are built
+    /// once, however many faults name them, so reporting stays linear in the file's size.
+    /// </summary>
+    public string? Remember(string key, Func<string?> make)
+    {
+        if (!_remembered.TryGetValue(key, out var text)) _remembered[key] = text = make();
+        return text;
+    }
+
+    /// <summary>Names the scene itself declares, for a fault text: the first few, and how many more there are.</summary>
+    public static string NameList(IReadOnlyCollection<string> names)
+    {
+        const int shown = 20;
+        var listed = string.Join(", ", names.Take(shown));
+        return names.Count <= shown ? listed : $"{listed} and {names.Count - shown} more";
+    }
+
+    /// <summary>True when the file puts a component of this class name on the object at this path.</summary>
+    public bool HasComponent(string path, string typeName) => _components.Contains((path, typeName));
 
     /// <summary>A short description of a JSON value for fault texts.</summary>
     public static string Describe(JsonElement value) => value.ValueKind switch
@@ -58,5 +98,6 @@ public sealed class SceneCheck
     {
         if (!_componentsByObject.TryGetValue(objectPath, out var list)) _componentsByObject[objectPath] = list = [];
         list.Add(typeName);
+        _components.Add((objectPath, typeName));
     }
 }

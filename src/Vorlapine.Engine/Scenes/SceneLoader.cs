@@ -19,6 +19,9 @@ public sealed class SceneLoader : ISceneLoader
     private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private static readonly string[] ObjectMembers = ["name", "tag", "active", "transform", "components", "children"];
     private static readonly string[] UiMembers = ["id", "kind", "text", "object", "component", "operation", "rect"];
+    private static readonly string ObjectMemberList = string.Join(", ", ObjectMembers.Select(m => $"\"{m}\""));
+    private static readonly string UiMemberList = string.Join(", ", UiMembers.Select(m => $"\"{m}\""));
+    private static readonly VectorShape Rect = new("[x, y, width, height] in 1280 × 720 reference coordinates", ["x", "y", "width", "height"]);
     private readonly TypeRegistry _types;
     private readonly IReadOnlyList<IComponentReader> _readers;
     private readonly OperationInvoker _operations = new();
@@ -43,7 +46,7 @@ public sealed class SceneLoader : ISceneLoader
         var check = new SceneCheck(file, _types);
         using var document = Parse(file, check);
         if (document is not null) Validate(document.RootElement, check);
-        if (check.Faults.Count > 0 || document is null) throw new SceneLoadException(file, check.Faults);
+        if (check.FaultCount > 0 || document is null) throw new SceneLoadException(file, check.FaultLines(), check.FaultCount);
 
         var root = document.RootElement;
         var objects = new Dictionary<string, SceneObject>(StringComparer.Ordinal);
@@ -90,6 +93,7 @@ public sealed class SceneLoader : ISceneLoader
 
     private void Validate(JsonElement root, SceneCheck check)
     {
+        if (!SceneText.Check(root, check)) return;
         if (root.ValueKind != JsonValueKind.Object)
         {
             check.Fault("$", SceneCheck.Describe(root), "an object with \"objects\" and optionally \"ui\"");
@@ -158,7 +162,7 @@ public sealed class SceneLoader : ISceneLoader
         foreach (var member in item.EnumerateObject())
         {
             if (Array.IndexOf(ObjectMembers, member.Name) < 0)
-                check.Fault($"{at}.{member.Name}", "an unknown member", string.Join(", ", ObjectMembers.Select(m => $"\"{m}\"")));
+                check.Fault($"{at}.{member.Name}", "an unknown member", ObjectMemberList);
         }
         string path;
         if (!item.TryGetProperty("name", out var nameValue) || nameValue.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(nameValue.GetString()))
@@ -179,6 +183,9 @@ public sealed class SceneLoader : ISceneLoader
         var place = item.TryGetProperty("transform", out var transform)
             ? ValidateTransform(transform, parent, $"{at}.transform", check)
             : new ScenePlace(parent, Vector3.Zero, Quaternion.Identity, Vector3.One);
+        if (transform.ValueKind == JsonValueKind.Object && LeavesTheWorld(place))
+            check.Fault($"{at}.transform", "a place beyond what 32-bit numbers hold once its parents' scale, rotation and position apply",
+                "a position and scale that keep the object's place in the world from -3.4e38 to 3.4e38 on every axis");
         if (item.TryGetProperty("components", out var components))
         {
             if (components.ValueKind != JsonValueKind.Array)
@@ -220,16 +227,40 @@ public sealed class SceneLoader : ISceneLoader
                 check.Fault($"{at}.{member.Name}", "an unknown member", "\"position\", \"rotation\" or \"scale\"");
                 continue;
             }
-            var value = unusable;
-            if (!SceneValues.IsVector(member.Value, 3))
-                check.Fault($"{at}.{member.Name}", SceneCheck.Describe(member.Value), "an array of 3 finite numbers [x, y, z]");
-            else
-                value = SceneValues.ReadVector3(member.Value);
+            var value = SceneValues.CheckVector(member.Value, SceneValues.Xyz, $"{at}.{member.Name}", check) ? SceneValues.ReadVector3(member.Value) : unusable;
             if (member.Name == "position") position = value;
             else if (member.Name == "rotation") degrees = value;
             else scale = value;
         }
         return new ScenePlace(parent, position, FromEulerDegrees(degrees), scale);
+    }
+
+    /// <summary>
+    /// True when each value of the object's transform fits, and so does its parent's place, but together they
+    /// overflow (a child far out under a huge scale): the object would sit at infinity.
+    /// </summary>
+    private static bool LeavesTheWorld(ScenePlace place)
+    {
+        if (!Finite(Local(place)) || place.Parent is not { } parent) return false;
+        var parentWorld = WorldMatrix(parent);
+        return Finite(parentWorld) && !Finite(Local(place) * parentWorld);
+    }
+
+    private static Matrix4x4 Local(ScenePlace place) =>
+        Matrix4x4.CreateScale(place.Scale) * Matrix4x4.CreateFromQuaternion(place.Rotation) * Matrix4x4.CreateTranslation(place.Position);
+
+    private static Matrix4x4 WorldMatrix(ScenePlace place) => place.Parent is { } parent ? Local(place) * WorldMatrix(parent) : Local(place);
+
+    private static bool Finite(in Matrix4x4 m)
+    {
+        for (var row = 0; row < 4; row++)
+        {
+            for (var column = 0; column < 4; column++)
+            {
+                if (!float.IsFinite(m[row, column])) return false;
+            }
+        }
+        return true;
     }
 
     private void ValidateComponent(JsonElement component, string at, ScenePlace place, List<PlacedComponent> placed, SceneCheck check)
@@ -248,7 +279,8 @@ public sealed class SceneLoader : ISceneLoader
         var type = _types.FindComponent(typeName);
         if (type is null)
         {
-            check.Fault($"{at}.type", $"\"{typeName}\", which is not a registered component", $"one of {string.Join(", ", _types.Components.Keys.Order(StringComparer.Ordinal))}");
+            check.Fault($"{at}.type", $"\"{typeName}\", which is not a registered component",
+                check.Remember("components", () => $"one of {string.Join(", ", _types.Components.Keys.Order(StringComparer.Ordinal))}")!);
             return;
         }
         var reader = FindReader(type);
@@ -264,8 +296,11 @@ public sealed class SceneLoader : ISceneLoader
             var field = SettableField(type, member.Name);
             if (field is null)
             {
-                var known = SettableFields(type).Select(f => f.Name).ToArray();
-                check.Fault($"{at}.{member.Name}", $"a field that {typeName} does not have", known.Length == 0 ? $"no fields ({typeName} has none a scene can set)" : $"one of {string.Join(", ", known)}");
+                check.Fault($"{at}.{member.Name}", $"a field that {typeName} does not have", check.Remember($"fields of {typeName}", () =>
+                {
+                    var known = SettableFields(type).Select(f => f.Name).ToArray();
+                    return known.Length == 0 ? $"no fields ({typeName} has none a scene can set)" : $"one of {string.Join(", ", known)}";
+                })!);
                 continue;
             }
             if (SceneValues.Check(field.FieldType, member.Value, $"{at}.{member.Name}", check) && scratch is not null && !IsReferenceType(field.FieldType))
@@ -326,23 +361,22 @@ public sealed class SceneLoader : ISceneLoader
             foreach (var member in element.EnumerateObject())
             {
                 if (Array.IndexOf(UiMembers, member.Name) < 0)
-                    check.Fault($"{at}.{member.Name}", "an unknown member", string.Join(", ", UiMembers.Select(m => $"\"{m}\"")));
+                    check.Fault($"{at}.{member.Name}", "an unknown member", UiMemberList);
             }
             var text = Text(element, "text", at, check);
             var path = Text(element, "object", at, check);
             var component = Text(element, "component", at, check);
             var operation = Text(element, "operation", at, check);
-            if (element.TryGetProperty("rect", out var rect) && !SceneValues.IsVector(rect, 4))
-                check.Fault($"{at}.rect", SceneCheck.Describe(rect), "[x, y, width, height] in 1280 × 720 reference coordinates");
+            if (element.TryGetProperty("rect", out var rect)) SceneValues.CheckVector(rect, Rect, $"{at}.rect", check);
             if (text is null || path is null || component is null || operation is null) continue;
             if (!check.HasObject(path))
             {
                 check.Fault($"{at}.object", $"\"{path}\"", "the path of an object of this scene");
                 continue;
             }
-            if (!check.ComponentsOf(path).Contains(component))
+            if (!check.HasComponent(path, component))
             {
-                check.Fault($"{at}.component", $"\"{component}\"", $"a component of '{path}' ({string.Join(", ", check.ComponentsOf(path))})");
+                check.Fault($"{at}.component", $"\"{component}\"", check.Remember($"components on\n{path}", () => $"a component of '{path}' ({(check.ComponentsOf(path).Count == 0 ? "it has none" : SceneCheck.NameList(check.ComponentsOf(path)))})")!);
                 continue;
             }
             if (_types.FindComponent(component) is { } type && _operations.WhyNot(type, operation) is { } why)

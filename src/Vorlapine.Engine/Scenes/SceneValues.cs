@@ -36,15 +36,15 @@ public static class SceneValues
             foreach (var item in value.EnumerateArray()) ok &= Check(element, item, $"{jsonPath}[{index++}]", check);
             return ok;
         }
+        if (target == typeof(Vector3)) return CheckVector(value, Xyz, jsonPath, check);
         string? problem = target switch
         {
             _ when target == typeof(string) => value.ValueKind == JsonValueKind.String ? null : "text",
             _ when target == typeof(bool) => value.ValueKind is JsonValueKind.True or JsonValueKind.False ? null : "true or false",
-            _ when target == typeof(float) => IsNumber(value, v => float.IsFinite((float)v)) ? null : "a finite number",
+            _ when target == typeof(float) => IsSingle(value) ? null : SingleRange,
             _ when target == typeof(double) => IsNumber(value, double.IsFinite) ? null : "a finite number",
-            _ when target == typeof(int) => IsInteger(value, int.MinValue, int.MaxValue) ? null : "a whole number of 32 bits",
-            _ when target == typeof(long) => IsInteger(value, long.MinValue, long.MaxValue) ? null : "a whole number of 64 bits",
-            _ when target == typeof(Vector3) => IsVector(value, 3) ? null : "an array of 3 finite numbers [x, y, z]",
+            _ when target == typeof(int) => IsInteger(value, int.MinValue, int.MaxValue) ? null : $"a whole number of 32 bits, from {int.MinValue} to {int.MaxValue}",
+            _ when target == typeof(long) => IsInteger(value, long.MinValue, long.MaxValue) ? null : $"a whole number of 64 bits, from {long.MinValue} to {long.MaxValue}",
             _ when target.IsEnum => EnumProblem(target, value),
             _ when IsReference(target) => ReferenceProblem(target, value, check),
             _ => $"a value this loader can read (fields of type {target.Name} cannot be set from a scene)",
@@ -94,9 +94,38 @@ public static class SceneValues
         return new Vector3(v[0], v[1], v[2]);
     }
 
-    public static bool IsVector(JsonElement value, int length) =>
-        value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == length &&
-        value.EnumerateArray().All(e => IsNumber(e, double.IsFinite));
+    /// <summary>What a number must be to fit a field of 32-bit floating point (positions, sizes, masses...).</summary>
+    public const string SingleRange = "a finite number from -3.4e38 to 3.4e38";
+
+    /// <summary>The parts of a position, rotation, scale or offset.</summary>
+    public static readonly VectorShape Xyz = new("an array of 3 finite numbers [x, y, z]", ["x", "y", "z"]);
+
+    /// <summary>
+    /// Checks an array of 32-bit numbers of a fixed shape and reports what does not fit: a wrong length at the
+    /// array, each number that does not fit at its own element.
+    /// </summary>
+    public static bool CheckVector(JsonElement value, VectorShape shape, string jsonPath, SceneCheck check)
+    {
+        if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != shape.Parts.Length)
+        {
+            check.Fault(jsonPath, SceneCheck.Describe(value), shape.Expected);
+            return false;
+        }
+        var index = 0;
+        var fits = true;
+        foreach (var item in value.EnumerateArray())
+        {
+            if (!IsSingle(item))
+            {
+                check.Fault($"{jsonPath}[{index}]", SceneCheck.Describe(item), $"{SingleRange} (the {shape.Parts[index]} of {shape.Form})");
+                fits = false;
+            }
+            index++;
+        }
+        return fits;
+    }
+
+    private static bool IsSingle(JsonElement value) => IsNumber(value, v => float.IsFinite((float)v));
 
     private static bool IsNumber(JsonElement value, Func<double, bool> fits) =>
         value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var number) && fits(number);
@@ -137,13 +166,18 @@ public static class SceneValues
     {
         var (path, component) = ReferenceParts(value);
         if (path is null) return "an object path from the scene root, or {\"object\": path, \"component\": type}";
+        return check.Remember($"reference\n{type.FullName}\n{path}\n{component}", () => ReferenceProblem(type, path, component, check));
+    }
+
+    private static string? ReferenceProblem(Type type, string path, string? component, SceneCheck check)
+    {
         if (!check.HasObject(path)) return $"the path of an object of this scene (no object '{path}')";
         if (!typeof(Component).IsAssignableFrom(type) && !type.IsInterface) return null;
         if (type == typeof(ISceneObject)) return null;
         var onObject = check.ComponentsOf(path);
         var fits = onObject.Where(name => check.Types.FindComponent(name) is { } t && type.IsAssignableFrom(t)
                                           && (component is null || component == name)).ToArray();
-        return fits.Length > 0 ? null : $"an object carrying a {component ?? Describe(type)} component ('{path}' has {(onObject.Count == 0 ? "none" : string.Join(", ", onObject))})";
+        return fits.Length > 0 ? null : $"an object carrying a {component ?? Describe(type)} component ('{path}' has {(onObject.Count == 0 ? "none" : SceneCheck.NameList(onObject))})";
     }
 
     private static object? ReadReference(Type type, JsonElement value, SceneBinding binding)
@@ -157,4 +191,11 @@ public static class SceneValues
     }
 
     private static string Describe(Type type) => type.IsInterface && type.Name.StartsWith('I') ? type.Name[1..] : type.Name;
+}
+
+/// <summary>A fixed-length array of numbers as a scene writes it: what is expected, and the name of each part.</summary>
+public sealed record VectorShape(string Expected, string[] Parts)
+{
+    /// <summary>The parts in brackets, as in "[x, y, z]".</summary>
+    public string Form { get; } = $"[{string.Join(", ", Parts)}]";
 }

@@ -1,5 +1,6 @@
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
+using Vorlapine.Engine.StateMachines.Actions;
 using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Engine.StateMachines;
@@ -9,7 +10,7 @@ namespace Vorlapine.Engine.StateMachines;
 /// Defined before its first frame (by the scene file or in code); its start hook preprocesses every action once
 /// and enters the start state.
 /// </summary>
-public sealed partial class StateMachine : Component, IStartHook, IFrameHook, IStateMachine, ITriggerForwarders
+public sealed partial class StateMachine : Component, IStartHook, IFrameHook, IStateMachine, ITriggerForwarders, IEngineComponent
 {
     private readonly List<MachineState> _states = [];
     private readonly List<MachineEvent> _events = [];
@@ -81,6 +82,7 @@ public sealed partial class StateMachine : Component, IStartHook, IFrameHook, IS
             throw new ArgumentException($"{actionType.FullName} is not a concrete state-machine action with a parameterless constructor.", nameof(actionType));
         var action = (MachineAction)Activator.CreateInstance(actionType)!;
         action.AttachTo(this);
+        if (action is HostAction host) host.RunBy(this);
         RunHook(null, action, Hook.Reset, null, null);
         return action;
     }
@@ -148,7 +150,11 @@ public sealed partial class StateMachine : Component, IStartHook, IFrameHook, IS
             throw new InvalidOperationException($"State machine '{Name}' on '{(IsAlive ? Object.Path : "(destroyed)")}' is already running: define its states, events and actions before its first frame.");
     }
 
-    private World World => _world ??= ((SceneGraph)Context.Scenes).World;
+    /// <summary>The world that runs this machine, handed over when the machine joined it.</summary>
+    internal World World => _world ?? throw new InvalidOperationException(
+        $"State machine '{Name}' is not on a scene object yet: add it to an object before running or defining its actions.");
+
+    void IEngineComponent.JoinWorld(World world) => _world = world;
 
     /// <summary>Every live state machine of the world, in hierarchy order (for the developer overlay).</summary>
     public static IEnumerable<StateMachine> AllIn(World world)

@@ -1,4 +1,4 @@
-using Vorlapine.Engine.Objects;
+using Vorlapine.Engine.Hosting;
 using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Engine.StateMachines;
@@ -8,8 +8,9 @@ namespace Vorlapine.Engine.StateMachines;
 /// its object, passes the contact to that object's machines that asked for the kind, then to each callback.
 /// </summary>
 [HiddenFromAuthors]
-public abstract class TriggerForwarder : Component, IContactListener, ITriggerForwarder
+public abstract class TriggerForwarder : Component, IContactListener, ITriggerForwarder, IEngineComponent
 {
+    private World? _world;
     private Action<ICollider>?[] _callbacks = new Action<ICollider>?[4];
     private int _count;
     private int _dispatching;
@@ -20,7 +21,12 @@ public abstract class TriggerForwarder : Component, IContactListener, ITriggerFo
     public ContactKind Kind { get; }
 
     /// <summary>Hidden unless the world's registry offers forwarders to scene authors (see <see cref="StateMachineTypes"/>).</summary>
-    public bool HiddenFromAuthors => !((SceneGraph)Context.Scenes).World.Types.ShownToAuthors(GetType());
+    public bool HiddenFromAuthors => !World.Types.ShownToAuthors(GetType());
+
+    private World World => _world ?? throw new InvalidOperationException(
+        $"{GetType().Name} is not on a scene object yet: add it to an object first.");
+
+    void IEngineComponent.JoinWorld(World world) => _world = world;
 
     /// <summary>Callbacks registered now.</summary>
     public int CallbackCount
@@ -89,7 +95,7 @@ public abstract class TriggerForwarder : Component, IContactListener, ITriggerFo
                 }
                 catch (Exception exception)
                 {
-                    ((SceneGraph)Context.Scenes).World.ReportException("trigger forwarder callback", this, exception);
+                    World.ReportException("trigger forwarder callback", this, exception);
                 }
             }
         }

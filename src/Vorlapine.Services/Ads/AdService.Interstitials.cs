@@ -12,7 +12,7 @@ public sealed partial class AdService
         get { lock (_gate) return _shown; }
     }
 
-    public void LoadInterstitial(string adUnitId, AdRequest request, Action<IInterstitialAd?, AdLoadError?> completion)
+    public void LoadInterstitial(string adUnitId, AdRequest request, [CallbackThread(CallbackThread.AdServiceWorkerUnlessPosted)] Action<IInterstitialAd?, AdLoadError?> completion)
     {
         ArgumentNullException.ThrowIfNull(adUnitId);
         ArgumentNullException.ThrowIfNull(request);

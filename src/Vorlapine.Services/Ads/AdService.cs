@@ -28,6 +28,7 @@ public sealed partial class AdService : IAdService, IDisposable
     private bool _raiseOnMainThread;
     private bool _initialisedOnMainThread;
     private AdServiceMode _mode;
+    private bool _initializeFails;
 
     public AdService(AdServiceSettings settings, IMainThreadQueue mainThread, IClock clock, IAppLifecycle lifecycle, ILog log)
     {
@@ -70,6 +71,27 @@ public sealed partial class AdService : IAdService, IDisposable
         }
     }
 
+    /// <summary>
+    /// When true, initialise calls made from now on complete with a failure status and its reason; calls already
+    /// made keep their answer. Loads are not affected.
+    /// </summary>
+    public bool InitializeFails
+    {
+        get { lock (_gate) return _initializeFails; }
+        set
+        {
+            lock (_gate)
+            {
+                if (_initializeFails == value) return;
+                _initializeFails = value;
+            }
+            _log.Info(value ? "Initialise calls fail from now on." : "Initialise calls succeed from now on.");
+        }
+    }
+
+    /// <summary>The status description of a failed initialise: what failed and why.</summary>
+    public const string InitializeFailure = "Initialisation failed: the ad network could not be reached.";
+
     /// <summary>True once an initialise call was made.</summary>
     public bool IsInitialised { get; private set; }
 
@@ -88,7 +110,7 @@ public sealed partial class AdService : IAdService, IDisposable
         get { lock (_gate) return _loads.ToArray(); }
     }
 
-    public void Initialize(Action<AdInitializationStatus> completion)
+    public void Initialize([CallbackThread(CallbackThread.AdServiceWorkerUnlessPosted)] Action<AdInitializationStatus> completion)
     {
         ArgumentNullException.ThrowIfNull(completion);
         var onMain = _mainThread.IsMainThread;
@@ -104,6 +126,7 @@ public sealed partial class AdService : IAdService, IDisposable
                 Due = _clock.Time + _settings.InitializeLatency,
                 Number = ++_requests,
                 InitializeCompletion = completion,
+                InitializeFails = _initializeFails,
             });
         }
         if (raise && !onMain)
@@ -140,7 +163,7 @@ public sealed partial class AdService : IAdService, IDisposable
 
     private Action? Answer(PendingAnswer answer)
     {
-        if (answer.InitializeCompletion is { } initialized) return AnswerInitialize(initialized);
+        if (answer.InitializeCompletion is { } initialized) return AnswerInitialize(initialized, answer.InitializeFails);
         if (answer.Banner is { } banner)
         {
             AnswerBanner(banner, answer);
@@ -149,11 +172,12 @@ public sealed partial class AdService : IAdService, IDisposable
         return AnswerInterstitial(answer);
     }
 
-    private Action AnswerInitialize(Action<AdInitializationStatus> completion)
+    private Action AnswerInitialize(Action<AdInitializationStatus> completion, bool fails)
     {
         var where = HandsToMainThread() ? "callbacks go to the main thread" : "callbacks run on the worker thread";
-        _log.Info($"Initialised with house creatives; {where}.");
-        var status = new AdInitializationStatus(true, "House creatives ready.");
+        if (fails) _log.Error($"{InitializeFailure[..^1]}; the completion reports the failure, {where}.");
+        else _log.Info($"Initialised with house creatives; {where}.");
+        var status = fails ? new AdInitializationStatus(false, InitializeFailure) : new AdInitializationStatus(true, "House creatives ready.");
         return () => completion(status);
     }
 
@@ -163,6 +187,7 @@ public sealed partial class AdService : IAdService, IDisposable
         lock (_gate) return _raiseOnMainThread && _initialisedOnMainThread;
     }
 
+    // Every completion leaves through here: run on the worker thread, or posted to the main thread's queue.
     private Action Route(Action callback)
     {
         if (!HandsToMainThread()) return callback;

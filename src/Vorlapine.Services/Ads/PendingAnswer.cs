@@ -15,6 +15,9 @@ internal sealed class PendingAnswer
 
     public Action<AdInitializationStatus>? InitializeCompletion { get; init; }
 
+    /// <summary>An initialise answered with a failure status (the switch was on when it was called).</summary>
+    public bool InitializeFails { get; init; }
+
     public BannerView? Banner { get; init; }
 
     public string AdUnitId { get; init; } = "";

@@ -6,11 +6,16 @@ namespace Vorlapine.Services.Notifications;
 /// Replaces a file so that a crash at any moment leaves either the old or the new content: write a temporary
 /// file beside it, force it to disk, rename it over the file, force the directory entry to disk.
 /// </summary>
-internal sealed class DurableFile
+public sealed class DurableFile
 {
     private readonly Action<SaveStep>? _afterStep;
 
-    public DurableFile(string path, Action<SaveStep>? afterStep = null)
+    public DurableFile(string path)
+        : this(path, null)
+    {
+    }
+
+    internal DurableFile(string path, Action<SaveStep>? afterStep)
     {
         Path = System.IO.Path.GetFullPath(path);
         Folder = System.IO.Path.GetDirectoryName(Path)!;
@@ -28,12 +33,18 @@ internal sealed class DurableFile
     public void Replace(ReadOnlySpan<byte> bytes)
     {
         _afterStep?.Invoke(SaveStep.Begin);
-        using (var stream = CreateTemp())
+        try
         {
+            using var stream = CreateTemp();
             stream.Write(bytes);
             _afterStep?.Invoke(SaveStep.TempWritten);
             stream.Flush(flushToDisk: true);
             _afterStep?.Invoke(SaveStep.TempSynced);
+        }
+        catch
+        {
+            DiscardTemp(); // on a full disk a half-written copy would only take more of the space a retry needs
+            throw;
         }
         File.Move(TempPath, Path, overwrite: true);
         _afterStep?.Invoke(SaveStep.Renamed);
@@ -41,17 +52,42 @@ internal sealed class DurableFile
         _afterStep?.Invoke(SaveStep.DirectorySynced);
     }
 
+    /// <summary>
+    /// Creates the temporary file create-new (O_CREAT|O_EXCL): that never follows a link, dangling or not, and
+    /// never opens a file that is already there. Whatever is found in the way (a stale temporary file, a
+    /// planted link) is removed first; deleting a link removes the link, never its target.
+    /// </summary>
     private FileStream CreateTemp()
     {
-        // No buffer: the bytes go straight to the kernel, so the fsync covers all of them.
         try
         {
-            return new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+            return CreateNewTemp();
         }
         catch (DirectoryNotFoundException)
         {
             Directory.CreateDirectory(Folder); // the first save in a new folder
-            return new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+            return CreateNewTemp();
+        }
+        catch (IOException exception) when (FileSystemFault.IsAlreadyThere(exception))
+        {
+            File.Delete(TempPath);
+            return CreateNewTemp(); // something put back meanwhile fails this save; the next one tries again
+        }
+    }
+
+    // No buffer: the bytes go straight to the kernel, so the fsync covers all of them.
+    private FileStream CreateNewTemp() => new(TempPath, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0);
+
+    /// <summary>Removes the temporary file (or a link in its place) if there is one.</summary>
+    public void DiscardTemp()
+    {
+        try
+        {
+            File.Delete(TempPath);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temporary file is never read, and the next save removes it before it makes its own.
         }
     }
 

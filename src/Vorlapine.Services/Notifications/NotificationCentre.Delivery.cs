@@ -69,6 +69,7 @@ public sealed partial class NotificationCentre
         {
             _log.Error($"A handler of the Delivered event failed for notification {due.Id}: {exception.GetType().Name}: {exception.Message}");
         }
+        PostToDesktop(due);
     }
 
     /// <summary>Call with the gate held, after any change of fire times or statuses.</summary>

@@ -20,7 +20,7 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
     private readonly object _saveLock = new();
     private readonly StoreDocument _state;
     private readonly StoreWriter? _writer;
-    private readonly ConcurrentQueue<string> _saveErrors = new();
+    private readonly ConcurrentQueue<(bool IsError, string Line)> _saveReports = new();
     private readonly DateTime _startedAt;
     private bool _disposed;
 
@@ -28,6 +28,16 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
     /// <param name="clock">The only source of "now" for delivery.</param>
     /// <param name="log">The centre's own log channel; it never writes system lines.</param>
     public NotificationCentre(NotificationCentreSettings settings, IClock clock, ILog log)
+        : this(settings, clock, log, heldLock: null)
+    {
+    }
+
+    /// <summary>A centre on a store whose lock the caller may have taken already, for instance after waiting for the game to end.</summary>
+    /// <param name="heldLock">
+    /// The lock of the store in the settings' folder, owned by the centre from now on; null to let the centre take it.
+    /// The lock of another folder is refused with an <see cref="ArgumentException"/>, and its taker keeps it.
+    /// </param>
+    public NotificationCentre(NotificationCentreSettings settings, IClock clock, ILog log, NotificationStoreLock? heldLock)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(clock);
@@ -37,14 +47,15 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
         _clock = clock;
         _log = log;
         _startedAt = clock.Now;
-        _store = new NotificationStore(settings.Folder, settings.AfterSaveStep, () => clock.Now);
+        _store = new NotificationStore(settings.Folder, settings.AfterSaveStep, () => clock.Now, heldLock) { LockWait = settings.LockWait };
         var (outcome, document, error) = _store.Open();
         if (error is not null) log.Error(error);
         _state = document;
         IsAvailable = outcome != StoreOpening.Refused;
         if (IsAvailable)
-            _writer = new StoreWriter(Snapshot, Write, SaveFailed);
+            _writer = new StoreWriter(Snapshot, Write, SaveFailed, SaveRecovered, settings.FirstRetryDelay);
         FindNextDue();
+        ListenToDesktop();
     }
 
     /// <summary>False when the store could not be used: every status query answers Unavailable and nothing is written.</summary>
@@ -55,6 +66,12 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
 
     /// <summary>Raised for each notification shown; the window draws it as a system notification.</summary>
     public event Action<DeliveredNotification>? Delivered;
+
+    /// <summary>A delivered notification was cancelled: it leaves the shade. Its identifier; on the calling thread.</summary>
+    public event Action<int>? Withdrawn;
+
+    /// <summary>A notification was scheduled or its pending one moved: its identifier and when it is due. On the calling thread.</summary>
+    public event Action<int, DateTime>? Scheduled;
 
     public void RegisterChannel(NotificationChannel channel)
     {
@@ -99,11 +116,14 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
                 Channel = channelId,
                 Status = NotificationStatus.Scheduled,
                 Notification = notification,
+                // Sent again while the desktop still shows it: the next showing replaces that one.
+                DesktopId = _state.Notifications.TryGetValue(id, out var earlier) ? earlier.DesktopId : null,
             };
             FindNextDue();
         }
         _writer!.Changed();
         _log.Info($"Notification {id} scheduled on channel '{channelId}' for {At(notification.FireTime)}.");
+        Scheduled?.Invoke(id, notification.FireTime);
     }
 
     public void UpdateScheduledNotification(int id, Notification notification, string channelId)
@@ -130,6 +150,7 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
         }
         _writer!.Changed();
         _log.Info($"Notification {id} updated on channel '{channelId}': now due {At(notification.FireTime)}.");
+        Scheduled?.Invoke(id, notification.FireTime);
     }
 
     public void CancelNotification(int id)
@@ -142,10 +163,12 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
             if (_state.Notifications.Remove(id, out removed)) FindNextDue();
         }
         if (removed is null) return;
+        CloseOnDesktop(removed);
         _writer!.Changed();
         _log.Info(removed.Status == NotificationStatus.Scheduled
             ? $"Notification {id} cancelled before it was due."
             : $"Notification {id} cancelled and removed from view.");
+        if (removed.Status != NotificationStatus.Scheduled) Withdrawn?.Invoke(id);
     }
 
     /// <summary>What the centre holds for the identifier, or null.</summary>
@@ -174,8 +197,10 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
     public void Tick()
     {
         if (_disposed) return;
-        ReportSaveErrors();
+        ReportSaves();
         DeliverDue();
+        ReportDesktop();
+        ReportClicks();
     }
 
     /// <summary>Waits until every change so far is on disk. False (with an error line) when it is not.</summary>
@@ -183,9 +208,8 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
     {
         if (_writer is null) return true;
         var done = _writer.Flush(_settings.FlushTimeout);
-        var failed = !_saveErrors.IsEmpty;
-        ReportSaveErrors();
-        if (!done && !failed)
+        ReportSaves();
+        if (!done && _writer.Failure is null)
             _log.Error($"Saving notifications to '{StorePath}' did not finish within {_settings.FlushTimeout.TotalSeconds:0.#} s; the latest changes may be lost.");
         return done;
     }
@@ -194,7 +218,13 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
     public void Dispose()
     {
         if (_disposed) return;
+        StopListeningToDesktop();
+        DrainDesktop();
         Flush();
+        // The flush tried once more at once: a failure left now is the last word on those changes.
+        if (_writer?.Failure is { } failure)
+            _log.Error($"Closing with notification changes that could not be saved to '{StorePath}' " +
+                $"({FileSystemFault.Describe(failure, _store.Folder)}); they are lost.");
         _writer?.Stop(_settings.FlushTimeout);
         _store.Dispose();
         _disposed = true;
@@ -203,7 +233,7 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
     private void Begin()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        ReportSaveErrors();
+        ReportSaves();
         DeliverDue();
     }
 
@@ -221,6 +251,10 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
     {
         // One temporary file serves every save, so two saves must never overlap.
         lock (_saveLock) _store.Write(bytes);
+        if (_settings.AfterSave is not { } afterSave) return;
+        bool pending;
+        lock (_gate) pending = AnyPending();
+        afterSave(pending);
     }
 
     private byte[] Snapshot()
@@ -229,12 +263,19 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
     }
 
     private void SaveFailed(Exception exception) =>
-        _saveErrors.Enqueue($"Saving notifications to '{StorePath}' failed: {exception.GetType().Name}: {exception.Message} " +
-            "The centre keeps its state and tries again at the next change or flush.");
+        _saveReports.Enqueue((true, $"Saving notifications to '{StorePath}' failed: {FileSystemFault.Describe(exception, _store.Folder)}. " +
+            "The centre keeps its state and goes on trying, without a line for each failure, until a save works."));
 
-    private void ReportSaveErrors()
+    private void SaveRecovered() =>
+        _saveReports.Enqueue((false, $"Saving notifications to '{StorePath}' works again: the changes kept meanwhile are saved."));
+
+    private void ReportSaves()
     {
-        while (_saveErrors.TryDequeue(out var line)) _log.Error(line);
+        while (_saveReports.TryDequeue(out var report))
+        {
+            if (report.IsError) _log.Error(report.Line);
+            else _log.Info(report.Line);
+        }
     }
 
     private static string At(DateTime time) => time.ToString("yyyy-MM-dd HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);

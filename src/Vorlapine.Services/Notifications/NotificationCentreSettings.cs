@@ -1,3 +1,5 @@
+using Vorlapine.Services.Notifications.Desktop;
+
 namespace Vorlapine.Services.Notifications;
 
 /// <summary>Where and how the notification centre keeps its state.</summary>
@@ -9,8 +11,23 @@ public sealed record NotificationCentreSettings
     /// <summary>How long <see cref="NotificationCentre.Flush"/> and disposal wait for pending writes.</summary>
     public TimeSpan FlushTimeout { get; init; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>Where delivered notifications are shown beside the game's own toast; null for the game only.</summary>
+    public IDesktopNotifications? Desktop { get; init; }
+
+    /// <summary>
+    /// Told after each save, on the writer thread, whether a notification still waits for its fire time; it must
+    /// not throw. The desktop keeps its delivery agent and login entry in step with it.
+    /// </summary>
+    public Action<bool>? AfterSave { get; init; }
+
+    /// <summary>How long opening waits for the store's lock when another process holds it (a delivering agent).</summary>
+    public TimeSpan LockWait { get; init; }
+
     /// <summary>Called after each step of a save; tests throw from it to stand for the process dying there.</summary>
     internal Action<SaveStep>? AfterSaveStep { get; init; }
+
+    /// <summary>The wait before saving again after a failed save; it doubles after each further failure, to 30 s.</summary>
+    internal TimeSpan FirstRetryDelay { get; init; } = TimeSpan.FromSeconds(0.5);
 
     /// <summary>The user's data directory ($XDG_DATA_HOME when set to an absolute path, else ~/.local/share) plus "vorlapine".</summary>
     public static string DefaultFolder(Func<string, string?> environment)

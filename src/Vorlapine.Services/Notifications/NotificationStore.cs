@@ -17,32 +17,41 @@ internal enum StoreOpening
 
 /// <summary>
 /// Reads the store file at start and writes it durably; knows nothing of notifications beyond the document.
-/// Holds a lock file beside it while open, so a second running copy of the game cannot overwrite what the
-/// first one saves.
+/// Holds the store's lock while open, so a second running copy of the game cannot overwrite what the first
+/// one saves.
 /// </summary>
 internal sealed class NotificationStore : IDisposable
 {
     public const string FileName = "notifications.json";
-    public const string LockFileName = "notifications.lock";
+    public const string LockFileName = NotificationStoreLock.FileName;
 
-    private FileStream? _lock;
+    private NotificationStoreLock? _lock;
 
     private readonly DurableFile _file;
     private readonly Func<DateTime> _now;
 
-    public NotificationStore(string folder, Action<SaveStep>? afterSaveStep, Func<DateTime> now)
+    /// <param name="heldLock">The store's lock when the caller took it already (after waiting for it); owned from then on.</param>
+    public NotificationStore(string folder, Action<SaveStep>? afterSaveStep, Func<DateTime> now, NotificationStoreLock? heldLock = null)
     {
         _file = new DurableFile(System.IO.Path.Combine(folder, FileName), afterSaveStep);
         _now = now;
+        if (heldLock is not null && heldLock.Path != NotificationStoreLock.PathIn(_file.Folder))
+            throw new ArgumentException($"The lock '{heldLock.Path}' is not the one of the store '{_file.Path}'.", nameof(heldLock));
+        _lock = heldLock;
     }
 
+    public string Folder => _file.Folder;
+
     public string Path => _file.Path;
+
+    /// <summary>How long to wait for the lock while another process holds it; zero answers at once.</summary>
+    public TimeSpan LockWait { get; init; }
 
     /// <summary>Reads the document. Returns the outcome and the error line to log, if any.</summary>
     public (StoreOpening Outcome, StoreDocument Document, string? Error) Open()
     {
-        if (TakeLock() is { } inUse) return (StoreOpening.Refused, new StoreDocument(), inUse);
-        DiscardTemp();
+        if (TakeLock() is { } refused) return (StoreOpening.Refused, new StoreDocument(), refused);
+        _file.DiscardTemp();
         byte[] bytes;
         try
         {
@@ -55,25 +64,32 @@ internal sealed class NotificationStore : IDisposable
                 $"Cannot read the notification store '{Path}': {exception.Message} Notifications are unavailable until it can be read.");
         }
 
-        var format = ReadFormat(bytes, out var why);
-        if (format > StoreDocument.CurrentFormat)
+        string why;
+        try
         {
-            return (StoreOpening.Refused, new StoreDocument(),
-                $"The notification store '{Path}' has format {format}, newer than this game reads ({StoreDocument.CurrentFormat}); it was left untouched. " +
-                "Notifications are unavailable: update the game, or move the file away to start over.");
+            using var json = JsonDocument.Parse(bytes);
+            var root = json.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.Number)
+            {
+                why = "it has no number \"format\"";
+            }
+            else if (StoreFormat.IsNewer(format))
+            {
+                return (StoreOpening.Refused, new StoreDocument(),
+                    $"The notification store '{Path}' has format {format.GetRawText()}, newer than this game reads ({StoreFormat.Current}); it was left untouched. " +
+                    "Notifications are unavailable: update the game, or move the file away to start over.");
+            }
+            else
+            {
+                var document = StoreDocumentJson.Read(root);
+                var fault = document is null ? "it holds null" : document.Fault();
+                if (fault is null) return (StoreOpening.Opened, document!, null);
+                why = fault;
+            }
         }
-        if (why is null)
+        catch (JsonException exception)
         {
-            try
-            {
-                var document = JsonSerializer.Deserialize(bytes, StoreJson.Default.StoreDocument);
-                why = document is null ? "it holds null" : document.Fault();
-                if (why is null) return (StoreOpening.Opened, document!, null);
-            }
-            catch (JsonException exception)
-            {
-                why = exception.Message;
-            }
+            why = bytes.Length == 0 ? "it is empty" : exception.Message;
         }
         return MoveAside(why);
     }
@@ -84,56 +100,27 @@ internal sealed class NotificationStore : IDisposable
         _lock = null;
     }
 
-    /// <summary>Takes the store for this process; the error line when another process has it.</summary>
+    /// <summary>Takes the store for this process; the error line when it cannot, saying why.</summary>
     private string? TakeLock()
     {
-        var folder = System.IO.Path.GetDirectoryName(Path)!;
-        try
+        if (_lock is not null) return null;
+        var attempt = NotificationStoreLock.Wait(_file.Folder, LockWait);
+        _lock = attempt.Lock;
+        return attempt.Outcome switch
         {
-            Directory.CreateDirectory(folder);
-            // An exclusive open is an advisory lock here, released by the system when the process ends.
-            _lock = new FileStream(System.IO.Path.Combine(folder, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            return null;
-        }
-        catch (IOException exception) when (Directory.Exists(folder))
-        {
-            return $"The notification store '{Path}' is in use by another running copy of the game ({exception.Message}); " +
-                "notifications are unavailable in this one until that one closes.";
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            // A folder that cannot be made or locked: saving reports it, as it would without the lock.
-            return null;
-        }
+            StoreLockOutcome.Taken => null,
+            StoreLockOutcome.InUse =>
+                $"The notification store '{Path}' is in use by another running copy of the game ({attempt.Reason}); " +
+                "notifications are unavailable in this one until that one closes.",
+            _ => $"Cannot lock the notification store '{Path}': {attempt.Reason}. " +
+                "Notifications are unavailable in this run and nothing is written there.",
+        };
     }
 
     /// <summary>Serializes the document; call while nothing changes it.</summary>
-    public static byte[] Serialize(StoreDocument document) => JsonSerializer.SerializeToUtf8Bytes(document, StoreJson.Default.StoreDocument);
+    public static byte[] Serialize(StoreDocument document) => StoreDocumentJson.Write(document);
 
     public void Write(ReadOnlySpan<byte> bytes) => _file.Replace(bytes);
-
-    /// <summary>The format version, or 0 with the reason when the file is not a JSON object with a whole-number "format".</summary>
-    private static int ReadFormat(byte[] bytes, out string? why)
-    {
-        try
-        {
-            using var json = JsonDocument.Parse(bytes);
-            if (json.RootElement.ValueKind == JsonValueKind.Object &&
-                json.RootElement.TryGetProperty("format", out var format) &&
-                format.ValueKind == JsonValueKind.Number && format.TryGetInt32(out var value))
-            {
-                why = null;
-                return value;
-            }
-            why = "it has no whole-number \"format\"";
-            return 0;
-        }
-        catch (JsonException exception)
-        {
-            why = bytes.Length == 0 ? "it is empty" : exception.Message;
-            return 0;
-        }
-    }
 
     private (StoreOpening, StoreDocument, string?) MoveAside(string why)
     {
@@ -158,17 +145,5 @@ internal sealed class NotificationStore : IDisposable
         var name = wanted;
         for (var n = 2; File.Exists(name) || Directory.Exists(name); n++) name = $"{wanted}-{n}";
         return name;
-    }
-
-    private void DiscardTemp()
-    {
-        try
-        {
-            File.Delete(_file.TempPath);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            // A leftover temporary file is never read; failing to remove it harms nothing.
-        }
     }
 }

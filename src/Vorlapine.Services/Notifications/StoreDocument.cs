@@ -9,9 +9,10 @@ namespace Vorlapine.Services.Notifications;
 internal sealed class StoreDocument
 {
     /// <summary>The format this code writes and the newest it reads.</summary>
-    public const int CurrentFormat = 1;
+    public const int CurrentFormat = StoreFormat.Current;
 
     [JsonPropertyOrder(-1)]
+    [JsonConverter(typeof(WholeNumberConverter))]
     public int Format { get; set; } = CurrentFormat;
 
     /// <summary>The player's last answer; never RequestPending, a question is not kept across runs.</summary>
@@ -23,6 +24,20 @@ internal sealed class StoreDocument
     public Dictionary<string, NotificationChannel> Channels { get; set; } = new(StringComparer.Ordinal);
 
     public Dictionary<int, StoredNotification> Notifications { get; set; } = [];
+
+    /// <summary>Members this build does not know, outside the channels and notifications; written back as read.</summary>
+    [JsonIgnore]
+    public UnknownMembers? Unknown { get; set; }
+
+    /// <summary>
+    /// Members this build does not know inside channel records, by channel identifier: a channel keeps its
+    /// settings once registered, so they stay with it.
+    /// </summary>
+    [JsonIgnore]
+    public Dictionary<string, UnknownMembers> UnknownInChannels { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Whether anything read is kept beyond what this build writes.</summary>
+    public bool HasUnknown() => Unknown is not null || UnknownInChannels.Count > 0 || Notifications.Values.Any(entry => entry.Unknown is not null);
 
     /// <summary>A reason the document cannot be right, or null when it can be used.</summary>
     public string? Fault()
@@ -48,6 +63,13 @@ internal sealed class StoreDocument
 /// <summary>One notification the centre knows, pending or delivered.</summary>
 internal sealed class StoredNotification
 {
+    /// <summary>
+    /// Members this build does not know in this record and in its notification: kept while the record is (an
+    /// update keeps them); sending the identifier anew or cancelling drops them with it.
+    /// </summary>
+    [JsonIgnore]
+    public UnknownMembers? Unknown { get; set; }
+
     public string Channel { get; set; } = "";
 
     public NotificationStatus Status { get; set; }
@@ -56,6 +78,10 @@ internal sealed class StoredNotification
     public bool Shown { get; set; }
 
     public Notification Notification { get; set; } = new();
+
+    /// <summary>The desktop's identifier while it shows this notification, so an update replaces it and a cancel closes it.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public uint? DesktopId { get; set; }
 }
 
 /// <summary>Local date-times as wall-clock text to the tick, without an offset: fire times are local by definition.</summary>

@@ -54,8 +54,12 @@ public sealed class Vibrator : IVibrator
     {
         if (amplitude is < -1 or > FullAmplitude)
             throw new ArgumentOutOfRangeException(nameof(amplitude), amplitude, "Amplitude is 1 to 255, 0 for the device default or -1 for full strength.");
-        // A pulse of no length is no pulse: nothing runs, nothing is recorded.
-        if (milliseconds <= 0) return;
+        // A pulse of no length is no pulse: nothing runs, nothing running stops, nothing is recorded; only said.
+        if (milliseconds <= 0)
+        {
+            _log.Info($"Pulse of {milliseconds} ms at amplitude {amplitude}{(cancel ? " with cancel" : "")} given: no length, so nothing runs and nothing stops.");
+            return;
+        }
         var now = _clock.Time;
         if (cancel) StopRunning(now);
         var resolved = amplitude switch

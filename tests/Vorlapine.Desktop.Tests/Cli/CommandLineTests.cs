@@ -16,6 +16,12 @@ public class CommandLineTests
         { "--check samples/broken.json --headless", "--check takes only a scene file" },
         { "--frames 3", "--frames and --script belong to --headless runs." },
         { "--headless --scene samples/placeholders.json --frames 3 --clock-start soon", "--clock-start takes a local date-time" },
+        { "--headless --scene samples/placeholders.json --frames 3 --trace everything", "--trace takes 'services', not 'everything'." },
+        { "--headless --scene samples/placeholders.json --frames 3 --record run.jsonl", "--record belongs to window sessions" },
+        { "--measure-frames 10 --record run.jsonl", "--record belongs to window sessions" },
+        { "deliver-reminders --data-folder samples/broken.json", "--data-folder: 'samples/broken.json' is a file; give a folder." },
+        { "deliver-reminders --scene samples/broken.json", "Unrecognized command or argument '--scene'" },
+        { "--headless --scene samples/placeholders.json --frames 3 --mute", "--mute belongs to window runs" },
     };
 
     [Theory]
@@ -37,6 +43,58 @@ public class CommandLineTests
         Assert.Null(problem);
         Assert.Equal((true, "samples/placeholders.json", 100, 0.02f), (request!.Headless, request.Scene, request.Frames, request.FrameTime));
         Assert.Equal(new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local), request.ClockStart);
+        Assert.False(request.TraceServices);
+    }
+
+    [Fact]
+    public void A_window_request_carries_its_trace_and_recording_and_help_lists_both()
+    {
+        var (request, problem, _) = WithRepoAsCurrentFolder(() => CommandLine.Parse(["--trace", "services", "--record", "session.jsonl"]));
+        Assert.Null(problem);
+        Assert.Equal((true, "session.jsonl"), (request!.TraceServices, request.Record));
+        var (_, _, help) = CommandLine.Parse(["--help"]);
+        Assert.Contains("--trace", help);
+        Assert.Contains("--record", help);
+    }
+
+    [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--mute" }, true)]
+    [InlineData(new[] { "--scene", "samples/placeholders.json", "--mute" }, true)]
+    public void The_window_starts_muted_with_the_mute_option(string[] args, bool muted)
+    {
+        var (request, problem, _) = WithRepoAsCurrentFolder(() => CommandLine.Parse(args));
+        Assert.Null(problem);
+        Assert.Equal(muted, request!.Mute);
+    }
+
+    public static TheoryData<string, bool, bool, bool> Background => new()
+    {
+        { "", true, true, false },
+        { "--no-reminder-agent", false, true, false },
+        { "--no-desktop-entry", true, false, false },
+        { "--headless --scene samples/placeholders.json --frames 1 --no-reminder-agent --no-desktop-entry", false, false, false },
+        { "deliver-reminders --data-folder /tmp/store", false, false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Background))]
+    public void The_desktop_options_turn_off_the_agent_and_the_entry_and_the_agent_has_its_own_command(string line, bool agent, bool entry, bool deliver)
+    {
+        var (request, problem, _) = WithRepoAsCurrentFolder(() => CommandLine.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Null(problem);
+        Assert.Equal((agent, entry, deliver), (request!.ReminderAgent, request.DesktopEntry, request.DeliverReminders));
+        if (deliver) Assert.Equal("/tmp/store", request.DataFolder);
+        else Assert.True(request.DesktopNotifications);
+    }
+
+    [Fact]
+    public void The_help_names_the_agent_command_and_the_options_that_turn_things_off()
+    {
+        var (_, _, help) = CommandLine.Parse(["--help"]);
+        Assert.Contains("deliver-reminders", help);
+        Assert.Contains("--no-reminder-agent", help);
+        Assert.Contains("--no-desktop-entry", help);
     }
 
     // Relative paths in these cases are the repository's; the parser checks files from the current folder.

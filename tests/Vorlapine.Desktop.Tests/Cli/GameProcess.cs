@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Vorlapine.Desktop.Tests.Cli;
 
@@ -14,10 +15,18 @@ public static class GameProcess
             UseShellExecute = false,
             WorkingDirectory = workingFolder ?? Environment.CurrentDirectory,
         };
+        // The game writes into the user's folders and posts to the session's desktop: in tests, folders of the
+        // test run's own and no desktop, so nothing of the machine's user is touched and no agent starts.
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(TestHomes, "config");
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(TestHomes, "share");
+        start.Environment.Remove("DBUS_SESSION_BUS_ADDRESS");
+        start.Environment["XDG_STATE_HOME"] = Path.Combine(TestHomes, "state");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "vorlapine.dll"));
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         return Process.Start(start) ?? throw new InvalidOperationException("Could not start the game.");
     }
+
+    private static string TestHomes { get; } = Path.Combine(Path.GetTempPath(), "vorlapine-test-homes", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>Runs the game to its end; one that outlives the timeout is killed by its id and fails the test.</summary>
     public static (int Code, string Output, string Errors) Run(IEnumerable<string> arguments, string workingFolder, TimeSpan timeout)
@@ -34,8 +43,14 @@ public static class GameProcess
         return (game.ExitCode, output.Result, errors.Result);
     }
 
+    /// <summary>Sends a signal to the process of that id; 0 when it was sent.</summary>
+    public static int Signal(int pid, int signal) => Kill(pid, signal);
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+
     /// <summary>The muxer that runs this test host, so the game runs on the same runtime.</summary>
-    private static string DotnetHost()
+    internal static string DotnetHost()
     {
         if (Environment.ProcessPath is { } self && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
         return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";

@@ -12,11 +12,57 @@ public class SceneCommandsTests
 
         var code = SceneCommands.Check(file, output);
 
-        var lines = output.ToString().TrimEnd().Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
+        var lines = Lines(output);
         Assert.Equal(1, code);
         Assert.Equal($"{file}: 7 fault(s).", lines[^1]);
+        Assert.Contains($"{file}: $.objects[2].transform.position[1]: found text \"up\"; expected a finite number from -3.4e38 to 3.4e38 (the y of [x, y, z])", lines);
         Assert.All(lines[..^1], line => Assert.StartsWith($"{file}: $.", line));
     }
+
+    public static TheoryData<string, string[]> Unusable => new()
+    {
+        { """{"objects": [{"name": "\ud800"}]}""",
+            ["$.objects[0].name: found a text with the escape \\ud800, half of a character pair; expected whole characters: a \\ud800-\\udbff escape followed at once by a \\udc00-\\udfff one"] },
+        { """{"objects": [{"name": "A", "components": [{"type": "StateMachine", "variables": {"v": {"text": "a"}, "v": {"integer": 1}}}]}]}""",
+            ["$.objects[0].components[0].variables.v: found the member \"v\" a second time; expected each member name once in an object"] },
+        { """{"objects": [{"name": "A", "transform": {"scale": [1e39, 1, 1]}}], "ui": [{"text": "Go", "object": "A", "component": "Car", "operation": "Go", "rect": [1e300, 0, 10, 10]}]}""",
+            ["$.objects[0].transform.scale[0]: found number 1e39; expected a finite number from -3.4e38 to 3.4e38 (the x of [x, y, z])",
+             "$.ui[0].rect[0]: found number 1e300; expected a finite number from -3.4e38 to 3.4e38 (the x of [x, y, width, height])",
+             "$.ui[0].component: found \"Car\"; expected a component of 'A' (it has none)"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unusable))]
+    public void Check_reports_a_value_the_scene_cannot_use_at_its_path_and_exits_1(string json, string[] faults)
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("vorlapine-cli-").FullName, "scene.json");
+        File.WriteAllText(file, json);
+        var output = new StringWriter();
+
+        var code = SceneCommands.Check(file, output);
+
+        Assert.Equal(1, code);
+        Assert.Equal([.. faults.Select(fault => $"{file}: {fault}"), $"{file}: {faults.Length} fault(s)."], Lines(output));
+    }
+
+    [Fact]
+    public void Check_of_a_scene_with_thousands_of_faults_lists_a_thousand_and_counts_the_rest()
+    {
+        var file = Path.Combine(Directory.CreateTempSubdirectory("vorlapine-cli-").FullName, "scene.json");
+        File.WriteAllText(file, $$"""{ "objects": [ {{string.Join(", ", Enumerable.Range(0, 3000).Select(i => $$"""{ "name": "o{{i}}", "x": 0 }"""))}} ] }""");
+        var output = new StringWriter();
+
+        var code = SceneCommands.Check(file, output);
+
+        var lines = Lines(output);
+        Assert.Equal(1, code);
+        Assert.Equal(1002, lines.Length);
+        Assert.Equal($"{file}: $.objects[999].x: found an unknown member; expected \"name\", \"tag\", \"active\", \"transform\", \"components\", \"children\"", lines[999]);
+        Assert.Equal([$"{file}: 2000 more fault(s) not listed; fix the ones above and check again.", $"{file}: 3000 fault(s)."], lines[1000..]);
+    }
+
+    private static string[] Lines(StringWriter output) =>
+        output.ToString().TrimEnd().Split('\n').Select(l => l.TrimEnd('\r')).ToArray();
 
     [Fact]
     public void Check_of_a_clean_sample_exits_0()
@@ -31,6 +77,10 @@ public class SceneCommandsTests
     [InlineData("ads", 120)]
     [InlineData("reminders", 40)]
     [InlineData("pickup", 60)]
+    [InlineData("state", 30)]
+    [InlineData("acting", 30)]
+    [InlineData("trace", 30)]
+    [InlineData("race", 210)]
     public void A_headless_sample_prints_its_expected_log_on_every_run(string sample, int frames)
     {
         var expected = File.ReadAllText(RepoFiles.Path($"samples/{sample}.expected.log"));

@@ -40,6 +40,8 @@ public class StopSignalTests
     [
         "--headless", "--scene", RepoFiles.Path("samples/reminders.json"), "--script", RepoFiles.Path("samples/reminders.script.jsonl"),
         "--frames", int.MaxValue.ToString(), "--data-folder", folder, "--clock-start", "2026-06-01T12:00:00",
+        // Nothing outside the test's folder: no agent, no entries in the user's folders.
+        "--no-reminder-agent", "--no-desktop-entry",
     ]);
 
     private static void WaitForLine(Process game, string expected)

@@ -14,7 +14,7 @@ public class GameFlowTests
 {
     private const float Frame = 1f / 60f;
 
-    private static World NewGame() => GameSetup.CreateWorld(new GameSettings
+    private static GameWorld NewGame() => GameSetup.Create(new GameSettings
     {
         DataFolder = Directory.CreateTempSubdirectory("vorlapine-game-").FullName,
         ClockStart = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local),
@@ -31,11 +31,12 @@ public class GameFlowTests
     [Fact]
     public void Play_drive_collect_finish_close_the_ad_and_the_menu_starts_the_services_again()
     {
-        using var world = NewGame();
+        using var game = NewGame();
+        var world = game.World;
         world.LoadSceneNow(RepoFiles.Path("src/Vorlapine.Desktop/Scenes/menu.json"));
         world.RunFrames(3, Frame);
-        var ads = (AdService)world.Services.Ads;
-        var attribution = (AttributionService)world.Services.Attribution;
+        var ads = game.Device.Ads!;
+        var attribution = game.Device.Attribution!;
         Assert.Equal(1, attribution.Sessions);
 
         world.CallOperation("Menu", "SendMachineEvent", "Send");
@@ -59,16 +60,72 @@ public class GameFlowTests
         Assert.True(braked < cruising - 0.3f, $"braking from {cruising} m/s left {braked} m/s");
         Assert.False(race.finished);
 
-        Hold(world, "up", 10f);
+        world.Keys.Press("up");
+        for (var i = 0; i < 600 && !race.finished; i++) world.RunFrame(Frame);
+        world.Keys.Release("up");
         Assert.True(race.finished, $"the car stopped at {car.Transform.Position}");
+        // The result first: no ad over the finish.
+        Assert.True(race.ShowingResult);
+        Assert.Null(ads.ShownInterstitial);
+        world.RunFrames((int)(race.resultSeconds / Frame) - 2, Frame);
+        Assert.True(race.ShowingResult);
+        Assert.Null(ads.ShownInterstitial);
+        world.RunFrames(3, Frame);
         Assert.NotNull(ads.ShownInterstitial);
         Assert.True(world.Lifecycle.IsPaused);
 
         ads.CloseShownAd();
-        world.RunFrames((int)(race.resultSeconds / Frame) + 3, Frame);
+        world.RunFrames(3, Frame);
         Assert.NotNull(world.Scenes.Find("Menu"));
         Assert.Null(world.Scenes.Find("Race"));
         Assert.Equal(2, attribution.Sessions);
         Assert.DoesNotContain(world.Log.Entries, e => e.Level == Engine.Logging.LogLevel.Error && e.Source is null);
+    }
+
+    /// <summary>Drives the arena straight to the finish; returns the race.</summary>
+    private static RaceProgress RaceToTheFinish(World world)
+    {
+        world.LoadSceneNow(RepoFiles.Path("src/Vorlapine.Desktop/Scenes/arena.json"));
+        world.RunFrames(2, Frame);
+        var race = world.Scenes.Find("Race")!.GetComponent<RaceProgress>()!;
+        world.Keys.Press("up");
+        for (var i = 0; i < 1200 && !race.finished; i++) world.RunFrame(Frame);
+        world.Keys.Release("up");
+        Assert.True(race.finished, $"the car stopped at {world.Scenes.Find("Car")!.Transform.Position}");
+        return race;
+    }
+
+    [Fact]
+    public void The_best_time_is_kept_across_two_runs_of_the_game()
+    {
+        var data = Directory.CreateTempSubdirectory("vorlapine-best-").FullName;
+        try
+        {
+            var settings = new GameSettings { DataFolder = data, ClockStart = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local), DeterministicPhysics = true };
+            float first;
+            using (var world = GameSetup.CreateWorld(settings))
+            {
+                var race = RaceToTheFinish(world);
+                first = race.elapsed;
+                Assert.True(race.newBest);
+                Assert.Equal(0f, race.bestBefore);
+            }
+            var file = Path.Combine(data, "best-times.json");
+            Assert.True(File.Exists(file));
+            Assert.False(File.Exists(file + ".tmp"));
+
+            // The same drive again in a new game: the same time, which is no new best.
+            using (var world = GameSetup.CreateWorld(settings))
+            {
+                var race = RaceToTheFinish(world);
+                Assert.Equal(first, race.bestBefore, 3);
+                Assert.False(race.newBest);
+            }
+            Assert.Contains("\"arena\"", File.ReadAllText(file));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 }

@@ -14,11 +14,19 @@ public class SceneLogicTests
 {
     private const float Frame = 0.02f;
 
-    private static World NewWorld() => new(new WorldOptions
+    private static World NewWorld() => NewWorld(out _);
+
+    private static World NewWorld(out Vibrator vibrator)
     {
-        Types = GameSetup.Types().AddComponent<FakeBody>(),
-        Services = w => new OutsideServices(new InertServices(), new InertServices(), new InertServices(), new Vibrator(w.Clock, w.Log.Channel("vibration"))),
-    });
+        Vibrator? made = null;
+        var world = new World(new WorldOptions
+        {
+            Types = GameSetup.Types().AddComponent<FakeBody>(),
+            Services = w => new OutsideServices(new InertServices(), new InertServices(), new InertServices(), made = new Vibrator(w.Clock, w.Log.Channel("vibration"))),
+        });
+        vibrator = made!;
+        return world;
+    }
 
     [Theory]
     [InlineData(new string[0], 0f, 0f)]
@@ -43,13 +51,12 @@ public class SceneLogicTests
     [Fact]
     public void A_sudden_loss_of_speed_gives_one_pulse_longer_for_a_harder_hit()
     {
-        using var world = NewWorld();
+        using var world = NewWorld(out var vibrator);
         var holder = world.Scenes.CreateObject("Car");
         var body = holder.AddComponent<FakeBody>();
         var pulse = holder.AddComponent<vibrate>();
         var watcher = holder.AddComponent<ImpactWatcher>();
         watcher.pulse = pulse;
-        var vibrator = (Vibrator)world.Services.Vibration;
 
         body.Velocity = new Vector3(0, 0, 12);
         world.RunFrames(3, Frame);

@@ -24,23 +24,24 @@ public sealed class GameEndToEndTests : IDisposable
     private static Vector2 Centre(Rectangle box) => new(box.X + box.Width / 2, box.Y + box.Height / 2);
 
     /// <summary>The game as it starts: the menu, on a fixed clock and deterministic physics, storing in this test's folder.</summary>
-    private World MenuWorld()
+    private GameWorld MenuWorld()
     {
-        var world = GameSetup.CreateWorld(new GameSettings
+        var game = GameSetup.Create(new GameSettings
         {
             DataFolder = _data,
             ClockStart = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local),
             DeterministicPhysics = true,
         });
-        world.LoadSceneNow(RepoFiles.Path("src/Vorlapine.Desktop/Scenes/menu.json"));
-        return world;
+        game.World.LoadSceneNow(RepoFiles.Path("src/Vorlapine.Desktop/Scenes/menu.json"));
+        return game;
     }
 
     [WindowFact]
     public void A_reminder_scheduled_from_the_menu_arrives_as_a_toast_once_the_clock_has_moved_on()
     {
-        using var world = MenuWorld();
-        var views = WindowViews.For(world);
+        using var game = MenuWorld();
+        var world = game.World;
+        var views = WindowViews.For(game);
         var layout = new UiLayout();
         layout.Update(1280, 720);
         var script = new FrameScript()
@@ -73,14 +74,17 @@ public sealed class GameEndToEndTests : IDisposable
     [WindowFact]
     public void Play_drive_to_the_finish_see_and_close_the_ad_and_return_to_the_menu()
     {
-        using var world = MenuWorld();
-        var views = WindowViews.For(world);
+        using var game = MenuWorld();
+        var world = game.World;
+        var views = WindowViews.For(game);
         var layout = new UiLayout();
         layout.Update(1280, 720);
         Color bannerColour = default;
         SceneObject? car = null;
         var start = Vector3.Zero;
         var driven = 0f;
+        long finishedAt = 0, adAt = 0;
+        var adOverResult = true;
         var script = new FrameScript()
             .WaitUntil("the permission question", () => views.Permission!.IsAsking)
             .Do("click Allow", input =>
@@ -100,7 +104,12 @@ public sealed class GameEndToEndTests : IDisposable
             })
             .WaitFrames(240)
             .Do("note how far the car went", _ => driven = Vector3.Distance(start, car!.Transform.Position))
-            .WaitUntil("the interstitial at the finish", () => views.Interstitial!.IsShowing)
+            .WaitUntil("the finish", () => views.Score!.Finished)
+            .Do("note the finish's frame", _ => finishedAt = world.Clock.Frame)
+            .WaitFrames(10)
+            .Do("no ad over the result", _ => adOverResult = views.Interstitial!.IsShowing)
+            .WaitUntil("the interstitial after the result", () => views.Interstitial!.IsShowing)
+            .Do("note the ad's frame", _ => adAt = world.Clock.Frame)
             .WaitFrames(2)
             .Capture("ad")
             .Do("let go and close the ad", input =>
@@ -130,6 +139,9 @@ public sealed class GameEndToEndTests : IDisposable
         foreach (var (x, y) in new[] { (486, 44), (794, 44), (640, 3) })
             Assert.True(Near(menu.At(x, y), bannerColour), $"banner pixel ({x}, {y}) is {menu.At(x, y)}, not {bannerColour}");
         Assert.True(driven > 15f, $"the car went only {driven} m");
+        // The result stays about 2 s (120 frames at 1/60 s) before the ad comes.
+        Assert.False(adOverResult);
+        Assert.InRange(adAt - finishedAt, 110, 130);
         // At the finish the ad covers the window edge to edge.
         var ad = script.Shot("ad");
         foreach (var (x, y) in new[] { (3, 710), (1276, 710), (3, 100), (640, 710), (1276, 100) })

@@ -19,16 +19,18 @@ public sealed class LoadingWhileOpeningTests : IDisposable
     [WindowFact]
     public void A_world_created_and_loaded_on_another_thread_runs_in_the_window()
     {
+        GameWorld? built = null;
         var loading = Task.Run(() =>
         {
-            var world = GameSetup.CreateWorld(new GameSettings { DataFolder = _data, ClockStart = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local) });
-            world.LoadSceneNow(RepoFiles.Path("src/Vorlapine.Desktop/Scenes/menu.json"));
-            return world;
+            var game = GameSetup.Create(new GameSettings { DataFolder = _data, ClockStart = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local) });
+            built = game;
+            game.World.LoadSceneNow(RepoFiles.Path("src/Vorlapine.Desktop/Scenes/menu.json"));
+            return game.World;
         });
         var window = Window();
         try
         {
-            Assert.Equal(0, window.Run(loading, WindowViews.For));
+            Assert.Equal(0, window.Run(loading, _ => WindowViews.For(built!)));
             Assert.Equal(5, window.FramesDrawn);
             Assert.Equal(4, loading.Result.Clock.Frame);
             Assert.NotNull(loading.Result.Scenes.Find("Menu"));
@@ -44,7 +46,7 @@ public sealed class LoadingWhileOpeningTests : IDisposable
     {
         var loading = Task.FromException<World>(new SceneLoadException("broken.json", ["broken.json: $.objects: found nothing; expected an array"]));
 
-        var thrown = Assert.Throws<SceneLoadException>(() => Window().Run(loading, WindowViews.For));
+        var thrown = Assert.Throws<SceneLoadException>(() => Window().Run(loading, world => WindowViews.For(world, SimulatedDevice.None)));
 
         Assert.Equal("broken.json", thrown.File);
         // The window was closed: the next one opens.

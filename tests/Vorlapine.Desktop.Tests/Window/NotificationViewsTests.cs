@@ -1,4 +1,5 @@
 using Vorlapine.Desktop.Window.Adapters;
+using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Registry;
 using Vorlapine.Game.Notifications;
@@ -38,7 +39,7 @@ public sealed class NotificationViewsTests : IDisposable
     public void The_permission_question_is_answered_from_the_dialog()
     {
         using var world = NewWorld(out var centre);
-        var views = WindowViews.For(world);
+        var views = WindowViews.For(world, new SimulatedDevice(null, centre, null, null));
         var request = centre.CreatePermissionRequest();
         Assert.True(views.Permission!.IsAsking);
         views.Permission.Answer(true);
@@ -50,7 +51,7 @@ public sealed class NotificationViewsTests : IDisposable
     public void A_reminder_delivered_a_minute_later_reaches_the_toast_with_its_texts()
     {
         using var world = NewWorld(out var centre);
-        var views = WindowViews.For(world);
+        var views = WindowViews.For(world, new SimulatedDevice(null, centre, null, null));
         centre.CreatePermissionRequest();
         centre.AnswerPermission(true);
         centre.RegisterChannel(new NotificationChannel { Id = "vorlapine", Name = "Vorlapine", Importance = Importance.Default });
@@ -63,5 +64,28 @@ public sealed class NotificationViewsTests : IDisposable
         Assert.Equal(1, views.Notifications.DeliveredCount);
         var notice = views.Notifications.Delivered(0);
         Assert.Equal((101216, "vorlapine", "Volte à pista", "A corrida espera"), (notice.Id, notice.ChannelId, notice.Title, notice.Text));
+    }
+
+    [Fact]
+    public void A_delivered_reminder_that_is_cancelled_leaves_the_shade()
+    {
+        using var world = NewWorld(out var centre);
+        var views = WindowViews.For(world, new SimulatedDevice(null, centre, null, null));
+        centre.CreatePermissionRequest();
+        centre.AnswerPermission(true);
+        centre.RegisterChannel(new NotificationChannel { Id = "vorlapine", Name = "Vorlapine", Importance = Importance.Default });
+        foreach (var id in new[] { 1, 2 })
+            centre.SendNotificationWithExplicitId(new Notification { Title = $"n{id}", Text = "", FireTime = world.Clock.Now.AddMinutes(1) }, "vorlapine", id);
+        world.Clock.MoveOn(TimeSpan.FromMinutes(1));
+        world.RunFrame(0.02f);
+        var shade = views.Notifications!;
+        Assert.Equal(2, shade.DeliveredCount);
+        var before = shade.Changes;
+
+        centre.CancelNotification(1);
+
+        Assert.Equal(1, shade.DeliveredCount);
+        Assert.Equal("n2", shade.Delivered(0).Title);
+        Assert.NotEqual(before, shade.Changes);
     }
 }

@@ -14,6 +14,8 @@ public class OverlaySwitchTests
     private sealed class FakeMode : IAdModeSwitch
     {
         public AdServiceMode Mode { get; set; }
+
+        public bool InitializeFails { get; set; }
     }
 
     private static (World World, DeveloperOverlay Overlay, FakeMode Mode, UiLayout Layout) Open()
@@ -62,6 +64,21 @@ public class OverlaySwitchTests
             overlay.Open = false;
             Click(overlay, layout, 10 + 3 * 122 + 58, 135);
             Assert.Equal(before.AddMinutes(1), world.Clock.Now);
+        }
+    }
+
+    [Fact]
+    public void The_init_fails_switch_below_the_ad_switches_turns_failing_initialise_calls_on_and_off()
+    {
+        var (world, overlay, mode, layout) = Open();
+        using (world)
+        using (overlay)
+        {
+            Click(overlay, layout, 10 + 58, 165);
+            Assert.True(mode.InitializeFails);
+            Assert.Equal(AdServiceMode.Normal, mode.Mode);
+            Click(overlay, layout, 10 + 58, 165);
+            Assert.False(mode.InitializeFails);
         }
     }
 }

@@ -20,16 +20,18 @@ public class PhysicsWindowTests
         throw new FileNotFoundException($"samples/{name} not found above {AppContext.BaseDirectory}");
     }
 
-    private static World CarWorld()
+    private static World CarWorld(out PhysicsWorld physics)
     {
         var types = GameSetup.Types();
+        PhysicsWorld? built = null;
         var world = new World(new WorldOptions
         {
             Types = types,
             SceneLoader = GameSetup.Loader(types),
             Services = _ => InertServices.Create(),
-            Physics = w => new PhysicsWorld(w),
+            Physics = w => built = new PhysicsWorld(w),
         });
+        physics = built!;
         world.LoadSceneNow(Sample("car.json"));
         return world;
     }
@@ -37,8 +39,8 @@ public class PhysicsWindowTests
     [Fact]
     public void Bodies_and_wheels_are_drawn_at_physics_render_poses()
     {
-        using var world = CarWorld();
-        var views = WindowViews.For(world);
+        using var world = CarWorld(out var physics);
+        var views = WindowViews.For(world, SimulatedDevice.None, physics);
         world.RunFrames(30, 1f / 60f);
         var car = world.Scenes.Find("Car")!;
         var body = car.GetComponent<RigidBody>()!;
@@ -53,7 +55,7 @@ public class PhysicsWindowTests
     [WindowFact]
     public void The_sample_car_drives_forward_in_the_window_and_the_picture_follows()
     {
-        using var world = CarWorld();
+        using var world = CarWorld(out var physics);
         var car = world.Scenes.Find("Car")!;
         car.Tag = "Player";
         var start = car.Transform.Position;
@@ -64,7 +66,7 @@ public class PhysicsWindowTests
             .Capture("moved");
         var window = new GameWindow(new GameWindowOptions { Hidden = true, MaxFrames = 1200, Output = TextWriter.Null, Error = TextWriter.Null });
 
-        Assert.Equal(0, window.Run(world, WindowViews.For(world), script));
+        Assert.Equal(0, window.Run(world, WindowViews.For(world, SimulatedDevice.None, physics), script));
 
         Assert.True(script.Done, script.Progress);
         // The chase camera keeps the car in the middle, so the ground's grid lines have moved under it.
@@ -80,7 +82,7 @@ public class PhysicsWindowTests
     [WindowFact]
     public void The_front_wheels_are_drawn_turned_the_way_the_car_steers_and_the_rear_ones_do_not_turn()
     {
-        using var world = CarWorld();
+        using var world = CarWorld(out var physics);
         var car = world.Scenes.Find("Car")!;
         var driver = car.GetComponent<Vorlapine.Game.Behaviours.Car>()!;
         driver.powergir = 0;
@@ -99,7 +101,7 @@ public class PhysicsWindowTests
             .Capture("right");
         var window = new GameWindow(new GameWindowOptions { Hidden = true, MaxFrames = 400, FrameTime = 1f / 60f, Output = TextWriter.Null, Error = TextWriter.Null });
 
-        Assert.Equal(0, window.Run(world, WindowViews.For(world), script));
+        Assert.Equal(0, window.Run(world, WindowViews.For(world, SimulatedDevice.None, physics), script));
 
         Assert.True(script.Done, script.Progress);
         var (left, right) = (script.Shot("left"), script.Shot("right"));

@@ -36,6 +36,15 @@ internal sealed class FakePermission : IPermissionDialogSource
     }
 }
 
+internal sealed class FakeRace : IRaceControls
+{
+    public bool CanPause { get; set; } = true;
+    public string? ObjectPath => "Race";
+    public List<string> Calls { get; } = [];
+    public void Restart() => Calls.Add("restart");
+    public void LeaveToMenu() => Calls.Add("menu");
+}
+
 internal sealed class FakeNotices : IToastSource
 {
     public List<DeliveredNotice> Items { get; } = [];

@@ -1,4 +1,5 @@
 using Vorlapine.Desktop.Window.Adapters;
+using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Registry;
 using Vorlapine.Game.Platform;
@@ -11,6 +12,8 @@ public class WindowViewsTests
 {
     private sealed record Rig(World World, AdService Ads, Vibrator Vibrator) : IDisposable
     {
+        public SimulatedDevice Device => new(Ads, null, null, Vibrator);
+
         public void Dispose() => World.Dispose();
     }
 
@@ -37,7 +40,7 @@ public class WindowViewsTests
     public void A_filled_banner_shows_with_its_creative_and_goes_when_destroyed()
     {
         using var rig = NewRig();
-        var views = WindowViews.For(rig.World);
+        var views = WindowViews.For(rig.World, rig.Device);
         var banner = rig.Ads.CreateBannerView("unit", AdSize.Banner, AdPosition.Top);
         banner.LoadAd(AdRequest.WithKeyword("racing"));
         Assert.Equal(0, views.Banners!.BannerCount);
@@ -54,7 +57,7 @@ public class WindowViewsTests
     public void Closing_the_shown_interstitial_resumes_the_game()
     {
         using var rig = NewRig();
-        var views = WindowViews.For(rig.World);
+        var views = WindowViews.For(rig.World, rig.Device);
         rig.Ads.Initialize(_ => { });
         rig.Ads.RaiseAdEventsOnMainThread = true;
         IInterstitialAd? loaded = null;
@@ -74,7 +77,7 @@ public class WindowViewsTests
     public void Pulses_keep_counting_past_what_the_vibrator_keeps()
     {
         using var rig = NewRig();
-        var pulses = WindowViews.For(rig.World).Pulses!;
+        var pulses = WindowViews.For(rig.World, rig.Device).Pulses!;
         for (var i = 1; i <= 300; i++) rig.Vibrator.Vibrate(i, -1, false);
         Assert.Equal(300, pulses.PulseCount);
         Assert.Equal(300, pulses.Pulse(299).Milliseconds);
@@ -85,7 +88,7 @@ public class WindowViewsTests
     public void The_mode_switch_sets_the_ad_service_mode()
     {
         using var rig = NewRig();
-        var views = WindowViews.For(rig.World);
+        var views = WindowViews.For(rig.World, rig.Device);
         views.AdMode!.Mode = AdServiceMode.NoFill;
         Assert.Equal(AdServiceMode.NoFill, rig.Ads.Mode);
         var lines = new List<string>();
@@ -100,7 +103,7 @@ public class WindowViewsTests
         rig.Ads.LoadInterstitial("unit", AdRequest.WithKeyword("racing"), (_, _) => { });
         var lines = new List<string>();
 
-        WindowViews.For(rig.World).OverlaySections.OfType<AdServiceViews>().Single().Describe(lines);
+        WindowViews.For(rig.World, rig.Device).OverlaySections.OfType<AdServiceViews>().Single().Describe(lines);
 
         Assert.Equal("  load 1: interstitial 'unit' (keywords: racing) at 0.00 s", lines[^1]);
     }
@@ -122,7 +125,7 @@ public class WindowViewsTests
     public void The_hud_reads_the_race_of_the_scene_and_none_once_it_is_gone()
     {
         using var world = new World(new WorldOptions { Types = new TypeRegistry(), Services = _ => InertServices.Create() });
-        var score = WindowViews.For(world).Score!;
+        var score = WindowViews.For(world, SimulatedDevice.None).Score!;
         Assert.False(score.Active);
         var holder = world.Scenes.CreateObject("Race");
         var race = holder.AddComponent<Vorlapine.Desktop.Behaviours.RaceProgress>();
@@ -130,7 +133,7 @@ public class WindowViewsTests
         race.Collect();
         race.Collect();
         // Looked for again only after a scene load; a fresh view finds it at once.
-        score = WindowViews.For(world).Score!;
+        score = WindowViews.For(world, SimulatedDevice.None).Score!;
         Assert.Equal((true, 2, 5, false), (score.Active, score.Collected, score.Total, score.Finished));
         world.Scenes.Destroy(holder);
         Assert.False(score.Active);
@@ -140,7 +143,7 @@ public class WindowViewsTests
     public void A_world_with_inert_services_gets_no_views()
     {
         using var world = new World(new WorldOptions { Types = new TypeRegistry(), Services = _ => InertServices.Create() });
-        var views = WindowViews.For(world);
+        var views = WindowViews.For(world, SimulatedDevice.None);
         Assert.Null(views.Banners);
         Assert.Null(views.Pulses);
         Assert.IsType<StateMachineSection>(Assert.Single(views.OverlaySections));

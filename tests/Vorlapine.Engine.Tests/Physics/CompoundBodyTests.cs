@@ -24,7 +24,7 @@ public class CompoundBodyTests
         // The foot rests on the ground (its centre 0.5 m up), so the crate's origin stands 1.5 m up.
         Assert.Equal(1.5f, crate.Transform.Position.Y, 0.03f);
         Assert.Equal(0.5f, foot.Transform.WorldPosition.Y, 0.03f);
-        Assert.Equal(1, ((PhysicsWorld)world.Physics).BodyCount - 1);
+        Assert.Equal(1, PhysicsTestWorld.PhysicsOf(world).BodyCount - 1);
         Assert.Empty(world.Log.Entries);
     }
 

@@ -33,6 +33,7 @@ internal static class PhysicsTestWorld
 
     public static TypeRegistry Types() => new TypeRegistry().AddComponentsOf(typeof(Car).Assembly).AddComponentsOf(typeof(PhysicsWorld).Assembly);
 
+    /// <summary>The physics world a test world was built with (tests read its counters).</summary>
     public static PhysicsWorld PhysicsOf(World world) => (PhysicsWorld)world.Physics;
 
     public static void RunSeconds(this World world, float seconds)

@@ -44,14 +44,14 @@ public class VibrateTests
     }
 
     [Fact]
-    public void With_the_real_vibrator_a_zero_length_is_silent_and_a_push_is_one_full_strength_pulse()
+    public void With_the_real_vibrator_a_zero_length_runs_nothing_and_is_said_and_a_push_is_one_full_strength_pulse()
     {
         using var real = GameWorlds.WithRealServices();
         var pulse = real.World.Scenes.CreateObject("Pad").AddComponent<vibrate>();
         pulse.ms = 0;
         real.World.CallOperation(pulse, "vibrationset");
         Assert.Empty(real.Vibrator.Pulses);
-        Assert.Empty(real.World.Log.Entries);
+        Assert.Equal(["INFO [vibration] Pulse of 0 ms at amplitude -1 given: no length, so nothing runs and nothing stops."], real.World.Log.Entries.Select(e => e.ToString()));
 
         real.World.CallOperation(pulse, "VibraPush");
         real.World.CallOperation(pulse, "VibraPush");

@@ -14,14 +14,14 @@ internal sealed class AdServiceRig : IDisposable
 
     public AdServiceRig(AdServiceSettings? settings = null)
     {
-        Clock = new ManualClock(new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local));
+        Clock = new FrameClock(new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local));
         Log = new LogBook(() => Clock.Frame);
         Queue = new MainThreadQueue((_, exception) => Log.Error($"queued work failed: {exception.Message}"));
         Lifecycle = new AppLifecycle();
         Ads = new AdService(settings ?? new AdServiceSettings(), Queue, Clock, Lifecycle, Log.Channel("ads"));
     }
 
-    public ManualClock Clock { get; }
+    public FrameClock Clock { get; }
     public LogBook Log { get; }
     public MainThreadQueue Queue { get; }
     public AppLifecycle Lifecycle { get; }

@@ -98,6 +98,38 @@ public class CrashSafetyTests
         Assert.DoesNotContain(folder.Files(), name => name.Contains("corrupt", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public async Task A_waiting_process_takes_the_lock_over_when_its_holder_is_killed_and_finds_every_save_it_reported()
+    {
+        using var folder = new TempFolder();
+        using var child = StartChild(folder.Path);
+        StoreLockAttempt takeover;
+        int reported;
+        try
+        {
+            reported = int.Parse(ReadLine(child), System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal(StoreLockOutcome.InUse, NotificationStoreLock.TryTake(folder.Path).Outcome);
+
+            var waiting = Task.Run(() => NotificationStoreLock.Wait(folder.Path, TimeSpan.FromMinutes(1)));
+            Assert.NotSame(waiting, await Task.WhenAny(waiting, Task.Delay(300))); // the child still holds it
+            child.Kill(entireProcessTree: true);
+            await child.WaitForExitAsync();
+            foreach (var line in (await child.StandardOutput.ReadToEndAsync()).Split('\n', StringSplitOptions.RemoveEmptyEntries))
+                reported = int.Parse(line, System.Globalization.CultureInfo.InvariantCulture);
+            takeover = await waiting.WaitAsync(TimeSpan.FromMinutes(1));
+        }
+        finally
+        {
+            if (!child.HasExited) child.Kill(entireProcessTree: true);
+        }
+
+        Assert.Equal(StoreLockOutcome.Taken, takeover.Outcome);
+        var log = new RecordingLog();
+        using var centre = new NotificationCentre(new NotificationCentreSettings { Folder = folder.Path }, new TestClock(Start), log, takeover.Lock);
+        Assert.Empty(log.Errors);
+        Assert.InRange(int.Parse(centre.Find(1)!.Notification.Title!, System.Globalization.CultureInfo.InvariantCulture), reported, reported + 1);
+    }
+
     /// <summary>The child's next line; a child that ends or stalls fails the test instead of hanging it.</summary>
     private static string ReadLine(Process child)
     {

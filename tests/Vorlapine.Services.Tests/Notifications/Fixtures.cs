@@ -1,6 +1,7 @@
 using Vorlapine.Game.Notifications;
 using Vorlapine.Game.Platform;
 using Vorlapine.Services.Notifications;
+using Vorlapine.Services.Notifications.Desktop;
 
 namespace Vorlapine.Services.Tests.Notifications;
 
@@ -76,8 +77,11 @@ internal sealed class CentreFixture : IDisposable
 {
     public static readonly DateTime Start = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Local);
 
-    public CentreFixture(Action<SaveStep>? afterSaveStep = null)
+    private readonly IDesktopNotifications? _desktop;
+
+    public CentreFixture(Action<SaveStep>? afterSaveStep = null, IDesktopNotifications? desktop = null)
     {
+        _desktop = desktop;
         Centre = Open(afterSaveStep);
     }
 
@@ -98,7 +102,7 @@ internal sealed class CentreFixture : IDisposable
     }
 
     internal NotificationCentre Open(Action<SaveStep>? afterSaveStep) =>
-        new(new NotificationCentreSettings { Folder = Folder.Path, AfterSaveStep = afterSaveStep }, Clock, Log);
+        new(new NotificationCentreSettings { Folder = Folder.Path, AfterSaveStep = afterSaveStep, Desktop = _desktop }, Clock, Log);
 
     public static Notification Note(DateTime at, string title = "Vorlapine", string text = "Let's play Vorlapine.io?") =>
         new() { Title = title, Text = text, FireTime = at, LargeIcon = "grande" };

@@ -18,6 +18,9 @@ public class StoreTests
         "{\"permission\": \"Allowed\"}",
         "{\"format\": \"one\"}",
         "{\"format\": 0}",
+        "{\"format\": 0.5}",
+        "{\"format\": -1e400}",
+        "{\"format\": null}",
         "{\"format\": 1, \"permission\": \"Sometimes\"}",
         "{\"format\": 1, \"notifications\": {\"5\": {\"channel\": \"x\", \"status\": \"Unknown\", \"notification\": {}}}}",
         "{\"format\": 1, \"notifications\": {\"5\": {\"channel\": \"x\", \"status\": \"Scheduled\", \"notification\": {\"fireTime\": \"tomorrow\"}}}}",
@@ -59,11 +62,14 @@ public class StoreTests
         Assert.Equal("second", File.ReadAllText(Path.Combine(folder.Path, folder.Files()[1])));
     }
 
-    [Fact]
-    public void A_newer_store_is_refused_left_untouched_and_makes_the_status_unavailable()
+    public static TheoryData<string> NewerFormats() => ["2", "2.0", "2e0", "1.5", "1.0000000000000000000000001", "99999999999", "1e400"];
+
+    [Theory]
+    [MemberData(nameof(NewerFormats))]
+    public void A_newer_store_is_refused_left_untouched_and_makes_the_status_unavailable(string format)
     {
         using var folder = new TempFolder();
-        var newer = "{\"format\": 2, \"somethingNew\": [1, 2]}";
+        var newer = $"{{\"format\": {format}, \"somethingNew\": [1, 2]}}";
         File.WriteAllText(folder.Store, newer);
         var log = new RecordingLog();
 
@@ -79,7 +85,28 @@ public class StoreTests
 
         Assert.Equal(newer, File.ReadAllText(folder.Store));
         Assert.Equal(["notifications.json"], folder.Files());
-        Assert.Contains("format 2, newer than this game reads (1)", log.Errors.First());
+        Assert.Equal(
+            $"ERROR The notification store '{folder.Store}' has format {format}, newer than this game reads (1); it was left untouched. " +
+            "Notifications are unavailable: update the game, or move the file away to start over.",
+            log.Errors.First());
+    }
+
+    public static TheoryData<string> CurrentFormatSpellings() => ["1", "1.0", "1e0", "10e-1"];
+
+    [Theory]
+    [MemberData(nameof(CurrentFormatSpellings))]
+    public void A_store_of_the_current_format_however_written_is_read(string format)
+    {
+        using var folder = new TempFolder();
+        File.WriteAllText(folder.Store,
+            $"{{\"format\": {format}, \"notifications\": {{\"5\": {{\"channel\": \"x\", \"status\": \"Scheduled\", " +
+            $"\"notification\": {{\"fireTime\": \"2026-06-02T12:00:00.0000000\"}}}}}}}}");
+        var log = new RecordingLog();
+
+        using var centre = new NotificationCentre(new NotificationCentreSettings { Folder = folder.Path }, new TestClock(Start), log);
+
+        Assert.Empty(log.Errors);
+        Assert.Equal(NotificationStatus.Scheduled, centre.CheckScheduledNotificationStatus(5));
     }
 
     [Fact]

@@ -6,7 +6,7 @@ namespace Vorlapine.Services.Tests.Vibration;
 
 public class VibratorTests
 {
-    private readonly ManualClock _clock = new(new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local));
+    private readonly FrameClock _clock = new(new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local));
     private readonly LogBook _log;
     private readonly Vibrator _vibrator;
 
@@ -38,17 +38,20 @@ public class VibratorTests
     }
 
     [Theory]
-    [InlineData(0L)]
-    [InlineData(-30L)]
-    [InlineData(long.MinValue)]
-    public void A_non_positive_length_does_nothing_at_all(long milliseconds)
+    [InlineData(0L, false, "INFO [vibration] Pulse of 0 ms at amplitude -1 given: no length, so nothing runs and nothing stops.")]
+    [InlineData(-30L, true, "INFO [vibration] Pulse of -30 ms at amplitude -1 with cancel given: no length, so nothing runs and nothing stops.")]
+    [InlineData(long.MinValue, false, "INFO [vibration] Pulse of -9223372036854775808 ms at amplitude -1 given: no length, so nothing runs and nothing stops.")]
+    public void A_non_positive_length_runs_nothing_stops_nothing_and_says_so(long milliseconds, bool cancel, string line)
     {
+        _vibrator.Vibrate(500, 100, false);
+        _log.Clear();
         var raised = 0;
         _vibrator.Pulsed += _ => raised++;
-        _vibrator.Vibrate(milliseconds, -1, false);
-        Assert.Empty(_vibrator.Pulses);
+        _vibrator.Vibrate(milliseconds, -1, cancel);
+        var running = Assert.Single(_vibrator.Pulses);
+        Assert.False(running.WasCancelled);
         Assert.Equal(0, raised);
-        Assert.Empty(_log.Entries);
+        Assert.Equal([line], _log.Entries.Select(e => e.ToString()));
     }
 
     [Fact]

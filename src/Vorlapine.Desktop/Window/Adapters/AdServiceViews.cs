@@ -41,6 +41,12 @@ public sealed class AdServiceViews : IBannerSource, IInterstitialSource, IAdMode
         set => _ads.Mode = value;
     }
 
+    public bool InitializeFails
+    {
+        get => _ads.InitializeFails;
+        set => _ads.InitializeFails = value;
+    }
+
     public string Title => "ad service";
 
     public void Describe(List<string> lines)

@@ -13,11 +13,30 @@ public sealed class NotificationCentreViews : IToastSource, IPermissionDialogSou
     private readonly NotificationCentre _centre;
     private readonly List<DeliveredNotice> _delivered = [];
     private int _dropped;
+    private bool _bringForward;
 
     public NotificationCentreViews(NotificationCentre centre)
     {
         _centre = centre ?? throw new ArgumentNullException(nameof(centre));
         _centre.Delivered += OnDelivered;
+        _centre.Withdrawn += OnWithdrawn;
+        _centre.Opened += OnOpened;
+    }
+
+    public int Changes { get; private set; }
+
+    private void OnWithdrawn(int id)
+    {
+        if (_delivered.RemoveAll(notice => notice.Id == id) > 0) Changes++;
+    }
+
+    private void OnOpened(int id) => _bringForward = true;
+
+    public bool TakeBringForward()
+    {
+        var wanted = _bringForward;
+        _bringForward = false;
+        return wanted;
     }
 
     private void OnDelivered(DeliveredNotification delivered)
@@ -30,6 +49,7 @@ public sealed class NotificationCentreViews : IToastSource, IPermissionDialogSou
             _dropped++;
         }
         _delivered.Add(new DeliveredNotice(delivered.Id, delivered.ChannelId, notification.Title ?? "", notification.Text ?? "", notification.FireTime));
+        Changes++;
     }
 
     public int DeliveredCount => _dropped + _delivered.Count;
@@ -57,5 +77,10 @@ public sealed class NotificationCentreViews : IToastSource, IPermissionDialogSou
         }
     }
 
-    public void Dispose() => _centre.Delivered -= OnDelivered;
+    public void Dispose()
+    {
+        _centre.Delivered -= OnDelivered;
+        _centre.Withdrawn -= OnWithdrawn;
+        _centre.Opened -= OnOpened;
+    }
 }

@@ -11,7 +11,7 @@ public sealed class PhysicsPoses : IRenderPoseSource
     public bool TryGetRenderPose(ISceneObject sceneObject, out Vector3 position, out Quaternion rotation)
     {
         var body = sceneObject.GetComponent<RigidBody>();
-        if (body is not null)
+        if (body is { HasRenderPose: true })
         {
             (position, rotation) = (body.RenderPosition, body.RenderRotation);
             return true;

@@ -1,12 +1,15 @@
 using Vorlapine.Desktop.Behaviours;
 using Vorlapine.Desktop.Window.Views;
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Objects;
+using Vorlapine.Desktop.Wiring;
 
 namespace Vorlapine.Desktop.Window.Adapters;
 
-/// <summary>The HUD's race figures from the scene's race-progress component, found again after each scene load.</summary>
-public sealed class RaceProgressScore : IScoreSource
+/// <summary>
+/// The HUD's race figures and the pause menu's controls, from the scene's race-progress component, found again
+/// after each scene load.
+/// </summary>
+public sealed class RaceProgressScore : IScoreSource, IRaceControls
 {
     private readonly World _world;
     private RaceProgress? _race;
@@ -28,6 +31,20 @@ public sealed class RaceProgressScore : IScoreSource
 
     public bool Finished => Race?.finished ?? false;
 
+    public bool ShowingResult => Race?.ShowingResult ?? false;
+
+    public double? BestBefore => Race is { bestBefore: > 0 } race ? race.bestBefore : null;
+
+    public bool NewBest => Race?.newBest ?? false;
+
+    public bool CanPause => Race is { finished: false };
+
+    public string? ObjectPath => Race?.Object.Path;
+
+    public void Restart() => Race?.Restart();
+
+    public void LeaveToMenu() => Race?.LeaveToMenu();
+
     private RaceProgress? Race
     {
         get
@@ -36,23 +53,8 @@ public sealed class RaceProgressScore : IScoreSource
             _race = null;
             if (_searched) return null;
             _searched = true;
-            foreach (var root in _world.Scenes.RootObjects)
-            {
-                _race = Find(root);
-                if (_race is not null) break;
-            }
+            _race = SceneSearch.First<RaceProgress>(_world.Scenes.RootObjects);
             return _race;
         }
-    }
-
-    private static RaceProgress? Find(SceneObject sceneObject)
-    {
-        if (!sceneObject.IsAlive) return null;
-        if (sceneObject.GetComponent<RaceProgress>() is { } race) return race;
-        foreach (var child in sceneObject.Children)
-        {
-            if (Find(child) is { } found) return found;
-        }
-        return null;
     }
 }

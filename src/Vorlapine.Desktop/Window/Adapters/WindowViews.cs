@@ -1,33 +1,44 @@
 using Vorlapine.Desktop.Window.Views;
+using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Physics;
-using Vorlapine.Services.Ads;
-using Vorlapine.Services.Notifications;
-using Vorlapine.Services.Vibration;
 
 namespace Vorlapine.Desktop.Window.Adapters;
 
-/// <summary>Builds the window's views from the services a world was wired with; services it does not know draw nothing.</summary>
+/// <summary>Builds the window's views from a world and what it was wired with; parts it lacks draw nothing.</summary>
 public static class WindowViews
 {
-    public static WindowServices For(World world)
+    /// <summary>The views of a world as the game wires it.</summary>
+    public static WindowServices For(GameWorld game)
+    {
+        ArgumentNullException.ThrowIfNull(game);
+        return For(game.World, game.Device, game.Physics);
+    }
+
+    /// <summary>The views of a world wired by hand: the device's parts, and the physics for the camera's sight lines.</summary>
+    public static WindowServices For(World world, SimulatedDevice device, PhysicsWorld? physics = null)
     {
         ArgumentNullException.ThrowIfNull(world);
-        var ads = world.Services.Ads is AdService adService ? new AdServiceViews(adService) : null;
-        var notices = world.Services.Notifications is NotificationCentre centre ? new NotificationCentreViews(centre) : null;
+        ArgumentNullException.ThrowIfNull(device);
+        var ads = device.Ads is { } adService ? new AdServiceViews(adService) : null;
+        var notices = device.Notifications is { } centre ? new NotificationCentreViews(centre) : null;
         var sections = new List<IOverlaySection> { new StateMachineSection(world) };
         if (ads is not null) sections.Add(ads);
         if (notices is not null) sections.Add(notices);
+        var race = new RaceProgressScore(world);
         return new WindowServices
         {
             Banners = ads,
             Interstitial = ads,
             AdMode = ads,
             Notifications = notices,
-            Score = new RaceProgressScore(world),
-            Poses = world.Physics is PhysicsWorld ? new PhysicsPoses() : null,
+            ReminderFeedback = device.Notifications is { } feedbackFrom ? new ReminderFeedback(world, feedbackFrom) : null,
+            Score = race,
+            Race = race,
+            Poses = world.HasPhysics ? new PhysicsPoses() : null,
+            SightLines = physics is null ? null : new PhysicsSightLines(physics),
             Permission = notices,
-            Pulses = world.Services.Vibration is Vibrator vibrator ? new VibratorPulses(vibrator) : null,
+            Pulses = device.Vibration is { } vibrator ? new VibratorPulses(vibrator) : null,
             OverlaySections = sections,
         };
     }

@@ -28,6 +28,7 @@ internal sealed class DeveloperOverlay : IDisposable
     private readonly Utf8Text _summary = new(128);
     private readonly Utf8Text[] _modeLabels = [new("Ads: normal"), new("Ads: no fill"), new("Ads: slow")];
     private readonly Utf8Text _clockLabel = new("Clock +1 min");
+    private readonly Utf8Text[] _initLabels = [new("Init: succeeds"), new("Init: fails")];
     private float _sinceRefresh = RefreshSeconds;
     private float _scroll;
 
@@ -59,12 +60,25 @@ internal sealed class DeveloperOverlay : IDisposable
             }
         }
         if (pointer.Click(SwitchBox(panel, 3))) _world.Clock.MoveOn(TimeSpan.FromMinutes(1));
+        if (_views.AdMode is { } switches && pointer.Click(InitSwitchBox(panel))) switches.InitializeFails = !switches.InitializeFails;
         if (pointer.Over(panel))
         {
-            _scroll = Math.Max(0f, _scroll - pointer.Wheel * LineHeight * 3f);
+            _scroll = ClampScroll(_scroll - pointer.Wheel * LineHeight * 3f, _lines.Count, panel.Height - TextTop);
             pointer.ConsumeAll();
         }
     }
+
+    /// <summary>Where the text starts below the panel's top (under the graph and the switches).</summary>
+    private const float TextTop = 182f;
+
+    /// <summary>From the top to where the last line is at the bottom, never past either end.</summary>
+    public static float ClampScroll(float scroll, int lines, float visibleHeight) =>
+        Math.Clamp(scroll, 0f, MathF.Max(0f, lines * LineHeight - visibleHeight));
+
+    public float Scroll => _scroll;
+
+    /// <summary>A new scene lists other objects: its text starts at the top.</summary>
+    public void SceneChanged() => _scroll = 0f;
 
     public void Update(float frameTime)
     {
@@ -115,7 +129,7 @@ internal sealed class DeveloperOverlay : IDisposable
         Array.Sort(sorted);
         var last = _frames[count - 1];
         _summary.Set(string.Create(CultureInfo.InvariantCulture,
-            $"frame {last:0.00} ms · p50 {sorted[count / 2]:0.00} · p99 {sorted[Math.Min(count - 1, (int)(count * 0.99))]:0.00} · max {sorted[^1]:0.00} · {Raylib.GetFPS()} fps"));
+            $"frame {last:0.00} ms · p50 {sorted[count / 2]:0.00} · p99 {sorted[Math.Min(count - 1, (int)(count * 0.99))]:0.00} · max {sorted[^1]:0.00} · {_frames.FramesPerSecond():0} fps"));
     }
 
     public void Draw(UiLayout layout, Pointer pointer, TextPainter text)
@@ -133,7 +147,12 @@ internal sealed class DeveloperOverlay : IDisposable
             var fill = !enabled ? new Color(50, 50, 55, 255) : selected ? new Color(30, 140, 90, 255) : new Color(60, 70, 95, 255);
             Widgets.Button(text, i < 3 ? _modeLabels[i] : _clockLabel, box, enabled && pointer.Over(box), fill, 14);
         }
-        var top = panel.Y + 152;
+        var initBox = InitSwitchBox(panel);
+        var failing = _views.AdMode is { InitializeFails: true };
+        var initFill = _views.AdMode is null ? new Color(50, 50, 55, 255) : failing ? new Color(170, 60, 50, 255) : new Color(60, 70, 95, 255);
+        Widgets.Button(text, _initLabels[failing ? 1 : 0], initBox, _views.AdMode is not null && pointer.Over(initBox), initFill, 14);
+        var top = panel.Y + TextTop;
+        _scroll = ClampScroll(_scroll, _lines.Count, panel.Height - TextTop);
         var first = (int)(_scroll / LineHeight);
         var rows = (int)((panel.Y + panel.Height - top) / LineHeight);
         // Long lines (log entries, paths) end at the panel's edge instead of running over the game.
@@ -168,6 +187,9 @@ internal sealed class DeveloperOverlay : IDisposable
 
     private static Rectangle SwitchBox(Rectangle panel, int index) =>
         new(panel.X + 10 + index * 122, panel.Y + 122, 116, 26);
+
+    // Below the ad modes: whether the ad service's initialise calls fail.
+    private static Rectangle InitSwitchBox(Rectangle panel) => new(panel.X + 10, panel.Y + 152, 116, 26);
 
     public void Dispose() => _log.Dispose();
 }

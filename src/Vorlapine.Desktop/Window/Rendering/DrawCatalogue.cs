@@ -36,6 +36,7 @@ internal sealed class DrawCatalogue
             ComponentCount = sceneObject.Components.Count,
             Colour = Palette.For(sceneObject),
             IsPickup = Palette.IsPickup(sceneObject),
+            IsFinish = Palette.IsFinish(sceneObject),
         };
         var hasBody = false;
         foreach (var component in sceneObject.Components)

@@ -42,5 +42,8 @@ internal sealed class DrawEntry
 
     public Motion Motion;
 
+    /// <summary>The finish gate: drawn as an arch round its trigger.</summary>
+    public bool IsFinish;
+
     public bool HasAnything => Parts.Count > 0;
 }

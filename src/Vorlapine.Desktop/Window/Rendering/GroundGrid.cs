@@ -5,20 +5,25 @@ namespace Vorlapine.Desktop.Window.Rendering;
 
 /// <summary>
 /// Faint lines on the ground around the player, so speed and turning read even on a plain floor. Kept
-/// short-range and see-through: far lines would alias into a grey band at the horizon.
+/// short-range and see-through: far lines would alias into a grey band at the horizon. Drawn only on the
+/// ground itself, never beyond its edges; past them the land (drawn with the scene) runs on to the horizon.
 /// </summary>
 internal static class GroundGrid
 {
     private const float Spacing = 4f;
     private const int HalfLines = 12;
     private const float Lift = 0.02f;
-
-    public static void Draw(Vector3 around, float groundHeight)
+    public static void Draw(Vector3 around, in GroundBounds ground)
     {
         var cx = MathF.Round(around.X / Spacing) * Spacing;
         var cz = MathF.Round(around.Z / Spacing) * Spacing;
         var reach = HalfLines * Spacing;
-        var y = groundHeight + Lift;
+        var minX = MathF.Max(cx - reach, ground.MinX);
+        var maxX = MathF.Min(cx + reach, ground.MaxX);
+        var minZ = MathF.Max(cz - reach, ground.MinZ);
+        var maxZ = MathF.Min(cz + reach, ground.MaxZ);
+        if (minX >= maxX || minZ >= maxZ) return;
+        var y = ground.Top + Lift;
         Rlgl.CheckRenderBatchLimit((HalfLines * 2 + 1) * 4);
         Rlgl.Begin((int)DrawMode.Lines);
         Rlgl.Color4ub(255, 255, 255, 46);
@@ -26,8 +31,8 @@ internal static class GroundGrid
         {
             var x = cx + i * Spacing;
             var z = cz + i * Spacing;
-            Line(new Vector3(x, y, cz - reach), new Vector3(x, y, cz + reach));
-            Line(new Vector3(cx - reach, y, z), new Vector3(cx + reach, y, z));
+            if (x >= ground.MinX && x <= ground.MaxX) Line(new Vector3(x, y, minZ), new Vector3(x, y, maxZ));
+            if (z >= ground.MinZ && z <= ground.MaxZ) Line(new Vector3(minX, y, z), new Vector3(maxX, y, z));
         }
         Rlgl.End();
     }

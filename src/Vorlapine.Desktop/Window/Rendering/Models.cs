@@ -30,7 +30,7 @@ internal static class Models
             Coin(entry, parts, entry.Shapes[0]);
             return true;
         }
-        if ((sceneObject.Tag == "Finish" || sceneObject.Name.Contains("Finish", StringComparison.OrdinalIgnoreCase)) && FirstBox(entry) is { } gate)
+        if (entry.IsFinish && FirstBox(entry) is { } gate)
         {
             Arch(entry, parts, gate);
             return true;
@@ -71,7 +71,8 @@ internal static class Models
         var size = gate.Size;
         var post = MathF.Max(0.3f, size.X * 0.05f);
         var bottom = gate.Centre.Y - size.Y / 2f;
-        var height = size.Y + 1.2f;
+        // High enough that the chase camera passes under the banner.
+        var height = size.Y + 3.5f;
         foreach (var side in new[] { -1f, 1f })
             parts.Box(entry, Palette.ArchPost, new Vector3(post, height, post), new Vector3(gate.Centre.X + side * (size.X / 2f + post / 2f), bottom + height / 2f, gate.Centre.Z));
         // The banner across the top: two rows of squares, alternating.

@@ -36,7 +36,7 @@ internal static class Palette
         if (tag == "Player" || tag == "Showcar") return new Color(205, 45, 45, 255);
         if (Has(name, "Tyre")) return Tyre;
         if (IsPickup(sceneObject)) return Coin;
-        if (tag == "Finish" || Has(name, "Finish") || Has(name, "Gate")) return new Color(60, 200, 120, 255);
+        if (IsFinish(sceneObject)) return new Color(60, 200, 120, 255);
         if (IsGround(sceneObject)) return Ground;
         if (Has(name, "Barrel")) return Barrel;
         if (Has(name, "Crate")) return Crate;
@@ -51,6 +51,10 @@ internal static class Palette
 
     /// <summary>The floor the arena stands on: drawn with the ground's texture, casting no shadow.</summary>
     public static bool IsGround(SceneObject sceneObject) => Has(sceneObject.Name, "Ground") || Has(sceneObject.Name, "Floor");
+
+    /// <summary>The race's finish gate, by its tag or name.</summary>
+    public static bool IsFinish(SceneObject sceneObject) =>
+        sceneObject.Tag == "Finish" || Has(sceneObject.Name, "Finish") || Has(sceneObject.Name, "Gate");
 
     private static bool Has(string text, string part) => text.Contains(part, StringComparison.OrdinalIgnoreCase);
 

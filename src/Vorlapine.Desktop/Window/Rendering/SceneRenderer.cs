@@ -15,12 +15,19 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Objects of more parts than this are culled part by part once the whole is in view.</summary>
     private const int PartsCulledWhole = 8;
 
+    private const float LandSize = 2f * Frustum.Far + 100f;
+
+    /// <summary>How far the land lies under the ground's top: far enough that depth precision never mixes them.</summary>
+    private const float LandDrop = 0.3f;
+
+    private static readonly Color Land = new(78, 104, 76, 255);
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
     private readonly BatchSet _batches = new();
     private readonly DrawCatalogue _catalogue;
     private readonly PoseResolver _poses;
     private readonly Frustum _frustum = new();
     private MeshPainter? _painter;
+    private InstanceBatch? _land;
     private float _frameTime;
     private float _clock;
     private bool _groundSeen;
@@ -39,6 +46,17 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Live, active objects tagged "Pickup" during the last draw.</summary>
     public int PickupsLeft { get; private set; }
+
+    /// <summary>The live pickups the survey found, for the marker to the nearest.</summary>
+    public IReadOnlyList<SceneObject> Pickups => _pickups;
+
+    /// <summary>The finish gate the survey found, or null.</summary>
+    public SceneObject? FinishGate { get; private set; }
+
+    private readonly List<SceneObject> _pickups = [];
+
+    /// <summary>The scene's ground (its widest box without a body of its own), if it has one.</summary>
+    public GroundBounds? Ground { get; private set; }
 
     /// <summary>Objects drawn in the last frame (inside the camera's view); zero with no 3D scene to show.</summary>
     public int Drawn { get; private set; }
@@ -64,6 +82,9 @@ internal sealed class SceneRenderer : IDisposable
         Player = null;
         Showpiece = null;
         PickupsLeft = 0;
+        Ground = null;
+        FinishGate = null;
+        _pickups.Clear();
         var roots = world.Scenes.RootObjects;
         for (var i = 0; i < roots.Count; i++) Survey(roots[i]);
     }
@@ -73,9 +94,29 @@ internal sealed class SceneRenderer : IDisposable
         if (!sceneObject.IsAlive || !sceneObject.ActiveInHierarchy) return;
         if (Player is null && sceneObject.Tag == "Player") Player = sceneObject;
         if (Showpiece is null && sceneObject.Tag == "Showcar") Showpiece = sceneObject;
-        if (sceneObject.Tag == "Pickup") PickupsLeft++;
+        if (sceneObject.Tag == "Pickup")
+        {
+            PickupsLeft++;
+            _pickups.Add(sceneObject);
+        }
+        if (FinishGate is null && _catalogue.Get(sceneObject) is { IsFinish: true, Shapes.Count: > 0 }) FinishGate = sceneObject;
+        if (sceneObject.Parent is null) ConsiderAsGround(sceneObject);
         var children = sceneObject.Children;
         for (var i = 0; i < children.Count; i++) Survey(children[i]);
+    }
+
+    /// <summary>A flat, solid box at the root that nothing moves: the widest is the ground.</summary>
+    private void ConsiderAsGround(SceneObject sceneObject)
+    {
+        var entry = _catalogue.Get(sceneObject);
+        if (entry.Shapes.Count != 1 || entry.Shapes[0] is not { Kind: ShapeKind.Box, Trigger: false } box) return;
+        if (sceneObject.GetComponent<Vorlapine.Game.Platform.IRigidBody>() is not null) return;
+        var transform = sceneObject.Transform;
+        if (transform.Rotation != Quaternion.Identity) return;
+        var size = box.Size * transform.Scale;
+        if (size.Y > size.X * 0.1f || size.Y > size.Z * 0.1f) return;
+        var bounds = GroundBounds.Of(transform.Position + box.Centre * transform.Scale, size);
+        if (Ground is not { } ground || bounds.Area > ground.Area) Ground = bounds;
     }
 
     /// <summary>Draws inside an active 3D mode with this camera.</summary>
@@ -99,6 +140,18 @@ internal sealed class SceneRenderer : IDisposable
         var roots = world.Scenes.RootObjects;
         for (var i = 0; i < roots.Count; i++) Collect(roots[i]);
         if (!_groundSeen) GroundTop = 0f;
+        if (Ground is { } ground) AddLand(ViewSpace.From(camera.Position), ground);
+    }
+
+    /// <summary>
+    /// A wide plain just under the ground's top, round the camera, so nothing past the arena's walls reads
+    /// as empty space; drawn as ground, so it fogs into the horizon as the ground does.
+    /// </summary>
+    private void AddLand(Vector3 eye, in GroundBounds ground)
+    {
+        var plain = Matrix4x4.CreateScale(LandSize, 0.02f, LandSize) * Matrix4x4.CreateTranslation(eye.X, ground.Top - LandDrop, eye.Z);
+        _land ??= _batches.For(MeshKind.Cube, Surface.Ground, false);
+        _land.Add(plain * Mirror, Land);
     }
 
     private void Collect(SceneObject sceneObject)

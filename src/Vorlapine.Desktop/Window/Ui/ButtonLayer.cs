@@ -1,6 +1,7 @@
 using Raylib_cs;
+using Vorlapine.Desktop.Window.Input;
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Scenes;
+using Vorlapine.Engine.Objects;
 
 namespace Vorlapine.Desktop.Window.Ui;
 
@@ -11,7 +12,12 @@ internal sealed class ButtonLayer
     private readonly List<Utf8Text> _labels = [];
     private static readonly Color Fill = new(38, 92, 168, 235);
 
+    private int _focus = -1;
+
     public int Count => _buttons.Count;
+
+    /// <summary>The button Enter presses, or -1.</summary>
+    public int Focus => _focus;
 
     /// <summary>Takes the UI elements of the scene now loaded (read at start and after each scene load).</summary>
     public void Refresh(IReadOnlyList<SceneUiElement> elements)
@@ -20,6 +26,32 @@ internal sealed class ButtonLayer
         foreach (var element in elements) _buttons.Add(element);
         while (_labels.Count < _buttons.Count) _labels.Add(new Utf8Text());
         for (var i = 0; i < _buttons.Count; i++) _labels[i].Set(_buttons[i].Text);
+        // The first button has the focus, so Enter plays straight away.
+        _focus = NextButton(-1, ChoiceKey.Next);
+    }
+
+    /// <summary>
+    /// The button the keyboard pressed, if any: Tab (and the arrows, where they do not drive) moves the
+    /// focus over the buttons, Enter presses the focused one.
+    /// </summary>
+    public SceneUiElement? HandleKeys(KeyTaps taps, bool arrows)
+    {
+        var key = ChoiceKeys.Read(taps, arrows);
+        if (key == ChoiceKey.Take) return _focus >= 0 ? _buttons[_focus] : null;
+        if (key is ChoiceKey.Next or ChoiceKey.Previous) _focus = NextButton(_focus, key);
+        return null;
+    }
+
+    /// <summary>The next button in that direction, skipping labels; -1 when there is none.</summary>
+    private int NextButton(int from, ChoiceKey direction)
+    {
+        var at = from;
+        for (var tried = 0; tried < _buttons.Count; tried++)
+        {
+            at = ChoiceKeys.Move(at, _buttons.Count, direction);
+            if (IsButton(_buttons[at])) return at;
+        }
+        return -1;
     }
 
     /// <summary>The button under the pointer's click, if any.</summary>
@@ -48,7 +80,7 @@ internal sealed class ButtonLayer
                 text.DrawCentred(_labels[i], box, MathF.Min(layout.Px(30), box.Height * 0.6f), Color.White);
                 continue;
             }
-            Widgets.Button(text, _labels[i], box, pointer.Over(box), Fill, MathF.Min(layout.Px(26), box.Height * 0.5f));
+            Widgets.Button(text, _labels[i], box, pointer.Over(box), Fill, MathF.Min(layout.Px(26), box.Height * 0.5f), i == _focus);
         }
     }
 

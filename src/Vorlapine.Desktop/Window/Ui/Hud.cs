@@ -3,22 +3,31 @@ using Raylib_cs;
 
 namespace Vorlapine.Desktop.Window.Ui;
 
-/// <summary>Speed, pickups and time in the arena; each text is formatted again only when its shown value changes.</summary>
+/// <summary>
+/// Speed, pickups and time in the arena, and the result once the race is over; each text is formatted again
+/// only when its shown value changes.
+/// </summary>
 internal sealed class Hud
 {
     private readonly Utf8Text _speed = new(32);
     private readonly Utf8Text _pickups = new(32);
     private readonly Utf8Text _time = new(32);
+    private readonly Utf8Text _best = new(48);
+    private readonly Utf8Text _finish = new("Finish!");
+    private readonly Utf8Text _reverse = new("R");
     private int _shownSpeed = -1;
     private int _shownCollected = -1;
     private int _shownTotal = -1;
-    private readonly Utf8Text _finish = new("Finish!");
     private int _shownTenths = -1;
+    private int _shownBestTenths = -1;
+    private bool _shownNewBest;
     private bool _finished;
+    private bool _reversing;
 
-    public void Update(float speedMetresPerSecond, int collected, int total, double seconds, bool finished)
+    public void Update(float speedMetresPerSecond, bool reversing, int collected, int total, double seconds, bool finished)
     {
         _finished = finished;
+        _reversing = reversing;
         var speed = (int)MathF.Round(speedMetresPerSecond * 3.6f);
         if (speed != _shownSpeed)
         {
@@ -32,7 +41,7 @@ internal sealed class Hud
             Utf8.TryWrite(_pickups.Writable, $"Pickups {collected}/{total}", out var written);
             _pickups.Commit(written);
         }
-        var tenths = (int)Math.Floor(Math.Max(0, seconds) * 10);
+        var tenths = Tenths(seconds);
         if (tenths != _shownTenths)
         {
             _shownTenths = tenths;
@@ -41,18 +50,52 @@ internal sealed class Hud
         }
     }
 
+    /// <summary>The best time shown on the result: the one before this race, or that this one is the new best.</summary>
+    public void UpdateBest(double? bestBefore, bool newBest)
+    {
+        var tenths = bestBefore is { } best ? Tenths(best) : -1;
+        if (tenths == _shownBestTenths && newBest == _shownNewBest) return;
+        (_shownBestTenths, _shownNewBest) = (tenths, newBest);
+        bool formatted;
+        int written;
+        if (newBest && tenths >= 0)
+            formatted = Utf8.TryWrite(_best.Writable, $"New best! (was {tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10})", out written);
+        else if (newBest)
+            formatted = Utf8.TryWrite(_best.Writable, $"First finish: a new best!", out written);
+        else if (tenths >= 0)
+            formatted = Utf8.TryWrite(_best.Writable, $"Best {tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10}", out written);
+        else
+            (formatted, written) = (false, 0);
+        _best.Commit(formatted ? written : 0);
+    }
+
+    private static int Tenths(double seconds) => (int)Math.Floor(Math.Max(0, seconds) * 10);
+
     public void Draw(UiLayout layout, TextPainter text)
     {
         var box = new Rectangle(layout.Px(16), layout.Px(16), layout.Px(200), layout.Px(112));
         Raylib.DrawRectangleRounded(box, 0.15f, 6, new Color(10, 12, 20, 170));
         text.Draw(_speed, box.X + layout.Px(14), box.Y + layout.Px(8), layout.Px(34), Color.White);
+        if (_reversing)
+        {
+            var gear = new Rectangle(box.X + box.Width - layout.Px(44), box.Y + layout.Px(10), layout.Px(32), layout.Px(32));
+            Raylib.DrawRectangleRounded(gear, 0.3f, 6, new Color(230, 70, 60, 255));
+            text.DrawCentred(_reverse, gear, layout.Px(24), Color.White);
+        }
         // An arena without pickups shows no pickup count.
         if (_shownTotal > 0) text.Draw(_pickups, box.X + layout.Px(14), box.Y + layout.Px(52), layout.Px(20), new Color(250, 210, 80, 255));
         text.Draw(_time, box.X + layout.Px(14), box.Y + layout.Px(80), layout.Px(20), new Color(200, 220, 255, 255));
-        if (!_finished) return;
-        var banner = layout.FromReference(440, 250, 400, 110);
-        Raylib.DrawRectangleRounded(banner, 0.2f, 8, new Color(10, 12, 20, 200));
-        text.DrawCentred(_finish, new Rectangle(banner.X, banner.Y + layout.Px(6), banner.Width, banner.Height * 0.55f), layout.Px(52), new Color(120, 255, 160, 255));
-        text.DrawCentred(_time, new Rectangle(banner.X, banner.Y + banner.Height * 0.55f, banner.Width, banner.Height * 0.4f), layout.Px(26), Color.White);
+        if (_finished) DrawResult(layout, text);
+    }
+
+    /// <summary>The result card: "Finish!", the time, the pickups collected of all, the best time.</summary>
+    private void DrawResult(UiLayout layout, TextPainter text)
+    {
+        var card = layout.FromReference(420, 200, 440, 250);
+        Raylib.DrawRectangleRounded(card, 0.12f, 8, new Color(10, 12, 20, 215));
+        text.DrawCentred(_finish, layout.FromReference(420, 210, 440, 70), layout.Px(56), new Color(120, 255, 160, 255));
+        text.DrawCentred(_time, layout.FromReference(420, 285, 440, 44), layout.Px(32), Color.White);
+        if (_shownTotal > 0) text.DrawCentred(_pickups, layout.FromReference(420, 332, 440, 40), layout.Px(26), new Color(250, 210, 80, 255));
+        text.DrawCentred(_best, layout.FromReference(420, 380, 440, 40), layout.Px(24), _shownNewBest ? new Color(255, 214, 64, 255) : new Color(200, 220, 255, 255));
     }
 }

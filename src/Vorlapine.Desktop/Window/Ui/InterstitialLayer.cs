@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Vorlapine.Desktop.Window.Input;
 using Vorlapine.Desktop.Window.Views;
 
 namespace Vorlapine.Desktop.Window.Ui;
@@ -23,6 +24,14 @@ internal sealed class InterstitialLayer
         pointer.ConsumeAll();
     }
 
+    /// <summary>Escape (the phone's back button) or Enter closes the ad: it can never trap the player. True while showing.</summary>
+    public bool HandleKeys(IInterstitialSource? source, KeyTaps taps)
+    {
+        if (!IsShowing(source)) return false;
+        if (ChoiceKeys.Read(taps) is ChoiceKey.Cancel or ChoiceKey.Take) source!.Close();
+        return true;
+    }
+
     public void Draw(IInterstitialSource? source, UiLayout layout, Pointer pointer, TextPainter text)
     {
         if (!IsShowing(source)) return;
@@ -37,7 +46,7 @@ internal sealed class InterstitialLayer
         text.DrawCentred(_headline, layout.FromReference(240, 250, 800, 90), layout.Px(52), look.Foreground);
         text.DrawCentred(_text, layout.FromReference(240, 360, 800, 60), layout.Px(28), look.Foreground);
         var close = CloseBox(layout);
-        Widgets.Button(text, _close, close, pointer.Over(close), new Color(20, 20, 20, 230), layout.Px(22));
+        Widgets.Button(text, _close, close, pointer.Over(close), new Color(20, 20, 20, 230), layout.Px(22), focused: true);
     }
 
     public static Rectangle CloseBox(UiLayout layout) =>

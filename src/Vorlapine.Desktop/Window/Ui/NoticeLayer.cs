@@ -52,12 +52,12 @@ internal sealed class NoticeLayer
             Toasts += count - _seen;
             _seen = count;
         }
-        if (ShadeOpen && _rowsFor != count) FillRows(source, count);
+        if (ShadeOpen && _rowsFor != source.Changes) FillRows(source, count);
     }
 
     private void FillRows(IToastSource source, int count)
     {
-        _rowsFor = count;
+        _rowsFor = source.Changes;
         for (var row = 0; row < ShadeRows && row < count; row++)
         {
             var notice = source.Delivered(count - 1 - row);
@@ -90,7 +90,8 @@ internal sealed class NoticeLayer
         var count = source?.DeliveredCount ?? 0;
         var rows = Math.Min(ShadeRows, count);
         var height = layout.Px(64) + Math.Max(1, rows) * layout.Px(70);
-        Raylib.DrawRectangle(0, 0, (int)layout.Width, (int)height, new Color(30, 32, 40, 235));
+        // Opaque: the HUD and the banner under it must not show through.
+        Raylib.DrawRectangle(0, 0, (int)layout.Width, (int)height, new Color(30, 32, 40, 255));
         text.Draw(_shadeTitle, layout.Px(24), layout.Px(16), layout.Px(24), Color.White);
         if (rows == 0)
         {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Vorlapine.Desktop.Window.Input;
 
 namespace Vorlapine.Desktop.Window.Ui;
 
@@ -11,10 +12,15 @@ internal sealed class Pointer
     public float Wheel { get; private set; }
     private bool _consumed;
 
-    public void Read()
+    /// <summary>
+    /// Reads this frame's mouse. With the raw button events a press is taken from them, at the place it
+    /// happened, so a click shorter than a frame is not lost; without them from the window library.
+    /// </summary>
+    public void Read(RawButtonClicks? raw)
     {
         Position = Raylib.GetMousePosition();
-        Pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        if (raw is null) Pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        else if (Pressed = raw.TryTake(out var at)) Position = at;
         Wheel = Raylib.GetMouseWheelMove();
         _consumed = false;
     }
@@ -35,9 +41,20 @@ internal sealed class Pointer
     {
         if (!Pressed || _consumed || !Over(box)) return false;
         _consumed = true;
+        _taken = true;
         return true;
     }
 
     /// <summary>A modal layer swallows every click under it.</summary>
     public void ConsumeAll() => _consumed = true;
+
+    private bool _taken;
+
+    /// <summary>Whether a layer took a click (a button or a dialog answered it) since the last ask.</summary>
+    public bool TakeAnsweredClick()
+    {
+        var taken = _taken;
+        _taken = false;
+        return taken;
+    }
 }

@@ -2,7 +2,10 @@ using Raylib_cs;
 
 namespace Vorlapine.Desktop.Window.Ui;
 
-/// <summary>Maps 1280 × 720 reference coordinates onto the window, keeping the aspect and centring.</summary>
+/// <summary>
+/// Maps 1280 × 720 reference coordinates onto the window, keeping the aspect, centred across; centred down too,
+/// except in a portrait window, where the band sits low so the scene (the menu's show car) has the top.
+/// </summary>
 internal sealed class UiLayout
 {
     public const float ReferenceWidth = 1280f;
@@ -14,13 +17,18 @@ internal sealed class UiLayout
     public float OffsetX { get; private set; }
     public float OffsetY { get; private set; }
 
+    /// <summary>How far down the spare height the band sits in a portrait window (0 top, 1 bottom).</summary>
+    public const float PortraitAnchor = 0.85f;
+
+    public bool IsPortrait => Height > Width;
+
     public void Update(int width, int height)
     {
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
         Scale = MathF.Min(Width / ReferenceWidth, Height / ReferenceHeight);
         OffsetX = (Width - ReferenceWidth * Scale) / 2f;
-        OffsetY = (Height - ReferenceHeight * Scale) / 2f;
+        OffsetY = (Height - ReferenceHeight * Scale) * (IsPortrait ? PortraitAnchor : 0.5f);
     }
 
     public Rectangle FromReference(float x, float y, float width, float height) =>

@@ -6,4 +6,7 @@ namespace Vorlapine.Desktop.Window.Views;
 public interface IAdModeSwitch
 {
     AdServiceMode Mode { get; set; }
+
+    /// <summary>Whether initialise calls from now on complete with a failure status.</summary>
+    bool InitializeFails { get; set; }
 }

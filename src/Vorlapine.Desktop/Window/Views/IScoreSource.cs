@@ -16,4 +16,13 @@ public interface IScoreSource
     double Seconds { get; }
 
     bool Finished { get; }
+
+    /// <summary>The result screen is up: the race is over, the ad not yet shown.</summary>
+    bool ShowingResult { get; }
+
+    /// <summary>The track's best time before this race, seconds; null before its first finish.</summary>
+    double? BestBefore { get; }
+
+    /// <summary>The race's time is the track's new best.</summary>
+    bool NewBest { get; }
 }

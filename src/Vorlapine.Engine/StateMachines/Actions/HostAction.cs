@@ -1,5 +1,4 @@
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Objects;
 using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Engine.StateMachines.Actions;
@@ -7,7 +6,14 @@ namespace Vorlapine.Engine.StateMachines.Actions;
 /// <summary>Shared helpers of the host's own actions: the target object, the world, and error lines that say where.</summary>
 public abstract class HostAction : MachineAction
 {
-    private protected World World => ((SceneGraph)Context.Scenes).World;
+    private StateMachine? _runner;
+
+    /// <summary>The world that runs the machine, reached through the machine that created this action.</summary>
+    private protected World World => (_runner ?? throw new InvalidOperationException(
+        $"{GetType().Name} was not created by a state machine: create host actions with StateMachine.CreateAction or MachineState.AddAction<T>().")).World;
+
+    /// <summary>Called by the machine that creates the action, right after attaching it.</summary>
+    internal void RunBy(StateMachine machine) => _runner = machine;
 
     /// <summary>The object a target field names: the owner when no variable is chosen; null (with an error line) when the variable holds none.</summary>
     private protected ISceneObject? TargetOf(ObjectVariable? target, string field)

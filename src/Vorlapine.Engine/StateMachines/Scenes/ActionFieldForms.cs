@@ -11,8 +11,28 @@ namespace Vorlapine.Engine.StateMachines.Scenes;
 /// </summary>
 internal static class ActionFieldForms
 {
-    /// <summary>What validation knows of a machine: its variables' kinds and its events.</summary>
-    internal sealed record Declared(IReadOnlyDictionary<string, VariableKind> Variables, IReadOnlySet<string> Events);
+    /// <summary>What validation knows of a machine: its variables' kinds and its events, listed once for fault texts.</summary>
+    internal sealed class Declared(IReadOnlyDictionary<string, VariableKind> variables, IReadOnlySet<string> events)
+    {
+        private readonly Dictionary<int, string[]> _variablesByKind = [];
+        private string? _eventList;
+
+        public IReadOnlyDictionary<string, VariableKind> Variables => variables;
+
+        public IReadOnlySet<string> Events => events;
+
+        /// <summary>The events in declared order, comma-separated.</summary>
+        public string EventList => _eventList ??= SceneCheck.NameList(events);
+
+        /// <summary>The names of the variables of a kind (of every kind for null), in declared order.</summary>
+        public string[] VariablesOf(VariableKind? kind)
+        {
+            var key = kind is null ? -1 : (int)kind;
+            if (!_variablesByKind.TryGetValue(key, out var names))
+                _variablesByKind[key] = names = variables.Where(v => kind is null || v.Value == kind).Select(v => v.Key).ToArray();
+            return names;
+        }
+    }
 
     public static void Check(FieldInfo field, JsonElement value, string at, Declared declared, SceneCheck check)
     {
@@ -71,7 +91,7 @@ internal static class ActionFieldForms
         if (value.ValueKind == JsonValueKind.Null) return;
         if (value.ValueKind == JsonValueKind.String && declared.Events.Contains(value.GetString()!)) return;
         check.Fault(at, value.ValueKind == JsonValueKind.String ? $"event \"{value.GetString()}\", which the machine does not declare" : SceneCheck.Describe(value),
-            declared.Events.Count == 0 ? "an event declared in the machine's \"events\" (it declares none)" : $"one of the machine's events: {string.Join(", ", declared.Events)}");
+            declared.Events.Count == 0 ? "an event declared in the machine's \"events\" (it declares none)" : $"one of the machine's events: {declared.EventList}");
     }
 
     private static void CheckVariable(Type type, JsonElement value, string at, bool variableOnly, Declared declared, SceneCheck check)
@@ -94,9 +114,9 @@ internal static class ActionFieldForms
             var name = reference.GetString()!;
             if (!declared.Variables.TryGetValue(name, out var found))
             {
-                var same = declared.Variables.Where(v => kind is null || v.Value == kind).Select(v => v.Key).ToArray();
+                var same = declared.VariablesOf(kind);
                 check.Fault($"{at}.var", $"variable \"{name}\", which the machine does not declare",
-                    same.Length == 0 ? $"{wanted} declared in the machine's \"variables\"" : $"one of {string.Join(", ", same)}");
+                    same.Length == 0 ? $"{wanted} declared in the machine's \"variables\"" : $"one of {SceneCheck.NameList(same)}");
                 return;
             }
             if (kind is not null && found != kind)
@@ -172,12 +192,12 @@ internal static class ActionFieldForms
 
     private static string Article(VariableKind kind) => kind is VariableKind.Object or VariableKind.Integer ? "an" : "a";
 
-    private static string LiteralForm(VariableKind? kind) => kind switch
+    internal static string LiteralForm(VariableKind? kind) => kind switch
     {
         VariableKind.Object => "{\"object\": path or null}",
         VariableKind.Text => "a text",
-        VariableKind.Integer => "a whole number",
-        VariableKind.Float => "a number",
+        VariableKind.Integer => $"a whole number from {int.MinValue} to {int.MaxValue}",
+        VariableKind.Float => SceneValues.SingleRange,
         VariableKind.Boolean => "true or false",
         _ => "a literal (text, number, true/false, {\"object\": path})",
     };

@@ -14,6 +14,8 @@ public sealed class StateMachineReader : IComponentReader
 {
     private static readonly string[] MachineMembers = ["type", "enabled", "name", "variables", "events", "start", "states"];
     private static readonly string[] StateMembers = ["name", "actions", "transitions"];
+    private static readonly string MachineMemberList = string.Join(", ", MachineMembers.Skip(2).Select(m => $"\"{m}\""));
+    private static readonly string StateMemberList = string.Join(", ", StateMembers.Select(m => $"\"{m}\""));
     private static readonly string[] VariableForms = ["object", "text", "integer", "float", "boolean"];
 
     public bool Handles(Type componentType) => componentType == typeof(StateMachine);
@@ -23,20 +25,20 @@ public sealed class StateMachineReader : IComponentReader
         foreach (var member in component.EnumerateObject())
         {
             if (Array.IndexOf(MachineMembers, member.Name) < 0)
-                check.Fault($"{jsonPath}.{member.Name}", "an unknown member", string.Join(", ", MachineMembers.Skip(2).Select(m => $"\"{m}\"")));
+                check.Fault($"{jsonPath}.{member.Name}", "an unknown member", MachineMemberList);
         }
         if (component.TryGetProperty("name", out var name) && name.ValueKind != JsonValueKind.String)
             check.Fault($"{jsonPath}.name", SceneCheck.Describe(name), "the machine's name as a text");
         var declared = new ActionFieldForms.Declared(ValidateVariables(component, jsonPath, check), ValidateEvents(component, jsonPath, check));
-        var states = StateNames(component, jsonPath, check);
+        var states = ReadStateNames(component, jsonPath, check);
         if (component.TryGetProperty("start", out var start))
         {
             if (start.ValueKind != JsonValueKind.String || !states.Contains(start.GetString()!))
-                check.Fault($"{jsonPath}.start", start.ValueKind == JsonValueKind.String ? $"state \"{start.GetString()}\", which the machine does not have" : SceneCheck.Describe(start), StateList(states));
+                check.Fault($"{jsonPath}.start", start.ValueKind == JsonValueKind.String ? $"state \"{start.GetString()}\", which the machine does not have" : SceneCheck.Describe(start), states.List);
         }
         else if (states.Count > 0)
         {
-            check.Fault($"{jsonPath}.start", "nothing", $"the start state: {StateList(states)}");
+            check.Fault($"{jsonPath}.start", "nothing", $"the start state: {states.List}");
         }
         if (!component.TryGetProperty("states", out var list) || list.ValueKind != JsonValueKind.Array) return;
         var index = 0;
@@ -70,8 +72,9 @@ public sealed class StateMachineReader : IComponentReader
                 foreach (var transition in transitions.EnumerateObject()) state.On(transition.Name, transition.Value.GetString()!);
             }
         }
+        var stateIndex = machine.States.Select((state, index) => (state, index)).ToDictionary(pair => pair.state, pair => pair.index);
         foreach (var (state, index, text) in machine.CheckActions())
-            binding.Warning($"{jsonPath}.states[{machine.States.ToList().IndexOf(state)}].actions[{index}]", $"{state.Actions[index].GetType().Name} in state '{state.Name}' of machine '{machine.Name}': {text}");
+            binding.Warning($"{jsonPath}.states[{stateIndex[state]}].actions[{index}]", $"{state.Actions[index].GetType().Name} in state '{state.Name}' of machine '{machine.Name}': {text}");
     }
 
     private static MachineAction CreateAction(StateMachine machine, JsonElement json, SceneBinding binding)
@@ -129,7 +132,9 @@ public sealed class StateMachineReader : IComponentReader
                 ? ActionFieldForms.LiteralKind(variable.Value, check, path)
                 : ActionFieldForms.LiteralKind(value, null, path);
             if (literal != kind && !(kind == VariableKind.Float && literal == VariableKind.Integer))
-                check.Fault($"{path}.{forms[0].Name}", SceneCheck.Describe(value), $"an initial value of the {ActionFieldForms.Word(kind)} kind");
+                check.Fault($"{path}.{forms[0].Name}", SceneCheck.Describe(value), kind is VariableKind.Integer or VariableKind.Float
+                    ? $"an initial value of the {ActionFieldForms.Word(kind)} kind: {ActionFieldForms.LiteralForm(kind)}"
+                    : $"an initial value of the {ActionFieldForms.Word(kind)} kind");
             kinds[variable.Name] = kind;
         }
         return kinds;
@@ -156,9 +161,9 @@ public sealed class StateMachineReader : IComponentReader
         return names;
     }
 
-    private static List<string> StateNames(JsonElement component, string at, SceneCheck check)
+    private static StateNames ReadStateNames(JsonElement component, string at, SceneCheck check)
     {
-        var names = new List<string>();
+        var names = new StateNames();
         if (!component.TryGetProperty("states", out var states)) return names;
         if (states.ValueKind != JsonValueKind.Array)
         {
@@ -172,15 +177,13 @@ public sealed class StateMachineReader : IComponentReader
             if (state.ValueKind != JsonValueKind.Object) continue;
             if (!state.TryGetProperty("name", out var name) || name.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(name.GetString()))
                 check.Fault($"{path}.name", name.ValueKind == JsonValueKind.Undefined ? "nothing" : SceneCheck.Describe(name), "the state's name as a non-empty text");
-            else if (names.Contains(name.GetString()!))
+            else if (!names.Add(name.GetString()!))
                 check.Fault($"{path}.name", $"state \"{name.GetString()}\" a second time", "state names unique in the machine");
-            else
-                names.Add(name.GetString()!);
         }
         return names;
     }
 
-    private static void ValidateState(JsonElement state, string at, List<string> states, ActionFieldForms.Declared declared, SceneCheck check)
+    private static void ValidateState(JsonElement state, string at, StateNames states, ActionFieldForms.Declared declared, SceneCheck check)
     {
         if (state.ValueKind != JsonValueKind.Object)
         {
@@ -190,7 +193,7 @@ public sealed class StateMachineReader : IComponentReader
         foreach (var member in state.EnumerateObject())
         {
             if (Array.IndexOf(StateMembers, member.Name) < 0)
-                check.Fault($"{at}.{member.Name}", "an unknown member", string.Join(", ", StateMembers.Select(m => $"\"{m}\"")));
+                check.Fault($"{at}.{member.Name}", "an unknown member", StateMemberList);
         }
         if (state.TryGetProperty("actions", out var actions))
         {
@@ -214,10 +217,10 @@ public sealed class StateMachineReader : IComponentReader
         {
             var path = $"{at}.transitions.{transition.Name}";
             if (!declared.Events.Contains(transition.Name))
-                check.Fault(path, $"a transition on event \"{transition.Name}\", which the machine does not declare", declared.Events.Count == 0 ? "an event declared in \"events\"" : $"one of {string.Join(", ", declared.Events)}");
+                check.Fault(path, $"a transition on event \"{transition.Name}\", which the machine does not declare", declared.Events.Count == 0 ? "an event declared in \"events\"" : $"one of {declared.EventList}");
             var target = transition.Value;
             if (target.ValueKind != JsonValueKind.String || !states.Contains(target.GetString()!))
-                check.Fault(path, target.ValueKind == JsonValueKind.String ? $"a transition to state \"{target.GetString()}\", which the machine does not have" : SceneCheck.Describe(target), StateList(states));
+                check.Fault(path, target.ValueKind == JsonValueKind.String ? $"a transition to state \"{target.GetString()}\", which the machine does not have" : SceneCheck.Describe(target), states.List);
         }
     }
 
@@ -245,8 +248,11 @@ public sealed class StateMachineReader : IComponentReader
             var field = SettableField(type, member.Name);
             if (field is null)
             {
-                var known = type.GetFields(BindingFlags.Instance | BindingFlags.Public).Where(f => !f.IsInitOnly).Select(f => f.Name).ToArray();
-                check.Fault($"{at}.{member.Name}", $"a field that {type.Name} does not have", known.Length == 0 ? $"no fields ({type.Name} has none)" : $"one of {string.Join(", ", known)}");
+                check.Fault($"{at}.{member.Name}", $"a field that {type.Name} does not have", check.Remember($"fields of action {type.FullName}", () =>
+                {
+                    var known = type.GetFields(BindingFlags.Instance | BindingFlags.Public).Where(f => !f.IsInitOnly).Select(f => f.Name).ToArray();
+                    return known.Length == 0 ? $"no fields ({type.Name} has none)" : $"one of {string.Join(", ", known)}";
+                })!);
                 continue;
             }
             ActionFieldForms.Check(field, member.Value, $"{at}.{member.Name}", declared, check);
@@ -256,9 +262,28 @@ public sealed class StateMachineReader : IComponentReader
     private static FieldInfo? SettableField(Type type, string name) =>
         type.GetField(name, BindingFlags.Instance | BindingFlags.Public) is { IsInitOnly: false, IsLiteral: false } field ? field : null;
 
-    private static string StateList(List<string> states) =>
-        states.Count == 0 ? "a state of the machine (it has none)" : $"one of the machine's states: {string.Join(", ", states)}";
-
     private static string ActionList(SceneCheck check) =>
-        $"one of {string.Join(", ", check.Types.NamesOf(StateMachineTypes.ActionKind).Order(StringComparer.Ordinal))}";
+        check.Remember("actions", () => $"one of {string.Join(", ", check.Types.NamesOf(StateMachineTypes.ActionKind).Order(StringComparer.Ordinal))}")!;
+
+    /// <summary>A machine's state names in declared order, and the fault text that lists them, built once.</summary>
+    private sealed class StateNames
+    {
+        private readonly HashSet<string> _names = new(StringComparer.Ordinal);
+        private readonly List<string> _ordered = [];
+        private string? _list;
+
+        public int Count => _ordered.Count;
+
+        public bool Add(string name)
+        {
+            if (!_names.Add(name)) return false;
+            _ordered.Add(name);
+            _list = null;
+            return true;
+        }
+
+        public bool Contains(string name) => _names.Contains(name);
+
+        public string List => _list ??= _ordered.Count == 0 ? "a state of the machine (it has none)" : $"one of the machine's states: {SceneCheck.NameList(_ordered)}";
+    }
 }

@@ -10,12 +10,12 @@ public interface IAdService
     bool RaiseAdEventsOnMainThread { get; set; }
 
     /// <summary>Starts the service; returns at once, the completion follows later.</summary>
-    void Initialize(Action<AdInitializationStatus> completion);
+    void Initialize([CallbackThread(CallbackThread.AdServiceWorkerUnlessPosted)] Action<AdInitializationStatus> completion);
 
     IBannerView CreateBannerView(string adUnitId, AdSize size, AdPosition position);
 
     /// <summary>Starts loading an interstitial; the ad reaches the caller only through the completion.</summary>
-    void LoadInterstitial(string adUnitId, AdRequest request, Action<IInterstitialAd?, AdLoadError?> completion);
+    void LoadInterstitial(string adUnitId, AdRequest request, [CallbackThread(CallbackThread.AdServiceWorkerUnlessPosted)] Action<IInterstitialAd?, AdLoadError?> completion);
 }
 
 /// <summary>A banner placement on screen; it shows itself once an ad is loaded into it.</summary>

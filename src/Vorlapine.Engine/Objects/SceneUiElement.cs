@@ -1,4 +1,4 @@
-namespace Vorlapine.Engine.Scenes;
+namespace Vorlapine.Engine.Objects;
 
 /// <summary>
 /// A UI element of a scene, bound to an operation of a component by name. Rectangles are in 1280 × 720

@@ -3,14 +3,15 @@ using Vorlapine.Game.Platform;
 namespace Vorlapine.Engine.Time;
 
 /// <summary>
-/// The world's clock. The frame loop sets the frame time; the local date-time moves with game time and can be
-/// moved on by hand (tests, scripts, the developer overlay) instead of sleeping.
+/// The world's clock, driven by its frame loop: each frame moves game time and the local date-time on by the
+/// frame's length. Besides that, <see cref="MoveOn"/> is the one way to move the date-time (tests, scripts, the
+/// developer overlay), instead of sleeping; game time never jumps.
 /// </summary>
-public sealed class ManualClock : IClock
+public sealed class FrameClock : IClock
 {
     private DateTime _now;
 
-    public ManualClock(DateTime start) => _now = start;
+    public FrameClock(DateTime start) => _now = start;
 
     public float FrameTime { get; private set; }
 
@@ -18,11 +19,7 @@ public sealed class ManualClock : IClock
 
     public long Frame { get; private set; }
 
-    public DateTime Now
-    {
-        get => _now;
-        set => _now = value;
-    }
+    public DateTime Now => _now;
 
     /// <summary>Raised after the date-time was moved on by hand.</summary>
     public event Action<TimeSpan>? MovedOn;

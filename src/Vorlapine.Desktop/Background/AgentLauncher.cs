@@ -1,0 +1,52 @@
+using System.Diagnostics;
+using Vorlapine.Game.Platform;
+using Vorlapine.Services.Notifications.Agent;
+
+namespace Vorlapine.Desktop.Background;
+
+/// <summary>
+/// Keeps a delivery agent alive while the game has reminders pending: after each save that leaves one pending it
+/// starts the agent unless one runs, and keeps the login entry in step. Runs on the store's writer thread, after
+/// the save is on disk, so a starting agent always reads what made it start.
+/// </summary>
+/// <param name="desktopReachable">False when this session has no desktop to post to: an agent could show nothing, so none is started.</param>
+public sealed class AgentLauncher(AgentPlace place, ILog log, Func<bool> desktopReachable)
+{
+    private string? _lastFault;
+
+    /// <summary>Called after each save; never throws, it says what failed once.</summary>
+    public void AfterSave(bool pending)
+    {
+        try
+        {
+            place.KeepAutostart(pending);
+            if (pending && desktopReachable() && AgentLock.Holder(place.Folder) is null) Start();
+            _lastFault = null;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or System.ComponentModel.Win32Exception)
+        {
+            var fault = $"Cannot keep the reminder agent for '{place.Folder}' running: {exception.Message} Reminders due while the game is closed show at its next start.";
+            if (fault != _lastFault) log.Error(fault);
+            _lastFault = fault;
+        }
+    }
+
+    /// <summary>Starts the agent with no terminal: its standard streams are closed pipes, and it detaches itself.</summary>
+    private void Start()
+    {
+        var start = new ProcessStartInfo(place.Command.File)
+        {
+            UseShellExecute = false,
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            // Not the game's folder: the agent must not keep a folder busy that the player may remove.
+            WorkingDirectory = "/",
+        };
+        foreach (var argument in place.Command.With(place.AgentArguments)) start.ArgumentList.Add(argument);
+        using var agent = Process.Start(start) ?? throw new IOException($"'{place.Command.File}' did not start.");
+        agent.StandardInput.Close();
+        agent.StandardOutput.Close();
+        agent.StandardError.Close();
+    }
+}

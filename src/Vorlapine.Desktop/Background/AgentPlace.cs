@@ -1,0 +1,42 @@
+using System.Security.Cryptography;
+using System.Text;
+using Vorlapine.Desktop.Cli;
+
+namespace Vorlapine.Desktop.Background;
+
+/// <summary>
+/// One store's delivery agent: how it is started and the login entry that starts it. A store in the user's
+/// data folder has the plain entry; any other folder one of its own, so two stores never share one.
+/// </summary>
+/// <param name="Folder">The store's folder, absolute.</param>
+/// <param name="Named">True when the folder was given on the command line and must be passed on.</param>
+public sealed record AgentPlace(string Folder, bool Named, XdgFolders Xdg, GameCommand Command)
+{
+    public const string LogFileName = "reminder-agent.log";
+
+    public static AgentPlace For(string? dataFolder, XdgFolders xdg, GameCommand command) => dataFolder is { } named
+        ? new AgentPlace(Path.GetFullPath(named), true, xdg, command)
+        : new AgentPlace(Services.Notifications.NotificationCentreSettings.DefaultFolder(Environment.GetEnvironmentVariable), false, xdg, command);
+
+    /// <summary>The agent's arguments after the command's own prefix.</summary>
+    public string[] AgentArguments => Named ? [CommandLine.AgentCommandName, "--data-folder", Folder] : [CommandLine.AgentCommandName];
+
+    /// <summary>The login entry; it exists only while a reminder is pending.</summary>
+    public string AutostartPath => Path.Combine(Xdg.Autostart, Named ? $"vorlapine-reminders-{FolderKey()}.desktop" : "vorlapine-reminders.desktop");
+
+    public string LogPath => Path.Combine(Folder, LogFileName);
+
+    /// <summary>Writes or removes the login entry to match whether a reminder is pending.</summary>
+    public void KeepAutostart(bool pending)
+    {
+        if (!pending)
+        {
+            OwnFile.Remove(AutostartPath);
+            return;
+        }
+        var text = DesktopEntryText.Autostart(DesktopEntryText.Exec(Command.File, Command.With(AgentArguments)));
+        if (OwnFile.Read(AutostartPath) != text) OwnFile.Write(AutostartPath, text);
+    }
+
+    private string FolderKey() => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(Folder)))[..12];
+}

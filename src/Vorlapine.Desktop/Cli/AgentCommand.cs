@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using Vorlapine.Desktop.Background;
+using Vorlapine.Services.Notifications.Agent;
+using Vorlapine.Services.Notifications.Desktop;
+
+namespace Vorlapine.Desktop.Cli;
+
+/// <summary>
+/// The delivery agent's process: detached from any terminal, logging to a file in the data folder, delivering
+/// pending reminders to the desktop until none is left or a signal stops it.
+/// </summary>
+public static class AgentCommand
+{
+    public static int Run(LaunchRequest request, TextWriter errors)
+    {
+        var place = AgentPlace.For(request.DataFolder, XdgFolders.Current(), GameCommand.Current());
+        FileLog log;
+        try
+        {
+            Directory.CreateDirectory(place.Folder);
+            log = new FileLog(place.LogPath);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            errors.WriteLine($"vorlapine: the reminder agent cannot write its log '{place.LogPath}': {exception.Message}");
+            return ReminderAgent.Refused;
+        }
+        Detach.FromTerminal();
+        using (log)
+        {
+            using var signals = new StopSignals();
+            using var desktop = SessionBusNotifications.ForSession(new DesktopIdentity(GameDesktopEntry.ShippedIcon, GameDesktopEntry.Name));
+            desktop.Clicked += _ => OpenGame(place, log);
+            var settings = new ReminderAgentSettings { Folder = place.Folder, Desktop = desktop, Log = log, PendingChanged = place.KeepAutostart };
+            return signals.ExitCode(new ReminderAgent(settings).Run(signals.Stop));
+        }
+    }
+
+    /// <summary>The player clicked a reminder: start the game on the same store, unless it already runs.</summary>
+    private static void OpenGame(AgentPlace place, FileLog log)
+    {
+        try
+        {
+            if (StoreLockProbe.IsHeld(place.Folder)) return; // the game runs
+            var start = new ProcessStartInfo(place.Command.File) { UseShellExecute = false, WorkingDirectory = "/" };
+            foreach (var argument in place.Command.With(place.Named ? ["--data-folder", place.Folder] : [])) start.ArgumentList.Add(argument);
+            using var game = Process.Start(start);
+            log.Info($"The player clicked a reminder; started the game (process {game?.Id}).");
+        }
+        catch (Exception exception) when (exception is IOException or System.ComponentModel.Win32Exception)
+        {
+            log.Error($"The player clicked a reminder, but the game did not start: {exception.Message}");
+        }
+    }
+}

@@ -1,0 +1,82 @@
+using Raylib_cs;
+using Vorlapine.Desktop.Audio;
+using Vorlapine.Desktop.Window.Input;
+
+namespace Vorlapine.Desktop.Window.Ui;
+
+/// <summary>
+/// The sound switch at the bottom right: in the menu and while the game is paused, a mute toggle between
+/// volume down and up; elsewhere shown for a moment after the keys changed the sound (M, minus, plus).
+/// </summary>
+internal sealed class SoundControl
+{
+    /// <summary>How long a change made by a key stays on screen, seconds.</summary>
+    private const float ShowAfterChange = 1.5f;
+
+    private static readonly Color Fill = new(30, 40, 60, 220);
+    private static readonly Color MutedFill = new(150, 50, 50, 230);
+
+    private readonly Utf8Text[] _levels;
+    private readonly Utf8Text _off = new("Sound off");
+    private readonly Utf8Text _down = new("–");
+    private readonly Utf8Text _up = new("+");
+    private float _showFor;
+    private SoundSettings _shown;
+    private bool _primed;
+
+    public SoundControl()
+    {
+        _levels = new Utf8Text[11];
+        for (var i = 0; i < _levels.Length; i++) _levels[i] = new Utf8Text($"Sound {i * 10}%");
+    }
+
+    /// <summary>The keys always; clicks only while the control is offered (<paramref name="offered"/>).</summary>
+    public void HandleInput(GameSounds sounds, KeyTaps taps, UiLayout layout, Pointer pointer, bool offered)
+    {
+        // From the queue of taps, so a tap shorter than a frame still counts.
+        if (taps.Tapped(KeyboardKey.Minus) || taps.Tapped(KeyboardKey.KpSubtract)) sounds.ChangeVolume(-SoundSettings.Step);
+        if (taps.Tapped(KeyboardKey.Equal) || taps.Tapped(KeyboardKey.KpAdd)) sounds.ChangeVolume(SoundSettings.Step);
+        if (!offered) return;
+        if (pointer.Click(ToggleBox(layout))) sounds.ToggleMute();
+        else if (pointer.Click(DownBox(layout))) sounds.ChangeVolume(-SoundSettings.Step);
+        else if (pointer.Click(UpBox(layout))) sounds.ChangeVolume(SoundSettings.Step);
+    }
+
+    public void Update(SoundSettings settings, float frameTime)
+    {
+        if (!_primed)
+        {
+            // The settings the run starts with are no change to show.
+            _primed = true;
+            _shown = settings;
+        }
+        if (settings != _shown)
+        {
+            _shown = settings;
+            _showFor = ShowAfterChange;
+        }
+        else
+        {
+            _showFor = MathF.Max(0f, _showFor - frameTime);
+        }
+    }
+
+    public void Draw(UiLayout layout, Pointer pointer, TextPainter text, bool offered)
+    {
+        if (!offered && _showFor <= 0f) return;
+        var toggle = ToggleBox(layout);
+        var label = _shown.Muted ? _off : _levels[Math.Clamp((_shown.Percent + 5) / 10, 0, _levels.Length - 1)];
+        Widgets.Button(text, label, toggle, offered && pointer.Over(toggle), _shown.Muted ? MutedFill : Fill, layout.Px(18));
+        if (!offered) return;
+        var down = DownBox(layout);
+        var up = UpBox(layout);
+        Widgets.Button(text, _down, down, pointer.Over(down), Fill, layout.Px(24));
+        Widgets.Button(text, _up, up, pointer.Over(up), Fill, layout.Px(24));
+    }
+
+    public static Rectangle DownBox(UiLayout layout) => layout.FromReference(1040, 656, 48, 48);
+
+    public static Rectangle ToggleBox(UiLayout layout) => layout.FromReference(1092, 656, 116, 48);
+
+    public static Rectangle UpBox(UiLayout layout) => layout.FromReference(1212, 656, 48, 48);
+}

@@ -1,0 +1,60 @@
+using Vorlapine.Desktop.Background;
+using Vorlapine.Game.Platform;
+using Vorlapine.Services.Notifications;
+using Vorlapine.Services.Notifications.Agent;
+using Vorlapine.Services.Notifications.Desktop;
+
+namespace Vorlapine.Desktop.Wiring;
+
+/// <summary>The notification centre joined to the desktop: its notification service, the delivery agent and the game's entry.</summary>
+public static class DesktopIntegration
+{
+    /// <summary>How long a starting game waits for an agent that is delivering to let go of the store.</summary>
+    private static readonly TimeSpan AgentHandOver = TimeSpan.FromSeconds(2);
+
+    public static NotificationCentre Centre(GameSettings settings, IClock clock, ILog log)
+    {
+        var channel = log.Channel("notifications");
+        var xdg = XdgFolders.Current();
+        var command = GameCommand.Current();
+        var place = AgentPlace.For(settings.DataFolder, xdg, command);
+        if (settings.DesktopEntry) InstallEntry(xdg, command, channel);
+        var desktop = settings.DesktopNotifications
+            ? SessionBusNotifications.ForSession(new DesktopIdentity(GameDesktopEntry.ShippedIcon, GameDesktopEntry.Name))
+            : null;
+        // The login entry is kept even then: the next login may well have a desktop.
+        var launcher = settings.ReminderAgent ? new AgentLauncher(place, channel, () => desktop?.Unavailable is null) : null;
+        return new NotificationCentre(new NotificationCentreSettings
+        {
+            Folder = settings.DataFolder ?? new NotificationCentreSettings().Folder,
+            Desktop = desktop,
+            AfterSave = launcher is null ? null : launcher.AfterSave,
+            LockWait = AgentRuns(place.Folder) ? AgentHandOver : TimeSpan.Zero,
+        }, clock, channel);
+    }
+
+    private static bool AgentRuns(string folder)
+    {
+        try
+        {
+            return AgentLock.Holder(folder) is not null;
+        }
+        catch (IOException)
+        {
+            return false; // a link in the agent's place: no agent of ours runs there
+        }
+    }
+
+    private static void InstallEntry(XdgFolders xdg, GameCommand command, ILog log)
+    {
+        try
+        {
+            GameDesktopEntry.InstallOnce(xdg, command);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Cannot write the game's desktop entry under '{xdg.Applications}': {exception.Message} " +
+                "The desktop may not find the game from its notifications; start with --no-desktop-entry to stop trying.");
+        }
+    }
+}

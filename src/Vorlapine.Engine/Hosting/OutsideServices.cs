@@ -1,0 +1,10 @@
+using Vorlapine.Game.Platform;
+
+namespace Vorlapine.Engine.Hosting;
+
+/// <summary>The outside services one world talks to.</summary>
+public sealed record OutsideServices(
+    IAdService Ads,
+    IAttributionService Attribution,
+    INotificationService Notifications,
+    IVibrator Vibration);

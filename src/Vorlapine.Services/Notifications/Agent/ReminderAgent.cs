@@ -1,0 +1,105 @@
+namespace Vorlapine.Services.Notifications.Agent;
+
+/// <summary>
+/// Delivers pending reminders while the game is not running. Whoever holds the store's lock delivers: the game
+/// holds it for its whole run, the agent only for the moment of a delivery. So the agent reads the store (without
+/// the lock) whenever it changes, and when a reminder's time has come it takes the lock if it is free, delivers
+/// through a notification centre exactly as the game would, saves and lets go. While the game runs the lock is
+/// taken, the game delivers, and the agent sees the reminder delivered in the store. It ends when nothing is
+/// pending.
+/// </summary>
+public sealed class ReminderAgent(ReminderAgentSettings settings)
+{
+    public const int Refused = 1;
+
+    private static readonly string[] StoreFiles = [NotificationStore.FileName, NotificationStoreLock.FileName, NotificationStore.FileName + ".tmp"];
+
+    /// <summary>Runs until nothing is pending or <paramref name="stop"/> is cancelled; 0, or <see cref="Refused"/> when it could not work.</summary>
+    public int Run(CancellationToken stop)
+    {
+        var log = settings.Log;
+        AgentLock? mine;
+        try
+        {
+            mine = AgentLock.TryTake(settings.Folder);
+        }
+        catch (IOException exception)
+        {
+            log.Error($"The reminder agent cannot take its lock: {exception.Message}");
+            return Refused;
+        }
+        if (mine is null)
+        {
+            log.Error($"Another reminder agent (process {AgentLock.Holder(settings.Folder)?.ToString() ?? "unknown"}) delivers for '{settings.Folder}'; this one ends.");
+            return Refused;
+        }
+        log.Info($"Reminder agent {Environment.ProcessId} started for '{settings.Folder}'.");
+        try
+        {
+            // Without the desktop nothing would show: the reminders stay pending for the game's own toast.
+            settings.Desktop.Drain(TimeSpan.FromSeconds(1));
+            if (settings.Desktop.Unavailable is { } why)
+            {
+                log.Info($"Reminders cannot reach the desktop ({why}); the game shows them at its next start. The reminder agent ends.");
+                if (StoreSchedule.Read(settings.Folder).Next is null) settings.PendingChanged(false);
+                return 0;
+            }
+            while (!stop.IsCancellationRequested)
+            {
+                var schedule = StoreSchedule.Read(settings.Folder);
+                if (schedule.Fault is { } fault)
+                {
+                    log.Error($"{fault} The reminder agent ends and leaves it to the game.");
+                    return Refused;
+                }
+                if (schedule.Next is null)
+                {
+                    // Let go first, then look again: a reminder sent in between is seen here, or by the game,
+                    // which starts an agent after every save that leaves one pending and finds none running.
+                    settings.PendingChanged(false);
+                    mine.Dispose();
+                    mine = null;
+                    if (StoreSchedule.Read(settings.Folder).Next is null)
+                    {
+                        log.Info("Nothing is pending; the reminder agent ends.");
+                        return 0;
+                    }
+                    settings.PendingChanged(true);
+                    mine = AgentLock.TryTake(settings.Folder);
+                    if (mine is null) return 0; // another agent took over
+                    continue;
+                }
+                if (schedule.Next.Value.Ticks <= settings.Now().Ticks && Deliver() is { } refused)
+                {
+                    log.Error($"{refused} The reminder agent ends.");
+                    return Refused;
+                }
+                stop.WaitHandle.WaitOne(settings.Poll);
+            }
+            log.Info("The reminder agent was asked to stop; the store is saved.");
+            return 0;
+        }
+        finally
+        {
+            mine?.Dispose();
+        }
+    }
+
+    /// <summary>Delivers what is due if the store is free; the reason to stop when it cannot be used safely.</summary>
+    private string? Deliver()
+    {
+        foreach (var name in StoreFiles)
+        {
+            var path = Path.Combine(settings.Folder, name);
+            if (new FileInfo(path).LinkTarget is not null) return $"'{path}' is a symbolic link, which the agent does not follow.";
+        }
+        var attempt = NotificationStoreLock.TryTake(settings.Folder);
+        if (attempt.Outcome == StoreLockOutcome.InUse) return null; // the game runs and delivers
+        if (attempt.Lock is not { } held) return $"Cannot lock the notification store in '{settings.Folder}': {attempt.Reason}.";
+        // The centre owns the lock from here and lets go of it when it is disposed, right after the delivery.
+        using var centre = new NotificationCentre(new NotificationCentreSettings { Folder = settings.Folder, Desktop = settings.Desktop },
+            new WallClock(settings.Now), settings.Log.Channel("notifications"), held);
+        if (centre.IsAvailable) centre.Tick();
+        return null;
+    }
+}

@@ -1,0 +1,53 @@
+using System.Text.Json;
+using Vorlapine.Game.Notifications;
+
+namespace Vorlapine.Services.Notifications.Agent;
+
+/// <summary>What the store says is still to come, read without its lock: the file is only ever replaced whole.</summary>
+/// <param name="Next">The earliest fire time of a pending notification; null when none is pending.</param>
+/// <param name="Fault">Why the store cannot be used; the agent then leaves it alone and ends.</param>
+public sealed record StoreSchedule(DateTime? Next, string? Fault)
+{
+    /// <summary>Reads the store in the folder; a missing store has nothing pending.</summary>
+    public static StoreSchedule Read(string folder)
+    {
+        var path = Path.Combine(folder, NotificationStore.FileName);
+        byte[] bytes;
+        try
+        {
+            using var file = NoFollowFile.OpenRead(path);
+            if (file is null) return new StoreSchedule(null, null);
+            using var copy = new MemoryStream();
+            file.CopyTo(copy);
+            bytes = copy.ToArray();
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return new StoreSchedule(null, $"Cannot read the notification store: {exception.Message}");
+        }
+        try
+        {
+            // Read as the store reads itself: a newer format is left alone, a corrupt one to the game.
+            using var json = JsonDocument.Parse(bytes);
+            var root = json.RootElement;
+            if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("format", out var format) &&
+                format.ValueKind == JsonValueKind.Number && StoreFormat.IsNewer(format))
+                return new StoreSchedule(null, $"The notification store '{path}' has format {format.GetRawText()}, newer than this game reads ({StoreFormat.Current}).");
+            var document = StoreDocumentJson.Read(root);
+            if (document is null) return new StoreSchedule(null, $"The notification store '{path}' holds null.");
+            if (document.Fault() is { } fault) return new StoreSchedule(null, $"The notification store '{path}' cannot be used: {fault}.");
+            DateTime? next = null;
+            foreach (var entry in document.Notifications.Values)
+            {
+                if (entry.Status == NotificationStatus.Scheduled && (next is null || entry.Notification.FireTime.Ticks < next.Value.Ticks))
+                    next = entry.Notification.FireTime;
+            }
+            return new StoreSchedule(next, null);
+        }
+        catch (JsonException exception)
+        {
+            // The game moves a corrupt store aside at its next start; the agent touches nothing.
+            return new StoreSchedule(null, $"The notification store '{path}' is corrupt: {exception.Message}");
+        }
+    }
+}

@@ -1,0 +1,32 @@
+using Vorlapine.Game.Notifications;
+
+namespace Vorlapine.Services.Notifications.Desktop;
+
+/// <summary>One notification as the desktop shows it.</summary>
+/// <param name="Id">The centre's identifier, for the log and the answer.</param>
+/// <param name="ChannelName">The channel's name as the player sees it.</param>
+/// <param name="Importance">The channel's importance, shown as the desktop's urgency.</param>
+/// <param name="Replaces">The desktop's identifier of the earlier showing to replace, or 0.</param>
+public sealed record DesktopPost(int Id, string? Title, string? Text, string ChannelName, Importance Importance, uint Replaces);
+
+/// <summary>
+/// The desktop's notification service, beside the game's own toast. Every call returns at once; the work
+/// happens on a thread of its own, so a slow or missing service never holds up a frame.
+/// </summary>
+public interface IDesktopNotifications
+{
+    /// <summary>Raised on the service's thread with the desktop identifier of a notification the player clicked.</summary>
+    event Action<uint>? Clicked;
+
+    /// <summary>Why nothing reaches the desktop, once that is known; null while it may work.</summary>
+    string? Unavailable { get; }
+
+    /// <summary>Shows the post; <paramref name="posted"/> gets the desktop's identifier for it, on the service's thread.</summary>
+    void Post(DesktopPost post, Action<uint> posted);
+
+    /// <summary>Takes a shown notification off the desktop.</summary>
+    void Close(uint desktopId);
+
+    /// <summary>Waits until the calls made so far are done; false when they were not done in time.</summary>
+    bool Drain(TimeSpan timeout);
+}

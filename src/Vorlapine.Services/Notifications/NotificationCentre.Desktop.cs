@@ -1,0 +1,102 @@
+using System.Collections.Concurrent;
+using Vorlapine.Game.Notifications;
+using Vorlapine.Services.Notifications.Desktop;
+
+namespace Vorlapine.Services.Notifications;
+
+public sealed partial class NotificationCentre
+{
+    /// <summary>How long closing waits for posts under way, so their desktop identifiers are saved.</summary>
+    private static readonly TimeSpan DesktopDrainTimeout = TimeSpan.FromSeconds(1);
+
+    private readonly ConcurrentQueue<uint> _clicks = new();
+    private bool _toldDesktopUnavailable;
+    private bool _postedToDesktop;
+
+    /// <summary>Raised on the main thread with the identifier of a notification the player clicked on the desktop.</summary>
+    public event Action<int>? Opened;
+
+    private void ListenToDesktop() => _settings.Desktop?.Clicked += _clicks.Enqueue;
+
+    private void StopListeningToDesktop() => _settings.Desktop?.Clicked -= _clicks.Enqueue;
+
+    /// <summary>Turns the desktop's clicks into <see cref="Opened"/> for the notifications of this store.</summary>
+    private void ReportClicks()
+    {
+        while (_clicks.TryDequeue(out var desktopId))
+        {
+            int? id = null;
+            lock (_gate)
+            {
+                foreach (var (key, entry) in _state.Notifications)
+                {
+                    if (entry.DesktopId == desktopId) id = key;
+                }
+            }
+            if (id is not { } opened) continue;
+            _log.Info($"The player opened notification {opened} from the desktop.");
+            Opened?.Invoke(opened);
+        }
+    }
+
+    /// <summary>Shows a delivered notification on the desktop too, replacing what it showed there before.</summary>
+    private void PostToDesktop(Due due)
+    {
+        if (_settings.Desktop is not { } desktop) return;
+        _postedToDesktop = true;
+        if (desktop.Unavailable is not null)
+        {
+            ReportDesktop();
+            return;
+        }
+        string channelName;
+        uint replaces;
+        lock (_gate)
+        {
+            var channel = _state.Channels[due.Entry.Channel];
+            channelName = channel.Name;
+            replaces = due.Entry.DesktopId ?? 0;
+            var notification = due.Entry.Notification;
+            desktop.Post(new DesktopPost(due.Id, notification.Title, notification.Text, channelName, channel.Importance, replaces),
+                shown => Posted(due.Id, due.Entry, shown));
+        }
+    }
+
+    /// <summary>On the desktop service's thread: keeps the desktop's identifier, or closes it if the notification is gone.</summary>
+    private void Posted(int id, StoredNotification entry, uint desktopId)
+    {
+        bool kept;
+        lock (_gate)
+        {
+            kept = _state.Notifications.TryGetValue(id, out var current) && ReferenceEquals(current, entry);
+            if (kept) entry.DesktopId = desktopId;
+        }
+        if (kept) _writer?.Changed();
+        else _settings.Desktop?.Close(desktopId);
+    }
+
+    private void CloseOnDesktop(StoredNotification removed)
+    {
+        if (removed.DesktopId is { } shown) _settings.Desktop?.Close(shown);
+    }
+
+    /// <summary>Says once per run why delivered notifications show in the game only.</summary>
+    private void ReportDesktop()
+    {
+        if (_toldDesktopUnavailable || !_postedToDesktop || _settings.Desktop?.Unavailable is not { } why) return;
+        _toldDesktopUnavailable = true;
+        _log.Info($"Notifications are shown in the game only, not on the desktop: {why}.");
+    }
+
+    private void DrainDesktop() => _settings.Desktop?.Drain(DesktopDrainTimeout);
+
+    /// <summary>True when a notification waits for its fire time; call with the gate held.</summary>
+    private bool AnyPending()
+    {
+        foreach (var entry in _state.Notifications.Values)
+        {
+            if (entry.Status == NotificationStatus.Scheduled) return true;
+        }
+        return false;
+    }
+}

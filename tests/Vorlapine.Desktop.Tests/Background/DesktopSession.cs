@@ -1,0 +1,204 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+
+namespace Vorlapine.Desktop.Tests.Background;
+
+/// <summary>A Notify call the bus carried, with the time the witness saw it.</summary>
+public sealed record SeenNotify(DateTime At, string Summary, string Body);
+
+/// <summary>
+/// A desktop of the test's own: a virtual display, a session bus that starts nothing on demand, a notification
+/// daemon on both, and a bus monitor as the outside witness of every Notify and CloseNotification. Each
+/// process is ended by its id.
+/// </summary>
+public sealed partial class DesktopSession : IDisposable
+{
+    private const string BusConfig = """
+        <!DOCTYPE busconfig PUBLIC "-//freedesktop//DTD D-Bus Bus Configuration 1.0//EN"
+         "http://www.freedesktop.org/standards/dbus/1.0/busconfig.dtd">
+        <busconfig>
+          <type>session</type>
+          <listen>unix:tmpdir=/tmp</listen>
+          <auth>EXTERNAL</auth>
+          <policy context="default">
+            <allow send_destination="*" eavesdrop="true"/>
+            <allow eavesdrop="true"/>
+            <allow own="*"/>
+          </policy>
+        </busconfig>
+        """;
+
+    private static readonly string[] Programs = ["Xvfb", "dbus-daemon", "dbus-monitor", "dunst", "dunstctl"];
+
+    private readonly List<Process> _started = [];
+    private readonly List<SeenNotify> _notified = [];
+    private readonly List<string> _monitorLines = [];
+    private readonly string _config;
+    private int _closes;
+
+    public DesktopSession()
+    {
+        Folder = Directory.CreateTempSubdirectory("vorlapine-desktop-").FullName;
+        _config = Path.Combine(Folder, "bus.conf");
+        File.WriteAllText(_config, BusConfig);
+        try
+        {
+            var xvfb = Start("Xvfb", ["-displayfd", "1", "-nolisten", "tcp", "-screen", "0", "640x480x24"], []);
+            Display = ":" + FirstLine(xvfb, "Xvfb");
+            var bus = Start("dbus-daemon", [$"--config-file={_config}", "--nofork", "--print-address=1"], []);
+            BusAddress = FirstLine(bus, "dbus-daemon");
+            var monitor = Start("dbus-monitor", ["interface=org.freedesktop.Notifications"], Environment());
+            monitor.OutputDataReceived += (_, line) => Witness(line.Data);
+            monitor.BeginOutputReadLine();
+            Start("dunst", [], Environment());
+            WaitFor(() => Dunstctl("count", "displayed") is not null, "dunst to take the notification service");
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The test's folder: data, the user's config and data homes live under it.</summary>
+    public string Folder { get; }
+
+    public string Display { get; } = "";
+
+    public string BusAddress { get; } = "";
+
+    public string DataFolder => Path.Combine(Folder, "data");
+
+    public string ConfigHome => Path.Combine(Folder, "config");
+
+    public string DataHome => Path.Combine(Folder, "share");
+
+    public IReadOnlyList<SeenNotify> Notified
+    {
+        get
+        {
+            lock (_notified) return _notified.ToArray();
+        }
+    }
+
+    public int Closes => Volatile.Read(ref _closes);
+
+    /// <summary>Why these tests cannot run here, or null.</summary>
+    public static string? Missing()
+    {
+        var missing = Programs.Where(p => !OnPath(p)).ToArray();
+        return missing.Length == 0 ? null
+            : $"no {string.Join(", ", missing)} on PATH (Debian packages xvfb, dbus-daemon, dbus, dunst); the desktop notification tests need them";
+    }
+
+    /// <summary>The variables a process on this desktop sees; the user's folders are the test's.</summary>
+    public Dictionary<string, string> Environment() => new()
+    {
+        ["DISPLAY"] = Display,
+        ["DBUS_SESSION_BUS_ADDRESS"] = BusAddress,
+        ["XDG_CONFIG_HOME"] = ConfigHome,
+        ["XDG_DATA_HOME"] = DataHome,
+    };
+
+    /// <summary>How many notifications the daemon shows now, as it says itself.</summary>
+    public int? Displayed() => int.TryParse(Dunstctl("count", "displayed"), out var count) ? count : null;
+
+    public static void WaitFor(Func<bool> condition, string what, double seconds = 15)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline) throw new TimeoutException($"Waited {seconds} s for {what}.");
+            Thread.Sleep(50);
+        }
+    }
+
+    private string? Dunstctl(params string[] arguments)
+    {
+        using var control = Start("dunstctl", arguments, Environment(), keep: false);
+        var output = control.StandardOutput.ReadToEnd();
+        if (!control.WaitForExit(5000)) control.Kill();
+        return control.ExitCode == 0 ? output.Trim() : null;
+    }
+
+    private void Witness(string? line)
+    {
+        if (line is null) return;
+        lock (_notified)
+        {
+            if (line.Contains("member=Notify", StringComparison.Ordinal) || line.Contains("member=CloseNotification", StringComparison.Ordinal))
+                _monitorLines.Clear();
+            _monitorLines.Add(line);
+            if (_monitorLines[0].Contains("member=CloseNotification", StringComparison.Ordinal) && _monitorLines.Count == 2)
+                Interlocked.Increment(ref _closes);
+            // The call's first lines: app name, replaces id, icon, summary, body.
+            if (_monitorLines[0].Contains("member=Notify", StringComparison.Ordinal) && _monitorLines.Count == 6)
+            {
+                var texts = _monitorLines.Skip(1).Select(l => StringValue().Match(l)).Where(m => m.Success).Select(m => m.Groups[1].Value).ToArray();
+                if (texts.Length >= 4) _notified.Add(new SeenNotify(DateTime.Now, texts[2], texts[3]));
+            }
+        }
+    }
+
+    [GeneratedRegex("^\\s*string \"(.*)\"$")]
+    private static partial Regex StringValue();
+
+    private Process Start(string program, string[] arguments, Dictionary<string, string> environment, bool keep = true)
+    {
+        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        foreach (var (name, value) in environment) start.Environment[name] = value;
+        var process = Process.Start(start) ?? throw new InvalidOperationException($"Could not start {program}.");
+        if (!keep) return process;
+        _started.Add(process);
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    private static string FirstLine(Process process, string what)
+    {
+        var read = process.StandardOutput.ReadLineAsync();
+        if (!read.Wait(TimeSpan.FromSeconds(15)) || string.IsNullOrWhiteSpace(read.Result))
+            throw new InvalidOperationException($"{what} did not say where it is within 15 s.");
+        return read.Result!.Trim();
+    }
+
+    private static bool OnPath(string program) =>
+        (System.Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Any(folder => File.Exists(Path.Combine(folder, program)));
+
+    public void Dispose()
+    {
+        // Last started first: the daemon and the witness before the bus, the bus before the display.
+        for (var i = _started.Count - 1; i >= 0; i--)
+        {
+            try
+            {
+                _started[i].Kill();
+                _started[i].WaitForExit(5000);
+            }
+            catch (InvalidOperationException)
+            {
+                // It already ended.
+            }
+            _started[i].Dispose();
+        }
+        try
+        {
+            Directory.Delete(Folder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
+
+/// <summary>A fact that needs a display server, a message bus and a notification daemon: skipped, with the reason, without them.</summary>
+public sealed class DesktopFactAttribute : FactAttribute
+{
+    public DesktopFactAttribute()
+    {
+        if (DesktopSession.Missing() is { } why) Skip = why;
+    }
+}

@@ -1,0 +1,129 @@
+using Vorlapine.Desktop.Cli;
+using Vorlapine.Desktop.Recording;
+using Vorlapine.Desktop.Tests.Cli;
+using Vorlapine.Desktop.Window.Adapters;
+using Vorlapine.Desktop.Window;
+using Vorlapine.Desktop.Wiring;
+using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Objects;
+
+namespace Vorlapine.Desktop.Tests.Recording;
+
+/// <summary>The recorder without a window: the session's inputs as the window hands them over, frame by frame.</summary>
+public sealed class SessionRecorderTests : IDisposable
+{
+    private static readonly DateTime Start = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Local);
+    private readonly string _folder = Directory.CreateTempSubdirectory("vorlapine-recorder-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void F8_records_from_the_first_frame_to_the_frame_it_stops_and_the_replay_prints_the_same_log()
+    {
+        string recording;
+        var scene = RepoFiles.Path("src/Vorlapine.Desktop/Scenes/menu.json");
+        const int sessionFrames = 200;
+        using (var game = GameSetup.Create(new GameSettings { DataFolder = Path.Combine(_folder, "window"), ClockStart = Start, DeterministicPhysics = true }))
+        {
+            var world = game.World;
+            world.LoadSceneNow(scene);
+            using var recorder = new SessionRecorder(world, new RecordingSetup { Scene = scene, Folder = _folder, DeterministicPhysics = true, ClockStart = world.Clock.Now });
+            var views = RecordingViews.Wrap(WindowViews.For(game), recorder);
+            var play = world.Scenes.Ui.Single(e => e.Text == "Play");
+            var remind = world.Scenes.Ui.Single(e => e.Text == "Remind me in 1 minute");
+            for (var frame = 0; frame < sessionFrames; frame++)
+            {
+                // What the window does before a frame: keys, overlay switches, dialogs, buttons.
+                switch (frame)
+                {
+                    case 5: views.Permission!.Answer(true); break;
+                    case 8: Press(views, world, remind); break;
+                    case 9: world.Clock.MoveOn(TimeSpan.FromMinutes(1)); break;
+                    case 12: views.AdMode!.InitializeFails = true; break;
+                    case 20: Press(views, world, play); break;
+                    case 60: world.Keys.Press("up"); break;
+                    case 90: world.Keys.Press("space"); break;
+                    case 100: world.Keys.Release("space"); break;
+                    case 120: world.Keys.Press(SessionRecorder.ToggleKey); break;
+                    case 121: world.Keys.Release(SessionRecorder.ToggleKey); break;
+                    case 150: world.Keys.Press(SessionRecorder.ToggleKey); break;
+                }
+                // Uneven frames, as a real display gives them.
+                world.RunFrame(FrameTime(frame));
+            }
+            recorder.Finish();
+            Assert.Null(recorder.File);
+            recording = Assert.Single(recorder.Written);
+        }
+        var script = File.ReadAllText(recording);
+        Assert.Contains("// A window session recorded from its first frame: 151 frames.", script);
+        foreach (var step in new[] { "[\"permission\",\"allow\"]", "[\"call\",\"Menu\",\"Notij\",\"createNotification\"]", "[\"clock\",\"60\"]", "[\"ads\",\"initfail\"]", "[\"call\",\"Menu\",\"SendMachineEvent\",\"Send\"]", "[\"key\",\"down\",\"up\"]", $"{{\"frame\": 6, \"do\": [\"frame-time\",\"{Engine.Inspection.ExactText.Number(FrameTime(6))}\"]}}" })
+            Assert.Contains(step, script);
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var request = new LaunchRequest(scene, true, 151, 1f / 60f, recording, null, Path.Combine(_folder, "replay"), Start, null);
+
+        Assert.Equal(0, SceneCommands.RunHeadless(request, output, errors));
+
+        Assert.Equal("", errors.ToString());
+        var replayed = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(File.ReadAllLines(SessionRecorder.LogFile(recording)), replayed);
+        Assert.Contains(replayed, l => l.Contains("Interstitial ad loaded", StringComparison.Ordinal));
+        Assert.Contains(replayed, l => l.StartsWith("INFO [notifications] Notification", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_race_paused_from_its_menu_and_restarted_replays_with_the_same_log()
+    {
+        string recording;
+        var scene = RepoFiles.Path("src/Vorlapine.Desktop/Scenes/arena.json");
+        const int sessionFrames = 260;
+        using (var game = GameSetup.Create(new GameSettings { DataFolder = Path.Combine(_folder, "window"), ClockStart = Start, DeterministicPhysics = true }))
+        {
+            var world = game.World;
+            world.LoadSceneNow(scene);
+            using var recorder = new SessionRecorder(world, new RecordingSetup { Scene = scene, Folder = _folder, DeterministicPhysics = true, ClockStart = world.Clock.Now });
+            var views = RecordingViews.Wrap(WindowViews.For(game), recorder);
+            for (var frame = 0; frame < sessionFrames; frame++)
+            {
+                // What the pause menu and the window's focus do, as the window does it before a frame.
+                switch (frame)
+                {
+                    case 1: world.Keys.Press(SessionRecorder.ToggleKey); break;
+                    case 2: world.Keys.Release(SessionRecorder.ToggleKey); world.Keys.Press("up"); break;
+                    case 90:
+                        world.Lifecycle.Pause(PauseReasons.Menu);
+                        views.PausedByPlayer!(true);
+                        break;
+                    case 150:
+                        world.Lifecycle.Resume(PauseReasons.Menu);
+                        views.Race!.Restart();
+                        views.PausedByPlayer!(false);
+                        break;
+                }
+                world.RunFrame(1f / 60f);
+            }
+            recorder.Finish();
+            recording = Assert.Single(recorder.Written);
+        }
+        var script = File.ReadAllText(recording);
+        foreach (var step in new[] { "[\"pause\"]", "[\"resume\"]", "[\"call\",\"Race\",\"RaceProgress\",\"Restart\"]" })
+            Assert.Contains(step, script);
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var request = new LaunchRequest(scene, true, sessionFrames, 1f / 60f, recording, null, Path.Combine(_folder, "replay"), Start, null);
+
+        Assert.Equal(0, SceneCommands.RunHeadless(request, output, errors));
+
+        Assert.Equal("", errors.ToString());
+        Assert.Equal(File.ReadAllLines(SessionRecorder.LogFile(recording)), output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    private static float FrameTime(int frame) => 1f / 60f + (frame % 7) * 0.0003f;
+
+    private static void Press(WindowServices views, World world, SceneUiElement button)
+    {
+        views.ButtonPressed!(button);
+        world.CallOperation(button.ObjectPath, button.Component, button.Operation);
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Vorlapine.Desktop.Tests.Cli;
+using Vorlapine.Desktop.Window.Adapters;
+using Vorlapine.Desktop.Window.Rendering;
+using Vorlapine.Desktop.Wiring;
+using Vorlapine.Engine.Objects;
+using Vorlapine.Engine.Physics;
+
+namespace Vorlapine.Desktop.Tests.Window;
+
+/// <summary>
+/// The chase camera in the arena on the real physics, frame by frame, with the car backed against the walls,
+/// in the corners and scraping along a wall: the camera stays inside the walls with a clear view of the car.
+/// </summary>
+public sealed class ChaseCameraSightTests : IDisposable
+{
+    private const float Frame = 1f / 60f;
+    /// <summary>The walls' inner faces.</summary>
+    private const float Inside = 69.5f;
+    private readonly string _data = Directory.CreateTempSubdirectory("vorlapine-camera-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    public static TheoryData<string, float, float, float, string[]> Drives => new()
+    {
+        // Backed up to a wall, facing away: the camera's place behind the car is outside the arena.
+        { "backed to the south wall", 0f, -67.5f, 0f, [] },
+        { "backed to the west wall", -67.5f, 10f, 90f, ["up"] },
+        { "south-west corner", -67f, -67f, 45f, [] },
+        { "north-east corner", 67f, 67f, 225f, ["up", "left"] },
+        { "scraping along the east wall", 66f, -40f, 10f, ["up", "right"] },
+        { "into the north wall", 20f, 60f, 0f, ["up"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Drives))]
+    public void The_camera_stays_inside_the_walls_with_the_car_in_clear_view(string drive, float x, float z, float yawDegrees, string[] keys)
+    {
+        using var game = GameSetup.Create(new GameSettings { DataFolder = _data, DeterministicPhysics = true });
+        var world = game.World;
+        world.LoadSceneNow(RepoFiles.Path("src/Vorlapine.Desktop/Scenes/arena.json"));
+        world.RunFrames(2, Frame);
+        var physics = game.Physics;
+        var car = (SceneObject)world.Scenes.Find("Car")!;
+        car.Transform.Position = new Vector3(x, car.Transform.Position.Y, z);
+        car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
+        var poses = new PoseResolver();
+        poses.Use(new PhysicsPoses());
+        var camera = new ChaseCamera();
+        var sight = new PhysicsSightLines(physics);
+        foreach (var key in keys) world.Keys.Press(key);
+
+        for (var frame = 0; frame < 240; frame++)
+        {
+            world.RunFrame(Frame);
+            camera.Update(car, null, poses, Frame, Vector3.Zero, sight);
+            var eye = camera.Eye;
+            var where = $"{drive}, frame {frame}: eye {eye}, car {poses.Position(car)}";
+            Assert.True(MathF.Abs(eye.X) < Inside && MathF.Abs(eye.Z) < Inside, $"outside the walls; {where}");
+            Assert.True(eye.Y > 0.1f, $"below the ground; {where}");
+            var toCar = camera.Sighted - eye;
+            Assert.False(physics.RayCast(eye, toCar, toCar.Length() - 0.05f, car, out var hit), $"something solid {hit:0.00} m from the eye; {where}");
+        }
+    }
+}
