@@ -82,14 +82,13 @@ internal sealed unsafe class MeshPainter : IDisposable
         _shader.ShadowPass(true);
         _ground.Maps[(int)MaterialMapIndex.Albedo].Color = Palette.Ground;
         _shader.GroundPattern(GroundTile);
-        // Flattened, a mesh's winding depends on its turn: draw both sides.
-        Rlgl.DisableBackfaceCulling();
+        // Flattened along the sun, the faces turned to the sun keep their winding as seen from above and
+        // the others turn theirs round: the same culling keeps just the former, which cover the shadow once.
         for (var i = 0; i < all.Count; i++)
         {
             var batch = all[i];
             if (batch.CastsShadow && batch.Count > 0) Raylib.DrawMeshInstanced(_meshes[(int)batch.Mesh], _ground, batch.Transforms, batch.Count);
         }
-        Rlgl.EnableBackfaceCulling();
         _shader.GroundPattern(0f);
         _shader.ShadowPass(false);
         _ground.Maps[(int)MaterialMapIndex.Albedo].Color = Opaque;

@@ -21,7 +21,12 @@ internal static class SkyBackdrop
         // still gets the band's full height: the ground covers what lies below the horizon.
         var band = height * 3 / 10;
         horizon = Math.Clamp(horizon, band, height);
+        // Opaque: blending would read every pixel back for nothing.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawRectangle(0, 0, width, horizon - band, Palette.Sky);
         Raylib.DrawRectangleGradientV(0, horizon - band, width, band, Palette.Sky, Palette.Horizon);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 }
