@@ -5,6 +5,7 @@ return args.FirstOrDefault() switch
 {
     "scale-arena" => ArenaScaler.Run(args),
     "immediate" => ImmediateDrawComparison.Run(args),
+    "screenshots" => Screenshots.Run(args),
     _ => Run(args),
 };
 
