@@ -23,7 +23,7 @@ public class PhysicsStepBenchmarks
     private const float Step = 1f / 60f;
     private const float Spacing = 6f;
 
-    [Params(1, 100, 1000)]
+    [Params(1, 10, 100, 1000, 2000, 5000)]
     public int Count;
 
     private World _world = null!;
@@ -43,8 +43,10 @@ public class PhysicsStepBenchmarks
             Services = _ => InertServices.Create(),
             Physics = w => _physics = new PhysicsWorld(w),
         });
-        CarKit.BuildGround(_world, size: 400);
         var side = (int)MathF.Ceiling(MathF.Sqrt(Count));
+        // Room for the whole grid of cars (at 5,000 it is 71 rows of 9 m).
+        var floor = MathF.Max(400f, side * Spacing * 1.5f + 20f);
+        CarKit.BuildGround(_world, size: floor);
         var cars = new Vorlapine.Engine.Objects.SceneObject[Count];
         for (var i = 0; i < Count; i++)
         {
@@ -57,7 +59,7 @@ public class PhysicsStepBenchmarks
 
         _bare = new JWorld();
         var ground = _bare.CreateRigidBody();
-        ground.AddShape(new BoxShape(new JVector(400, 1, 400)));
+        ground.AddShape(new BoxShape(new JVector(floor, 1, floor)));
         ground.Position = new JVector(0, -0.5f, 0);
         ground.MotionType = MotionType.Static;
         _bodies = new JBody[Count];

@@ -47,7 +47,7 @@ public static class CommandLine
         var scene = new Option<string>("--scene") { Description = "Scene file to open (default: the menu)." };
         var headless = new Option<bool>("--headless") { Description = "Run without a window and print the log." };
         var frames = new Option<int?>("--frames") { Description = "Frames to run headless." };
-        var frameTime = new Option<string>("--frame-time") { Description = "Seconds per headless frame (default 0.016666)." };
+        var frameTime = new Option<string>("--frame-time") { Description = "Seconds per headless or measured frame (default 0.016666)." };
         var script = new Option<string>("--script") { Description = "JSON-lines script of timed inputs for a headless run." };
         var check = new Option<string>("--check") { Description = "Validate a scene file, print every fault; exit 0 clean, 1 faults." };
         var dataFolder = new Option<string>("--data-folder") { Description = "Folder of the simulated device's stored state (default: the user's data folder)." };

@@ -19,7 +19,10 @@ public static class WindowCommand
     public static int Run(LaunchRequest request, TextWriter output, TextWriter errors)
     {
         // Before anything native: without a display the window library crashes the process.
-        if (DisplayCheck.EnsureDisplay(errors) is { } noDisplay) return noDisplay;
+        if (DisplayCheck.EnsureDisplay(errors, out var held) is { } noDisplay) return noDisplay;
+        // Held until the window has its own: an X server whose last client leaves resets, and the window
+        // would wait for it to take connections again.
+        using var keepServerUp = held;
         // Registered before the world, so it still holds while the world is disposed and its services save.
         using var signals = new StopSignals();
         // A recorded session runs deterministic physics, as its headless replay will.
@@ -34,14 +37,54 @@ public static class WindowCommand
             ReminderAgent = request.ReminderAgent,
             DesktopEntry = request.DesktopEntry,
         };
-        using var game = GameSetup.Create(settings);
-        var world = game.World;
-        // The window prints nothing: its log goes to a file (errors to standard error as well).
-        using var logFile = LogFile.Open(world.Log, XdgFolders.Current().GameState, errors);
         var scene = request.Scene ?? DefaultScene;
+        // The world is made and its scene loaded on another thread while the window opens and shows its first frame.
+        GameWorld? game = null;
+        LogFile? logFile = null;
+        IReadOnlyList<string> warnings = [];
+        var loading = Task.Run(() =>
+        {
+            var made = GameSetup.Create(settings);
+            try
+            {
+                // The window prints nothing: its log goes to a file (errors to standard error as well).
+                logFile = LogFile.Open(made.World.Log, XdgFolders.Current().GameState, errors);
+                warnings = made.World.LoadSceneNow(scene);
+                game = made;
+                return made.World;
+            }
+            catch
+            {
+                logFile?.Dispose();
+                made.Dispose();
+                throw;
+            }
+        });
+        SessionRecorder? recorder = null;
         try
         {
-            foreach (var warning in world.LoadSceneNow(scene)) errors.WriteLine(warning);
+            var code = new GameWindow(Options(request, output, errors, signals.Stop)).Run(loading, world =>
+            {
+                // On this thread, once the world is loaded and before its first frame.
+                foreach (var warning in warnings) errors.WriteLine(warning);
+                recorder = new SessionRecorder(world, new RecordingSetup
+                {
+                    Scene = Path.GetFullPath(scene),
+                    File = request.Record is { } file ? Path.GetFullPath(file) : null,
+                    DeterministicPhysics = recorded,
+                    TraceServices = request.TraceServices,
+                    ClockStart = world.Clock.Now,
+                    DataFolder = request.DataFolder,
+                });
+                return RecordingViews.Wrap(WindowViews.For(game!), recorder);
+            });
+            if (recorder is not null)
+            {
+                recorder.Finish();
+                foreach (var written in recorder.Written) errors.WriteLine($"vorlapine: recorded {written} (its log: {SessionRecorder.LogFile(written)}).");
+            }
+            if (signals.Received is { } signal) errors.WriteLine($"vorlapine: {signal} received; the window closed.");
+            return signals.ExitCode(code);
         }
         catch (SceneLoadException fault)
         {
@@ -49,29 +92,30 @@ public static class WindowCommand
             errors.WriteLine($"{scene}: {fault.Count} fault(s); the scene does not start.");
             return 1;
         }
-        using var recorder = new SessionRecorder(world, new RecordingSetup
+        finally
         {
-            Scene = Path.GetFullPath(scene),
-            File = request.Record is { } file ? Path.GetFullPath(file) : null,
-            DeterministicPhysics = recorded,
-            TraceServices = request.TraceServices,
-            ClockStart = world.Clock.Now,
-            DataFolder = request.DataFolder,
-        });
-        var sound = new SoundOptions { Device = new RaylibAudioDevice(), Store = SoundSettingsStore.ForUser(), StartMuted = request.Mute };
-        var window = new GameWindow(new GameWindowOptions
-        {
-            MeasureFrames = request.MeasureFrames,
-            Output = output,
-            Error = errors,
-            Stop = signals.Stop,
-            PlacementFile = Path.Combine(XdgFolders.Current().GameConfig, WindowPlacement.FileName),
-            Sound = sound,
-        });
-        var code = window.Run(world, RecordingViews.Wrap(WindowViews.For(game), recorder));
-        recorder.Finish();
-        foreach (var written in recorder.Written) errors.WriteLine($"vorlapine: recorded {written} (its log: {SessionRecorder.LogFile(written)}).");
-        if (signals.Received is { } signal) errors.WriteLine($"vorlapine: {signal} received; the window closed.");
-        return signals.ExitCode(code);
+            recorder?.Dispose();
+            // Waits for a load still running (the window failed to open), so its services save and close.
+            if (loading.Exception is null && loading.Result is not null)
+            {
+                logFile?.Dispose();
+                game?.Dispose();
+            }
+        }
     }
+
+    /// <summary>
+    /// The window's options for a request. A measured run advances the game by the fixed frame time
+    /// (1/60 s unless --frame-time says otherwise), so runs on machines of any speed play the same game.
+    /// </summary>
+    internal static GameWindowOptions Options(LaunchRequest request, TextWriter output, TextWriter errors, CancellationToken stop) => new()
+    {
+        MeasureFrames = request.MeasureFrames,
+        FrameTime = request.MeasureFrames is null ? null : request.FrameTime,
+        Output = output,
+        Error = errors,
+        Stop = stop,
+        PlacementFile = Path.Combine(XdgFolders.Current().GameConfig, WindowPlacement.FileName),
+        Sound = new SoundOptions { Device = new RaylibAudioDevice(), Store = SoundSettingsStore.ForUser(), StartMuted = request.Mute },
+    };
 }

@@ -30,8 +30,10 @@ internal sealed class FrameMeasurement
 
     public bool Done => _recorded >= _frames;
 
+    /// <summary>The first frame drawn, a loading one or the scene's; later calls keep the first figure.</summary>
     public void FirstFrame(double sinceRunMs)
     {
+        if (FirstFrameFromRunMs is not null) return;
         FirstFrameFromRunMs = sinceRunMs;
         using var process = Process.GetCurrentProcess();
         FirstFrameFromProcessMs = (DateTime.Now - process.StartTime).TotalMilliseconds;

@@ -19,6 +19,9 @@ public sealed class GameWindow
     /// <summary>Frames drawn by the last run; the world ran one fewer (the first frame shows the scene as loaded).</summary>
     public int FramesDrawn { get; private set; }
 
+    /// <summary>Frames of plain sky the last run drew while its world was loading (at least one when it had a load).</summary>
+    public int LoadingFramesDrawn { get; private set; }
+
     /// <summary>Runs the world in the window; returns the process exit code (0, or 2 without a display).</summary>
     public int Run(World world, WindowServices views) => Run(world, views, null);
 
@@ -27,26 +30,27 @@ public sealed class GameWindow
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(views);
-        return Open(() => (world, views), probe);
+        return Open(null, () => (world, views), probe);
     }
 
     /// <summary>
     /// Opens the window while the world is still being created and its scene loaded (a task the caller
-    /// started), which in a fresh process takes about as long as opening the window. A failed task closes
-    /// the window and its exception is thrown here; the caller disposes the world.
+    /// started), which in a fresh process takes about as long as opening the window: the window shows plain
+    /// sky until the world is ready. A failed task closes the window and its exception is thrown here; the
+    /// caller disposes the world.
     /// </summary>
     public int Run(Task<World> loading, Func<World, WindowServices> views, IFrameProbe? probe = null)
     {
         ArgumentNullException.ThrowIfNull(loading);
         ArgumentNullException.ThrowIfNull(views);
-        return Open(() =>
+        return Open(loading, () =>
         {
             var world = loading.GetAwaiter().GetResult();
             return (world, views(world));
         }, probe);
     }
 
-    private int Open(Func<(World World, WindowServices Views)> ready, IFrameProbe? probe)
+    private int Open(Task? loading, Func<(World World, WindowServices Views)> ready, IFrameProbe? probe)
     {
         if (_options.FrameTime is { } fixedStep && (!float.IsFinite(fixedStep) || fixedStep < 0f || fixedStep > WindowSession.MaxFrameTime))
             throw new ArgumentOutOfRangeException(nameof(GameWindowOptions.FrameTime), fixedStep, $"A fixed frame time is 0 to {WindowSession.MaxFrameTime} seconds.");
@@ -78,6 +82,20 @@ public sealed class GameWindow
             Raylib.SetTargetFPS(capped ? RefreshRate() : 0);
             // In the background: a missing or slow sound device must not hold up the first frame.
             var audio = _options.Sound.Device is { } device ? AudioStart.Begin(device) : AudioStart.Silent();
+            FramesDrawn = LoadingFramesDrawn = 0;
+            if (loading is not null)
+            {
+                var loadingDone = LoadingScreen.ShowUntilDone(loading, _options.Stop, measurement, runStarted, out var loadingFrames);
+                LoadingFramesDrawn = loadingFrames;
+                if (!loadingDone)
+                {
+                    // Closed while loading: the world never runs, but a load fault still reaches the caller.
+                    AudioStart.Release(audio);
+                    WindowFont.Release(font.Complete(TextWriter.Null));
+                    ready();
+                    return 0;
+                }
+            }
             var loaded = font.Complete(_options.Error);
             try
             {
@@ -99,7 +117,7 @@ public sealed class GameWindow
             }
             finally
             {
-                if (loaded.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(loaded);
+                WindowFont.Release(loaded);
             }
             measurement?.Report(_options.Output, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             return 0;

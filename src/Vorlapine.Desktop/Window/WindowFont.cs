@@ -58,6 +58,12 @@ internal sealed unsafe class WindowFont
         return new Prepared((nint)glyphs, (nint)recs, atlas, codepoints.Length);
     }
 
+    /// <summary>Frees a font <see cref="Complete"/> returned; the built-in one stays.</summary>
+    public static void Release(Font font)
+    {
+        if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+    }
+
     /// <summary>
     /// Finishes loading once the window exists: uploads the atlas. Writes one line to the error writer and
     /// returns the built-in font when the file is missing or unreadable.

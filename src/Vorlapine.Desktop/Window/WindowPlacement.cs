@@ -51,7 +51,7 @@ public sealed class WindowPlacement
         try
         {
             if (!File.Exists(file)) return null;
-            var saved = JsonSerializer.Deserialize(File.ReadAllBytes(file), WindowPlacementJson.Default.WindowRectangle);
+            var saved = Read(File.ReadAllBytes(file));
             return saved is { Width: >= MinWidth and <= MaxSide, Height: >= MinHeight and <= MaxSide } ? saved : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
@@ -59,6 +59,35 @@ public sealed class WindowPlacement
             errors.WriteLine($"vorlapine: the window's saved place in '{file}' could not be read ({e.Message}); opening at the default size.");
             return null;
         }
+    }
+
+    // Read with the bare reader: the serializer's first use costs about 30 ms of start-up, before the window opens.
+    private static WindowRectangle Read(byte[] json)
+    {
+        var reader = new Utf8JsonReader(json);
+        if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) throw new JsonException("the file holds no JSON object");
+        int x = 0, y = 0, width = 0, height = 0;
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            var name = reader.ValueTextEquals(nameof(WindowRectangle.X)) ? 'x'
+                : reader.ValueTextEquals(nameof(WindowRectangle.Y)) ? 'y'
+                : reader.ValueTextEquals(nameof(WindowRectangle.Width)) ? 'w'
+                : reader.ValueTextEquals(nameof(WindowRectangle.Height)) ? 'h' : '-';
+            reader.Read();
+            if (name == '-')
+            {
+                reader.Skip();
+                continue;
+            }
+            if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var value))
+                throw new JsonException($"'{(name == 'x' ? "X" : name == 'y' ? "Y" : name == 'w' ? "Width" : "Height")}' is not a whole number");
+            if (name == 'x') x = value;
+            else if (name == 'y') y = value;
+            else if (name == 'w') width = value;
+            else height = value;
+        }
+        if (reader.TokenType != JsonTokenType.EndObject) throw new JsonException("the JSON object is not closed");
+        return new WindowRectangle(x, y, width, height);
     }
 
     public static void Save(string file, WindowRectangle rectangle, TextWriter errors)

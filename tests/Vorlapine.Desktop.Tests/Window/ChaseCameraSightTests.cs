@@ -43,7 +43,7 @@ public sealed class ChaseCameraSightTests : IDisposable
         var physics = game.Physics;
         var car = (SceneObject)world.Scenes.Find("Car")!;
         car.Transform.Position = new Vector3(x, car.Transform.Position.Y, z);
-        car.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
+        car.Transform.Rotation = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), yawDegrees * MathF.PI / 180f);
         var poses = new PoseResolver();
         poses.Use(new PhysicsPoses());
         var camera = new ChaseCamera();

@@ -17,7 +17,7 @@ public class GuidanceTests
     public void The_marker_points_to_the_target_as_the_driver_sees_it(float carYaw, float x, float z, float expectedDegrees)
     {
         var guidance = new Guidance();
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, carYaw * MathF.PI / 180f);
+        var turn = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), carYaw * MathF.PI / 180f);
         guidance.Update(Vector3.Zero, turn, new Vector3(x, 0.5f, z), isFinish: false, racing: true, drove: false, Frame);
         var degrees = guidance.Bearing!.Value * 180f / MathF.PI;
         Assert.True(MathF.Abs(MathF.IEEERemainder(degrees - expectedDegrees, 360f)) < 0.1f, $"bearing {degrees}");

@@ -42,6 +42,68 @@ public sealed class LoadingWhileOpeningTests : IDisposable
     }
 
     [WindowFact]
+    public void The_window_shows_sky_while_the_world_loads_and_then_runs_it()
+    {
+        var gate = new ManualResetEventSlim();
+        var loading = Task.Run(() =>
+        {
+            gate.Wait();
+            return new World(new WorldOptions { Types = new Vorlapine.Engine.Registry.TypeRegistry(), Services = _ => InertServices.Create() });
+        });
+        var window = new GameWindow(new GameWindowOptions { Hidden = true, MaxFrames = 3, Output = TextWriter.Null, Error = TextWriter.Null });
+        // Let go once the window has had time to draw: the load finishes while sky is shown.
+        using var release = new Timer(_ => gate.Set(), null, TimeSpan.FromMilliseconds(300), Timeout.InfiniteTimeSpan);
+        try
+        {
+            Assert.Equal(0, window.Run(loading, _ => new WindowServices()));
+            Assert.True(window.LoadingFramesDrawn >= 1, "No frame was drawn while the world loaded.");
+            Assert.Equal(3, window.FramesDrawn);
+            Assert.Equal(2, loading.Result.Clock.Frame);
+        }
+        finally
+        {
+            gate.Set();
+            loading.Result.Dispose();
+        }
+    }
+
+    public static TheoryData<bool> LoadFails => new() { false, true };
+
+    [WindowTheory]
+    [MemberData(nameof(LoadFails))]
+    public void Stopped_while_loading_the_world_never_runs_and_a_load_fault_still_reaches_the_caller(bool fails)
+    {
+        using var stop = new CancellationTokenSource();
+        var gate = new ManualResetEventSlim();
+        var loading = Task.Run(() =>
+        {
+            gate.Wait();
+            if (fails) throw new SceneLoadException("broken.json", ["broken.json: $.objects: found nothing; expected an array"]);
+            return new World(new WorldOptions { Types = new Vorlapine.Engine.Registry.TypeRegistry(), Services = _ => InertServices.Create() });
+        });
+        var window = new GameWindow(new GameWindowOptions { Hidden = true, Stop = stop.Token, Output = TextWriter.Null, Error = TextWriter.Null });
+        using var asked = new Timer(_ => stop.Cancel(), null, TimeSpan.FromMilliseconds(200), Timeout.InfiniteTimeSpan);
+        using var release = new Timer(_ => gate.Set(), null, TimeSpan.FromMilliseconds(400), Timeout.InfiniteTimeSpan);
+        try
+        {
+            if (fails)
+            {
+                Assert.Throws<SceneLoadException>(() => window.Run(loading, _ => new WindowServices()));
+                return;
+            }
+            Assert.Equal(0, window.Run(loading, _ => new WindowServices()));
+            Assert.True(window.LoadingFramesDrawn >= 1);
+            Assert.Equal(0, window.FramesDrawn);
+            Assert.Equal(0, loading.Result.Clock.Frame);
+        }
+        finally
+        {
+            gate.Set();
+            if (loading.Exception is null) loading.Result.Dispose();
+        }
+    }
+
+    [WindowFact]
     public void A_scene_that_fails_to_load_closes_the_window_and_its_fault_reaches_the_caller()
     {
         var loading = Task.FromException<World>(new SceneLoadException("broken.json", ["broken.json: $.objects: found nothing; expected an array"]));

@@ -17,7 +17,7 @@ public sealed class PortraitMenuTests : IDisposable
     /// <summary>Where a game-space point lands in the window, as the renderer's camera projects it.</summary>
     private static Vector2 OnScreen(ChaseCamera camera, Vector3 point, float width, float height)
     {
-        var view = Matrix4x4.CreateLookAt(ViewSpace.From(camera.Eye), ViewSpace.From(camera.Target), Vector3.UnitY);
+        var view = Matrix4x4.CreateLookAt(ViewSpace.From(camera.Eye), ViewSpace.From(camera.Target), new Vector3(0, 1, 0));
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(60f * MathF.PI / 180f, width / height, 0.01f, 1000f);
         var clip = Vector4.Transform(new Vector4(ViewSpace.From(point), 1f), view * projection);
         return new Vector2((clip.X / clip.W + 1f) / 2f * width, (1f - clip.Y / clip.W) / 2f * height);
