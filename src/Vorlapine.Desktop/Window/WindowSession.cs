@@ -71,7 +71,7 @@ internal sealed class WindowSession : IDisposable
         _options = options;
         _text = new TextPainter(font);
         _poses.Use(views.Poses);
-        _renderer = new SceneRenderer(_poses);
+        _renderer = new SceneRenderer(_poses, options.PlainShader);
         // A measured run measures the high setting unless told otherwise.
         _graphics = new GraphicsSetting(options.Graphics ?? (options.MeasureFrames is null ? null : GraphicsQuality.High));
         _overlay = new DeveloperOverlay(world, views, _frameTimes);

@@ -44,10 +44,10 @@ public class RenderedLookTests
         return world;
     }
 
-    private static ScreenShot Shoot(World world, GraphicsQuality graphics = GraphicsQuality.High)
+    private static ScreenShot Shoot(World world, GraphicsQuality graphics = GraphicsQuality.High, bool plainShader = false)
     {
         var script = new FrameScript().WaitFrames(10).Capture("shot");
-        var window = new GameWindow(new GameWindowOptions { Hidden = true, MaxFrames = 200, FrameTime = 1f / 60f, Graphics = graphics, Output = TextWriter.Null, Error = TextWriter.Null });
+        var window = new GameWindow(new GameWindowOptions { Hidden = true, MaxFrames = 200, FrameTime = 1f / 60f, Graphics = graphics, PlainShader = plainShader, Output = TextWriter.Null, Error = TextWriter.Null });
         Assert.Equal(0, window.Run(world, new WindowServices(), script));
         return script.Shot("shot");
     }
@@ -109,11 +109,14 @@ public class RenderedLookTests
         Assert.True(shadowed > 0.85f * sunny, $"ground left of the car {shadowed}, right of it {sunny}");
     }
 
-    [WindowFact]
-    public void A_pickup_and_a_barrel_differ_in_colour()
+    /// <summary>Also drawn by raylib's own shader, the fallback for a context without GLSL 330.</summary>
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pickup_and_a_barrel_differ_in_colour(bool plainShader)
     {
         using var world = Scene(out var car);
-        var shot = Shoot(world);
+        var shot = Shoot(world, plainShader: plainShader);
 
         var pickup = Around(shot, OnScreen(car, new Vector3(3, 1.1f, 4)), half: 1);
         var barrel = Around(shot, OnScreen(car, new Vector3(-3, 0.6f, 4)));

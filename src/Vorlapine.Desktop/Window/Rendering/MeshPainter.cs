@@ -21,23 +21,25 @@ internal sealed unsafe class MeshPainter : IDisposable
     private const int CullBack = 1;
 
     private readonly Mesh[] _meshes = new Mesh[3];
-    private readonly LitShader _shader = new();
+    private readonly LitShader? _shader;
     private Material _plain;
     private Material _ground;
 
-    public MeshPainter()
+    /// <param name="plain">Skips the scene's shader, as a context that cannot compile it would.</param>
+    public MeshPainter(bool plain = false)
     {
+        _shader = plain ? null : new LitShader();
         _meshes[(int)MeshKind.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
         _meshes[(int)MeshKind.Sphere] = Raylib.GenMeshSphere(1f, 8, 12);
         _meshes[(int)MeshKind.Cylinder] = Raylib.GenMeshCylinder(1f, 1f, 14);
         _plain = Raylib.LoadMaterialDefault();
         _ground = Raylib.LoadMaterialDefault();
-        if (_shader.Loaded) _plain.Shader = _ground.Shader = _shader.Shader;
+        if (_shader is { Loaded: true }) _plain.Shader = _ground.Shader = _shader.Shader;
         Rlgl.SetClipPlanes(Frustum.Near, Frustum.Far);
     }
 
     /// <summary>False when the context could not compile the scene's shader and raylib's plain one draws instead.</summary>
-    public bool Lit => _shader.Loaded;
+    public bool Lit => _shader is { Loaded: true };
 
     /// <summary>Draws this frame's batches inside an active 3D mode.</summary>
     public void Paint(BatchSet batches, Vector3 viewPosition, float groundY, bool shadows)
@@ -46,42 +48,42 @@ internal sealed unsafe class MeshPainter : IDisposable
         // The mirrored z axis turns every face's winding round, so the faces to drop are the front ones.
         Rlgl.SetCullFace(CullFront);
         var all = batches.All;
-        if (!_shader.Loaded)
+        if (_shader is not { Loaded: true } shader)
         {
             for (var i = 0; i < all.Count; i++) PaintOneByOne(all[i]);
             Rlgl.SetCullFace(CullBack);
             return;
         }
-        _shader.BeginFrame(viewPosition, groundY + ShadowLift);
+        shader.BeginFrame(viewPosition, groundY + ShadowLift);
         var glass = 0;
-        for (; glass < all.Count && all[glass].Surface != Surface.Glass; glass++) PaintInstanced(all[glass]);
-        if (shadows) PaintShadows(all);
+        for (; glass < all.Count && all[glass].Surface != Surface.Glass; glass++) PaintInstanced(shader, all[glass]);
+        if (shadows) PaintShadows(shader, all);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        for (var i = glass; i < all.Count; i++) PaintInstanced(all[i]);
+        for (var i = glass; i < all.Count; i++) PaintInstanced(shader, all[i]);
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(CullBack);
     }
 
-    private void PaintInstanced(InstanceBatch batch)
+    private void PaintInstanced(LitShader shader, InstanceBatch batch)
     {
         if (batch.Count == 0) return;
         var material = batch.Surface == Surface.Ground ? _ground : _plain;
-        if (batch.Surface == Surface.Ground) _shader.GroundPattern(GroundTile);
+        if (batch.Surface == Surface.Ground) shader.GroundPattern(GroundTile);
         else material.Maps[(int)MaterialMapIndex.Albedo].Color = batch.Surface == Surface.Glass ? GlassTint : Opaque;
-        if (batch.Surface == Surface.Kerb) _shader.Stripes(KerbBlock);
+        if (batch.Surface == Surface.Kerb) shader.Stripes(KerbBlock);
         Raylib.DrawMeshInstanced(_meshes[(int)batch.Mesh], material, batch.Transforms, batch.Count);
-        if (batch.Surface == Surface.Ground) _shader.GroundPattern(0f);
-        if (batch.Surface == Surface.Kerb) _shader.Stripes(0f);
+        if (batch.Surface == Surface.Ground) shader.GroundPattern(0f);
+        if (batch.Surface == Surface.Kerb) shader.Stripes(0f);
     }
 
     /// <summary>Every shadow caster flattened onto the ground, drawn as the ground in the shade; depth is not written.</summary>
-    private void PaintShadows(IReadOnlyList<InstanceBatch> all)
+    private void PaintShadows(LitShader shader, IReadOnlyList<InstanceBatch> all)
     {
         Rlgl.DisableDepthMask();
-        _shader.ShadowPass(true);
+        shader.ShadowPass(true);
         _ground.Maps[(int)MaterialMapIndex.Albedo].Color = Palette.Ground;
-        _shader.GroundPattern(GroundTile);
+        shader.GroundPattern(GroundTile);
         // Flattened along the sun, the faces turned to the sun keep their winding as seen from above and
         // the others turn theirs round: the same culling keeps just the former, which cover the shadow once.
         for (var i = 0; i < all.Count; i++)
@@ -89,8 +91,8 @@ internal sealed unsafe class MeshPainter : IDisposable
             var batch = all[i];
             if (batch.CastsShadow && batch.Count > 0) Raylib.DrawMeshInstanced(_meshes[(int)batch.Mesh], _ground, batch.Transforms, batch.Count);
         }
-        _shader.GroundPattern(0f);
-        _shader.ShadowPass(false);
+        shader.GroundPattern(0f);
+        shader.ShadowPass(false);
         _ground.Maps[(int)MaterialMapIndex.Albedo].Color = Opaque;
         Rlgl.EnableDepthMask();
     }
@@ -112,7 +114,7 @@ internal sealed unsafe class MeshPainter : IDisposable
     public void Dispose()
     {
         foreach (var mesh in _meshes) Raylib.UnloadMesh(mesh);
-        _shader.Dispose();
+        _shader?.Dispose();
         // Materials made by LoadMaterialDefault own only their map arrays.
         Raylib.MemFree(_plain.Maps);
         Raylib.MemFree(_ground.Maps);

@@ -28,13 +28,15 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Frustum _frustum = new();
     private MeshPainter? _painter;
     private InstanceBatch? _land;
+    private readonly bool _plainShader;
     private float _frameTime;
     private float _clock;
     private bool _groundSeen;
 
-    public SceneRenderer(PoseResolver poses)
+    public SceneRenderer(PoseResolver poses, bool plainShader = false)
     {
         _poses = poses;
+        _plainShader = plainShader;
         _catalogue = new DrawCatalogue(_batches);
     }
 
@@ -123,7 +125,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(World world, float frameTime, in Camera3D camera, float aspect)
     {
         Collect(world, frameTime, camera, aspect);
-        _painter ??= new MeshPainter();
+        _painter ??= new MeshPainter(_plainShader);
         _painter.Paint(_batches, camera.Position, GroundTop, Shadows);
     }
 
