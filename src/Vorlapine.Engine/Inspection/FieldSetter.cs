@@ -3,6 +3,7 @@ using System.Text.Json;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 using Vorlapine.Engine.Scenes;
+using Vorlapine.Engine.Scenes.Values;
 using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Engine.Inspection;
@@ -34,10 +35,10 @@ public static class FieldSetter
         }
         using var json = Parse(value);
         // A text a scene could not hold (half a character pair, a member twice) is refused as a scene's would be.
-        if (SceneText.Check(json.RootElement, check, where) && check.FaultCount == 0) SceneValues.Check(field.FieldType, json.RootElement, where, check);
+        if (SceneText.Check(json.RootElement, check, where) && check.FaultCount == 0) ValueForms.Scene.Check(field, json.RootElement, where, check);
         if (check.FaultCount > 0) throw new ArgumentException(check.Faults[0]);
         var before = field.GetValue(component);
-        field.SetValue(component, SceneValues.Read(field.FieldType, json.RootElement, new SceneBinding(world, check.File, objects)));
+        field.SetValue(component, ValueForms.Scene.Read(field, json.RootElement, new SceneBinding(world, check.File, objects)));
         if (component is not ISceneValidated validated) return;
         foreach (var (name, problem) in validated.Validate())
         {

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Engine.Scenes;
 
@@ -12,11 +11,9 @@ public interface IComponentReader
     bool Handles(Type componentType);
 
     /// <summary>
-    /// Checks the component's JSON before anything is created and reports every fault through the check.
-    /// Members "type" and "enabled" belong to the loader.
+    /// Checks the component's JSON before anything is created, reports every fault through the check, and returns
+    /// what to apply to the created component (used only when the file has no faults). Members "type" and
+    /// "enabled" belong to the loader.
     /// </summary>
-    void Validate(JsonElement component, string jsonPath, SceneCheck check);
-
-    /// <summary>Applies the JSON to the created component, once every object of the scene exists.</summary>
-    void Apply(Component component, JsonElement json, string jsonPath, SceneBinding binding);
+    IComponentRecipe Read(JsonElement component, string jsonPath, SceneCheck check);
 }

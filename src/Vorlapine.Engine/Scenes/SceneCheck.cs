@@ -11,7 +11,7 @@ namespace Vorlapine.Engine.Scenes;
 public sealed class SceneCheck
 {
     public const int ListedFaults = 1000;
-    private readonly List<string> _faults = [];
+    private readonly List<SceneFault> _faults = [];
     private readonly List<string> _warnings = [];
     private readonly HashSet<string> _objectPaths = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<string>> _componentsByObject = new(StringComparer.Ordinal);
@@ -29,7 +29,10 @@ public sealed class SceneCheck
     public TypeRegistry Types { get; }
 
     /// <summary>The faults listed: the first <see cref="ListedFaults"/>.</summary>
-    public IReadOnlyList<string> Faults => _faults;
+    public IReadOnlyList<SceneFault> Records => _faults;
+
+    /// <summary>The listed faults as lines.</summary>
+    public IReadOnlyList<string> Faults => [.. _faults.Select(fault => fault.ToString())];
 
     /// <summary>Every fault found, listed or not.</summary>
     public int FaultCount { get; private set; }
@@ -37,15 +40,16 @@ public sealed class SceneCheck
     /// <summary>The lines that report the faults: those listed, then how many more there were.</summary>
     public IReadOnlyList<string> FaultLines() =>
         FaultCount <= _faults.Count
-            ? _faults
-            : [.. _faults, $"{File}: {FaultCount - _faults.Count} more fault(s) not listed; fix the ones above and check again."];
+            ? Faults
+            : [.. Faults, $"{File}: {FaultCount - _faults.Count} more fault(s) not listed; fix the ones above and check again."];
 
     public IReadOnlyList<string> Warnings => _warnings;
 
     /// <summary>Reports a fault: where, what was found, what was expected.</summary>
     public void Fault(string jsonPath, string found, string expected)
     {
-        if (FaultCount++ < ListedFaults) _faults.Add($"{File}: {jsonPath}: found {found}; expected {expected}");
+        if (FaultCount++ >= ListedFaults) return;
+        _faults.Add(new SceneFault(File, jsonPath, found, expected));
     }
 
     public void Warning(string jsonPath, string text) => _warnings.Add($"{File}: {jsonPath}: warning: {text}");
@@ -78,16 +82,16 @@ public sealed class SceneCheck
     /// <summary>True when the file puts a component of this class name on the object at this path.</summary>
     public bool HasComponent(string path, string typeName) => _components.Contains((path, typeName));
 
-    /// <summary>A short description of a JSON value for fault texts.</summary>
+    /// <summary>A short description of a JSON value for fault texts; "nothing" for a member the file leaves out.</summary>
     public static string Describe(JsonElement value) => value.ValueKind switch
     {
+        JsonValueKind.Undefined => "nothing",
         JsonValueKind.String => $"text \"{Shorten(value.GetString() ?? "")}\"",
         JsonValueKind.Number => $"number {value.GetRawText()}",
         JsonValueKind.True or JsonValueKind.False => $"boolean {value.GetRawText()}",
         JsonValueKind.Null => "null",
         JsonValueKind.Array => $"an array of {value.GetArrayLength()}",
-        JsonValueKind.Object => "an object",
-        _ => value.ValueKind.ToString(),
+        _ => "an object",
     };
 
     private static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";

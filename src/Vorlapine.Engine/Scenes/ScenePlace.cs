@@ -47,4 +47,39 @@ public sealed class ScenePlace
     }
 
     public void Add(ISceneValidated component) => _components.Add(component);
+
+    /// <summary>Rotation from Euler angles in degrees: about z, then x, then y (roll, pitch, yaw).</summary>
+    public static Quaternion FromEulerDegrees(Vector3 degrees)
+    {
+        var radians = degrees * (MathF.PI / 180f);
+        return Quaternion.CreateFromYawPitchRoll(radians.Y, radians.X, radians.Z);
+    }
+
+    /// <summary>
+    /// True when each value of the object's transform fits, and so does its parent's place, but together they
+    /// overflow (a child far out under a huge scale): the object would sit at infinity.
+    /// </summary>
+    internal bool LeavesTheWorld()
+    {
+        if (!Finite(Local(this)) || Parent is not { } parent) return false;
+        var parentWorld = WorldMatrix(parent);
+        return Finite(parentWorld) && !Finite(Local(this) * parentWorld);
+    }
+
+    private static Matrix4x4 Local(ScenePlace place) =>
+        Matrix4x4.CreateScale(place.Scale) * Matrix4x4.CreateFromQuaternion(place.Rotation) * Matrix4x4.CreateTranslation(place.Position);
+
+    private static Matrix4x4 WorldMatrix(ScenePlace place) => place.Parent is { } parent ? Local(place) * WorldMatrix(parent) : Local(place);
+
+    private static bool Finite(in Matrix4x4 m)
+    {
+        for (var row = 0; row < 4; row++)
+        {
+            for (var column = 0; column < 4; column++)
+            {
+                if (!float.IsFinite(m[row, column])) return false;
+            }
+        }
+        return true;
+    }
 }

@@ -98,6 +98,22 @@ public class SceneLoaderTests
         Assert.Empty(world.Scenes.RootObjects);
     }
 
+    [Fact]
+    public void A_check_keeps_each_fault_as_a_record_that_renders_to_its_line()
+    {
+        var file = Worlds.SceneFile("""{ "objects": [ { "name": "Rig", "active": "yes" }, { "name": "Rig" } ] }""");
+
+        var check = new Engine.Scenes.SceneLoader(Worlds.Types()).Check(file);
+
+        Assert.Equal(
+            [
+                new Engine.Scenes.SceneFault(file, "$.objects[1].name", "a second object named \"Rig\" under the same parent", "names unique among siblings"),
+                new Engine.Scenes.SceneFault(file, "$.objects[0].active", "text \"yes\"", "true or false"),
+            ],
+            check.Records);
+        Assert.Equal(check.Records.Select(fault => $"{fault.File}: {fault.JsonPath}: found {fault.Found}; expected {fault.Expected}"), check.FaultLines());
+    }
+
     [Theory]
     [InlineData("{ \"objects\": [ { \"name\": \"A\" }, ] ", "malformed JSON")]
     [InlineData("[1, 2]", "found an array of 2; expected an object with \"objects\"")]

@@ -1,13 +1,13 @@
-using System.Reflection;
 using System.Text.Json;
 using Vorlapine.Engine.Scenes;
+using Vorlapine.Engine.Scenes.Values;
 using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Engine.StateMachines.Scenes;
 
 /// <summary>
 /// The scene forms of action fields: variables as a literal or {"var": name}, events by name, the owner choice as
-/// "owner" or an object variable, arrays of object variables; any other field type as the loader reads it.
+/// "owner" or an object variable, arrays of object variables; any other field type as a component's.
 /// </summary>
 internal static class ActionFieldForms
 {
@@ -34,125 +34,14 @@ internal static class ActionFieldForms
         }
     }
 
-    public static void Check(FieldInfo field, JsonElement value, string at, Declared declared, SceneCheck check)
-    {
-        var type = field.FieldType;
-        var variableOnly = field.GetCustomAttribute<VariableOnlyAttribute>() is not null;
-        if (type == typeof(MachineEvent))
-        {
-            CheckEvent(value, at, declared, check);
-        }
-        else if (type == typeof(OwnerChoice))
-        {
-            if (value.ValueKind == JsonValueKind.String && value.GetString() == "owner") return;
-            if (value.ValueKind == JsonValueKind.String)
-                check.Fault(at, SceneCheck.Describe(value), "\"owner\", or an object variable ({\"var\": name} or {\"object\": path})");
-            else CheckVariable(typeof(ObjectVariable), value, at, variableOnly, declared, check);
-        }
-        else if (type == typeof(ObjectVariable[]))
-        {
-            if (value.ValueKind != JsonValueKind.Array)
-            {
-                check.Fault(at, SceneCheck.Describe(value), "an array of object variables ({\"var\": name}, {\"object\": path} or null for an empty slot)");
-                return;
-            }
-            var index = 0;
-            foreach (var item in value.EnumerateArray()) CheckVariable(typeof(ObjectVariable), item, $"{at}[{index++}]", variableOnly, declared, check);
-        }
-        else if (typeof(MachineVariable).IsAssignableFrom(type))
-        {
-            CheckVariable(type, value, at, variableOnly, declared, check);
-        }
-        else
-        {
-            SceneValues.Check(type, value, at, check);
-        }
-    }
+    /// <summary>The forms of a machine's action fields while the file is checked, against what the machine declares.</summary>
+    public static ValueForms Checking(Declared declared) => For(new MachineScope(declared, null));
 
-    public static object? Read(FieldInfo field, JsonElement value, StateMachine machine, SceneBinding binding)
-    {
-        var type = field.FieldType;
-        if (type == typeof(MachineEvent)) return value.ValueKind == JsonValueKind.Null ? null : machine.FindEvent(value.GetString()!);
-        if (type == typeof(OwnerChoice))
-        {
-            if (value.ValueKind == JsonValueKind.Null) return null;
-            if (value.ValueKind == JsonValueKind.String) return OwnerChoice.UseOwner();
-            var variable = (ObjectVariable?)ReadVariable(typeof(ObjectVariable), value, machine, binding);
-            return variable is null ? null : OwnerChoice.Specified(variable);
-        }
-        if (type == typeof(ObjectVariable[]))
-            return value.EnumerateArray().Select(item => (ObjectVariable?)ReadVariable(typeof(ObjectVariable), item, machine, binding)).ToArray();
-        if (typeof(MachineVariable).IsAssignableFrom(type)) return ReadVariable(type, value, machine, binding);
-        return SceneValues.Read(type, value, binding);
-    }
+    /// <summary>The forms of a machine's action fields while the machine is built, against its own variables and events.</summary>
+    public static ValueForms Reading(StateMachine machine) => For(new MachineScope(null, machine));
 
-    private static void CheckEvent(JsonElement value, string at, Declared declared, SceneCheck check)
-    {
-        if (value.ValueKind == JsonValueKind.Null) return;
-        if (value.ValueKind == JsonValueKind.String && declared.Events.Contains(value.GetString()!)) return;
-        check.Fault(at, value.ValueKind == JsonValueKind.String ? $"event \"{value.GetString()}\", which the machine does not declare" : SceneCheck.Describe(value),
-            declared.Events.Count == 0 ? "an event declared in the machine's \"events\" (it declares none)" : $"one of the machine's events: {declared.EventList}");
-    }
-
-    private static void CheckVariable(Type type, JsonElement value, string at, bool variableOnly, Declared declared, SceneCheck check)
-    {
-        var kind = KindOf(type);
-        var wanted = kind is null ? "a variable" : $"{Article(kind.Value)} {Word(kind.Value)} variable";
-        if (value.ValueKind == JsonValueKind.Null) return;
-        if (value.ValueKind == JsonValueKind.Object && value.TryGetProperty("var", out var reference))
-        {
-            if (value.EnumerateObject().Count() != 1)
-            {
-                check.Fault(at, "a variable reference with other members", "{\"var\": name} alone");
-                return;
-            }
-            if (reference.ValueKind != JsonValueKind.String)
-            {
-                check.Fault($"{at}.var", SceneCheck.Describe(reference), $"the name of {wanted} of the machine");
-                return;
-            }
-            var name = reference.GetString()!;
-            if (!declared.Variables.TryGetValue(name, out var found))
-            {
-                var same = declared.VariablesOf(kind);
-                check.Fault($"{at}.var", $"variable \"{name}\", which the machine does not declare",
-                    same.Length == 0 ? $"{wanted} declared in the machine's \"variables\"" : $"one of {SceneCheck.NameList(same)}");
-                return;
-            }
-            if (kind is not null && found != kind)
-                check.Fault($"{at}.var", $"\"{name}\", {Article(found)} {Word(found)} variable", wanted);
-            return;
-        }
-        if (variableOnly)
-        {
-            check.Fault(at, $"a literal value ({SceneCheck.Describe(value)})", $"{{\"var\": name}} naming {wanted}: this field must be a variable");
-            return;
-        }
-        var literal = LiteralKind(value, check, at);
-        if (literal is null)
-        {
-            check.Fault(at, SceneCheck.Describe(value), $"{LiteralForm(kind)} or {{\"var\": name}} naming {wanted}");
-            return;
-        }
-        if (kind is not null && literal != kind && !(kind == VariableKind.Float && literal == VariableKind.Integer))
-            check.Fault(at, SceneCheck.Describe(value), $"{LiteralForm(kind)} or {{\"var\": name}} naming {wanted}");
-    }
-
-    private static MachineVariable? ReadVariable(Type type, JsonElement value, StateMachine machine, SceneBinding binding)
-    {
-        if (value.ValueKind == JsonValueKind.Null) return null;
-        if (value.ValueKind == JsonValueKind.Object && value.TryGetProperty("var", out var reference)) return machine.Variables.Find(reference.GetString()!);
-        var kind = KindOf(type) ?? LiteralKind(value, null, "");
-        return kind switch
-        {
-            VariableKind.Object => new ObjectVariable(value: ReadObject(value.GetProperty("object"), binding)),
-            VariableKind.Text => new TextVariable(value: value.GetString()!),
-            VariableKind.Integer => new IntegerVariable(value: value.GetInt32()),
-            VariableKind.Float => new FloatVariable(value: (float)value.GetDouble()),
-            VariableKind.Boolean => new BooleanVariable(value: value.GetBoolean()),
-            _ => null,
-        };
-    }
+    private static ValueForms For(MachineScope scope) =>
+        ValueForms.Scene.After(new EventForm(scope), new OwnerForm(scope), new ObjectVariablesForm(scope), new VariableForm(scope));
 
     /// <summary>A declared variable's initial object: a path from the scene root, or null for none.</summary>
     public static ISceneObject? ReadObject(JsonElement path, SceneBinding binding) =>
@@ -190,7 +79,7 @@ internal static class ActionFieldForms
 
     internal static string Word(VariableKind kind) => kind.ToString().ToLowerInvariant();
 
-    private static string Article(VariableKind kind) => kind is VariableKind.Object or VariableKind.Integer ? "an" : "a";
+    internal static string Article(VariableKind kind) => kind is VariableKind.Object or VariableKind.Integer ? "an" : "a";
 
     internal static string LiteralForm(VariableKind? kind) => kind switch
     {
@@ -202,3 +91,6 @@ internal static class ActionFieldForms
         _ => "a literal (text, number, true/false, {\"object\": path})",
     };
 }
+
+/// <summary>What a machine form checks against (while the file is checked) or reads from (while the machine is built).</summary>
+internal sealed record MachineScope(ActionFieldForms.Declared? Declared, StateMachine? Machine);

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using Vorlapine.Engine.Scenes;
+using Vorlapine.Engine.Scenes.Values;
 using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Engine.StateMachines.Scenes;
@@ -8,102 +9,48 @@ namespace Vorlapine.Engine.StateMachines.Scenes;
 /// <summary>
 /// Reads a <see cref="StateMachine"/> from its scene form: name, variables, events, start state and states with
 /// their actions (by registered type name, fields by name) and transitions. Every fault is reported with its JSON
-/// path before anything is created; after applying, every action's error check is printed as a warning.
+/// path before anything is created, and what was read becomes a <see cref="MachineRecipe"/>; after it is applied,
+/// every action's error check is printed as a warning.
 /// </summary>
 public sealed class StateMachineReader : IComponentReader
 {
-    private static readonly string[] MachineMembers = ["type", "enabled", "name", "variables", "events", "start", "states"];
-    private static readonly string[] StateMembers = ["name", "actions", "transitions"];
-    private static readonly string MachineMemberList = string.Join(", ", MachineMembers.Skip(2).Select(m => $"\"{m}\""));
-    private static readonly string StateMemberList = string.Join(", ", StateMembers.Select(m => $"\"{m}\""));
+    private static readonly SceneMembers MachineMembers =
+        new(["type", "enabled", "name", "variables", "events", "start", "states"], "\"name\", \"variables\", \"events\", \"start\", \"states\"");
+    private static readonly SceneMembers StateMembers = new(["name", "actions", "transitions"]);
     private static readonly string[] VariableForms = ["object", "text", "integer", "float", "boolean"];
 
     public bool Handles(Type componentType) => componentType == typeof(StateMachine);
 
-    public void Validate(JsonElement component, string jsonPath, SceneCheck check)
+    public IComponentRecipe Read(JsonElement component, string jsonPath, SceneCheck check)
     {
-        foreach (var member in component.EnumerateObject())
-        {
-            if (Array.IndexOf(MachineMembers, member.Name) < 0)
-                check.Fault($"{jsonPath}.{member.Name}", "an unknown member", MachineMemberList);
-        }
+        var recipe = new MachineRecipe(jsonPath);
+        MachineMembers.ReportUnknown(component, jsonPath, check);
         if (component.TryGetProperty("name", out var name) && name.ValueKind != JsonValueKind.String)
             check.Fault($"{jsonPath}.name", SceneCheck.Describe(name), "the machine's name as a text");
-        var declared = new ActionFieldForms.Declared(ValidateVariables(component, jsonPath, check), ValidateEvents(component, jsonPath, check));
+        else if (name.ValueKind == JsonValueKind.String) recipe.Name = name.GetString();
+        var declared = new ActionFieldForms.Declared(ValidateVariables(component, jsonPath, check, recipe), ValidateEvents(component, jsonPath, check, recipe));
+        var forms = ActionFieldForms.Checking(declared);
         var states = ReadStateNames(component, jsonPath, check);
         if (component.TryGetProperty("start", out var start))
         {
             if (start.ValueKind != JsonValueKind.String || !states.Contains(start.GetString()!))
                 check.Fault($"{jsonPath}.start", start.ValueKind == JsonValueKind.String ? $"state \"{start.GetString()}\", which the machine does not have" : SceneCheck.Describe(start), states.List);
+            else recipe.Start = start.GetString();
         }
         else if (states.Count > 0)
         {
             check.Fault($"{jsonPath}.start", "nothing", $"the start state: {states.List}");
         }
-        if (!component.TryGetProperty("states", out var list) || list.ValueKind != JsonValueKind.Array) return;
+        if (!component.TryGetProperty("states", out var list) || list.ValueKind != JsonValueKind.Array) return recipe;
         var index = 0;
-        foreach (var state in list.EnumerateArray()) ValidateState(state, $"{jsonPath}.states[{index++}]", states, declared, check);
+        foreach (var state in list.EnumerateArray())
+        {
+            if (ValidateState(state, $"{jsonPath}.states[{index++}]", states, declared, forms, check) is { } read) recipe.States.Add(read);
+        }
+        return recipe;
     }
 
-    public void Apply(Component component, JsonElement json, string jsonPath, SceneBinding binding)
-    {
-        var machine = (StateMachine)component;
-        if (json.TryGetProperty("name", out var name)) machine.Name = name.GetString()!;
-        if (json.TryGetProperty("variables", out var variables))
-        {
-            foreach (var variable in variables.EnumerateObject()) AddVariable(machine, variable.Name, variable.Value.EnumerateObject().Single(), binding);
-        }
-        if (json.TryGetProperty("events", out var events))
-        {
-            foreach (var declared in events.EnumerateArray()) machine.AddEvent(declared.GetString()!);
-        }
-        var states = json.TryGetProperty("states", out var list) ? list.EnumerateArray().ToArray() : [];
-        foreach (var state in states) machine.AddState(state.GetProperty("name").GetString()!);
-        if (json.TryGetProperty("start", out var start)) machine.StartState = machine.FindState(start.GetString()!);
-        for (var s = 0; s < states.Length; s++)
-        {
-            var state = machine.States[s];
-            if (states[s].TryGetProperty("actions", out var actions))
-            {
-                foreach (var action in actions.EnumerateArray()) state.AddAction(CreateAction(machine, action, binding));
-            }
-            if (states[s].TryGetProperty("transitions", out var transitions))
-            {
-                foreach (var transition in transitions.EnumerateObject()) state.On(transition.Name, transition.Value.GetString()!);
-            }
-        }
-        var stateIndex = machine.States.Select((state, index) => (state, index)).ToDictionary(pair => pair.state, pair => pair.index);
-        foreach (var (state, index, text) in machine.CheckActions())
-            binding.Warning($"{jsonPath}.states[{stateIndex[state]}].actions[{index}]", $"{state.Actions[index].GetType().Name} in state '{state.Name}' of machine '{machine.Name}': {text}");
-    }
-
-    private static MachineAction CreateAction(StateMachine machine, JsonElement json, SceneBinding binding)
-    {
-        var type = binding.World.Types.FindAction(json.GetProperty("type").GetString()!)!;
-        var action = machine.CreateAction(type);
-        foreach (var member in json.EnumerateObject())
-        {
-            if (member.Name == "type") continue;
-            var field = SettableField(type, member.Name)!;
-            field.SetValue(action, ActionFieldForms.Read(field, member.Value, machine, binding));
-        }
-        return action;
-    }
-
-    private static void AddVariable(StateMachine machine, string name, JsonProperty form, SceneBinding binding)
-    {
-        var value = form.Value;
-        switch (form.Name)
-        {
-            case "object": machine.Variables.AddObject(name, ActionFieldForms.ReadObject(value, binding)); break;
-            case "text": machine.Variables.AddText(name, value.GetString()!); break;
-            case "integer": machine.Variables.AddInteger(name, value.GetInt32()); break;
-            case "float": machine.Variables.AddFloat(name, (float)value.GetDouble()); break;
-            default: machine.Variables.AddBoolean(name, value.GetBoolean()); break;
-        }
-    }
-
-    private static Dictionary<string, VariableKind> ValidateVariables(JsonElement component, string at, SceneCheck check)
+    private static Dictionary<string, VariableKind> ValidateVariables(JsonElement component, string at, SceneCheck check, MachineRecipe recipe)
     {
         var kinds = new Dictionary<string, VariableKind>(StringComparer.Ordinal);
         if (!component.TryGetProperty("variables", out var variables)) return kinds;
@@ -136,11 +83,12 @@ public sealed class StateMachineReader : IComponentReader
                     ? $"an initial value of the {ActionFieldForms.Word(kind)} kind: {ActionFieldForms.LiteralForm(kind)}"
                     : $"an initial value of the {ActionFieldForms.Word(kind)} kind");
             kinds[variable.Name] = kind;
+            recipe.Variables.Add((variable.Name, kind, value));
         }
         return kinds;
     }
 
-    private static HashSet<string> ValidateEvents(JsonElement component, string at, SceneCheck check)
+    private static HashSet<string> ValidateEvents(JsonElement component, string at, SceneCheck check, MachineRecipe recipe)
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
         if (!component.TryGetProperty("events", out var events)) return names;
@@ -157,6 +105,7 @@ public sealed class StateMachineReader : IComponentReader
                 check.Fault(path, SceneCheck.Describe(item), "an event name");
             else if (!names.Add(item.GetString()!))
                 check.Fault(path, $"event \"{item.GetString()}\" a second time", "each event declared once");
+            else recipe.Events.Add(item.GetString()!);
         }
         return names;
     }
@@ -176,25 +125,22 @@ public sealed class StateMachineReader : IComponentReader
             var path = $"{at}.states[{index++}]";
             if (state.ValueKind != JsonValueKind.Object) continue;
             if (!state.TryGetProperty("name", out var name) || name.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(name.GetString()))
-                check.Fault($"{path}.name", name.ValueKind == JsonValueKind.Undefined ? "nothing" : SceneCheck.Describe(name), "the state's name as a non-empty text");
+                check.Fault($"{path}.name", SceneCheck.Describe(name), "the state's name as a non-empty text");
             else if (!names.Add(name.GetString()!))
                 check.Fault($"{path}.name", $"state \"{name.GetString()}\" a second time", "state names unique in the machine");
         }
         return names;
     }
 
-    private static void ValidateState(JsonElement state, string at, StateNames states, ActionFieldForms.Declared declared, SceneCheck check)
+    private static StateRecipe? ValidateState(JsonElement state, string at, StateNames states, ActionFieldForms.Declared declared, ValueForms forms, SceneCheck check)
     {
         if (state.ValueKind != JsonValueKind.Object)
         {
             check.Fault(at, SceneCheck.Describe(state), "a state: {\"name\": ..., \"actions\": [...], \"transitions\": {event: state}}");
-            return;
+            return null;
         }
-        foreach (var member in state.EnumerateObject())
-        {
-            if (Array.IndexOf(StateMembers, member.Name) < 0)
-                check.Fault($"{at}.{member.Name}", "an unknown member", StateMemberList);
-        }
+        var recipe = new StateRecipe(state.TryGetProperty("name", out var name) && name.ValueKind == JsonValueKind.String ? name.GetString() : null);
+        StateMembers.ReportUnknown(state, at, check);
         if (state.TryGetProperty("actions", out var actions))
         {
             if (actions.ValueKind != JsonValueKind.Array)
@@ -204,14 +150,17 @@ public sealed class StateMachineReader : IComponentReader
             else
             {
                 var index = 0;
-                foreach (var action in actions.EnumerateArray()) ValidateAction(action, $"{at}.actions[{index++}]", declared, check);
+                foreach (var action in actions.EnumerateArray())
+                {
+                    if (ValidateAction(action, $"{at}.actions[{index++}]", forms, check) is { } read) recipe.Actions.Add(read);
+                }
             }
         }
-        if (!state.TryGetProperty("transitions", out var transitions)) return;
+        if (!state.TryGetProperty("transitions", out var transitions)) return recipe;
         if (transitions.ValueKind != JsonValueKind.Object)
         {
             check.Fault($"{at}.transitions", SceneCheck.Describe(transitions), "an object of event name to state name");
-            return;
+            return recipe;
         }
         foreach (var transition in transitions.EnumerateObject())
         {
@@ -221,46 +170,38 @@ public sealed class StateMachineReader : IComponentReader
             var target = transition.Value;
             if (target.ValueKind != JsonValueKind.String || !states.Contains(target.GetString()!))
                 check.Fault(path, target.ValueKind == JsonValueKind.String ? $"a transition to state \"{target.GetString()}\", which the machine does not have" : SceneCheck.Describe(target), states.List);
+            else recipe.Transitions.Add((transition.Name, target.GetString()!));
         }
+        return recipe;
     }
 
-    private static void ValidateAction(JsonElement action, string at, ActionFieldForms.Declared declared, SceneCheck check)
+    private static (Type, List<(FieldInfo, JsonElement)>)? ValidateAction(JsonElement action, string at, ValueForms forms, SceneCheck check)
     {
         if (action.ValueKind != JsonValueKind.Object)
         {
             check.Fault(at, SceneCheck.Describe(action), "an action: {\"type\": name, field: value, ...}");
-            return;
+            return null;
         }
         if (!action.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
         {
-            check.Fault($"{at}.type", typeName.ValueKind == JsonValueKind.Undefined ? "nothing" : SceneCheck.Describe(typeName), $"the name of a registered action: {ActionList(check)}");
-            return;
+            check.Fault($"{at}.type", SceneCheck.Describe(typeName), $"the name of a registered action: {ActionList(check)}");
+            return null;
         }
         var type = check.Types.FindAction(typeName.GetString()!);
         if (type is null)
         {
             check.Fault($"{at}.type", $"\"{typeName.GetString()}\", which is not a registered action", ActionList(check));
-            return;
+            return null;
         }
+        var fields = new List<(FieldInfo, JsonElement)>();
         foreach (var member in action.EnumerateObject())
         {
-            if (member.Name == "type") continue;
-            var field = SettableField(type, member.Name);
-            if (field is null)
-            {
-                check.Fault($"{at}.{member.Name}", $"a field that {type.Name} does not have", check.Remember($"fields of action {type.FullName}", () =>
-                {
-                    var known = type.GetFields(BindingFlags.Instance | BindingFlags.Public).Where(f => !f.IsInitOnly).Select(f => f.Name).ToArray();
-                    return known.Length == 0 ? $"no fields ({type.Name} has none)" : $"one of {string.Join(", ", known)}";
-                })!);
-                continue;
-            }
-            ActionFieldForms.Check(field, member.Value, $"{at}.{member.Name}", declared, check);
+            if (member.Name == "type" || SceneFields.Find(type, type.Name, member.Name, at, $"no fields ({type.Name} has none)", check) is not { } field) continue;
+            forms.Check(field, member.Value, $"{at}.{member.Name}", check);
+            fields.Add((field, member.Value));
         }
+        return (type, fields);
     }
-
-    private static FieldInfo? SettableField(Type type, string name) =>
-        type.GetField(name, BindingFlags.Instance | BindingFlags.Public) is { IsInitOnly: false, IsLiteral: false } field ? field : null;
 
     private static string ActionList(SceneCheck check) =>
         check.Remember("actions", () => $"one of {string.Join(", ", check.Types.NamesOf(StateMachineTypes.ActionKind).Order(StringComparer.Ordinal))}")!;

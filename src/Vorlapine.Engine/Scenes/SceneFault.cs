@@ -1,0 +1,8 @@
+namespace Vorlapine.Engine.Scenes;
+
+/// <summary>One fault of a scene file: where it is (file, JSON path), what the file holds there and what it should.</summary>
+public sealed record SceneFault(string File, string JsonPath, string Found, string Expected)
+{
+    /// <summary>The fault as <c>--check</c> prints it and a refused run lists it.</summary>
+    public override string ToString() => $"{File}: {JsonPath}: found {Found}; expected {Expected}";
+}

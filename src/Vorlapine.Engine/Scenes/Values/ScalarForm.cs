@@ -1,0 +1,28 @@
+using System.Text.Json;
+
+namespace Vorlapine.Engine.Scenes.Values;
+
+/// <summary>A value of one JSON token: text, a boolean or a number of a given range.</summary>
+internal sealed class ScalarForm(Type type, Func<JsonElement, bool> fits, string expected, Func<JsonElement, object?> read) : IValueForm
+{
+    public static IReadOnlyList<ScalarForm> All { get; } =
+    [
+        new(typeof(string), v => v.ValueKind == JsonValueKind.String, "text", v => v.GetString()),
+        new(typeof(bool), v => v.ValueKind is JsonValueKind.True or JsonValueKind.False, "true or false", v => v.GetBoolean()),
+        new(typeof(float), SceneValues.IsSingle, SceneValues.SingleRange, v => (float)v.GetDouble()),
+        new(typeof(double), v => SceneValues.IsNumber(v, double.IsFinite), "a finite number", v => v.GetDouble()),
+        new(typeof(int), v => SceneValues.IsInteger(v, int.MinValue, int.MaxValue), $"a whole number of 32 bits, from {int.MinValue} to {int.MaxValue}", v => v.GetInt32()),
+        new(typeof(long), v => SceneValues.IsInteger(v, long.MinValue, long.MaxValue), $"a whole number of 64 bits, from {long.MinValue} to {long.MaxValue}", v => v.GetInt64()),
+    ];
+
+    public bool Handles(Type candidate) => candidate == type;
+
+    public bool Check(in ValueAt value, SceneCheck check)
+    {
+        if (fits(value.Json)) return true;
+        check.Fault(value.Path, SceneCheck.Describe(value.Json), expected);
+        return false;
+    }
+
+    public object? Read(in ValueAt value, SceneBinding binding) => read(value.Json);
+}
