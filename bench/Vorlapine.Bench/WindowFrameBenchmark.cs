@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Raylib_cs;
 using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Window.Ui;
 using Vorlapine.Engine.Building;
@@ -10,17 +11,17 @@ namespace Vorlapine.Bench;
 
 /// <summary>
 /// The window's managed work per frame without the native drawing: finding the player and pickups, the
-/// draw-entry lookups and world matrices of 200 objects, and the HUD texts. Must allocate nothing.
+/// renderer's walk (draw-entry lookups, world matrices, culling, filling the instance batches) over 205
+/// objects, and the HUD texts. Must allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 public class WindowFrameBenchmark
 {
     private World _world = null!;
     private SceneRenderer _renderer = null!;
-    private DrawCatalogue _catalogue = null!;
     private PoseResolver _poses = null!;
     private Hud _hud = null!;
-    private SceneObject[] _objects = null!;
+    private Camera3D _camera;
     private int _frame;
 
     [GlobalSetup]
@@ -39,9 +40,10 @@ public class WindowFrameBenchmark
         }
         _poses = new PoseResolver();
         _renderer = new SceneRenderer(_poses);
-        _catalogue = new DrawCatalogue();
         _hud = new Hud();
-        _objects = [.. _world.Scenes.RootObjects, .. car.Children];
+        var chase = new ChaseCamera();
+        chase.Update(car, null, _poses, 0f, Vector3.Zero);
+        _camera = chase.Camera;
         Frame();
     }
 
@@ -52,13 +54,9 @@ public class WindowFrameBenchmark
     public float Frame()
     {
         _renderer.Survey(_world);
-        var sum = 0f;
-        foreach (var sceneObject in _objects)
-        {
-            if (_catalogue.Get(sceneObject).HasAnything) sum += _poses.World(sceneObject).M41;
-        }
+        _renderer.Collect(_world, 1f / 60f, _camera, 16f / 9f);
         _frame++;
         _hud.Update(_frame % 30, reversing: false, 5 - _renderer.PickupsLeft, 5, _frame / 60.0, finished: false);
-        return sum;
+        return _renderer.Drawn;
     }
 }

@@ -12,6 +12,7 @@ internal sealed class FrameMeasurement
     private readonly int _warmUp;
     private readonly List<double> _frameMs = [];
     private readonly List<double> _workMs = [];
+    private readonly List<double> _worldMs = [];
     private readonly List<long> _bytes = [];
     private int _recorded;
 
@@ -21,7 +22,7 @@ internal sealed class FrameMeasurement
         _frames = frames;
         // Long enough for the runtime to finish recompiling hot code, which allocates on this thread too.
         _warmUp = Math.Min(300, frames / 5);
-        _frameMs.Capacity = _workMs.Capacity = _bytes.Capacity = frames;
+        _frameMs.Capacity = _workMs.Capacity = _worldMs.Capacity = _bytes.Capacity = frames;
     }
 
     public double? FirstFrameFromRunMs { get; private set; }
@@ -38,12 +39,14 @@ internal sealed class FrameMeasurement
         FirstFrameFromProcessMs = (DateTime.Now - process.StartTime).TotalMilliseconds;
     }
 
-    public void Record(double frameMs, double workMs, long bytes)
+    /// <param name="worldMs">The world's own frame (physics, hooks, routines), so drawing's share shows as the rest.</param>
+    public void Record(double frameMs, double workMs, long bytes, double worldMs = double.NaN)
     {
         _recorded++;
         if (_recorded <= _warmUp) return;
         _frameMs.Add(frameMs);
         _workMs.Add(workMs);
+        if (!double.IsNaN(worldMs)) _worldMs.Add(worldMs);
         _bytes.Add(bytes);
     }
 
@@ -54,6 +57,7 @@ internal sealed class FrameMeasurement
         output.WriteLine($"measured frames: {_frameMs.Count} at {width}x{height} (after {_warmUp} warm-up frames), {Environment.ProcessorCount} cores");
         output.WriteLine($"frame time ms: p50 {Percentile(_frameMs, 0.5):0.00}  p99 {Percentile(_frameMs, 0.99):0.00}  max {Percentile(_frameMs, 1):0.00}");
         output.WriteLine($"work time ms (before present): p50 {Percentile(_workMs, 0.5):0.00}  p99 {Percentile(_workMs, 0.99):0.00}");
+        if (_worldMs.Count > 0) output.WriteLine($"world frame ms (physics, hooks, routines): p50 {Percentile(_worldMs, 0.5):0.00}  p99 {Percentile(_worldMs, 0.99):0.00}");
         output.WriteLine($"start to first frame ms: {FirstFrameFromProcessMs ?? double.NaN:0} from process start, {FirstFrameFromRunMs ?? double.NaN:0} from opening the window");
         output.WriteLine($"peak memory MB: working set {process.PeakWorkingSet64 / 1048576.0:0.0}, managed heap now {GC.GetTotalMemory(false) / 1048576.0:0.0}");
         var bytes = _bytes.Select(b => (double)b).ToList();

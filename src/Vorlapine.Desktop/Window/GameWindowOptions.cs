@@ -33,6 +33,12 @@ public sealed class GameWindowOptions
     /// <summary>Closes the window after the current frame once cancelled, as the player closing it would.</summary>
     public CancellationToken Stop { get; init; }
 
+    /// <summary>The graphics setting; null chooses it from the first seconds' frame times. F3 switches it.</summary>
+    public Rendering.GraphicsQuality? Graphics { get; init; }
+
+    /// <summary>Draws with raylib's own shader, as a context without GLSL 330 does (tests of that path).</summary>
+    internal bool PlainShader { get; init; }
+
     /// <summary>
     /// Where the window's place and size are kept between runs (read at opening, written at closing); null
     /// remembers nothing (tests). The game passes window.json in its config folder.

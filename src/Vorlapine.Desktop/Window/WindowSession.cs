@@ -49,6 +49,7 @@ internal sealed class WindowSession : IDisposable
     private readonly Hud _hud = new();
     private readonly Guidance _guidance = new();
     private readonly FrameTimes _frameTimes = new();
+    private readonly GraphicsSetting _graphics;
     private readonly DeveloperOverlay _overlay;
     private readonly Utf8Text _title = new("Vorlapine");
     private readonly WindowInput _scripted;
@@ -70,7 +71,9 @@ internal sealed class WindowSession : IDisposable
         _options = options;
         _text = new TextPainter(font);
         _poses.Use(views.Poses);
-        _renderer = new SceneRenderer(_poses);
+        _renderer = new SceneRenderer(_poses, options.PlainShader);
+        // A measured run measures the high setting unless told otherwise.
+        _graphics = new GraphicsSetting(options.Graphics ?? (options.MeasureFrames is null ? null : GraphicsQuality.High));
         _overlay = new DeveloperOverlay(world, views, _frameTimes);
         _scripted = new WindowInput(world.Keys);
         _keyboardHolds = _keyboard.Holds;
@@ -101,10 +104,13 @@ internal sealed class WindowSession : IDisposable
             // The first frame shows the scene as loaded, before the world's first frame: that one runs
             // every start hook and, in a fresh process, compiles most of the engine's code, so the
             // window appears that much sooner.
+            var worldMs = 0.0;
             if (Frames > 0)
             {
                 Input();
+                var worldStart = Stopwatch.GetTimestamp();
                 _world.RunFrame(frameTime);
+                worldMs = Stopwatch.GetElapsedTime(worldStart).TotalMilliseconds;
             }
             else
             {
@@ -120,10 +126,11 @@ internal sealed class WindowSession : IDisposable
             var whole = Stopwatch.GetElapsedTime(frameStart);
             Frames++;
             _frameTimes.Add((float)whole.TotalMilliseconds);
+            _graphics.Observe((float)whole.TotalMilliseconds);
             if (measurement is not null)
             {
                 if (Frames == 1) measurement.FirstFrame(Stopwatch.GetElapsedTime(runStarted).TotalMilliseconds);
-                measurement.Record(whole.TotalMilliseconds, work.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocated);
+                measurement.Record(whole.TotalMilliseconds, work.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - allocated, worldMs);
                 if (measurement.Done) break;
             }
             if (!keepGoing || Frames >= _options.MaxFrames) break;
@@ -140,6 +147,7 @@ internal sealed class WindowSession : IDisposable
         _guidance.UsePad(_pad.Connected);
         FollowFocus();
         if (_taps.Tapped(KeyboardKey.F1)) _overlay.Toggle();
+        if (_taps.Tapped(KeyboardKey.F3)) _graphics.Switch();
         if (_taps.Tapped(KeyboardKey.N)) _notices.ShadeOpen = !_notices.ShadeOpen;
         if (_taps.Tapped(KeyboardKey.F11)) _placement.ToggleFullscreen();
         if (_buttonsStale)
@@ -280,15 +288,13 @@ internal sealed class WindowSession : IDisposable
 
     private void Draw(float frameTime)
     {
-        Raylib.ClearBackground(Palette.Sky);
+        Raylib.ClearBackground(Palette.Horizon);
+        var high = _graphics.Quality == GraphicsQuality.High;
+        if (high) SkyBackdrop.Draw((int)_layout.Width, (int)_layout.Height, _camera.Camera);
+        _renderer.Shadows = high;
         Raylib.BeginMode3D(_camera.Camera);
-        _renderer.Draw(_world, _world.Lifecycle.IsPaused ? 0f : frameTime);
-        if (_renderer.Player is { } player && _renderer.Ground is { } ground)
-        {
-            // After the scene: where the arena's ground covers it, the depth test skips the land's pixels.
-            GroundGrid.DrawLand(_poses.Position(player), ground);
-            GroundGrid.Draw(_poses.Position(player), ground);
-        }
+        _renderer.Draw(_world, _world.Lifecycle.IsPaused ? 0f : frameTime, _camera.Camera, _layout.Width / MathF.Max(1f, _layout.Height));
+        if (_renderer.Player is { } player && _renderer.Ground is { } ground) GroundGrid.Draw(_poses.Position(player), ground);
         Raylib.EndMode3D();
         if (_renderer.Drawn == 0) DrawBackdrop();
         if (_renderer.Player is null) DrawTitle();
@@ -339,6 +345,7 @@ internal sealed class WindowSession : IDisposable
     {
         _world.SceneLoaded -= OnSceneLoaded;
         _world.Scenes.ObjectDestroyed -= _renderer.Forget;
+        _renderer.Dispose();
         _overlay.Dispose();
         _rawClicks?.Dispose();
         _sounds.Dispose();

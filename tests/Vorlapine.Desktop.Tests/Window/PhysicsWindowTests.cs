@@ -71,4 +71,50 @@ public class PhysicsWindowTests
         Assert.True(changed > 50, $"only {changed} sampled ground pixels changed");
         Assert.True(Vector3.Distance(car.Transform.Position, start) > 5f);
     }
+
+    [WindowFact]
+    public void The_front_wheels_are_drawn_turned_the_way_the_car_steers_and_the_rear_ones_do_not_turn()
+    {
+        using var world = CarWorld(out var physics);
+        var car = world.Scenes.Find("Car")!;
+        var driver = car.GetComponent<Vorlapine.Game.Behaviours.Car>()!;
+        driver.powergir = 0;
+        // The camera follows a player standing off the car's front left corner, looking at it.
+        var eye = world.Scenes.CreateObject("Eye");
+        eye.Tag = "Player";
+        eye.AddComponent<Vorlapine.Game.Behaviours.a>();
+        eye.Transform.Position = new Vector3(-4, 0, 5);
+        eye.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.75f);
+        var script = new FrameScript()
+            .Do("steer left", _ => driver.maxSteer = -30)
+            .WaitFrames(30)
+            .Capture("left")
+            .Do("steer right", _ => driver.maxSteer = 30)
+            .WaitFrames(30)
+            .Capture("right");
+        var window = new GameWindow(new GameWindowOptions { Hidden = true, MaxFrames = 400, FrameTime = 1f / 60f, Output = TextWriter.Null, Error = TextWriter.Null });
+
+        Assert.Equal(0, window.Run(world, WindowViews.For(world, SimulatedDevice.None, physics), script));
+
+        Assert.True(script.Done, script.Progress);
+        var (left, right) = (script.Shot("left"), script.Shot("right"));
+        var front = Changed(left, right, OnScreen(eye, Vector3.Transform(new Vector3(-0.8f, -0.1f, 1.3f), car.Transform.Rotation) + car.Transform.Position));
+        var rear = Changed(left, right, OnScreen(eye, Vector3.Transform(new Vector3(-0.8f, -0.1f, -1.3f), car.Transform.Rotation) + car.Transform.Position));
+        Assert.True(front > 40 && front > 4 * rear, $"pixels changed around the front left wheel {front}, around the rear left wheel {rear}");
+    }
+
+    /// <summary>Pixels that changed clearly in a square around a point.</summary>
+    private static int Changed(ScreenShot a, ScreenShot b, (int X, int Y) at, int half = 30)
+    {
+        var changed = 0;
+        for (var y = at.Y - half; y <= at.Y + half; y++)
+            for (var x = at.X - half; x <= at.X + half; x++)
+            {
+                var (p, q) = (a.At(x, y), b.At(x, y));
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 40) changed++;
+            }
+        return changed;
+    }
+
+    private static (int X, int Y) OnScreen(Vorlapine.Engine.Objects.SceneObject player, Vector3 point) => RenderedLookTests.OnScreen(player, point);
 }

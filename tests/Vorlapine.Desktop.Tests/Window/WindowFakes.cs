@@ -72,3 +72,11 @@ public sealed class TestSphereCollider : Component, ICollider
     public float Radius = 0.75f;
     public bool IsTrigger { get; set; } = true;
 }
+
+public sealed class TestCylinderCollider : Component, ICollider
+{
+    public float Radius = 0.5f;
+    public float Height = 1.2f;
+    public Vector3 Center = new(0, 0.6f, 0);
+    public bool IsTrigger => false;
+}

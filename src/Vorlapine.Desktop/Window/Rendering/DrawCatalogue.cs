@@ -11,6 +11,9 @@ internal sealed class DrawCatalogue
 {
     private readonly Dictionary<SceneObject, DrawEntry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly ShapeReader _reader = new();
+    private readonly PartBuilder _parts;
+
+    public DrawCatalogue(BatchSet? batches = null) => _parts = new PartBuilder(batches ?? new BatchSet());
 
     public int Count => _entries.Count;
 
@@ -32,7 +35,7 @@ internal sealed class DrawCatalogue
         {
             ComponentCount = sceneObject.Components.Count,
             Colour = Palette.For(sceneObject),
-            IsPickup = sceneObject.Tag == "Pickup",
+            IsPickup = Palette.IsPickup(sceneObject),
             IsFinish = Palette.IsFinish(sceneObject),
         };
         var hasBody = false;
@@ -52,6 +55,15 @@ internal sealed class DrawCatalogue
         // with children only groups them, and is not drawn itself.
         var geometryOnly = entry.ComponentCount == 0 && sceneObject.Children.Count == 0;
         entry.Fallback = entry.Shapes.Count == 0 && entry.Wheel is null && (geometryOnly || hasBody);
+        var surface = Palette.IsGround(sceneObject) ? Surface.Ground : Surface.Solid;
+        var castsShadow = surface != Surface.Ground;
+        if (entry.Wheel is not null) _parts.AddWheel(entry, entry.WheelRadius, entry.WheelWidth);
+        else if (entry.Fallback) _parts.AddFallback(entry, entry.Colour, castsShadow);
+        else if (!Models.TryReplace(entry, _parts))
+        {
+            foreach (var shape in entry.Shapes) _parts.AddShape(entry, shape, shape.Trigger ? Surface.Glass : surface, castsShadow);
+            Models.Dress(entry, _parts);
+        }
         return entry;
     }
 

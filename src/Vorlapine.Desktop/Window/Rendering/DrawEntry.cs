@@ -16,6 +16,13 @@ internal sealed class DrawEntry
 
     public readonly List<DrawnShape> Shapes = [];
 
+    /// <summary>The retained meshes it is drawn with, in its local space (a wheel's: in the wheel's).</summary>
+    public readonly List<DrawPart> Parts = [];
+
+    /// <summary>A sphere in local space holding every part, for culling.</summary>
+    public System.Numerics.Vector3 BoundCentre;
+    public float BoundRadius;
+
     /// <summary>Drawn as a plain box of its transform's size: an object that carries nothing but geometry.</summary>
     public bool Fallback;
 
@@ -33,8 +40,10 @@ internal sealed class DrawEntry
 
     public bool IsPickup;
 
-    /// <summary>The finish gate: drawn with an arch round its trigger.</summary>
+    public Motion Motion;
+
+    /// <summary>The finish gate: drawn as an arch round its trigger.</summary>
     public bool IsFinish;
 
-    public bool HasAnything => Shapes.Count > 0 || Fallback || Wheel is not null;
+    public bool HasAnything => Parts.Count > 0;
 }

@@ -6,23 +6,13 @@ namespace Vorlapine.Desktop.Window.Rendering;
 /// <summary>
 /// Faint lines on the ground around the player, so speed and turning read even on a plain floor. Kept
 /// short-range and see-through: far lines would alias into a grey band at the horizon. Drawn only on the
-/// ground itself, never beyond its edges; past them the land runs on to the horizon.
+/// ground itself, never beyond its edges; past them the land (drawn with the scene) runs on to the horizon.
 /// </summary>
 internal static class GroundGrid
 {
     private const float Spacing = 4f;
     private const int HalfLines = 12;
     private const float Lift = 0.02f;
-    private const float HorizonSize = 1600f;
-    private static readonly Color Land = new(78, 104, 76, 255);
-
-    /// <summary>How far the land lies under the ground's top: far enough that depth precision never mixes them.</summary>
-    private const float LandDrop = 0.3f;
-
-    /// <summary>A wide plain just under the ground's top, so nothing past the arena's walls reads as empty space.</summary>
-    public static void DrawLand(Vector3 around, in GroundBounds ground) =>
-        Raylib.DrawPlane(ViewSpace.From(new Vector3(around.X, ground.Top - LandDrop, around.Z)), new Vector2(HorizonSize, HorizonSize), Land);
-
     public static void Draw(Vector3 around, in GroundBounds ground)
     {
         var cx = MathF.Round(around.X / Spacing) * Spacing;

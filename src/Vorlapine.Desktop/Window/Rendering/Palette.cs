@@ -6,7 +6,24 @@ namespace Vorlapine.Desktop.Window.Rendering;
 /// <summary>Colours of scene objects, from their tag or name, so an arena reads at a glance.</summary>
 internal static class Palette
 {
+    /// <summary>The sky overhead (the top of the window).</summary>
     public static readonly Color Sky = new(142, 192, 230, 255);
+
+    /// <summary>The sky at the horizon, which distance fogs into.</summary>
+    public static readonly Color Horizon = new(206, 222, 232, 255);
+
+    public static readonly Color Ground = new(96, 128, 92, 255);
+    public static readonly Color Coin = new(250, 196, 30, 255);
+    public static readonly Color CoinFace = new(255, 232, 120, 255);
+    public static readonly Color Barrel = new(60, 104, 168, 255);
+    public static readonly Color Crate = new(150, 104, 60, 255);
+    public static readonly Color KerbRed = new(200, 36, 36, 255);
+    public static readonly Color KerbWhite = new(236, 236, 236, 255);
+    public static readonly Color Bumper = new(40, 40, 46, 255);
+    public static readonly Color Headlight = new(255, 246, 200, 255);
+    public static readonly Color Taillight = new(150, 10, 10, 255);
+    public static readonly Color ArchPost = new(220, 220, 226, 255);
+    public static readonly Color BannerDark = new(24, 24, 28, 255);
     public static readonly Color Tyre = new(28, 28, 32, 255);
     public static readonly Color Hub = new(190, 190, 200, 255);
 
@@ -18,13 +35,22 @@ internal static class Palette
         if (Has(name, "Cabin")) return new Color(52, 64, 84, 255);
         if (tag == "Player" || tag == "Showcar") return new Color(205, 45, 45, 255);
         if (Has(name, "Tyre")) return Tyre;
-        if (tag == "Pickup" || Has(name, "Pickup") || Has(name, "Coin")) return new Color(245, 200, 40, 255);
+        if (IsPickup(sceneObject)) return Coin;
         if (IsFinish(sceneObject)) return new Color(60, 200, 120, 255);
-        if (Has(name, "Ground") || Has(name, "Floor")) return new Color(96, 128, 92, 255);
+        if (IsGround(sceneObject)) return Ground;
+        if (Has(name, "Barrel")) return Barrel;
+        if (Has(name, "Crate")) return Crate;
         if (Has(name, "Wall")) return new Color(150, 152, 165, 255);
         if (Has(name, "Ramp")) return new Color(196, 150, 96, 255);
         return Hashed(name);
     }
+
+    /// <summary>What the player collects: tagged so, or named as a pickup or a coin.</summary>
+    public static bool IsPickup(SceneObject sceneObject) =>
+        sceneObject.Tag == "Pickup" || Has(sceneObject.Name, "Pickup") || Has(sceneObject.Name, "Coin");
+
+    /// <summary>The floor the arena stands on: drawn with the ground's texture, casting no shadow.</summary>
+    public static bool IsGround(SceneObject sceneObject) => Has(sceneObject.Name, "Ground") || Has(sceneObject.Name, "Floor");
 
     /// <summary>The race's finish gate, by its tag or name.</summary>
     public static bool IsFinish(SceneObject sceneObject) =>

@@ -6,16 +6,39 @@ using Vorlapine.Engine.Objects;
 namespace Vorlapine.Desktop.Window.Rendering;
 
 /// <summary>
-/// Draws the world's objects in 3D: every collider shape, geometry-only objects as boxes, and wheels that
-/// steer and roll. Also finds the player and counts live pickups while it walks the objects.
+/// Draws the world's objects in 3D from retained meshes: each frame it walks the objects, drops those
+/// outside the camera's view, appends the rest's matrices to their batches and has the painter draw each
+/// batch in one instanced call. Also finds the player and counts live pickups.
 /// </summary>
-internal sealed class SceneRenderer
+internal sealed class SceneRenderer : IDisposable
 {
-    private readonly DrawCatalogue _catalogue = new();
-    private readonly PoseResolver _poses;
-    private float _frameTime;
+    /// <summary>Objects of more parts than this are culled part by part once the whole is in view.</summary>
+    private const int PartsCulledWhole = 8;
 
-    public SceneRenderer(PoseResolver poses) => _poses = poses;
+    private const float LandSize = 2f * Frustum.Far + 100f;
+
+    /// <summary>How far the land lies under the ground's top: far enough that depth precision never mixes them.</summary>
+    private const float LandDrop = 0.3f;
+
+    private static readonly Color Land = new(78, 104, 76, 255);
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
+    private readonly BatchSet _batches = new();
+    private readonly DrawCatalogue _catalogue;
+    private readonly PoseResolver _poses;
+    private readonly Frustum _frustum = new();
+    private MeshPainter? _painter;
+    private InstanceBatch? _land;
+    private readonly bool _plainShader;
+    private float _frameTime;
+    private float _clock;
+    private bool _groundSeen;
+
+    public SceneRenderer(PoseResolver poses, bool plainShader = false)
+    {
+        _poses = poses;
+        _plainShader = plainShader;
+        _catalogue = new DrawCatalogue(_batches);
+    }
 
     /// <summary>The object tagged "Player" found during the last draw, or null.</summary>
     public SceneObject? Player { get; private set; }
@@ -37,8 +60,19 @@ internal sealed class SceneRenderer
     /// <summary>The scene's ground (its widest box without a body of its own), if it has one.</summary>
     public GroundBounds? Ground { get; private set; }
 
-    /// <summary>Objects drawn in the last frame; zero means there is no 3D scene to show.</summary>
+    /// <summary>Objects drawn in the last frame (inside the camera's view); zero with no 3D scene to show.</summary>
     public int Drawn { get; private set; }
+
+    /// <summary>Objects left out of the last frame because they lay outside the camera's view.</summary>
+    public int Culled { get; private set; }
+
+    /// <summary>Top of the ground under the scene (its highest floor object), where shadows fall.</summary>
+    public float GroundTop { get; private set; }
+
+    /// <summary>Shadows on the ground; off in the low graphics setting.</summary>
+    public bool Shadows { get; set; } = true;
+
+    public BatchSet Batches => _batches;
 
     public void Forget(SceneObject sceneObject) => _catalogue.Forget(sceneObject);
 
@@ -87,91 +121,96 @@ internal sealed class SceneRenderer
         if (Ground is not { } ground || bounds.Area > ground.Area) Ground = bounds;
     }
 
-    /// <summary>Draws inside an active 3D mode.</summary>
-    public void Draw(World world, float frameTime)
+    /// <summary>Draws inside an active 3D mode with this camera.</summary>
+    public void Draw(World world, float frameTime, in Camera3D camera, float aspect)
     {
-        _frameTime = frameTime;
-        Drawn = 0;
-        Rlgl.DisableBackfaceCulling();
-        var roots = world.Scenes.RootObjects;
-        for (var i = 0; i < roots.Count; i++) Draw(roots[i]);
-        Rlgl.EnableBackfaceCulling();
+        Collect(world, frameTime, camera, aspect);
+        _painter ??= new MeshPainter(_plainShader);
+        _painter.Paint(_batches, camera.Position, GroundTop, Shadows);
     }
 
-    private void Draw(SceneObject sceneObject)
+    /// <summary>The managed half of a frame: culls the objects and fills the batches; draws nothing.</summary>
+    public void Collect(World world, float frameTime, in Camera3D camera, float aspect)
+    {
+        _frameTime = frameTime;
+        _clock = (_clock + frameTime) % 3600f;
+        Drawn = 0;
+        Culled = 0;
+        _groundSeen = false;
+        _frustum.Set(camera, aspect);
+        _batches.ClearCounts();
+        var roots = world.Scenes.RootObjects;
+        for (var i = 0; i < roots.Count; i++) Collect(roots[i]);
+        if (!_groundSeen) GroundTop = 0f;
+        if (Ground is { } ground) AddLand(ViewSpace.From(camera.Position), ground);
+    }
+
+    /// <summary>
+    /// A wide plain just under the ground's top, round the camera, so nothing past the arena's walls reads
+    /// as empty space; drawn as ground, so it fogs into the horizon as the ground does.
+    /// </summary>
+    private void AddLand(Vector3 eye, in GroundBounds ground)
+    {
+        var plain = Matrix4x4.CreateScale(LandSize, 0.02f, LandSize) * Matrix4x4.CreateTranslation(eye.X, ground.Top - LandDrop, eye.Z);
+        _land ??= _batches.For(MeshKind.Cube, Surface.Ground, false);
+        _land.Add(plain * Mirror, Land);
+    }
+
+    private void Collect(SceneObject sceneObject)
     {
         if (!sceneObject.IsAlive || !sceneObject.ActiveInHierarchy) return;
         var entry = _catalogue.Get(sceneObject);
-        if (entry.HasAnything)
-        {
-            Drawn++;
-            DrawEntry(entry);
-        }
+        if (entry.HasAnything) Place(entry);
         var children = sceneObject.Children;
-        for (var i = 0; i < children.Count; i++) Draw(children[i]);
+        for (var i = 0; i < children.Count; i++) Collect(children[i]);
     }
 
-    private void DrawEntry(DrawEntry entry)
+    private void Place(DrawEntry entry)
     {
-        if (entry.Wheel is not null)
+        var world = entry.Wheel is not null ? WheelWorld(entry) : _poses.World(entry.Object);
+        if (entry.Motion == Motion.SpinAndBob) world = SpinAndBob(world);
+        var placed = world * Mirror;
+        var parts = entry.Parts;
+        if (parts[0].Batch.Surface == Surface.Ground) NoteGround(parts[0].Local * world);
+        if (!_frustum.Sees(Vector3.Transform(entry.BoundCentre, placed), entry.BoundRadius * MaxScale(world)))
         {
-            DrawWheel(entry);
+            Culled++;
             return;
         }
-        var world = _poses.World(entry.Object);
-        if (entry.Fallback)
+        Drawn++;
+        if (parts.Count <= PartsCulledWhole)
         {
-            ShadedShapes.Box(world, Vector3.Zero, Vector3.One, entry.Colour);
+            for (var i = 0; i < parts.Count; i++) parts[i].Batch.Add(parts[i].Local * placed, parts[i].Colour);
             return;
         }
-        var shapes = entry.Shapes;
-        for (var i = 0; i < shapes.Count; i++) DrawShape(shapes[i], world);
-        if (entry.IsFinish && shapes.Count > 0) FinishArch.Draw(world, shapes[0]);
-    }
-
-    private static void DrawShape(in DrawnShape shape, in Matrix4x4 world)
-    {
-        switch (shape.Kind)
+        var scale = MaxScale(world);
+        for (var i = 0; i < parts.Count; i++)
         {
-            case ShapeKind.Box:
-                ShadedShapes.Box(world, shape.Centre, shape.Size, shape.Colour);
-                break;
-            case ShapeKind.Sphere:
-            {
-                var scale = MaxScale(world);
-                var centre = ViewSpace.From(Vector3.Transform(shape.Centre, world));
-                Raylib.DrawSphereEx(centre, shape.Radius * scale, 10, 14, shape.Colour);
-                Raylib.DrawSphereWires(centre, shape.Radius * scale * 1.01f, 6, 8, ShadedShapes.Lit(shape.Colour, 0.7f));
-                break;
-            }
-            default:
-            {
-                // Capsules and cylinders stand along their local up axis.
-                var scale = MaxScale(world);
-                var half = MathF.Max(0f, shape.Height / 2f - (shape.Kind == ShapeKind.Capsule ? shape.Radius : 0f));
-                var bottom = ViewSpace.From(Vector3.Transform(shape.Centre - new Vector3(0, half, 0), world));
-                var top = ViewSpace.From(Vector3.Transform(shape.Centre + new Vector3(0, half, 0), world));
-                if (shape.Kind == ShapeKind.Capsule)
-                    Raylib.DrawCapsule(bottom, top, shape.Radius * scale, 8, 6, shape.Colour);
-                else
-                    Raylib.DrawCylinderEx(bottom, top, shape.Radius * scale, shape.Radius * scale, 16, shape.Colour);
-                break;
-            }
+            var part = parts[i];
+            if (_frustum.Sees(Vector3.Transform(part.Centre, placed), part.Radius * scale)) part.Batch.Add(part.Local * placed, part.Colour);
         }
     }
 
-    private void DrawWheel(DrawEntry entry)
+    /// <summary>Pickups turn and bob, each a little out of step with the others (by where it stands).</summary>
+    private Matrix4x4 SpinAndBob(in Matrix4x4 world)
+    {
+        var phase = world.M41 * 0.37f + world.M43 * 0.23f;
+        var turn = (_clock * 2.4f + phase) % (MathF.PI * 2f);
+        var bob = MathF.Sin(_clock * 2.2f + phase) * 0.15f + 0.1f;
+        return Matrix4x4.CreateRotationY(turn) * Matrix4x4.CreateTranslation(0f, bob, 0f) * world;
+    }
+
+    private void NoteGround(in Matrix4x4 cube)
+    {
+        var top = Vector3.Transform(new Vector3(0f, 0.5f, 0f), cube).Y;
+        GroundTop = _groundSeen ? MathF.Max(GroundTop, top) : top;
+        _groundSeen = true;
+    }
+
+    private Matrix4x4 WheelWorld(DrawEntry entry)
     {
         if (!_poses.TryWheel(entry.Wheel!, out var position, out var rotation)) (position, rotation) = RollWheel(entry);
-        var axle = Vector3.Transform(Vector3.UnitX, rotation) * (entry.WheelWidth / 2f);
-        var radius = entry.WheelRadius;
-        Raylib.DrawCylinderEx(ViewSpace.From(position - axle), ViewSpace.From(position + axle), radius, radius, 18, Palette.Tyre);
-        // Two crossed spokes make the roll visible.
-        var spokeSize = new Vector3(entry.WheelWidth * 1.08f, radius * 1.7f, radius * 0.22f);
-        var place = Matrix4x4.CreateTranslation(position);
-        ShadedShapes.Box(Matrix4x4.CreateFromQuaternion(rotation) * place, Vector3.Zero, spokeSize, Palette.Hub);
-        var crossed = rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        ShadedShapes.Box(Matrix4x4.CreateFromQuaternion(crossed) * place, Vector3.Zero, spokeSize, Palette.Hub);
+        return Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
     }
 
     /// <summary>Without physics' wheel pose: steer by the wheel's angle and roll with the body's forward speed.</summary>
@@ -190,9 +229,11 @@ internal sealed class SceneRenderer
 
     private static float MaxScale(in Matrix4x4 world)
     {
-        var x = new Vector3(world.M11, world.M12, world.M13).Length();
-        var y = new Vector3(world.M21, world.M22, world.M23).Length();
-        var z = new Vector3(world.M31, world.M32, world.M33).Length();
-        return MathF.Max(x, MathF.Max(y, z));
+        var x = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        var y = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
+        var z = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
+
+    public void Dispose() => _painter?.Dispose();
 }

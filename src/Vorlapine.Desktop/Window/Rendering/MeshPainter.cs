@@ -1,0 +1,122 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Vorlapine.Desktop.Window.Rendering;
+
+/// <summary>
+/// The native half of the renderer: the unit meshes, uploaded once, and one instanced draw per batch;
+/// then the shadow pass, then see-through batches. Created after the window opens.
+/// </summary>
+internal sealed unsafe class MeshPainter : IDisposable
+{
+    /// <summary>Metres of ground one tile of its chequer covers.</summary>
+    private const float GroundTile = 4f;
+    private const float ShadowLift = 0.03f;
+    private const float KerbBlock = 2f;
+    private const int CullFront = 0;
+    private static readonly Color Opaque = new(255, 255, 255, 255);
+
+    /// <summary>See-through objects (triggers) let most of what is behind them show.</summary>
+    private static readonly Color GlassTint = new(255, 255, 255, 110);
+    private const int CullBack = 1;
+
+    private readonly Mesh[] _meshes = new Mesh[3];
+    private readonly LitShader? _shader;
+    private Material _plain;
+    private Material _ground;
+
+    /// <param name="plain">Skips the scene's shader, as a context that cannot compile it would.</param>
+    public MeshPainter(bool plain = false)
+    {
+        _shader = plain ? null : new LitShader();
+        _meshes[(int)MeshKind.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
+        _meshes[(int)MeshKind.Sphere] = Raylib.GenMeshSphere(1f, 8, 12);
+        _meshes[(int)MeshKind.Cylinder] = Raylib.GenMeshCylinder(1f, 1f, 14);
+        _plain = Raylib.LoadMaterialDefault();
+        _ground = Raylib.LoadMaterialDefault();
+        if (_shader is { Loaded: true }) _plain.Shader = _ground.Shader = _shader.Shader;
+        Rlgl.SetClipPlanes(Frustum.Near, Frustum.Far);
+    }
+
+    /// <summary>False when the context could not compile the scene's shader and raylib's plain one draws instead.</summary>
+    public bool Lit => _shader is { Loaded: true };
+
+    /// <summary>Draws this frame's batches inside an active 3D mode.</summary>
+    public void Paint(BatchSet batches, Vector3 viewPosition, float groundY, bool shadows)
+    {
+        Rlgl.DrawRenderBatchActive();
+        // The mirrored z axis turns every face's winding round, so the faces to drop are the front ones.
+        Rlgl.SetCullFace(CullFront);
+        var all = batches.All;
+        if (_shader is not { Loaded: true } shader)
+        {
+            for (var i = 0; i < all.Count; i++) PaintOneByOne(all[i]);
+            Rlgl.SetCullFace(CullBack);
+            return;
+        }
+        shader.BeginFrame(viewPosition, groundY + ShadowLift);
+        var glass = 0;
+        for (; glass < all.Count && all[glass].Surface != Surface.Glass; glass++) PaintInstanced(shader, all[glass]);
+        if (shadows) PaintShadows(shader, all);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (var i = glass; i < all.Count; i++) PaintInstanced(shader, all[i]);
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullBack);
+    }
+
+    private void PaintInstanced(LitShader shader, InstanceBatch batch)
+    {
+        if (batch.Count == 0) return;
+        var material = batch.Surface == Surface.Ground ? _ground : _plain;
+        if (batch.Surface == Surface.Ground) shader.GroundPattern(GroundTile);
+        else material.Maps[(int)MaterialMapIndex.Albedo].Color = batch.Surface == Surface.Glass ? GlassTint : Opaque;
+        if (batch.Surface == Surface.Kerb) shader.Stripes(KerbBlock);
+        Raylib.DrawMeshInstanced(_meshes[(int)batch.Mesh], material, batch.Transforms, batch.Count);
+        if (batch.Surface == Surface.Ground) shader.GroundPattern(0f);
+        if (batch.Surface == Surface.Kerb) shader.Stripes(0f);
+    }
+
+    /// <summary>Every shadow caster flattened onto the ground, drawn as the ground in the shade; depth is not written.</summary>
+    private void PaintShadows(LitShader shader, IReadOnlyList<InstanceBatch> all)
+    {
+        Rlgl.DisableDepthMask();
+        shader.ShadowPass(true);
+        _ground.Maps[(int)MaterialMapIndex.Albedo].Color = Palette.Ground;
+        shader.GroundPattern(GroundTile);
+        // Flattened along the sun, the faces turned to the sun keep their winding as seen from above and
+        // the others turn theirs round: the same culling keeps just the former, which cover the shadow once.
+        for (var i = 0; i < all.Count; i++)
+        {
+            var batch = all[i];
+            if (batch.CastsShadow && batch.Count > 0) Raylib.DrawMeshInstanced(_meshes[(int)batch.Mesh], _ground, batch.Transforms, batch.Count);
+        }
+        shader.GroundPattern(0f);
+        shader.ShadowPass(false);
+        _ground.Maps[(int)MaterialMapIndex.Albedo].Color = Opaque;
+        Rlgl.EnableDepthMask();
+    }
+
+    private void PaintOneByOne(InstanceBatch batch)
+    {
+        var material = batch.Surface == Surface.Ground ? _ground : _plain;
+        var transforms = batch.Transforms;
+        // The batch holds its matrices transposed for instancing; a single draw wants the same layout.
+        for (var i = 0; i < batch.Count; i++)
+        {
+            var (colour, placement) = InstanceBatch.Unpack(transforms[i]);
+            if (batch.Surface == Surface.Glass) colour.A = GlassTint.A;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
+            Raylib.DrawMesh(_meshes[(int)batch.Mesh], material, placement);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var mesh in _meshes) Raylib.UnloadMesh(mesh);
+        _shader?.Dispose();
+        // Materials made by LoadMaterialDefault own only their map arrays.
+        Raylib.MemFree(_plain.Maps);
+        Raylib.MemFree(_ground.Maps);
+    }
+}
