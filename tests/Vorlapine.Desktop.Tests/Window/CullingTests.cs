@@ -1,8 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using Vorlapine.Desktop.Window.Rendering;
-using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Registry;
 
 namespace Vorlapine.Desktop.Tests.Window;
 
@@ -33,7 +31,7 @@ public class CullingTests
     [MemberData(nameof(Places))]
     public void An_object_is_drawn_only_when_its_bounding_sphere_reaches_into_the_view(string where, Vector3 position, float size, bool drawn)
     {
-        using var world = new World(new WorldOptions { Types = new TypeRegistry(), Services = _ => InertServices.Create() });
+        using var world = new WorldBuilder().Build();
         var reference = world.Scenes.CreateObject("Crate");
         reference.Transform.Position = new Vector3(0, 1, 0);
         var tested = world.Scenes.CreateObject("Crate2");
@@ -51,7 +49,7 @@ public class CullingTests
     [Fact]
     public void A_steady_frame_of_culling_and_batching_allocates_nothing()
     {
-        using var world = new World(new WorldOptions { Types = new TypeRegistry(), Services = _ => InertServices.Create() });
+        using var world = new WorldBuilder().Build();
         for (var i = 0; i < 300; i++) world.Scenes.CreateObject($"Crate{i}").Transform.Position = new Vector3(i % 20 * 3 - 30, 0.5f, i / 20 * 3 - 20);
         var renderer = new SceneRenderer(new PoseResolver());
         for (var i = 0; i < 3; i++) renderer.Collect(world, 1f / 60f, LookingForward, 16f / 9f);

@@ -4,7 +4,6 @@ using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
-using Vorlapine.Engine.Registry;
 
 namespace Vorlapine.Desktop.Tests.Window;
 
@@ -24,7 +23,7 @@ public class RenderedLookTests
     /// </summary>
     private static World Scene(out SceneObject car)
     {
-        var world = new World(new WorldOptions { Types = new TypeRegistry(), Services = _ => InertServices.Create() });
+        var world = new WorldBuilder().Build();
         var ground = world.Scenes.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         var floor = ground.AddComponent<TestBoxCollider>();
