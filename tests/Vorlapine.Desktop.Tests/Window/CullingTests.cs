@@ -12,7 +12,7 @@ public class CullingTests
         // In the renderer's space (z mirrored): the eye 10 m before the origin, looking along the game's +z.
         Position = ViewSpace.From(new Vector3(0, 2, -10)),
         Target = ViewSpace.From(new Vector3(0, 2, 0)),
-        Up = Vector3.UnitY,
+        Up = new Vector3(0, 1, 0),
         FovY = 60f,
         Projection = CameraProjection.Perspective,
     };

@@ -84,7 +84,7 @@ public class PhysicsWindowTests
         eye.Tag = "Player";
         eye.AddComponent<Vorlapine.Game.Behaviours.a>();
         eye.Transform.Position = new Vector3(-4, 0, 5);
-        eye.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * 0.75f);
+        eye.Transform.Rotation = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), MathF.PI * 0.75f);
         var script = new FrameScript()
             .Do("steer left", _ => driver.maxSteer = -30)
             .WaitFrames(30)

@@ -33,7 +33,7 @@ public class RenderedLookTests
         car.AddComponent<TestBoxCollider>().Center = new Vector3(0, 1.5f, 0);
         var wall = world.Scenes.CreateObject("WallBlock");
         wall.Transform.Position = new Vector3(-6, 0, 9);
-        wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), MathF.PI / 4f);
         var block = wall.AddComponent<TestBoxCollider>();
         (block.Size, block.Center) = (new Vector3(2, 2, 2), new Vector3(0, 1, 0));
         world.Scenes.CreateObject("Coin").Transform.Position = new Vector3(3, 1, 4);
@@ -89,7 +89,7 @@ public class RenderedLookTests
         var sunny = Around(shot, OnScreen(car, new Vector3(1.6f, 0, 0.5f)));
         Assert.True(Brightness(shadow) < 0.75f * Brightness(sunny), $"shadow {shadow}, ground beside it {sunny}");
 
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        var turn = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), MathF.PI / 4f);
         var middle = new Vector3(-6, 1, 9);
         var towardsSun = Around(shot, OnScreen(car, middle + Vector3.Transform(Vector3.UnitX, turn) * 0.98f));
         var away = Around(shot, OnScreen(car, middle + Vector3.Transform(-Vector3.UnitZ, turn) * 0.98f));
