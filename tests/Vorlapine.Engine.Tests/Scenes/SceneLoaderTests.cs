@@ -28,7 +28,7 @@ public class SceneLoaderTests
     public void A_valid_scene_creates_its_objects_and_sets_every_kind_of_field()
     {
         using var world = Worlds.Create();
-        world.LoadSceneNow(Worlds.SceneFile(Valid));
+        world.LoadScene(Valid);
 
         var rig = world.Scenes.Find("Rig")!;
         var pad = world.Scenes.Find("Pad")!;
@@ -72,7 +72,8 @@ public class SceneLoaderTests
               "ui": [ { "text": "Go", "object": "Rig", "component": "Settings", "operation": "Explode" } ]
             }
             """;
-        var file = Worlds.SceneFile(broken);
+        using var files = new SceneFiles();
+        var file = files.Write(broken);
         using var world = Worlds.Create();
 
         var error = Assert.Throws<SceneLoadException>(() => world.LoadSceneNow(file));
@@ -101,7 +102,8 @@ public class SceneLoaderTests
     [Fact]
     public void A_check_keeps_each_fault_as_a_record_that_renders_to_its_line()
     {
-        var file = Worlds.SceneFile("""{ "objects": [ { "name": "Rig", "active": "yes" }, { "name": "Rig" } ] }""");
+        using var files = new SceneFiles();
+        var file = files.Write("""{ "objects": [ { "name": "Rig", "active": "yes" }, { "name": "Rig" } ] }""");
 
         var check = new Engine.Scenes.SceneLoader(Worlds.Types()).Check(file);
 
@@ -121,7 +123,7 @@ public class SceneLoaderTests
     public void A_file_that_is_not_a_scene_is_one_clear_fault(string json, string fault)
     {
         using var world = Worlds.Create();
-        var error = Assert.Throws<SceneLoadException>(() => world.LoadSceneNow(Worlds.SceneFile(json)));
+        var error = Assert.Throws<SceneLoadException>(() => world.LoadScene(json));
         Assert.Contains(error.Faults, f => f.Contains(fault, StringComparison.Ordinal));
     }
 
@@ -136,8 +138,9 @@ public class SceneLoaderTests
     [Fact]
     public void Loading_a_scene_during_play_replaces_the_old_one_at_the_frame_boundary_and_names_resolve_beside_it()
     {
-        var first = Worlds.SceneFile("""{ "objects": [ { "name": "Old", "components": [ { "type": "Recorder" } ] } ] }""", "first.json");
-        File.WriteAllText(Path.Combine(Path.GetDirectoryName(first)!, "second.json"), """{ "objects": [ { "name": "New" } ] }""");
+        using var files = new SceneFiles();
+        var first = files.Write("""{ "objects": [ { "name": "Old", "components": [ { "type": "Recorder" } ] } ] }""", "first.json");
+        files.Write("""{ "objects": [ { "name": "New" } ] }""", "second.json");
         using var world = Worlds.Create();
         world.LoadSceneNow(first);
 
@@ -153,7 +156,8 @@ public class SceneLoaderTests
     [Fact]
     public void A_broken_scene_loaded_during_play_is_one_error_line_and_the_world_goes_on()
     {
-        var file = Worlds.SceneFile("""{ "objects": [ { "name": "A", "components": [ { "type": "Nope" } ] } ] }""");
+        using var files = new SceneFiles();
+        var file = files.Write("""{ "objects": [ { "name": "A", "components": [ { "type": "Nope" } ] } ] }""");
         using var world = Worlds.Create();
 
         world.Scenes.LoadScene(file);

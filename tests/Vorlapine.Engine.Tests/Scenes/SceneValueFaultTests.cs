@@ -1,5 +1,4 @@
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Scenes;
 using Vorlapine.Engine.StateMachines;
 using Vorlapine.Engine.StateMachines.Scenes;
 using Vorlapine.Engine.Tests.Support;
@@ -56,7 +55,8 @@ public class SceneValueFaultTests
     public void A_scene_value_that_cannot_be_used_is_a_fault_at_its_json_path(string json, string[] faults)
     {
         using var world = Create();
-        var file = Worlds.SceneFile(json);
+        using var files = new SceneFiles();
+        var file = files.Write(json);
 
         var refused = Assert.Throws<SceneLoadException>(() => world.LoadSceneNow(file));
 
@@ -76,7 +76,7 @@ public class SceneValueFaultTests
     public void Whole_character_pairs_and_escaped_backslashes_are_read_as_written(string json, string name)
     {
         using var world = Create();
-        world.LoadSceneNow(Worlds.SceneFile(json));
+        world.LoadScene(json);
         Assert.Equal(name, Assert.Single(world.Scenes.RootObjects).Name);
     }
 
@@ -84,11 +84,11 @@ public class SceneValueFaultTests
     public void Numbers_at_the_edge_of_a_32_bit_field_load()
     {
         using var world = Create();
-        world.LoadSceneNow(Worlds.SceneFile("""
+        world.LoadScene("""
             { "objects": [ { "name": "A", "transform": { "position": [3.4e38, -3.4e38, 1e-50] },
                              "components": [ { "type": "Settings", "Count": -2147483648, "Speed": 3.4028234e38 } ] },
                            { "name": "Far", "transform": { "scale": [1e19, 1, 1] }, "children": [ { "name": "Out", "transform": { "position": [1e19, 0, 0] } } ] } ] }
-            """));
+            """);
         var settings = world.Scenes.Find("A")!.GetComponent<Settings>()!;
         Assert.Equal((int.MinValue, float.MaxValue), (settings.Count, settings.Speed));
         Assert.Equal(new System.Numerics.Vector3(3.4e38f, -3.4e38f, 0), world.Scenes.Find("A")!.Transform.Position);
@@ -103,7 +103,8 @@ public class SceneValueFaultTests
     {
         using var world = Create();
         var members = string.Join(", ", Enumerable.Range(0, faults).Select(i => $"\"x{i}\": 0"));
-        var file = Worlds.SceneFile($$"""{ "objects": [ { "name": "A", {{members}} } ] }""");
+        using var files = new SceneFiles();
+        var file = files.Write($$"""{ "objects": [ { "name": "A", {{members}} } ] }""");
 
         var refused = Assert.Throws<SceneLoadException>(() => world.LoadSceneNow(file));
 
@@ -118,7 +119,8 @@ public class SceneValueFaultTests
     {
         using var world = Create();
         var states = string.Join(", ", Enumerable.Range(0, 25).Select(i => $$"""{ "name": "s{{i}}" }"""));
-        var file = Worlds.SceneFile($$"""{ "objects": [ { "name": "A", "components": [ { "type": "StateMachine", "start": "none", "states": [ {{states}} ] } ] } ] }""");
+        using var files = new SceneFiles();
+        var file = files.Write($$"""{ "objects": [ { "name": "A", "components": [ { "type": "StateMachine", "start": "none", "states": [ {{states}} ] } ] } ] }""");
 
         var refused = Assert.Throws<SceneLoadException>(() => world.LoadSceneNow(file));
 

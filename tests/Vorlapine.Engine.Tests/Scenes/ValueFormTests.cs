@@ -23,12 +23,13 @@ public class ValueFormTests
     [MemberData(nameof(Values))]
     public void A_scene_file_and_the_set_verb_refuse_a_value_with_the_same_fault(string field, string value, string fault)
     {
-        var file = Worlds.SceneFile($$"""{ "objects": [ { "name": "Rig", "components": [ { "type": "Settings", "{{field}}": {{value}} } ] } ] }""");
+        using var files = new SceneFiles();
+        var file = files.Write($$"""{ "objects": [ { "name": "Rig", "components": [ { "type": "Settings", "{{field}}": {{value}} } ] } ] }""");
         using var world = Worlds.Create();
         var refused = Assert.Throws<SceneLoadException>(() => world.LoadSceneNow(file));
         Assert.Equal($"{file}: $.objects[0].components[0].{field}: {fault}", Assert.Single(refused.Faults));
 
-        world.LoadSceneNow(Worlds.SceneFile("""{ "objects": [ { "name": "Rig", "components": [ { "type": "Settings" } ] } ] }"""));
+        world.LoadScene("""{ "objects": [ { "name": "Rig", "components": [ { "type": "Settings" } ] } ] }""");
         var settings = world.Scenes.Find("Rig")!.GetComponent<Settings>()!;
         var set = Assert.Throws<ArgumentException>(() => FieldSetter.Set(world, settings, typeof(Settings).GetField(field)!, value));
         Assert.Equal($"'Rig': Settings.{field}: {fault}", set.Message);

@@ -20,13 +20,4 @@ public static class Worlds
         using var files = new SceneFiles();
         return world.LoadSceneNow(files.Write(json));
     }
-
-    /// <summary>Writes a scene file into a fresh temporary folder and returns its path (the folder stays: prefer <see cref="SceneFiles"/>).</summary>
-    public static string SceneFile(string json, string name = "scene.json")
-    {
-        var folder = Directory.CreateTempSubdirectory("vorlapine-test-").FullName;
-        var file = Path.Combine(folder, name);
-        File.WriteAllText(file, json);
-        return file;
-    }
 }
