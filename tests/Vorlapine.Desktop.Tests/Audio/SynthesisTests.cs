@@ -74,13 +74,7 @@ public sealed class SynthesisTests
         var buffer = new short[1024];
         synth.SetEngine(0.8f, 1.7f);
         synth.SetSqueal(0.5f);
-        // Warmed past the glide and the runtime's first recompilations of the hot loop, which may allocate once.
-        for (var i = 0; i < 200; i++) synth.Fill(buffer);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) synth.Fill(buffer);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => synth.Fill(buffer)));
     }
 
     /// <summary>Cycles per second of the engine note once it has glided to its pitch.</summary>

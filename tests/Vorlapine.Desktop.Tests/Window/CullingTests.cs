@@ -54,10 +54,7 @@ public class CullingTests
         var renderer = new SceneRenderer(new PoseResolver());
         for (var i = 0; i < 3; i++) renderer.Collect(world, 1f / 60f, LookingForward, 16f / 9f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) renderer.Collect(world, 1f / 60f, LookingForward, 16f / 9f);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => renderer.Collect(world, 1f / 60f, LookingForward, 16f / 9f)));
         Assert.InRange(renderer.Drawn, 1, 299);
     }
 }
