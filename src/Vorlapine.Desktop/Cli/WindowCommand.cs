@@ -5,6 +5,7 @@ using Vorlapine.Desktop.Logging;
 using Vorlapine.Desktop.Recording;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Adapters;
+using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 
@@ -116,6 +117,7 @@ public static class WindowCommand
         Error = errors,
         Stop = stop,
         PlacementFile = Path.Combine(XdgFolders.Current().GameConfig, WindowPlacement.FileName),
+        GraphicsFile = Path.Combine(XdgFolders.Current().GameConfig, GraphicsChoiceFile.FileName),
         Sound = new SoundOptions { Device = new RaylibAudioDevice(), Store = SoundSettingsStore.ForUser(), StartMuted = request.Mute },
     };
 }

@@ -33,8 +33,17 @@ public sealed class GameWindowOptions
     /// <summary>Closes the window after the current frame once cancelled, as the player closing it would.</summary>
     public CancellationToken Stop { get; init; }
 
-    /// <summary>The graphics setting; null chooses it from the first seconds' frame times. F3 switches it.</summary>
+    /// <summary>
+    /// The graphics setting; null takes the one kept in <see cref="GraphicsFile"/>, else chooses it from the
+    /// first seconds' frame times. F3 and the menu's switch change it.
+    /// </summary>
     public Rendering.GraphicsQuality? Graphics { get; init; }
+
+    /// <summary>
+    /// Where the player's graphics choice is kept between runs (read at opening, written on each switch); null
+    /// remembers nothing (tests). The game passes graphics.json in its config folder.
+    /// </summary>
+    public string? GraphicsFile { get; init; }
 
     /// <summary>Draws with raylib's own shader, as a context without GLSL 330 does (tests of that path).</summary>
     internal bool PlainShader { get; init; }

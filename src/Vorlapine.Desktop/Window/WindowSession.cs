@@ -56,6 +56,7 @@ internal sealed class WindowSession : IDisposable
     private readonly WindowPlacement _placement = new();
     private readonly GameSounds _sounds;
     private readonly SoundControl _soundControl = new();
+    private readonly GraphicsControl _graphicsControl = new();
     private bool _buttonsStale = true;
     private double _sceneStartedAt;
     private int _pickupsSeen;
@@ -72,8 +73,9 @@ internal sealed class WindowSession : IDisposable
         _text = new TextPainter(font);
         _poses.Use(views.Poses);
         _renderer = new SceneRenderer(_poses, options.PlainShader);
-        // A measured run measures the high setting unless told otherwise.
-        _graphics = new GraphicsSetting(options.Graphics ?? (options.MeasureFrames is null ? null : GraphicsQuality.High));
+        // A measured run measures the high setting unless told otherwise; a kept choice wins over the automatic pick.
+        var kept = options.MeasureFrames is null && options.GraphicsFile is { } graphicsFile ? GraphicsChoiceFile.Load(graphicsFile, options.Error) : null;
+        _graphics = new GraphicsSetting(options.Graphics ?? (options.MeasureFrames is null ? kept : GraphicsQuality.High));
         _overlay = new DeveloperOverlay(world, views, _frameTimes);
         _scripted = new WindowInput(world.Keys);
         _keyboardHolds = _keyboard.Holds;
@@ -147,7 +149,7 @@ internal sealed class WindowSession : IDisposable
         _guidance.UsePad(_pad.Connected);
         FollowFocus();
         if (_taps.Tapped(KeyboardKey.F1)) _overlay.Toggle();
-        if (_taps.Tapped(KeyboardKey.F3)) _graphics.Switch();
+        if (_taps.Tapped(KeyboardKey.F3)) SwitchGraphics();
         if (_taps.Tapped(KeyboardKey.N)) _notices.ShadeOpen = !_notices.ShadeOpen;
         if (_taps.Tapped(KeyboardKey.F11)) _placement.ToggleFullscreen();
         if (_buttonsStale)
@@ -173,10 +175,18 @@ internal sealed class WindowSession : IDisposable
             _pointer.ConsumeAll();
         }
         _soundControl.HandleInput(_sounds, _taps, _layout, _pointer, SoundControlOffered);
+        if (SoundControlOffered && _graphicsControl.Clicked(_layout, _pointer)) SwitchGraphics();
         var pressed = _buttons.HandleInput(_layout, _pointer);
         if (_pointer.TakeAnsweredClick()) _sounds.Click();
         if (pressed is not null) Press(pressed);
         TellPauseForPlayer();
+    }
+
+    /// <summary>The player's switch, kept for the next run.</summary>
+    private void SwitchGraphics()
+    {
+        _graphics.Switch();
+        if (_options.GraphicsFile is { } file) GraphicsChoiceFile.Save(file, _graphics.Quality, _options.Error);
     }
 
     /// <summary>Whether the window holds the game paused for the player, told when it changes.</summary>
@@ -308,6 +318,7 @@ internal sealed class WindowSession : IDisposable
         }
         _pulse.Draw(_layout, _text);
         _soundControl.Draw(_layout, _pointer, _text, SoundControlOffered);
+        if (SoundControlOffered) _graphicsControl.Draw(_graphics.Quality, _layout, _pointer, _text);
         _notices.Draw(_views.Notifications, _layout, _text);
         _pauseMenu.Draw(_layout, _pointer, _text);
         _permission.Draw(_views.Permission, _layout, _pointer, _text);
@@ -315,7 +326,7 @@ internal sealed class WindowSession : IDisposable
         _overlay.Draw(_layout, _pointer, _text);
     }
 
-    /// <summary>The sound switch is offered in the menu (no player) and while the game is paused, unless an ad covers it.</summary>
+    /// <summary>The sound and graphics switches are offered in the menu (no player) and while the game is paused, unless an ad covers it.</summary>
     private bool SoundControlOffered =>
         (_renderer.Player is null || _world.Lifecycle.IsPaused) && !_interstitial.IsShowing(_views.Interstitial);
 

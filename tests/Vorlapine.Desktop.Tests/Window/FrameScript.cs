@@ -39,6 +39,10 @@ internal sealed class FrameScript : IFrameProbe
         input.Click(button.X + button.Width / 2, button.Y + button.Height / 2);
     });
 
+    /// <summary>Clicks the centre of a box on screen (a window layer's own control).</summary>
+    public FrameScript ClickBox(string what, Raylib_cs.Rectangle box) =>
+        Do(what, input => input.Click(box.X + box.Width / 2, box.Y + box.Height / 2));
+
     public ScreenShot Shot(string name) =>
         _shots.TryGetValue(name, out var shot) ? shot : throw new InvalidOperationException($"No screenshot '{name}': {Progress}.");
 

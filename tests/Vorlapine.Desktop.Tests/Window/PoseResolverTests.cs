@@ -56,4 +56,32 @@ public class PoseResolverTests
         Near(child.Transform.WorldPosition, poses.Position(child));
         Near(new Vector3(2, 2, 0), poses.Position(child));
     }
+
+    [Fact]
+    public void A_turned_object_is_drawn_turned_with_its_children_while_its_transforms_stay()
+    {
+        using var world = new WorldBuilder().Build();
+        var car = world.Scenes.CreateObject("Showcar");
+        car.Transform.Position = new Vector3(0, 0.3f, 0);
+        var tyre = world.Scenes.CreateObject("Tyre", car);
+        tyre.Transform.Position = new Vector3(1, 0, 2);
+        var beside = world.Scenes.CreateObject("Plinth");
+        beside.Transform.Position = new Vector3(1, 0, 2);
+        var poses = new PoseResolver();
+
+        poses.Turn(car, MathF.PI / 2f);
+
+        // A quarter turn about up takes the tyre's local (1, 0, 2) to (2, 0, -1), round the car's own origin.
+        Near(new Vector3(2, 0.3f, -1), poses.Position(tyre));
+        Near(new Vector3(0, 0.3f, 0), poses.Position(car));
+        Near(new Vector3(1, 0, 2), poses.Position(beside));
+        var forward = Vector3.Transform(Vector3.UnitZ, poses.Rotation(tyre));
+        Near(new Vector3(1, 0, 0), forward);
+        // Only the drawing turns: the world's transforms are as they were.
+        Near(new Vector3(1, 0.3f, 2), tyre.Transform.WorldPosition);
+        Assert.Equal(Quaternion.Identity, car.Transform.Rotation);
+
+        poses.Turn(null, 0f);
+        Near(new Vector3(1, 0.3f, 2), poses.Position(tyre));
+    }
 }

@@ -17,6 +17,10 @@ internal sealed class ChaseCamera
     private const float Lag = 5f;
     private const float OrbitSpeed = 0.12f;
 
+    /// <summary>Where the showroom's camera stands round the show car (radians from behind it), and how far it sways either way.</summary>
+    private const float ShowroomAngle = 0.6f;
+    private const float ShowroomSway = 0.12f;
+
     /// <summary>The point on the car the camera must always see, above its origin.</summary>
     private static readonly Vector3 SightPoint = new(0, 1f, 0);
 
@@ -52,8 +56,8 @@ internal sealed class ChaseCamera
         Vector3 eye, look;
         if (player is null)
         {
-            // No player: a slow turn, close around the show car when there is one (the menu's showroom),
-            // else around the middle of the scene.
+            // No player: close on the show car when there is one (the menu's showroom), which turns on its
+            // plinth while the camera only sways a little; else a slow turn around the middle of the scene.
             _orbit = (_orbit + OrbitSpeed * frameTime) % (MathF.PI * 2f);
             var (centre, radius, height) = showpiece is null ? (new Vector3(0, 1f, 0), 30f, 14f) : (poses.Position(showpiece), 8f, 2.4f);
             look = centre;
@@ -64,7 +68,8 @@ internal sealed class ChaseCamera
                 radius *= Math.Clamp(1.6f / MathF.Max(Aspect, 0.3f), 1f, 3f);
                 look -= new Vector3(0, radius * 0.28f, 0);
             }
-            eye = centre + new Vector3(MathF.Sin(_orbit) * radius, height, -MathF.Cos(_orbit) * radius);
+            var angle = showpiece is null ? _orbit : ShowroomAngle + MathF.Sin(_orbit) * ShowroomSway;
+            eye = centre + new Vector3(MathF.Sin(angle) * radius, height, -MathF.Cos(angle) * radius);
         }
         else
         {

@@ -20,6 +20,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>How far the land lies under the ground's top: far enough that depth precision never mixes them.</summary>
     private const float LandDrop = 0.3f;
 
+    /// <summary>How fast the show car turns on its plinth, radians a second (a turn in about 50 s).</summary>
+    private const float ShowTurnSpeed = 0.12f;
+
     private static readonly Color Land = new(78, 104, 76, 255);
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
     private readonly BatchSet _batches = new();
@@ -31,6 +34,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly bool _plainShader;
     private float _frameTime;
     private float _clock;
+    private float _showTurn;
     private bool _groundSeen;
 
     public SceneRenderer(PoseResolver poses, bool plainShader = false)
@@ -43,7 +47,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The object tagged "Player" found during the last draw, or null.</summary>
     public SceneObject? Player { get; private set; }
 
-    /// <summary>The first object tagged "Showcar" (the menu's show car), for the camera to turn around.</summary>
+    /// <summary>The first object tagged "Showcar" (the menu's show car), drawn turning on its plinth with the camera on it.</summary>
     public SceneObject? Showpiece { get; private set; }
 
     /// <summary>Live, active objects tagged "Pickup" during the last draw.</summary>
@@ -134,6 +138,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         _frameTime = frameTime;
         _clock = (_clock + frameTime) % 3600f;
+        TurnShowpiece(frameTime);
         Drawn = 0;
         Culled = 0;
         _groundSeen = false;
@@ -143,6 +148,16 @@ internal sealed class SceneRenderer : IDisposable
         for (var i = 0; i < roots.Count; i++) Collect(roots[i]);
         if (!_groundSeen) GroundTop = 0f;
         if (Ground is { } ground) AddLand(ViewSpace.From(camera.Position), ground);
+    }
+
+    /// <summary>
+    /// The show car turns on its plinth as a whole (the group its tagged body is in), in the drawing only:
+    /// its transforms and anything physics knows of it stay as loaded.
+    /// </summary>
+    private void TurnShowpiece(float frameTime)
+    {
+        _showTurn = (_showTurn + ShowTurnSpeed * frameTime) % (MathF.PI * 2f);
+        _poses.Turn(Showpiece is { } car ? car.Parent ?? car : null, _showTurn);
     }
 
     /// <summary>
