@@ -26,17 +26,20 @@ public sealed class SessionBusNotifications : IDesktopNotifications, IDisposable
     private readonly object _drain = new();
     private readonly string? _address;
     private readonly DesktopIdentity _identity;
+    private readonly TimeSpan _connectTimeout;
     private readonly Task _worker;
     private DBusConnection? _connection;
     private volatile string? _unavailable;
     private int _outstanding;
 
     /// <param name="address">The session bus's address; null or empty when there is none.</param>
-    public SessionBusNotifications(string? address, DesktopIdentity identity)
+    /// <param name="connectTimeout">How long connecting may take (<see cref="ConnectTimeout"/> unless a test gives more).</param>
+    public SessionBusNotifications(string? address, DesktopIdentity identity, TimeSpan? connectTimeout = null)
     {
         ArgumentNullException.ThrowIfNull(identity);
         _address = address;
         _identity = identity;
+        _connectTimeout = connectTimeout ?? ConnectTimeout;
         if (string.IsNullOrEmpty(address)) _unavailable = "there is no session bus (DBUS_SESSION_BUS_ADDRESS is not set)";
         else Enqueue(ConnectAsync);
         _worker = Task.Run(RunAsync);
@@ -128,7 +131,7 @@ public sealed class SessionBusNotifications : IDesktopNotifications, IDisposable
         var connection = new DBusConnection(_address!);
         try
         {
-            await connection.ConnectAsync().AsTask().WaitAsync(ConnectTimeout);
+            await connection.ConnectAsync().AsTask().WaitAsync(_connectTimeout);
             await connection.WatchSignalAsync(Service, ServicePath, Service, "ActionInvoked",
                 static (message, _) =>
                 {
@@ -146,7 +149,7 @@ public sealed class SessionBusNotifications : IDesktopNotifications, IDisposable
         catch (TimeoutException)
         {
             connection.Dispose();
-            Fail($"the session bus did not answer within {ConnectTimeout.TotalMilliseconds:0} ms");
+            Fail($"the session bus did not answer within {_connectTimeout.TotalMilliseconds:0} ms");
         }
         catch (Exception exception)
         {

@@ -6,6 +6,9 @@ namespace Vorlapine.Services.Tests.Notifications.Desktop;
 /// <summary>The session-bus client against a notification server of the test's own on a private bus.</summary>
 public class SessionBusNotificationsTests
 {
+    /// <summary>These tests are about what the bus answers, not how fast: a private bus just started on a busy machine may take a while.</summary>
+    private static readonly TimeSpan BusStartsSlowlyWhenBusy = TimeSpan.FromSeconds(5);
+
     private static readonly DesktopIdentity Identity = new("/opt/vorlapine/vorlapine.svg", "vorlapine");
 
     [BusFact]
@@ -13,7 +16,7 @@ public class SessionBusNotificationsTests
     {
         using var bus = new PrivateBus();
         using var server = await FakeNotificationServer.StartAsync(bus.Address);
-        using var desktop = new SessionBusNotifications(bus.Address, Identity);
+        using var desktop = new SessionBusNotifications(bus.Address, Identity, BusStartsSlowlyWhenBusy);
         var given = new List<uint>();
 
         desktop.Post(new DesktopPost(101215, "Vorlapine", "Let's play Vorlapine.io?", "Vorlapine_io", Importance.Default, 0), id => { lock (given) given.Add(id); });
@@ -41,7 +44,7 @@ public class SessionBusNotificationsTests
     {
         using var bus = new PrivateBus();
         using var server = await FakeNotificationServer.StartAsync(bus.Address);
-        using var desktop = new SessionBusNotifications(bus.Address, Identity);
+        using var desktop = new SessionBusNotifications(bus.Address, Identity, BusStartsSlowlyWhenBusy);
         var clicked = new TaskCompletionSource<uint>();
         desktop.Clicked += id => clicked.TrySetResult(id);
         desktop.Post(new DesktopPost(1, "t", "b", "c", Importance.Default, 0), _ => { });
@@ -56,7 +59,7 @@ public class SessionBusNotificationsTests
     public void A_bus_without_a_notification_server_is_unavailable_and_says_so()
     {
         using var bus = new PrivateBus();
-        using var desktop = new SessionBusNotifications(bus.Address, Identity);
+        using var desktop = new SessionBusNotifications(bus.Address, Identity, BusStartsSlowlyWhenBusy);
         var given = new List<uint>();
 
         Assert.True(desktop.Drain(TimeSpan.FromSeconds(10)));
