@@ -13,21 +13,6 @@ public sealed record SeenNotify(DateTime At, string Summary, string Body);
 /// </summary>
 public sealed partial class DesktopSession : IDisposable
 {
-    private const string BusConfig = """
-        <!DOCTYPE busconfig PUBLIC "-//freedesktop//DTD D-Bus Bus Configuration 1.0//EN"
-         "http://www.freedesktop.org/standards/dbus/1.0/busconfig.dtd">
-        <busconfig>
-          <type>session</type>
-          <listen>unix:tmpdir=/tmp</listen>
-          <auth>EXTERNAL</auth>
-          <policy context="default">
-            <allow send_destination="*" eavesdrop="true"/>
-            <allow eavesdrop="true"/>
-            <allow own="*"/>
-          </policy>
-        </busconfig>
-        """;
-
     private static readonly string[] Programs = ["Xvfb", "dbus-daemon", "dbus-monitor", "dunst", "dunstctl"];
 
     private readonly List<Process> _started = [];
@@ -40,7 +25,7 @@ public sealed partial class DesktopSession : IDisposable
     {
         Folder = Directory.CreateTempSubdirectory("vorlapine-desktop-").FullName;
         _config = Path.Combine(Folder, "bus.conf");
-        File.WriteAllText(_config, BusConfig);
+        File.WriteAllText(_config, PrivateBusConfig.Text);
         try
         {
             var xvfb = Start("Xvfb", ["-displayfd", "1", "-nolisten", "tcp", "-screen", "0", "640x480x24"], []);

@@ -14,17 +14,7 @@ public sealed class SceneButtonWindowTests : IDisposable
     [WindowFact]
     public void Clicking_a_scene_button_calls_its_operation_by_name_once()
     {
-        var scene = Path.Combine(_folder, "buttons.json");
-        File.WriteAllText(scene, """
-            {
-              "name": "buttons",
-              "objects": [ { "name": "Haptics", "components": [ { "type": "vibrate" } ] } ],
-              "ui": [ { "text": "Buzz", "object": "Haptics", "component": "vibrate", "operation": "VibraPush", "rect": [540, 400, 200, 50] } ]
-            }
-            """);
-        var inert = new InertServices();
-        using var world = GameSetup.Builder().WithServices(InertServices.From(inert)).Build();
-        world.LoadSceneNow(scene);
+        using var world = BuzzButtonScene.Load(_folder, out var inert);
         var before = inert.Calls;
         var window = new GameWindow(new GameWindowOptions { Hidden = true, MaxFrames = 30, Output = TextWriter.Null, Error = TextWriter.Null });
 

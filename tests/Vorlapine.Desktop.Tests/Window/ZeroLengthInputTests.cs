@@ -106,17 +106,7 @@ public sealed class ZeroLengthInputTests : IDisposable
     [WindowFact]
     public void Every_zero_length_click_on_a_scene_button_calls_its_operation()
     {
-        var scene = Path.Combine(_folder, "buttons.json");
-        File.WriteAllText(scene, """
-            {
-              "name": "buttons",
-              "objects": [ { "name": "Haptics", "components": [ { "type": "vibrate" } ] } ],
-              "ui": [ { "text": "Buzz", "object": "Haptics", "component": "vibrate", "operation": "VibraPush", "rect": [540, 400, 200, 50] } ]
-            }
-            """);
-        var inert = new InertServices();
-        using var world = GameSetup.Builder().WithServices(InertServices.From(inert)).Build();
-        world.LoadSceneNow(scene);
+        using var world = BuzzButtonScene.Load(_folder, out var inert);
         var before = 0;
         var script = Repeat(Start().Do("count", _ => before = inert.Calls), "click Buzz",
             _ => XdoTool.Click(_window!, 640, 425), n => inert.Calls >= before + n);

@@ -5,28 +5,12 @@ namespace Vorlapine.Services.Tests.Notifications.Desktop;
 /// <summary>A session bus of the test's own: a message bus daemon it starts and ends by its id.</summary>
 public sealed class PrivateBus : IDisposable
 {
-    // No service folders: nothing is started on demand, so "no server" means none.
-    private const string Config = """
-        <!DOCTYPE busconfig PUBLIC "-//freedesktop//DTD D-Bus Bus Configuration 1.0//EN"
-         "http://www.freedesktop.org/standards/dbus/1.0/busconfig.dtd">
-        <busconfig>
-          <type>session</type>
-          <listen>unix:tmpdir=/tmp</listen>
-          <auth>EXTERNAL</auth>
-          <policy context="default">
-            <allow send_destination="*" eavesdrop="true"/>
-            <allow eavesdrop="true"/>
-            <allow own="*"/>
-          </policy>
-        </busconfig>
-        """;
-
     private readonly Process _daemon;
     private readonly string _config = Path.Combine(Path.GetTempPath(), $"vorlapine-bus-{Guid.NewGuid():N}.conf");
 
     public PrivateBus()
     {
-        File.WriteAllText(_config, Config);
+        File.WriteAllText(_config, PrivateBusConfig.Text);
         var start = new ProcessStartInfo("dbus-daemon") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var argument in new[] { $"--config-file={_config}", "--nofork", "--print-address=1" }) start.ArgumentList.Add(argument);
         _daemon = Process.Start(start) ?? throw new InvalidOperationException("Could not start dbus-daemon.");
