@@ -41,7 +41,11 @@ internal sealed class FrameScript : IFrameProbe
 
     /// <summary>Clicks the centre of a box on screen (a window layer's own control).</summary>
     public FrameScript ClickBox(string what, Raylib_cs.Rectangle box) =>
-        Do(what, input => input.Click(box.X + box.Width / 2, box.Y + box.Height / 2));
+        Do(what, input =>
+        {
+            var at = Boxes.Centre(box);
+            input.Click(at.X, at.Y);
+        });
 
     public ScreenShot Shot(string name) =>
         _shots.TryGetValue(name, out var shot) ? shot : throw new InvalidOperationException($"No screenshot '{name}': {Progress}.");

@@ -1,3 +1,4 @@
+using static Vorlapine.Desktop.Tests.Window.Boxes;
 using System.Numerics;
 using Raylib_cs;
 using Vorlapine.Desktop.Tests.Cli;
@@ -21,8 +22,6 @@ public sealed class GameEndToEndTests : IDisposable
 
     private static bool Near(Color a, Color b, int tolerance = 8) =>
         Math.Abs(a.R - b.R) <= tolerance && Math.Abs(a.G - b.G) <= tolerance && Math.Abs(a.B - b.B) <= tolerance;
-
-    private static Vector2 Centre(Rectangle box) => new(box.X + box.Width / 2, box.Y + box.Height / 2);
 
     /// <summary>The game as it starts: the menu, on a fixed clock and deterministic physics, storing in this test's folder.</summary>
     private GameWorld MenuWorld() => _rig.Game("menu.json");

@@ -1,3 +1,4 @@
+using static Vorlapine.Desktop.Tests.Window.Boxes;
 using System.Numerics;
 using Raylib_cs;
 using Vorlapine.Desktop.Window.Ui;
@@ -14,8 +15,6 @@ public class LayerInputTests
         layout.Update(width, height);
         return layout;
     }
-
-    private static Vector2 Centre(Rectangle box) => new(box.X + box.Width / 2, box.Y + box.Height / 2);
 
     [Theory]
     [InlineData(true)]

@@ -1,3 +1,4 @@
+using static Vorlapine.Desktop.Tests.Window.Boxes;
 using System.Numerics;
 using Raylib_cs;
 using Vorlapine.Desktop.Audio;
@@ -19,8 +20,6 @@ public sealed class SoundWindowTests : IDisposable
     private readonly GameRig _rig = new();
 
     public void Dispose() => _rig.Dispose();
-
-    private static Vector2 Centre(Rectangle box) => new(box.X + box.Width / 2, box.Y + box.Height / 2);
 
     /// <summary>The game on one of its scenes, on a fixed clock and deterministic physics, storing in this test's folder.</summary>
     private GameWorld Game(string scene) => _rig.Game(scene);

@@ -1,3 +1,4 @@
+using static Vorlapine.Desktop.Tests.Window.Boxes;
 using System.Numerics;
 using Raylib_cs;
 using Vorlapine.Desktop.Window;
@@ -20,8 +21,6 @@ public sealed class ZeroLengthInputTests : IDisposable
     private string? _window;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
-
-    private static Vector2 Centre(Rectangle box) => new(box.X + box.Width / 2, box.Y + box.Height / 2);
 
     private static UiLayout Layout()
     {
