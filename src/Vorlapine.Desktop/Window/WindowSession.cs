@@ -37,6 +37,7 @@ internal sealed class WindowSession : IDisposable
     private readonly PoseResolver _poses = new();
     private readonly SceneRenderer _renderer;
     private readonly ChaseCamera _camera = new();
+    private readonly SkyBackdrop _sky = new();
     private readonly CameraShake _shake = new();
     private readonly ButtonLayer _buttons = new();
     private readonly BannerLayer _banners = new();
@@ -298,9 +299,9 @@ internal sealed class WindowSession : IDisposable
 
     private void Draw(float frameTime)
     {
-        Raylib.ClearBackground(Palette.Horizon);
         var high = _graphics.Quality == GraphicsQuality.High;
-        if (high) SkyBackdrop.Draw((int)_layout.Width, (int)_layout.Height, _camera.Camera);
+        Raylib.ClearBackground(high ? SkyBackdrop.Clear : Palette.Horizon);
+        if (high) _sky.Draw((int)_layout.Width, (int)_layout.Height, _camera.Camera);
         _renderer.Shadows = high;
         Raylib.BeginMode3D(_camera.Camera);
         _renderer.Draw(_world, _world.Lifecycle.IsPaused ? 0f : frameTime, _camera.Camera, _layout.Width / MathF.Max(1f, _layout.Height));
@@ -357,6 +358,7 @@ internal sealed class WindowSession : IDisposable
         _world.SceneLoaded -= OnSceneLoaded;
         _world.Scenes.ObjectDestroyed -= _renderer.Forget;
         _renderer.Dispose();
+        _sky.Dispose();
         _overlay.Dispose();
         _rawClicks?.Dispose();
         _sounds.Dispose();
