@@ -4,7 +4,7 @@ using Vorlapine.Desktop.Window.Views;
 using Vorlapine.Engine.Headless;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Inspection;
-using Vorlapine.Engine.Logging;
+using Vorlapine.Engine.WorldServices;
 
 namespace Vorlapine.Desktop.Recording;
 

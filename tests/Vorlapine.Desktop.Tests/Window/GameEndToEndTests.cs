@@ -138,7 +138,7 @@ public sealed class GameEndToEndTests : IDisposable
             Assert.True(Near(ad.At(x, y), InterstitialLayer.Backdrop), $"ad pixel ({x}, {y}) is {ad.At(x, y)}");
         Assert.False(world.Lifecycle.IsPaused);
         Assert.False(views.Interstitial!.IsShowing);
-        Assert.DoesNotContain(world.Log.Entries, e => e.Level == Engine.Logging.LogLevel.Error && e.Source is null);
+        Assert.DoesNotContain(world.Log.Entries, e => e.Level == Engine.WorldServices.LogLevel.Error && e.Source is null);
         Assert.Equal(1, world.Scenes.RootObjects.Count(o => o.Name == "Menu"));
         Assert.Null(world.Scenes.Find("Race"));
     }

@@ -31,6 +31,6 @@ public sealed class SceneButtonWindowTests : IDisposable
         Assert.Equal(before + 1, inert.Calls);
         var button = script.Shot("before").At(560, 412);
         Assert.True(button.B > 140 && button.R < 80, $"button pixel {button}");
-        Assert.DoesNotContain(world.Log.Entries, e => e.Level == Vorlapine.Engine.Logging.LogLevel.Error);
+        Assert.DoesNotContain(world.Log.Entries, e => e.Level == Vorlapine.Engine.WorldServices.LogLevel.Error);
     }
 }

@@ -1,6 +1,6 @@
 using Vorlapine.Game.Platform;
 
-namespace Vorlapine.Engine.Contacts;
+namespace Vorlapine.Engine.WorldServices;
 
 /// <summary>Hands a trigger contact to each live contact listener on the object, once, in component order.</summary>
 public sealed class ContactDispatcher : IContactDispatcher

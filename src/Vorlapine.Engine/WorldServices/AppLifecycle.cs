@@ -1,6 +1,6 @@
 using Vorlapine.Game.Platform;
 
-namespace Vorlapine.Engine.Lifecycle;
+namespace Vorlapine.Engine.WorldServices;
 
 /// <summary>Pause and resume; paused while any reason holds.</summary>
 public sealed class AppLifecycle : IAppLifecycle

@@ -1,4 +1,4 @@
-namespace Vorlapine.Engine.Logging;
+namespace Vorlapine.Engine.WorldServices;
 
 public enum LogLevel
 {

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using Vorlapine.Game.Platform;
 
-namespace Vorlapine.Engine.Operations;
+namespace Vorlapine.Engine.Registry;
 
 /// <summary>
 /// Finds the operations a scene may call by name: public, parameterless instance methods of a component type,

@@ -1,6 +1,6 @@
 using Vorlapine.Game.Platform;
 
-namespace Vorlapine.Engine.Logging;
+namespace Vorlapine.Engine.WorldServices;
 
 /// <summary>
 /// The world's log: keeps the latest entries in order and tells listeners of each new one. Any thread may write;

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Vorlapine.Game.Platform;
 
-namespace Vorlapine.Engine.Threading;
+namespace Vorlapine.Engine.WorldServices;
 
 /// <summary>Work posted from any thread, drained once per frame on the thread that runs the frame loop.</summary>
 public sealed class MainThreadQueue : IMainThreadQueue

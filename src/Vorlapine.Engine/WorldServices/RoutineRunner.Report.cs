@@ -1,6 +1,6 @@
 using Vorlapine.Game.Platform;
 
-namespace Vorlapine.Engine.Routines;
+namespace Vorlapine.Engine.WorldServices;
 
 /// <summary>What the runner tells a script about its routines: each running one, and each ended one once.</summary>
 public sealed partial class RoutineRunner

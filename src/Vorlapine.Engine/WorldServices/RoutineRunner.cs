@@ -2,7 +2,7 @@ using System.Collections;
 using System.Reflection;
 using Vorlapine.Game.Platform;
 
-namespace Vorlapine.Engine.Routines;
+namespace Vorlapine.Engine.WorldServices;
 
 /// <summary>Advances every running routine once per frame, in start order, until it reports that it is finished.</summary>
 public sealed partial class RoutineRunner : IRoutines

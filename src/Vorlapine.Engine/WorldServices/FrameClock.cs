@@ -1,6 +1,6 @@
 using Vorlapine.Game.Platform;
 
-namespace Vorlapine.Engine.Time;
+namespace Vorlapine.Engine.WorldServices;
 
 /// <summary>
 /// The world's clock, driven by its frame loop: each frame moves game time and the local date-time on by the

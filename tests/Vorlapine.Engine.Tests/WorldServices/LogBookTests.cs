@@ -1,6 +1,6 @@
-using Vorlapine.Engine.Logging;
+using Vorlapine.Engine.WorldServices;
 
-namespace Vorlapine.Engine.Tests.Hosting;
+namespace Vorlapine.Engine.Tests.WorldServices;
 
 public class LogBookTests
 {

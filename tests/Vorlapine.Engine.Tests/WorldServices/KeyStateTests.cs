@@ -1,7 +1,7 @@
-using Vorlapine.Engine.Input;
+using Vorlapine.Engine.WorldServices;
 using Vorlapine.Game.Platform;
 
-namespace Vorlapine.Engine.Tests.Input;
+namespace Vorlapine.Engine.Tests.WorldServices;
 
 public class KeyStateTests
 {

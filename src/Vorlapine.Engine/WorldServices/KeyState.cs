@@ -1,6 +1,6 @@
 using Vorlapine.Game.Platform;
 
-namespace Vorlapine.Engine.Input;
+namespace Vorlapine.Engine.WorldServices;
 
 /// <summary>Keys held this frame, by name. The window or a script presses and releases them.</summary>
 public sealed class KeyState : IKeys
