@@ -1,6 +1,6 @@
-using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Tracing;
 
-namespace Vorlapine.Engine.Tracing;
+namespace Vorlapine.Engine.Hosting;
 
 /// <summary>Puts the trace between the game's components and the outside services they are handed.</summary>
 public static class TracedServices

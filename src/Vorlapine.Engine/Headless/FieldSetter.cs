@@ -6,7 +6,7 @@ using Vorlapine.Engine.Scenes;
 using Vorlapine.Engine.Scenes.Values;
 using Vorlapine.Game.Platform;
 
-namespace Vorlapine.Engine.Inspection;
+namespace Vorlapine.Engine.Headless;
 
 /// <summary>
 /// Sets a live component's public field from a text in the scene file's value forms, checked as the scene

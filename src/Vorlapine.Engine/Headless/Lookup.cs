@@ -3,7 +3,7 @@ using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 using Vorlapine.Game.Platform;
 
-namespace Vorlapine.Engine.Inspection;
+namespace Vorlapine.Engine.Headless;
 
 /// <summary>Finds what a script step names, or says what is missing and what there is instead.</summary>
 public static class Lookup
