@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using Vorlapine.Desktop.Window.Views;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Engine.Headless;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Inspection;

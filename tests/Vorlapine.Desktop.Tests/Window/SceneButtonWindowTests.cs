@@ -1,4 +1,5 @@
 using Vorlapine.Desktop.Window;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 
@@ -25,7 +26,7 @@ public sealed class SceneButtonWindowTests : IDisposable
             .WaitFrames(2)
             .Capture("after");
 
-        Assert.Equal(0, window.Run(world, new WindowServices(), script));
+        Assert.Equal(0, window.Run(world, new WindowSources(), script));
 
         Assert.True(script.Done, script.Progress);
         Assert.Equal(before + 1, inert.Calls);

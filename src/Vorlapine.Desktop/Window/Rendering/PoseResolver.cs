@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vorlapine.Desktop.Window.Views;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Engine.Objects;
 
 namespace Vorlapine.Desktop.Window.Rendering;

@@ -1,7 +1,6 @@
-using Vorlapine.Desktop.Window.Views;
 using Vorlapine.Services.Vibration;
 
-namespace Vorlapine.Desktop.Window.Adapters;
+namespace Vorlapine.Desktop.Window.Sources;
 
 /// <summary>The simulated vibrator's pulses, counted from its start (its record keeps only the latest).</summary>
 public sealed class VibratorPulses(Vibrator vibrator) : IPulseSource
@@ -10,12 +9,12 @@ public sealed class VibratorPulses(Vibrator vibrator) : IPulseSource
 
     public int PulseCount => (int)Math.Min(int.MaxValue, _vibrator.TotalPulses);
 
-    public PulseView Pulse(int index)
+    public StartedPulse Pulse(int index)
     {
         var kept = _vibrator.Pulses;
         var at = kept.Count - (int)(_vibrator.TotalPulses - index);
         if (at < 0 || at >= kept.Count) return default;
         var pulse = kept[at];
-        return new PulseView(pulse.Milliseconds, pulse.Amplitude);
+        return new StartedPulse(pulse.Milliseconds, pulse.Amplitude);
     }
 }

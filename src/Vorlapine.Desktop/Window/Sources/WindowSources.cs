@@ -1,12 +1,10 @@
-using Vorlapine.Desktop.Window.Views;
-
-namespace Vorlapine.Desktop.Window;
+namespace Vorlapine.Desktop.Window.Sources;
 
 /// <summary>
-/// What the window draws besides the scene: views of the outside services and of physics. Every one is
+/// What the window draws besides the scene: sources of the outside services and of physics. Every one is
 /// optional; a missing one simply draws nothing.
 /// </summary>
-public sealed class WindowServices
+public sealed class WindowSources
 {
     public IBannerSource? Banners { get; init; }
     public IInterstitialSource? Interstitial { get; init; }

@@ -1,4 +1,4 @@
-namespace Vorlapine.Desktop.Window.Views;
+namespace Vorlapine.Desktop.Window.Sources;
 
 /// <summary>A short message about the player's reminder: set and for when, or that notifications are off.</summary>
 public readonly record struct ReminderMessage(string Text, bool OffersTurningOn);

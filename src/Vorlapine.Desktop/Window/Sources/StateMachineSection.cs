@@ -1,9 +1,8 @@
-using Vorlapine.Desktop.Window.Views;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 using Vorlapine.Engine.StateMachines;
 
-namespace Vorlapine.Desktop.Window.Adapters;
+namespace Vorlapine.Desktop.Window.Sources;
 
 /// <summary>The overlay block of every state machine in the world: its active state and its last events.</summary>
 public sealed class StateMachineSection(World world) : IOverlaySection

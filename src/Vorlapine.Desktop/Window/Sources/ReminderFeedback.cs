@@ -1,12 +1,11 @@
 using System.Globalization;
 using Vorlapine.Desktop.Behaviours;
-using Vorlapine.Desktop.Window.Views;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Game.Notifications;
 using Vorlapine.Services.Notifications;
 
-namespace Vorlapine.Desktop.Window.Adapters;
+namespace Vorlapine.Desktop.Window.Sources;
 
 /// <summary>
 /// Turns the notification centre's events into the player's feedback: a reminder set (and for when), and

@@ -1,4 +1,4 @@
-namespace Vorlapine.Desktop.Window.Views;
+namespace Vorlapine.Desktop.Window.Sources;
 
 /// <summary>A reminder the notification centre delivered (shown by the system).</summary>
 public readonly record struct DeliveredNotice(int Id, string ChannelId, string Title, string Text, DateTime DeliveredAt);

@@ -1,6 +1,6 @@
 using Vorlapine.Game.Platform;
 
-namespace Vorlapine.Desktop.Window.Views;
+namespace Vorlapine.Desktop.Window.Sources;
 
 /// <summary>One banner on screen: its size in density-independent pixels, its position and what it shows.</summary>
 public readonly record struct BannerSlot(AdSize Size, AdPosition Position, AdLook Look);

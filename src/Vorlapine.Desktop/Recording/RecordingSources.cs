@@ -1,42 +1,41 @@
-using Vorlapine.Desktop.Window;
-using Vorlapine.Desktop.Window.Views;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Services.Ads;
 
 namespace Vorlapine.Desktop.Recording;
 
 /// <summary>
-/// The window's views with the player's answers noted in the recording first: each as the script verb that
+/// The window's sources with the player's answers noted in the recording first: each as the script verb that
 /// does the same (permission allow|deny, ad close, ads MODE, ads initfail|initok, call for scene buttons).
 /// </summary>
-public static class RecordingViews
+public static class RecordingSources
 {
-    public static WindowServices Wrap(WindowServices views, SessionRecorder recorder)
+    public static WindowSources Wrap(WindowSources sources, SessionRecorder recorder)
     {
-        ArgumentNullException.ThrowIfNull(views);
+        ArgumentNullException.ThrowIfNull(sources);
         ArgumentNullException.ThrowIfNull(recorder);
-        return new WindowServices
+        return new WindowSources
         {
-            Banners = views.Banners,
-            Interstitial = views.Interstitial is { } ad ? new RecordedInterstitial(ad, recorder) : null,
-            AdMode = views.AdMode is { } mode ? new RecordedAdMode(mode, recorder) : null,
-            Notifications = views.Notifications,
-            Permission = views.Permission is { } permission ? new RecordedPermission(permission, recorder) : null,
-            Pulses = views.Pulses,
-            Poses = views.Poses,
-            Score = views.Score,
-            Race = views.Race is { } race ? new RecordedRace(race, recorder) : null,
-            SightLines = views.SightLines,
-            ReminderFeedback = views.ReminderFeedback,
-            OverlaySections = [recorder, .. views.OverlaySections],
+            Banners = sources.Banners,
+            Interstitial = sources.Interstitial is { } ad ? new RecordedInterstitial(ad, recorder) : null,
+            AdMode = sources.AdMode is { } mode ? new RecordedAdMode(mode, recorder) : null,
+            Notifications = sources.Notifications,
+            Permission = sources.Permission is { } permission ? new RecordedPermission(permission, recorder) : null,
+            Pulses = sources.Pulses,
+            Poses = sources.Poses,
+            Score = sources.Score,
+            Race = sources.Race is { } race ? new RecordedRace(race, recorder) : null,
+            SightLines = sources.SightLines,
+            ReminderFeedback = sources.ReminderFeedback,
+            OverlaySections = [recorder, .. sources.OverlaySections],
             PausedByPlayer = paused =>
             {
                 recorder.Step(paused ? "pause" : "resume");
-                views.PausedByPlayer?.Invoke(paused);
+                sources.PausedByPlayer?.Invoke(paused);
             },
             ButtonPressed = button =>
             {
                 recorder.Step("call", button.ObjectPath, button.Component, button.Operation);
-                views.ButtonPressed?.Invoke(button);
+                sources.ButtonPressed?.Invoke(button);
             },
         };
     }

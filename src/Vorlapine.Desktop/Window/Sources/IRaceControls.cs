@@ -1,4 +1,4 @@
-namespace Vorlapine.Desktop.Window.Views;
+namespace Vorlapine.Desktop.Window.Sources;
 
 /// <summary>The race as the pause menu controls it.</summary>
 public interface IRaceControls

@@ -1,4 +1,4 @@
-namespace Vorlapine.Desktop.Window.Views;
+namespace Vorlapine.Desktop.Window.Sources;
 
 /// <summary>A pending request for the permission to post notifications, answered by the player.</summary>
 public interface IPermissionDialogSource

@@ -1,9 +1,8 @@
 using Vorlapine.Desktop.Behaviours;
-using Vorlapine.Desktop.Window.Views;
-using Vorlapine.Engine.Hosting;
 using Vorlapine.Desktop.Wiring;
+using Vorlapine.Engine.Hosting;
 
-namespace Vorlapine.Desktop.Window.Adapters;
+namespace Vorlapine.Desktop.Window.Sources;
 
 /// <summary>
 /// The HUD's race figures and the pause menu's controls, from the scene's race-progress component, found again

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vorlapine.Game.Platform;
 
-namespace Vorlapine.Desktop.Window.Views;
+namespace Vorlapine.Desktop.Window.Sources;
 
 /// <summary>Where physics says simulated objects are drawn this frame (between their last two steps).</summary>
 public interface IRenderPoseSource

@@ -1,7 +1,7 @@
-namespace Vorlapine.Desktop.Window.Views;
+namespace Vorlapine.Desktop.Window.Sources;
 
 /// <summary>One vibration the vibrator was asked for: length in milliseconds and strength 1 to 255 (0 the default).</summary>
-public readonly record struct PulseView(long Milliseconds, int Amplitude);
+public readonly record struct StartedPulse(long Milliseconds, int Amplitude);
 
 /// <summary>Every pulse the vibrator started, oldest first.</summary>
 public interface IPulseSource
@@ -9,5 +9,5 @@ public interface IPulseSource
     /// <summary>Read every frame: must not allocate. Grows by one for each pulse.</summary>
     int PulseCount { get; }
 
-    PulseView Pulse(int index);
+    StartedPulse Pulse(int index);
 }

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Vorlapine.Desktop.Window.Views;
 using Vorlapine.Engine.Objects;
 using Vorlapine.Engine.Physics;
 
-namespace Vorlapine.Desktop.Window.Adapters;
+namespace Vorlapine.Desktop.Window.Sources;
 
 /// <summary>The camera's sight lines cast against the physics world's shapes.</summary>
 public sealed class PhysicsSightLines(PhysicsWorld physics) : ISightLines

@@ -1,18 +1,17 @@
 using System.Globalization;
 using Raylib_cs;
-using Vorlapine.Desktop.Window.Views;
 using Vorlapine.Services.Ads;
 
-namespace Vorlapine.Desktop.Window.Adapters;
+namespace Vorlapine.Desktop.Window.Sources;
 
 /// <summary>The simulated ad service as the window sees it: banners, the interstitial, the mode switch, its overlay block.</summary>
-public sealed class AdServiceViews : IBannerSource, IInterstitialSource, IAdModeSwitch, IOverlaySection
+public sealed class AdServiceSources : IBannerSource, IInterstitialSource, IAdModeSwitch, IOverlaySection
 {
     private readonly AdService _ads;
     private readonly List<BannerView> _visible = [];
     private readonly Dictionary<HouseCreative, AdLook> _looks = new(ReferenceEqualityComparer.Instance);
 
-    public AdServiceViews(AdService ads) => _ads = ads ?? throw new ArgumentNullException(nameof(ads));
+    public AdServiceSources(AdService ads) => _ads = ads ?? throw new ArgumentNullException(nameof(ads));
 
     public int BannerCount
     {

@@ -1,4 +1,4 @@
-namespace Vorlapine.Desktop.Window.Views;
+namespace Vorlapine.Desktop.Window.Sources;
 
 /// <summary>
 /// The race as the HUD shows it. While <see cref="Active"/> is false (no race in the scene) the HUD counts

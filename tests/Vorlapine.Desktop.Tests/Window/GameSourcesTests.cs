@@ -1,4 +1,4 @@
-using Vorlapine.Desktop.Window.Adapters;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Game.Platform;
@@ -7,7 +7,7 @@ using Vorlapine.Services.Vibration;
 
 namespace Vorlapine.Desktop.Tests.Window;
 
-public class WindowViewsTests
+public class GameSourcesTests
 {
     private sealed record Rig(World World, AdService Ads, Vibrator Vibrator) : IDisposable
     {
@@ -26,24 +26,24 @@ public class WindowViewsTests
     public void A_filled_banner_shows_with_its_creative_and_goes_when_destroyed()
     {
         using var rig = NewRig();
-        var views = WindowViews.For(rig.World, rig.Device);
+        var sources = GameSources.For(rig.World, rig.Device);
         var banner = rig.Ads.CreateBannerView("unit", AdSize.Banner, AdPosition.Top);
         banner.LoadAd(AdRequest.WithKeyword("racing"));
-        Assert.Equal(0, views.Banners!.BannerCount);
+        Assert.Equal(0, sources.Banners!.BannerCount);
         rig.World.RunFrames(40, 0.02f);
-        Assert.Equal(1, views.Banners.BannerCount);
-        var slot = views.Banners.Banner(0);
+        Assert.Equal(1, sources.Banners.BannerCount);
+        var slot = sources.Banners.Banner(0);
         Assert.Equal((AdSize.Banner, AdPosition.Top), (slot.Size, slot.Position));
         Assert.Contains(slot.Look.Title, HouseCreativeCatalogue.CreateDefault().Banners.Select(c => c.Title));
         banner.Destroy();
-        Assert.Equal(0, views.Banners.BannerCount);
+        Assert.Equal(0, sources.Banners.BannerCount);
     }
 
     [Fact]
     public void Closing_the_shown_interstitial_resumes_the_game()
     {
         using var rig = NewRig();
-        var views = WindowViews.For(rig.World, rig.Device);
+        var sources = GameSources.For(rig.World, rig.Device);
         rig.Ads.Initialize(_ => { });
         rig.Ads.RaiseAdEventsOnMainThread = true;
         IInterstitialAd? loaded = null;
@@ -51,11 +51,11 @@ public class WindowViewsTests
         rig.World.RunFrames(40, 0.02f);
         Assert.NotNull(loaded);
         loaded!.Show();
-        Assert.True(views.Interstitial!.IsShowing);
+        Assert.True(sources.Interstitial!.IsShowing);
         Assert.True(rig.World.Lifecycle.IsPaused);
-        Assert.False(string.IsNullOrEmpty(views.Interstitial.Look.Title));
-        views.Interstitial.Close();
-        Assert.False(views.Interstitial.IsShowing);
+        Assert.False(string.IsNullOrEmpty(sources.Interstitial.Look.Title));
+        sources.Interstitial.Close();
+        Assert.False(sources.Interstitial.IsShowing);
         Assert.False(rig.World.Lifecycle.IsPaused);
     }
 
@@ -63,7 +63,7 @@ public class WindowViewsTests
     public void Pulses_keep_counting_past_what_the_vibrator_keeps()
     {
         using var rig = NewRig();
-        var pulses = WindowViews.For(rig.World, rig.Device).Pulses!;
+        var pulses = GameSources.For(rig.World, rig.Device).Pulses!;
         for (var i = 1; i <= 300; i++) rig.Vibrator.Vibrate(i, -1, false);
         Assert.Equal(300, pulses.PulseCount);
         Assert.Equal(300, pulses.Pulse(299).Milliseconds);
@@ -74,11 +74,11 @@ public class WindowViewsTests
     public void The_mode_switch_sets_the_ad_service_mode()
     {
         using var rig = NewRig();
-        var views = WindowViews.For(rig.World, rig.Device);
-        views.AdMode!.Mode = AdServiceMode.NoFill;
+        var sources = GameSources.For(rig.World, rig.Device);
+        sources.AdMode!.Mode = AdServiceMode.NoFill;
         Assert.Equal(AdServiceMode.NoFill, rig.Ads.Mode);
         var lines = new List<string>();
-        views.OverlaySections.OfType<AdServiceViews>().Single().Describe(lines);
+        sources.OverlaySections.OfType<AdServiceSources>().Single().Describe(lines);
         Assert.StartsWith("mode nofill", lines[0]);
     }
 
@@ -89,7 +89,7 @@ public class WindowViewsTests
         rig.Ads.LoadInterstitial("unit", AdRequest.WithKeyword("racing"), (_, _) => { });
         var lines = new List<string>();
 
-        WindowViews.For(rig.World, rig.Device).OverlaySections.OfType<AdServiceViews>().Single().Describe(lines);
+        GameSources.For(rig.World, rig.Device).OverlaySections.OfType<AdServiceSources>().Single().Describe(lines);
 
         Assert.Equal("  load 1: interstitial 'unit' (keywords: racing) at 0.00 s", lines[^1]);
     }
@@ -111,7 +111,7 @@ public class WindowViewsTests
     public void The_hud_reads_the_race_of_the_scene_and_none_once_it_is_gone()
     {
         using var world = new WorldBuilder().Build();
-        var score = WindowViews.For(world, SimulatedDevice.None).Score!;
+        var score = GameSources.For(world, SimulatedDevice.None).Score!;
         Assert.False(score.Active);
         var holder = world.Scenes.CreateObject("Race");
         var race = holder.AddComponent<Vorlapine.Desktop.Behaviours.RaceProgress>();
@@ -119,7 +119,7 @@ public class WindowViewsTests
         race.Collect();
         race.Collect();
         // Looked for again only after a scene load; a fresh view finds it at once.
-        score = WindowViews.For(world, SimulatedDevice.None).Score!;
+        score = GameSources.For(world, SimulatedDevice.None).Score!;
         Assert.Equal((true, 2, 5, false), (score.Active, score.Collected, score.Total, score.Finished));
         world.Scenes.Destroy(holder);
         Assert.False(score.Active);
@@ -129,9 +129,9 @@ public class WindowViewsTests
     public void A_world_with_inert_services_gets_no_views()
     {
         using var world = new WorldBuilder().Build();
-        var views = WindowViews.For(world, SimulatedDevice.None);
-        Assert.Null(views.Banners);
-        Assert.Null(views.Pulses);
-        Assert.IsType<StateMachineSection>(Assert.Single(views.OverlaySections));
+        var sources = GameSources.For(world, SimulatedDevice.None);
+        Assert.Null(sources.Banners);
+        Assert.Null(sources.Pulses);
+        Assert.IsType<StateMachineSection>(Assert.Single(sources.OverlaySections));
     }
 }

@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Vorlapine.Desktop.Window.Views;
+namespace Vorlapine.Desktop.Window.Sources;
 
 /// <summary>What an ad shows: its texts and colours.</summary>
 public readonly record struct AdLook(string Title, string Text, Color Background, Color Foreground, Color Accent)

@@ -1,4 +1,4 @@
-namespace Vorlapine.Desktop.Window.Views;
+namespace Vorlapine.Desktop.Window.Sources;
 
 /// <summary>
 /// A block of state lines in the developer overlay (ad service, notification centre, state machines).

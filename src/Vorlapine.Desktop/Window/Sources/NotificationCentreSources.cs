@@ -1,13 +1,12 @@
-using Vorlapine.Desktop.Window.Views;
 using Vorlapine.Services.Notifications;
 
-namespace Vorlapine.Desktop.Window.Adapters;
+namespace Vorlapine.Desktop.Window.Sources;
 
 /// <summary>
 /// The notification centre as the window sees it: what it delivered (for the toast and the shade), the
 /// pending permission question, and its overlay block.
 /// </summary>
-public sealed class NotificationCentreViews : IToastSource, IPermissionDialogSource, IOverlaySection, IDisposable
+public sealed class NotificationCentreSources : IToastSource, IPermissionDialogSource, IOverlaySection, IDisposable
 {
     private const int Kept = 64;
     private readonly NotificationCentre _centre;
@@ -15,7 +14,7 @@ public sealed class NotificationCentreViews : IToastSource, IPermissionDialogSou
     private int _dropped;
     private bool _bringForward;
 
-    public NotificationCentreViews(NotificationCentre centre)
+    public NotificationCentreSources(NotificationCentre centre)
     {
         _centre = centre ?? throw new ArgumentNullException(nameof(centre));
         _centre.Delivered += OnDelivered;

@@ -1,32 +1,31 @@
-using Vorlapine.Desktop.Window.Views;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Physics;
 
-namespace Vorlapine.Desktop.Window.Adapters;
+namespace Vorlapine.Desktop.Window.Sources;
 
-/// <summary>Builds the window's views from a world and what it was wired with; parts it lacks draw nothing.</summary>
-public static class WindowViews
+/// <summary>Builds the window's sources from a world and what it was wired with; parts it lacks draw nothing.</summary>
+public static class GameSources
 {
-    /// <summary>The views of a world as the game wires it.</summary>
-    public static WindowServices For(GameWorld game)
+    /// <summary>The sources of a world as the game wires it.</summary>
+    public static WindowSources For(GameWorld game)
     {
         ArgumentNullException.ThrowIfNull(game);
         return For(game.World, game.Device, game.Physics);
     }
 
-    /// <summary>The views of a world wired by hand: the device's parts, and the physics for the camera's sight lines.</summary>
-    public static WindowServices For(World world, SimulatedDevice device, PhysicsWorld? physics = null)
+    /// <summary>The sources of a world wired by hand: the device's parts, and the physics for the camera's sight lines.</summary>
+    public static WindowSources For(World world, SimulatedDevice device, PhysicsWorld? physics = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(device);
-        var ads = device.Ads is { } adService ? new AdServiceViews(adService) : null;
-        var notices = device.Notifications is { } centre ? new NotificationCentreViews(centre) : null;
+        var ads = device.Ads is { } adService ? new AdServiceSources(adService) : null;
+        var notices = device.Notifications is { } centre ? new NotificationCentreSources(centre) : null;
         var sections = new List<IOverlaySection> { new StateMachineSection(world) };
         if (ads is not null) sections.Add(ads);
         if (notices is not null) sections.Add(notices);
         var race = new RaceProgressScore(world);
-        return new WindowServices
+        return new WindowSources
         {
             Banners = ads,
             Interstitial = ads,

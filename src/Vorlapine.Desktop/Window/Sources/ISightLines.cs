@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vorlapine.Engine.Objects;
 
-namespace Vorlapine.Desktop.Window.Views;
+namespace Vorlapine.Desktop.Window.Sources;
 
 /// <summary>What the chase camera may not look through: the scene's solid shapes.</summary>
 public interface ISightLines

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Vorlapine.Desktop.Window.Views;
 using Vorlapine.Engine.Physics;
 using Vorlapine.Game.Platform;
 
-namespace Vorlapine.Desktop.Window.Adapters;
+namespace Vorlapine.Desktop.Window.Sources;
 
 /// <summary>Physics' render poses (interpolated between the last two fixed steps) of bodies and wheels.</summary>
 public sealed class PhysicsPoses : IRenderPoseSource

@@ -1,6 +1,6 @@
 using Vorlapine.Services.Ads;
 
-namespace Vorlapine.Desktop.Window.Views;
+namespace Vorlapine.Desktop.Window.Sources;
 
 /// <summary>The developer overlay's switch for how the simulated ad network answers.</summary>
 public interface IAdModeSwitch

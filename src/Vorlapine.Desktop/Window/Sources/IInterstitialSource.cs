@@ -1,4 +1,4 @@
-namespace Vorlapine.Desktop.Window.Views;
+namespace Vorlapine.Desktop.Window.Sources;
 
 /// <summary>The full-screen ad now on screen, if any. The ad service pauses the game while one shows.</summary>
 public interface IInterstitialSource
