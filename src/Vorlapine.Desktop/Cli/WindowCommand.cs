@@ -8,6 +8,7 @@ using Vorlapine.Desktop.Window.Adapters;
 using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Scenes;
 
 namespace Vorlapine.Desktop.Cli;
 
