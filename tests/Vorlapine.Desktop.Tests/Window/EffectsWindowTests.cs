@@ -17,7 +17,7 @@ namespace Vorlapine.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public class EffectsWindowTests
 {
-    /// <summary>Local x of the car's wheels, and its tyres' width (the renderer's default).</summary>
+    /// <summary>Local x of the sample car's wheels.</summary>
     private const float Track = 0.8f;
 
     private static World CarWorld(out PhysicsWorld physics)
@@ -57,15 +57,20 @@ public class EffectsWindowTests
         return (script.Shot("stopped"), car);
     }
 
-    /// <summary>Ground brightness on a wheel's track behind the car and on the middle line between the tracks, at two distances.</summary>
+    /// <summary>Brightness of what the camera behind the player shows at a point of the world.</summary>
+    private static float Ground(ScreenShot shot, SceneObject player, Vector3 point) =>
+        RenderedLookTests.Brightness(RenderedLookTests.Around(shot, RenderedLookTests.OnScreen(player, point), half: 2));
+
+    /// <summary>Ground brightness on the wheels' tracks behind the car and on the middle line between them, at two distances.</summary>
     private static (float OnTrack, float Between) Behind(ScreenShot shot, SceneObject car)
     {
+        var below = car.Transform.Position with { Y = 0 };
+        Vector3 Behind(float side, float back) => below + Vector3.Transform(new Vector3(side, 0, back), car.Transform.Rotation);
         float onTrack = 0, between = 0;
         foreach (var back in new[] { -3f, -4.5f })
         {
-            foreach (var side in new[] { -Track, Track })
-                onTrack += RenderedLookTests.Brightness(RenderedLookTests.Around(shot, RenderedLookTests.OnScreen(car, car.Transform.Position with { Y = 0 } + Vector3.Transform(new Vector3(side, 0, back), car.Transform.Rotation)), half: 2)) / 4f;
-            between += RenderedLookTests.Brightness(RenderedLookTests.Around(shot, RenderedLookTests.OnScreen(car, car.Transform.Position with { Y = 0 } + Vector3.Transform(new Vector3(0, 0, back), car.Transform.Rotation)), half: 2)) / 2f;
+            onTrack += (Ground(shot, car, Behind(-Track, back)) + Ground(shot, car, Behind(Track, back))) / 4f;
+            between += Ground(shot, car, Behind(0, back)) / 2f;
         }
         return (onTrack, between);
     }
@@ -75,12 +80,10 @@ public class EffectsWindowTests
     {
         var (high, car) = BrakeHard(GraphicsQuality.High);
         var (marked, plain) = Behind(high, car);
-        Dump(high, "/tmp/skid-high.ppm"); Console.Error.WriteLine($"DEBUG high {marked} {plain}");
         Assert.True(marked < 0.8f * plain, $"high: ground on the wheels' tracks {marked}, between them {plain}");
 
         var (low, lowCar) = BrakeHard(GraphicsQuality.Low);
         var (track, beside) = Behind(low, lowCar);
-        Dump(low, "/tmp/skid-low.ppm"); Console.Error.WriteLine($"DEBUG low {track} {beside}");
         Assert.True(track > 0.9f * beside, $"low: ground on the wheels' tracks {track}, between them {beside}");
     }
 
@@ -122,23 +125,11 @@ public class EffectsWindowTests
     public void A_pickup_taken_flashes_where_it_was_for_a_moment_on_high_only(string how, Action<World, SceneObject> take)
     {
         var (taken, later, player, coin) = TakePickup(GraphicsQuality.High, take);
-        var flash = RenderedLookTests.Brightness(RenderedLookTests.Around(taken, RenderedLookTests.OnScreen(player, coin)));
-        var after = RenderedLookTests.Brightness(RenderedLookTests.Around(later, RenderedLookTests.OnScreen(player, coin)));
-        Dump(taken, "/tmp/flash-taken.ppm"); Console.Error.WriteLine($"DEBUG flash {flash} {after}");
+        var (flash, after) = (Ground(taken, player, coin), Ground(later, player, coin));
         Assert.True(flash > 1.4f * after, $"{how}: at the pickup's place the frame it was taken {flash}, half a second later {after}");
 
         (taken, later, player, coin) = TakePickup(GraphicsQuality.Low, take);
-        flash = RenderedLookTests.Brightness(RenderedLookTests.Around(taken, RenderedLookTests.OnScreen(player, coin)));
-        after = RenderedLookTests.Brightness(RenderedLookTests.Around(later, RenderedLookTests.OnScreen(player, coin)));
-        Console.Error.WriteLine($"DEBUG lowflash {flash} {after}");
+        (flash, after) = (Ground(taken, player, coin), Ground(later, player, coin));
         Assert.True(flash < 1.1f * after, $"{how}, low: at the pickup's place the frame it was taken {flash}, half a second later {after}");
-    }
-
-    internal static void Dump(ScreenShot shot, string path)
-    {
-        using var f = File.Create(path);
-        var header = System.Text.Encoding.ASCII.GetBytes($"P6 {shot.Width} {shot.Height} 255\n");
-        f.Write(header);
-        for (var y = 0; y < shot.Height; y++) for (var x = 0; x < shot.Width; x++) { var c = shot.At(x, y); f.WriteByte(c.R); f.WriteByte(c.G); f.WriteByte(c.B); }
     }
 }
