@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vorlapine.Desktop.Tests.Cli;
 using Vorlapine.Desktop.Window;
-using Vorlapine.Desktop.Window.Adapters;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
@@ -52,7 +52,7 @@ public class EffectsWindowTests
             .Capture("stopped");
         var window = new GameWindow(new GameWindowOptions { Hidden = true, MaxFrames = 1500, FrameTime = 1f / 60f, Graphics = graphics, Output = TextWriter.Null, Error = TextWriter.Null });
 
-        Assert.Equal(0, window.Run(world, WindowViews.For(world, SimulatedDevice.None, physics), script));
+        Assert.Equal(0, window.Run(world, GameSources.For(world, SimulatedDevice.None, physics), script));
         Assert.True(script.Done, script.Progress);
         return (script.Shot("stopped"), car);
     }
@@ -109,7 +109,7 @@ public class EffectsWindowTests
             .Capture("later");
         var window = new GameWindow(new GameWindowOptions { Hidden = true, MaxFrames = 200, FrameTime = 1f / 60f, Graphics = graphics, Output = TextWriter.Null, Error = TextWriter.Null });
 
-        Assert.Equal(0, window.Run(world, new WindowServices(), script));
+        Assert.Equal(0, window.Run(world, new WindowSources(), script));
         Assert.True(script.Done, script.Progress);
         return (script.Shot("taken"), script.Shot("later"), player, coin.Transform.Position);
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Window.Rendering.Effects;
-using Vorlapine.Desktop.Window.Views;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 using Vorlapine.Engine.Physics;
