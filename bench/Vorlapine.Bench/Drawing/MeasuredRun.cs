@@ -1,5 +1,5 @@
 using Vorlapine.Desktop.Window;
-using Vorlapine.Desktop.Window.Adapters;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Wiring;
 
@@ -24,7 +24,7 @@ internal static class MeasuredRun
             using var game = GameSetup.Create(new GameSettings { DataFolder = data, DeterministicPhysics = true, ClockStart = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local) });
             game.World.LoadSceneNow(Path.GetFullPath(args[1]));
             Console.WriteLine($"{Path.GetFileName(args[1])}, {quality.ToString().ToLowerInvariant()}");
-            return new GameWindow(new GameWindowOptions { MeasureFrames = frames, FrameTime = 1f / 60f, Graphics = quality }).Run(game.World, WindowViews.For(game));
+            return new GameWindow(new GameWindowOptions { MeasureFrames = frames, FrameTime = 1f / 60f, Graphics = quality }).Run(game.World, GameSources.For(game));
         }
         finally
         {
