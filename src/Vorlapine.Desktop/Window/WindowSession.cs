@@ -301,7 +301,7 @@ internal sealed class WindowSession : IDisposable
     private void Draw(float frameTime)
     {
         var high = _graphics.Quality == GraphicsQuality.High;
-        Raylib.ClearBackground(high ? SkyBackdrop.Clear : Palette.Horizon);
+        Raylib.ClearBackground(Palette.Horizon);
         if (high) _sky.Draw((int)_layout.Width, (int)_layout.Height, _camera.Camera);
         _renderer.Shadows = high;
         _renderer.Effects = high;

@@ -6,8 +6,8 @@ namespace Vorlapine.Desktop.Window.Rendering;
 /// <summary>
 /// The scene's shaders: instanced meshes lit by a sun and the sky's ambient light, diffuse by the mesh
 /// normals, fogged with distance into the horizon's colour. One program per surface, so each pixel runs
-/// only what its surface needs: solids are lit and fogged per vertex and only fill pixels; the ground adds
-/// its chequer and fog per pixel (its faces are too large to fog per vertex), a kerb its stripes. The
+/// only what its surface needs: solids are lit per vertex and fogged per pixel; the ground adds its
+/// chequer, a kerb its stripes. The
 /// ground's program also draws the shadow pass, flattening the casters onto the ground along the sun.
 /// Without GLSL 330 the programs do not load and <see cref="Loaded"/> is false: the painter falls back to
 /// raylib's own.

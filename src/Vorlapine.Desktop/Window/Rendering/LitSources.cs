@@ -3,8 +3,8 @@ namespace Vorlapine.Desktop.Window.Rendering;
 /// <summary>
 /// GLSL 330 sources of the scene's programs: one vertex stage, built for each surface with its own
 /// outputs, and a fragment stage per surface. The software renderer pays per pixel and per value carried
-/// to each pixel, so light (and, for solids, fog) is worked out per vertex; the meshes are flat-faced, so
-/// per pixel would look the same.
+/// to each pixel, so light is worked out per vertex (per pixel would look the same on these meshes) and
+/// only fog and the ground's and kerbs' patterns per pixel.
 /// </summary>
 internal static class LitSources
 {
@@ -33,6 +33,7 @@ internal static class LitSources
         uniform float shadowPass;
         uniform float groundY;
         #ifdef SOLID
+        out vec3 fragPosition;
         out vec3 fragShade;
         #endif
         #ifdef GROUND
@@ -68,14 +69,9 @@ internal static class LitSources
                 light += sunColour * max(dot(n, sunDir), 0.0);
             }
             gl_Position = mvp * world;
-        #ifdef SOLID
-            vec3 away = world.xyz - viewPos;
-            float fog = clamp(dot(away, away) * fogDensity, 0.0, 1.0);
-            fragShade = mix(min(base * light, vec3(1.0)), fogColour, fog);
-        #endif
-        #ifdef GROUND
+        #if defined(SOLID) || defined(GROUND)
             fragPosition = world.xyz;
-            fragShade = base * light;
+            fragShade = min(base * light, vec3(1.0));
         #endif
         #ifdef KERB
             fragPosition = world.xyz;
@@ -85,13 +81,21 @@ internal static class LitSources
         }
         """;
 
+    // Fog grows with the square of distance, so it is worked out per pixel: across a long wall's face a
+    // value from its corners would fog its middle as much as its far end.
     private const string SolidFragment = """
+        in vec3 fragPosition;
         in vec3 fragShade;
         uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 fogColour;
+        uniform float fogDensity;
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(fragShade, colDiffuse.a);
+            vec3 away = fragPosition - viewPos;
+            float fog = clamp(dot(away, away) * fogDensity, 0.0, 1.0);
+            finalColor = vec4(mix(fragShade, fogColour, fog), colDiffuse.a);
         }
         """;
 
@@ -110,7 +114,7 @@ internal static class LitSources
             float shade = mod(tile.x + tile.y, 2.0) < 1.0 ? 1.0 : 0.89;
             vec3 away = fragPosition - viewPos;
             float fog = clamp(dot(away, away) * fogDensity, 0.0, 1.0);
-            finalColor = vec4(mix(min(fragShade * shade, vec3(1.0)), fogColour, fog), 1.0);
+            finalColor = vec4(mix(fragShade * shade, fogColour, fog), 1.0);
         }
         """;
 

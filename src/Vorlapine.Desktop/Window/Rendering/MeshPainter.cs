@@ -29,7 +29,8 @@ internal sealed unsafe class MeshPainter : IDisposable
         _shader = plain ? null : new LitShader();
         _meshes[(int)MeshKind.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
         _meshes[(int)MeshKind.Sphere] = Raylib.GenMeshSphere(1f, 8, 12);
-        _meshes[(int)MeshKind.Cylinder] = Raylib.GenMeshCylinder(1f, 1f, 14);
+        _meshes[(int)MeshKind.Cylinder] = CylinderMesh.Build(14);
+        Raylib.UploadMesh(ref _meshes[(int)MeshKind.Cylinder], false);
         _plain = Raylib.LoadMaterialDefault();
         _ground = Raylib.LoadMaterialDefault();
         Rlgl.SetClipPlanes(Frustum.Near, Frustum.Far);

@@ -6,8 +6,9 @@ namespace Vorlapine.Desktop.Window.Rendering;
 /// <summary>
 /// The sky behind the 3D scene: overhead blue, paling to the horizon's haze over a band just above where
 /// the horizon lies for this camera, so the fogged far ground meets a sky of its own colour. The window is
-/// cleared to the overhead blue and only the band is drawn, with a program that just passes the vertices'
-/// colours on (raylib's own samples a texture for every pixel): filling pixels costs on a software renderer.
+/// cleared to the haze, so only the part above the horizon is filled, with a program that just passes the
+/// vertices' colours on (raylib's own samples a texture for every pixel): filling pixels costs on a
+/// software renderer.
 /// </summary>
 internal sealed class SkyBackdrop : IDisposable
 {
@@ -36,9 +37,6 @@ internal sealed class SkyBackdrop : IDisposable
 
     private Shader? _flat;
 
-    /// <summary>The colour to clear the window to before the sky is drawn.</summary>
-    public static Color Clear => Palette.Sky;
-
     public void Draw(int width, int height, in Camera3D camera)
     {
         var look = camera.Target - camera.Position;
@@ -56,6 +54,7 @@ internal sealed class SkyBackdrop : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         if (flat.Id != 0) Raylib.BeginShaderMode(flat);
+        Raylib.DrawRectangle(0, 0, width, horizon - band, Palette.Sky);
         Raylib.DrawRectangleGradientV(0, horizon - band, width, band, Palette.Sky, Palette.Horizon);
         if (flat.Id != 0) Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
