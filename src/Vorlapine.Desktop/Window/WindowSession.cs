@@ -73,7 +73,7 @@ internal sealed class WindowSession : IDisposable
         _options = options;
         _text = new TextPainter(font);
         _poses.Use(sources.Poses);
-        _renderer = new SceneRenderer(_poses, options.PlainShader);
+        _renderer = new SceneRenderer(_poses, sources.DrawRoles, options.PlainShader);
         // A measured run measures the high setting unless told otherwise; a kept choice wins over the automatic pick.
         var kept = options.MeasureFrames is null && options.GraphicsFile is { } graphicsFile ? GraphicsChoiceFile.Load(graphicsFile, options.Error) : null;
         _graphics = new GraphicsSetting(options.Graphics ?? (options.MeasureFrames is null ? kept : GraphicsQuality.High));

@@ -109,7 +109,7 @@ public class EffectsWindowTests
             .Capture("later");
         var window = new GameWindow(new GameWindowOptions { Hidden = true, MaxFrames = 200, FrameTime = 1f / 60f, Graphics = graphics, Output = TextWriter.Null, Error = TextWriter.Null });
 
-        Assert.Equal(0, window.Run(world, new WindowSources(), script));
+        Assert.Equal(0, window.Run(world, new WindowSources { DrawRoles = GameDrawRoles.Create() }, script));
         Assert.True(script.Done, script.Progress);
         return (script.Shot("taken"), script.Shot("later"), player, coin.Transform.Position);
     }

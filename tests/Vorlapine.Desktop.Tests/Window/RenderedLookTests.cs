@@ -3,6 +3,7 @@ using Raylib_cs;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Window.Sources;
+using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 
@@ -48,7 +49,7 @@ public class RenderedLookTests
     {
         var script = new FrameScript().WaitFrames(10).Capture("shot");
         var window = new GameWindow(new GameWindowOptions { Hidden = true, MaxFrames = 200, FrameTime = 1f / 60f, Graphics = graphics, PlainShader = plainShader, Output = TextWriter.Null, Error = TextWriter.Null });
-        Assert.Equal(0, window.Run(world, new WindowSources(), script));
+        Assert.Equal(0, window.Run(world, new WindowSources { DrawRoles = GameDrawRoles.Create() }, script));
         return script.Shot("shot");
     }
 

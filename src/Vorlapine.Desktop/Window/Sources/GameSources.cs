@@ -39,6 +39,7 @@ public static class GameSources
             Permission = notices,
             Pulses = device.Vibration is { } vibrator ? new VibratorPulses(vibrator) : null,
             OverlaySections = sections,
+            DrawRoles = GameDrawRoles.Create(),
         };
     }
 }

@@ -2,7 +2,7 @@ namespace Vorlapine.Desktop.Window.Sources;
 
 /// <summary>
 /// The race as the HUD shows it. While <see cref="Active"/> is false (no race in the scene) the HUD counts
-/// objects tagged "Pickup" and the time since the scene loaded itself.
+/// the pickups the draw roles name and the time since the scene loaded itself.
 /// </summary>
 public interface IScoreSource
 {
