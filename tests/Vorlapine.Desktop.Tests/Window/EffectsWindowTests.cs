@@ -118,17 +118,21 @@ public class EffectsWindowTests
         Assert.True(track > 0.9f * beside, $"after the load: ground on the old wheels' tracks {track}, between them {beside}");
     }
 
+    /// <summary>The ground and a player box standing on it, which the camera follows.</summary>
+    private static SceneObject ParkedPlayer(World world)
+    {
+        RenderedLookTests.AddGround(world);
+        var player = world.Scenes.CreateObject("Car");
+        player.Tag = GameDrawRoles.PlayerTag;
+        player.AddComponent<TestBoxCollider>().Center = new Vector3(0, 0.5f, 0);
+        return player;
+    }
+
     /// <summary>A parked player and a coin before it (a pickup to the game's roles by its name); the coin taken after a few frames.</summary>
     private static (ScreenShot Taken, ScreenShot Later, SceneObject Player, Vector3 Coin) TakePickup(GraphicsQuality graphics, Action<World, SceneObject> take)
     {
         using var world = new WorldBuilder().Build();
-        var ground = world.Scenes.CreateObject("Ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        var floor = ground.AddComponent<TestBoxCollider>();
-        (floor.Size, floor.Center) = (new Vector3(200, 1, 200), Vector3.Zero);
-        var player = world.Scenes.CreateObject("Car");
-        player.Tag = "Player";
-        player.AddComponent<TestBoxCollider>().Center = new Vector3(0, 0.5f, 0);
+        var player = ParkedPlayer(world);
         var coin = world.Scenes.CreateObject("Coin");
         coin.Transform.Position = new Vector3(2, 1, 8);
         coin.AddComponent<TestSphereCollider>();
@@ -183,13 +187,7 @@ public class EffectsWindowTests
     public void A_haptic_pulse_shakes_the_view_for_a_moment_in_either_setting(GraphicsQuality graphics)
     {
         using var world = new WorldBuilder().Build();
-        var ground = world.Scenes.CreateObject("Ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        var floor = ground.AddComponent<TestBoxCollider>();
-        (floor.Size, floor.Center) = (new Vector3(200, 1, 200), Vector3.Zero);
-        var player = world.Scenes.CreateObject("Car");
-        player.Tag = "Player";
-        player.AddComponent<TestBoxCollider>();
+        ParkedPlayer(world);
         world.Scenes.CreateObject("Crate").Transform.Position = new Vector3(1, 0, 8);
         world.Scenes.Find("Crate")!.AddComponent<TestBoxCollider>().Size = new Vector3(2, 2, 2);
         var pulses = new FakePulses();

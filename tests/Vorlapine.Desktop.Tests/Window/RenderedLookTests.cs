@@ -26,10 +26,7 @@ public class RenderedLookTests
     private static World Scene(out SceneObject car)
     {
         var world = new WorldBuilder().Build();
-        var ground = world.Scenes.CreateObject("Ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        var floor = ground.AddComponent<TestBoxCollider>();
-        (floor.Size, floor.Center) = (new Vector3(200, 1, 200), Vector3.Zero);
+        AddGround(world);
         car = world.Scenes.CreateObject("Car");
         car.Tag = "Player";
         car.AddComponent<TestBoxCollider>().Center = new Vector3(0, 1.5f, 0);
@@ -43,6 +40,15 @@ public class RenderedLookTests
         world.Scenes.CreateObject("Barrel").Transform.Position = new Vector3(-3, 0, 4);
         world.Scenes.Find("Barrel")!.AddComponent<TestCylinderCollider>();
         return world;
+    }
+
+    /// <summary>A wide flat ground whose top is at height 0.</summary>
+    internal static void AddGround(World world)
+    {
+        var ground = world.Scenes.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        var floor = ground.AddComponent<TestBoxCollider>();
+        (floor.Size, floor.Center) = (new Vector3(200, 1, 200), Vector3.Zero);
     }
 
     private static ScreenShot Shoot(World world, GraphicsQuality graphics = GraphicsQuality.High, bool plainShader = false)
