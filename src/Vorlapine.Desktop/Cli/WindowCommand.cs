@@ -8,6 +8,7 @@ using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Scenes;
 
 namespace Vorlapine.Desktop.Cli;
 

@@ -298,6 +298,7 @@ internal sealed class WindowSession : IDisposable
         var high = _graphics.Quality == GraphicsQuality.High;
         if (high) SkyBackdrop.Draw((int)_layout.Width, (int)_layout.Height, _camera.Camera);
         _renderer.Shadows = high;
+        _renderer.Effects = high;
         Raylib.BeginMode3D(_camera.Camera);
         _renderer.Draw(_world, _world.Lifecycle.IsPaused ? 0f : frameTime, _camera.Camera, _layout.Width / MathF.Max(1f, _layout.Height));
         if (_renderer.Player is { } player && _renderer.Ground is { } ground) GroundGrid.Draw(_poses.Position(player), ground);
@@ -344,6 +345,7 @@ internal sealed class WindowSession : IDisposable
         _pauseMenu.Close(_world.Lifecycle);
         _guidance.SceneChanged();
         _overlay.SceneChanged();
+        _renderer.SceneChanged();
     }
 
     public void Dispose()

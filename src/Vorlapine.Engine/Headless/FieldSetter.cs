@@ -38,7 +38,7 @@ public static class FieldSetter
         if (SceneText.Check(json.RootElement, check, where) && check.FaultCount == 0) ValueForms.Scene.Check(field, json.RootElement, where, check);
         if (check.FaultCount > 0) throw new ArgumentException(check.Faults[0]);
         var before = field.GetValue(component);
-        field.SetValue(component, ValueForms.Scene.Read(field, json.RootElement, new SceneBinding(world, check.File, objects)));
+        field.SetValue(component, ValueForms.Scene.Read(field, json.RootElement, new SceneBinding(check.File, objects)));
         if (component is not ISceneValidated validated) return;
         foreach (var (name, problem) in validated.Validate())
         {

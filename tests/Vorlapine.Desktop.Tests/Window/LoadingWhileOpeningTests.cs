@@ -3,6 +3,7 @@ using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Scenes;
 
 namespace Vorlapine.Desktop.Tests.Window;
 
@@ -77,7 +78,7 @@ public sealed class LoadingWhileOpeningTests : IDisposable
         var loading = Task.Run(() =>
         {
             gate.Wait();
-            if (fails) throw new SceneLoadException("broken.json", ["broken.json: $.objects: found nothing; expected an array"]);
+            if (fails) throw new SceneLoadException("broken.json", [new SceneFault("broken.json", "$.objects", "nothing", "an array")]);
             return new WorldBuilder().Build();
         });
         var window = new GameWindow(new GameWindowOptions { Hidden = true, Stop = stop.Token, Output = TextWriter.Null, Error = TextWriter.Null });
@@ -105,7 +106,7 @@ public sealed class LoadingWhileOpeningTests : IDisposable
     [WindowFact]
     public void A_scene_that_fails_to_load_closes_the_window_and_its_fault_reaches_the_caller()
     {
-        var loading = Task.FromException<World>(new SceneLoadException("broken.json", ["broken.json: $.objects: found nothing; expected an array"]));
+        var loading = Task.FromException<World>(new SceneLoadException("broken.json", [new SceneFault("broken.json", "$.objects", "nothing", "an array")]));
 
         var thrown = Assert.Throws<SceneLoadException>(() => Window().Run(loading, world => GameSources.For(world, SimulatedDevice.None)));
 

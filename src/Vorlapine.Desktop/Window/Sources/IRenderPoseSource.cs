@@ -14,4 +14,14 @@ public interface IRenderPoseSource
     /// axle (local x). False leaves the window to steer and roll the wheel itself.
     /// </summary>
     bool TryGetWheelPose(IPhysicsWheel wheel, out Vector3 centre, out Quaternion rotation);
+
+    /// <summary>
+    /// Where a grounded wheel touches the ground under its drawn centre, the ground's normal there, and how fast
+    /// its tyre slid over the ground in the last step (m/s). False in the air, or for a wheel physics does not drive.
+    /// </summary>
+    bool TryGetWheelContact(IPhysicsWheel wheel, out Vector3 point, out Vector3 normal, out float slip)
+    {
+        (point, normal, slip) = (default, default, 0f);
+        return false;
+    }
 }

@@ -29,4 +29,18 @@ public sealed class PhysicsPoses : IRenderPoseSource
         (centre, rotation) = (default, Quaternion.Identity);
         return false;
     }
+
+    public bool TryGetWheelContact(IPhysicsWheel wheel, out Vector3 point, out Vector3 normal, out float slip)
+    {
+        if (wheel is PhysicsWheel { IsGrounded: true } physicsWheel)
+        {
+            // The step's contact lags the drawn wheel by up to a step; under the drawn centre a mark meets its tyre.
+            normal = physicsWheel.ContactNormal;
+            point = physicsWheel.RenderPosition - normal * physicsWheel.Radius;
+            slip = physicsWheel.SlipSpeed;
+            return true;
+        }
+        (point, normal, slip) = (default, default, 0f);
+        return false;
+    }
 }

@@ -3,7 +3,7 @@ using System.Text.Json;
 using Vorlapine.Engine.Scenes;
 using Vorlapine.Game.Platform;
 
-namespace Vorlapine.Engine.StateMachines.Scenes;
+namespace Vorlapine.Engine.StateMachines.Format;
 
 /// <summary>A machine as its scene form was read and checked: built into the created machine once every object exists.</summary>
 internal sealed class MachineRecipe(string jsonPath) : IComponentRecipe
@@ -22,7 +22,7 @@ internal sealed class MachineRecipe(string jsonPath) : IComponentRecipe
     {
         var machine = (StateMachine)component;
         if (Name is not null) machine.Name = Name;
-        foreach (var (name, kind, value) in Variables) AddVariable(machine, name, kind, value, binding);
+        foreach (var (name, kind, value) in Variables) machine.Variables.Add(VariableForm.Literal(kind, value, binding, name)!);
         foreach (var name in Events) machine.AddEvent(name);
         foreach (var state in States) machine.AddState(state.Name!);
         if (Start is not null) machine.StartState = machine.FindState(Start);
@@ -33,7 +33,7 @@ internal sealed class MachineRecipe(string jsonPath) : IComponentRecipe
             foreach (var (type, fields) in States[s].Actions)
             {
                 var action = machine.CreateAction(type);
-                foreach (var (field, value) in fields) field.SetValue(action, forms.Read(field, value, binding));
+                foreach (var (field, value, _) in fields) field.SetValue(action, forms.Read(field, value, binding));
                 state.AddAction(action);
             }
             foreach (var (on, target) in States[s].Transitions) state.On(on, target);
@@ -42,24 +42,12 @@ internal sealed class MachineRecipe(string jsonPath) : IComponentRecipe
         foreach (var (state, index, text) in machine.CheckActions())
             binding.Warning($"{jsonPath}.states[{stateIndex[state]}].actions[{index}]", $"{state.Actions[index].GetType().Name} in state '{state.Name}' of machine '{machine.Name}': {text}");
     }
-
-    private static void AddVariable(StateMachine machine, string name, VariableKind kind, JsonElement value, SceneBinding binding)
-    {
-        switch (kind)
-        {
-            case VariableKind.Object: machine.Variables.AddObject(name, ActionFieldForms.ReadObject(value, binding)); break;
-            case VariableKind.Text: machine.Variables.AddText(name, value.GetString()!); break;
-            case VariableKind.Integer: machine.Variables.AddInteger(name, value.GetInt32()); break;
-            case VariableKind.Float: machine.Variables.AddFloat(name, (float)value.GetDouble()); break;
-            default: machine.Variables.AddBoolean(name, value.GetBoolean()); break;
-        }
-    }
 }
 
 /// <summary>One state of a machine recipe: its actions (type and the fields set) and its transitions, in file order.</summary>
 internal sealed record StateRecipe(string? Name)
 {
-    public List<(Type Type, List<(FieldInfo Field, JsonElement Value)> Fields)> Actions { get; } = [];
+    public List<(Type Type, List<(FieldInfo Field, JsonElement Value, bool Fits)> Fields)> Actions { get; } = [];
 
     public List<(string Event, string Target)> Transitions { get; } = [];
 }

@@ -3,7 +3,7 @@ using Vorlapine.Engine.Scenes;
 using Vorlapine.Engine.Scenes.Values;
 using Vorlapine.Game.Platform;
 
-namespace Vorlapine.Engine.StateMachines.Scenes;
+namespace Vorlapine.Engine.StateMachines.Format;
 
 /// <summary>An event the machine declares, by name, or null for none.</summary>
 internal sealed class EventForm(MachineScope scope) : IValueForm
