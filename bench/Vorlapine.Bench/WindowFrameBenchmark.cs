@@ -4,7 +4,7 @@ using Raylib_cs;
 using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Window.Ui;
 using Vorlapine.Desktop.Wiring;
-using Vorlapine.Engine.Building;
+using Vorlapine.Engine;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vorlapine.Desktop.Tests.Cli;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Window.Rendering;
