@@ -11,9 +11,6 @@ namespace Vorlapine.Desktop.Window.Sources;
 /// </summary>
 public sealed class SceneScore : IScoreSource, IRaceControls, IDisposable
 {
-    /// <summary>What a scene without a race counts as its pickups.</summary>
-    public const string PickupTag = "Pickup";
-
     private readonly World _world;
     private readonly bool _followsRace;
     private readonly Action<string, IReadOnlyList<string>> _onSceneLoaded;
@@ -92,7 +89,7 @@ public sealed class SceneScore : IScoreSource, IRaceControls, IDisposable
         if (_countedAt != _world.Clock.Frame)
         {
             _countedAt = _world.Clock.Frame;
-            _pickupsLeft = SceneSearch.CountActiveTagged(_world.Scenes.RootObjects, PickupTag);
+            _pickupsLeft = SceneSearch.CountActiveTagged(_world.Scenes.RootObjects, GameDrawRoles.PickupTag);
             _pickupsHeld = Math.Max(_pickupsHeld, _pickupsLeft);
         }
         return (_pickupsLeft, _pickupsHeld);
