@@ -6,6 +6,8 @@ return args.FirstOrDefault() switch
     "scale-arena" => ArenaScaler.Run(args),
     "immediate" => ImmediateDrawComparison.Run(args),
     "screenshots" => Screenshots.Run(args),
+    "shot" => Screenshots.Parked(args),
+    "image-difference" => ImageDifference.Run(args),
     "measure" => MeasuredRun.Run(args),
     _ => Run(args),
 };

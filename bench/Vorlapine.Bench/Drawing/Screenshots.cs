@@ -43,13 +43,25 @@ internal static class Screenshots
         return 0;
     }
 
+    /// <summary>One picture of a scene file with the car parked, at the given frame: to set beside the immediate program's.</summary>
+    public static int Parked(string[] args)
+    {
+        if (args.Length != 5 || !int.TryParse(args[2], out var frame) || frame < 1 || !Enum.TryParse<GraphicsQuality>(args[3], ignoreCase: true, out var quality))
+        {
+            Console.Error.WriteLine("usage: shot SCENE.json FRAME high|low PICTURE.png");
+            return 2;
+        }
+        Take(Path.GetFullPath(args[1]), frame, -1, quality, _ => { }, args[4]);
+        return 0;
+    }
+
     private static void Take(string scene, int frame, int actAt, GraphicsQuality quality, Action<WindowInput> act, string path)
     {
         var data = Directory.CreateTempSubdirectory("vorlapine-shots-").FullName;
         try
         {
             using var game = GameSetup.Create(new GameSettings { DataFolder = data, DeterministicPhysics = true, ClockStart = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local) });
-            game.World.LoadSceneNow(ArenaScaler.RepoPath($"src/Vorlapine.Desktop/Scenes/{scene}.json"));
+            game.World.LoadSceneNow(Path.IsPathRooted(scene) ? scene : ArenaScaler.RepoPath($"src/Vorlapine.Desktop/Scenes/{scene}.json"));
             var probe = new TakeAt(frame);
             var window = new GameWindow(new GameWindowOptions { Hidden = true, FrameTime = 1f / 60f, Graphics = quality, CapFrameRate = false, Output = TextWriter.Null });
             window.Run(game.World, GameSources.For(game), new Acting(probe, actAt, act));
@@ -73,7 +85,7 @@ internal static class Screenshots
         public bool AfterDraw(int frame, Func<ScreenShot> capture) => inner.AfterDraw(frame, capture);
     }
 
-    private static void Save(ScreenShot shot, string path)
+    internal static void Save(ScreenShot shot, string path)
     {
         var image = Raylib.GenImageColor(shot.Width, shot.Height, Color.Black);
         try

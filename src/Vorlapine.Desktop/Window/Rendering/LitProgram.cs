@@ -7,11 +7,11 @@ namespace Vorlapine.Desktop.Window.Rendering;
 internal sealed unsafe class LitProgram : IDisposable
 {
     /// <summary>Metres of ground one tile of its chequer covers.</summary>
-    private const float GroundTile = 4f;
-    private const float KerbBlock = 2f;
+    internal const float GroundTile = 4f;
+    internal const float KerbBlock = 2f;
 
     /// <summary>Fog grows with the square of distance, whole at <see cref="LitShader.FogEnd"/> (half way at 106 m).</summary>
-    private const float FogDensity = 1f / (LitShader.FogEnd * LitShader.FogEnd);
+    internal const float FogDensity = 1f / (LitShader.FogEnd * LitShader.FogEnd);
 
     private readonly int _viewPos, _groundY, _shadowPass;
 

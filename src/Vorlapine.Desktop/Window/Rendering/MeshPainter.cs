@@ -9,12 +9,12 @@ namespace Vorlapine.Desktop.Window.Rendering;
 /// </summary>
 internal sealed unsafe class MeshPainter : IDisposable
 {
-    private const float ShadowLift = 0.03f;
+    internal const float ShadowLift = 0.03f;
     private const int CullFront = 0;
     private static readonly Color Opaque = new(255, 255, 255, 255);
 
     /// <summary>See-through objects (triggers) let most of what is behind them show.</summary>
-    private static readonly Color GlassTint = new(255, 255, 255, 110);
+    internal static readonly Color GlassTint = new(255, 255, 255, 110);
     private const int CullBack = 1;
 
     private readonly Mesh[] _meshes = new Mesh[3];

@@ -16,15 +16,15 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Objects of more parts than this are culled part by part once the whole is in view.</summary>
     private const int PartsCulledWhole = 8;
 
-    private const float LandSize = 2f * Frustum.Far + 100f;
+    internal const float LandSize = 2f * Frustum.Far + 100f;
 
     /// <summary>How far the land lies under the ground's top: far enough that depth precision never mixes them.</summary>
-    private const float LandDrop = 0.3f;
+    internal const float LandDrop = 0.3f;
 
     /// <summary>How fast the show car turns on its plinth, radians a second (a turn in about 50 s).</summary>
     private const float ShowTurnSpeed = 0.12f;
 
-    private static readonly Color Land = new(78, 104, 76, 255);
+    internal static readonly Color Land = new(78, 104, 76, 255);
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
     private readonly BatchSet _batches = new();
     private readonly DrawCatalogue _catalogue;

@@ -37,7 +37,8 @@ internal sealed class SkyBackdrop : IDisposable
 
     private Shader? _flat;
 
-    public void Draw(int width, int height, in Camera3D camera)
+    /// <summary>Where the plain blue ends and the band paling to the haze begins, and the band's height, in pixels.</summary>
+    public static (int Top, int Band) Layout(int height, in Camera3D camera)
     {
         var look = camera.Target - camera.Position;
         var level = new Vector2(look.X, look.Z).Length();
@@ -48,14 +49,20 @@ internal sealed class SkyBackdrop : IDisposable
         // below the horizon.
         var band = height * 3 / 10;
         horizon = Math.Clamp(horizon, band, height);
+        return (horizon - band, band);
+    }
+
+    public void Draw(int width, int height, in Camera3D camera)
+    {
+        var (top, band) = Layout(height, camera);
         _flat ??= LoadFlat();
         var flat = _flat.Value;
         // Opaque: blending would read every pixel back for nothing.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         if (flat.Id != 0) Raylib.BeginShaderMode(flat);
-        Raylib.DrawRectangle(0, 0, width, horizon - band, Palette.Sky);
-        Raylib.DrawRectangleGradientV(0, horizon - band, width, band, Palette.Sky, Palette.Horizon);
+        Raylib.DrawRectangle(0, 0, width, top, Palette.Sky);
+        Raylib.DrawRectangleGradientV(0, top, width, band, Palette.Sky, Palette.Horizon);
         if (flat.Id != 0) Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();

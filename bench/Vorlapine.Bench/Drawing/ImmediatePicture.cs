@@ -1,0 +1,185 @@
+using System.Numerics;
+using Raylib_cs;
+using Vorlapine.Desktop.Window.Rendering;
+using Vorlapine.Desktop.Wiring;
+using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Objects;
+
+namespace Vorlapine.Bench.Drawing;
+
+/// <summary>
+/// The game's high setting drawn the immediate way: each frame every visible shape's vertices are worked
+/// out and lit on the CPU and sent through raylib's own shader; then the shadows, the casters' faces
+/// turned to the sun flattened onto the ground; then the see-through objects. Objects outside the view
+/// are left out, as any such program would; the scene's models (coins, arch, kerbs, car dressing) and its
+/// colours are the renderer's draw entries.
+/// </summary>
+internal sealed class ImmediatePicture
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    private readonly DrawCatalogue _catalogue = new(new BatchSet(), GameDrawRoles.Create());
+    private readonly PoseResolver _poses;
+    private readonly Frustum _frustum = new();
+    private readonly ImmediateLight _light = new();
+    private readonly ImmediateBoxes _boxes;
+    private readonly ImmediateMeshes _meshes = new();
+    private (DrawPart Part, Matrix4x4 Place)[] _placed = new (DrawPart, Matrix4x4)[256];
+    private int _count;
+
+    /// <summary>Objects drawn in the last frame (inside the camera's view).</summary>
+    public int Drawn { get; private set; }
+    private float _clock;
+    private float _groundTop;
+
+    public ImmediatePicture(PoseResolver poses)
+    {
+        _poses = poses;
+        _boxes = new ImmediateBoxes(_light, _frustum);
+    }
+
+    /// <summary>Draws inside an active 3D mode; <paramref name="ground"/> is the survey's, for the land round it.</summary>
+    public void Draw(World world, float frameTime, in Camera3D camera, float aspect, GroundBounds? ground)
+    {
+        _clock = (_clock + frameTime) % 3600f;
+        _frustum.Set(camera, aspect);
+        _light.Eye = camera.Position;
+        _count = 0;
+        Drawn = 0;
+        _groundTop = float.NegativeInfinity;
+        var roots = world.Scenes.RootObjects;
+        for (var i = 0; i < roots.Count; i++) Collect(roots[i]);
+        if (float.IsNegativeInfinity(_groundTop)) _groundTop = 0f;
+        Rlgl.DrawRenderBatchActive();
+        // The mirrored z axis turns the faces round; they are sent wound for it, so the usual culling holds.
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        if (ground is { } floor) Land(camera.Position, floor);
+        for (var i = 0; i < _count; i++)
+            if (_placed[i].Part.Batch.Surface != Surface.Glass) Lit(_placed[i].Part, _placed[i].Place, 255);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin((int)DrawMode.Triangles);
+        var shade = ImmediateLight.Shaded(ImmediateLight.Linear(Palette.Ground));
+        var groundY = _groundTop + MeshPainter.ShadowLift;
+        for (var i = 0; i < _count; i++)
+            if (_placed[i].Part.Batch.CastsShadow) Shadow(_placed[i].Part, _placed[i].Place, groundY, shade);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.Begin((int)DrawMode.Triangles);
+        for (var i = 0; i < _count; i++)
+            if (_placed[i].Part.Batch.Surface == Surface.Glass) Lit(_placed[i].Part, _placed[i].Place, MeshPainter.GlassTint.A);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void Land(Vector3 eye, in GroundBounds ground)
+    {
+        var game = ViewSpace.From(eye);
+        var plain = Matrix4x4.CreateScale(SceneRenderer.LandSize, 0.02f, SceneRenderer.LandSize)
+            * Matrix4x4.CreateTranslation(game.X, ground.Top - SceneRenderer.LandDrop, game.Z) * Mirror;
+        _boxes.Lit(plain, Surface.Ground, ImmediateLight.Linear(SceneRenderer.Land), 255);
+    }
+
+    private void Collect(SceneObject sceneObject)
+    {
+        if (!sceneObject.IsAlive || !sceneObject.ActiveInHierarchy) return;
+        var entry = _catalogue.Get(sceneObject);
+        if (entry.HasAnything) Place(entry);
+        var children = sceneObject.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i]);
+    }
+
+    private void Place(DrawEntry entry)
+    {
+        var world = _poses.World(entry.Object);
+        if (entry.Wheel is not null && _poses.TryWheel(entry.Wheel, out var centre, out var turn))
+            world = Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(centre);
+        if (entry.Motion == Motion.SpinAndBob) world = SpinAndBob(world);
+        var placed = world * Mirror;
+        var parts = entry.Parts;
+        if (parts[0].Batch.Surface == Surface.Ground)
+            _groundTop = MathF.Max(_groundTop, Vector3.Transform(new Vector3(0f, 0.5f, 0f), parts[0].Local * world).Y);
+        var scale = MathF.Sqrt(MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
+            MathF.Max(world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23, world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33)));
+        if (!_frustum.Sees(Vector3.Transform(entry.BoundCentre, placed), entry.BoundRadius * scale)) return;
+        Drawn++;
+        if (_count + parts.Count > _placed.Length) Array.Resize(ref _placed, Math.Max(_placed.Length * 2, _count + parts.Count));
+        for (var i = 0; i < parts.Count; i++) _placed[_count++] = (parts[i], parts[i].Local * placed);
+    }
+
+    /// <summary>Pickups turn and bob as the game's renderer turns them, each out of step by where it stands.</summary>
+    private Matrix4x4 SpinAndBob(in Matrix4x4 world)
+    {
+        var phase = world.M41 * 0.37f + world.M43 * 0.23f;
+        var turn = (_clock * 2.4f + phase) % (MathF.PI * 2f);
+        var bob = MathF.Sin(_clock * 2.2f + phase) * 0.15f + 0.1f;
+        return Matrix4x4.CreateRotationY(turn) * Matrix4x4.CreateTranslation(0f, bob, 0f) * world;
+    }
+
+    private void Lit(in DrawPart part, in Matrix4x4 place, byte alpha)
+    {
+        var colour = ImmediateLight.Linear(part.Colour);
+        if (part.Batch.Mesh == MeshKind.Cube)
+        {
+            _boxes.Lit(place, part.Batch.Surface, colour, alpha);
+            return;
+        }
+        var mesh = part.Batch.Mesh == MeshKind.Sphere ? _meshes.Sphere : _meshes.Cylinder;
+        var positions = mesh.Positions;
+        var normals = mesh.Normals;
+        var mirrored = place.GetDeterminant() < 0f;
+        for (var i = 0; i + 2 < positions.Length; i += 3)
+        {
+            var a = Vector3.Transform(positions[i], place);
+            var b = Vector3.Transform(positions[i + 1], place);
+            var c = Vector3.Transform(positions[i + 2], place);
+            var outward = Vector3.Cross(b - a, c - a);
+            if (mirrored) outward = -outward;
+            if (Vector3.Dot(outward, _light.Eye - a) <= 0f) continue;
+            if (mirrored) (b, c) = (c, b);
+            var (nb, nc) = mirrored ? (normals[i + 2], normals[i + 1]) : (normals[i + 1], normals[i + 2]);
+            Rlgl.CheckRenderBatchLimit(3);
+            _light.Vertex(a, ImmediateLight.Lit(colour, Vector3.Normalize(Vector3.TransformNormal(normals[i], place))), alpha);
+            _light.Vertex(b, ImmediateLight.Lit(colour, Vector3.Normalize(Vector3.TransformNormal(nb, place))), alpha);
+            _light.Vertex(c, ImmediateLight.Lit(colour, Vector3.Normalize(Vector3.TransformNormal(nc, place))), alpha);
+        }
+    }
+
+    private void Shadow(in DrawPart part, in Matrix4x4 place, float groundY, Vector3 shade)
+    {
+        if (part.Batch.Mesh == MeshKind.Cube)
+        {
+            _boxes.Shadow(place, groundY, shade);
+            return;
+        }
+        var positions = (part.Batch.Mesh == MeshKind.Sphere ? _meshes.Sphere : _meshes.Cylinder).Positions;
+        var mirrored = place.GetDeterminant() < 0f;
+        for (var i = 0; i + 2 < positions.Length; i += 3)
+        {
+            var a = Vector3.Transform(positions[i], place);
+            var b = Vector3.Transform(positions[i + 1], place);
+            var c = Vector3.Transform(positions[i + 2], place);
+            var outward = Vector3.Cross(b - a, c - a);
+            if (mirrored) outward = -outward;
+            if (Vector3.Dot(outward, ImmediateLight.Sun) <= 0f) continue;
+            Rlgl.CheckRenderBatchLimit(3);
+            _light.Vertex(Flatten(a, groundY), shade, 255);
+            _light.Vertex(Flatten(b, groundY), shade, 255);
+            _light.Vertex(Flatten(c, groundY), shade, 255);
+        }
+    }
+
+    internal static Vector3 Flatten(Vector3 at, float groundY)
+    {
+        var above = MathF.Max(at.Y - groundY, 0f);
+        var sun = ImmediateLight.Sun;
+        return new Vector3(at.X - sun.X * above / sun.Y, groundY, at.Z - sun.Z * above / sun.Y);
+    }
+}
