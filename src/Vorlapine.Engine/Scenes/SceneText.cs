@@ -1,3 +1,4 @@
+using System.Buffers.Text;
 using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
@@ -113,23 +114,8 @@ internal sealed class SceneText
 
     private static string Escape(ReadOnlySpan<byte> raw, int at) => Encoding.ASCII.GetString(raw.Slice(at, 6));
 
-    private static int Hex(ReadOnlySpan<byte> digits)
-    {
-        var value = 0;
-        foreach (var digit in digits)
-        {
-            var nibble = digit switch
-            {
-                >= (byte)'0' and <= (byte)'9' => digit - '0',
-                >= (byte)'a' and <= (byte)'f' => digit - 'a' + 10,
-                >= (byte)'A' and <= (byte)'F' => digit - 'A' + 10,
-                _ => -1,
-            };
-            if (nibble < 0) return -1;
-            value = value * 16 + nibble;
-        }
-        return value;
-    }
+    private static int Hex(ReadOnlySpan<byte> digits) =>
+        Utf8Parser.TryParse(digits, out ushort value, out var used, 'x') && used == digits.Length ? value : -1;
 
     private string PathText()
     {

@@ -11,7 +11,7 @@ namespace Vorlapine.Engine.Scenes.Values;
 internal sealed class ReferenceForm : IValueForm
 {
     public bool Handles(Type type) =>
-        type == typeof(Transform) || typeof(ISceneObject).IsAssignableFrom(type) || type == typeof(ISceneObject) ||
+        type == typeof(Transform) || typeof(ISceneObject).IsAssignableFrom(type) ||
         typeof(Component).IsAssignableFrom(type) || (type.IsInterface && typeof(IHasSceneObject).IsAssignableFrom(type));
 
     public bool Check(in ValueAt value, SceneCheck check)

@@ -23,21 +23,19 @@ public sealed class StateMachineReader : IComponentReader
     {
         var recipe = new MachineRecipe(component.At);
         component.AllowOnly(MachineMembers, "\"name\", \"variables\", \"events\", \"start\", \"states\"");
-        if (component["name"].IsIfGiven(JsonValueKind.String, "the machine's name as a text")) recipe.Name = component["name"].Text;
+        if (component["name"].IsIfGiven(JsonValueKind.String, "the machine's name as a text") && component["name"].Text is { } name)
+            recipe.Then((machine, _, _) => machine.Name = name);
         var declared = new Declared(ReadVariables(component["variables"], recipe), ReadEvents(component["events"], recipe));
         var forms = ActionFieldForms.Checking(declared);
-        var states = ReadStateNames(component["states"]);
+        var states = ReadStateNames(component["states"], recipe);
         var start = component["start"];
         if (!start.Exists)
         {
             if (states.Count > 0) start.Fault($"the start state: {states.List}");
         }
-        else if (start.Text is { } first && states.Contains(first)) recipe.Start = first;
+        else if (start.Text is { } first && states.Contains(first)) recipe.Then((machine, _, _) => machine.StartState = machine.FindState(first));
         else start.Fault(start.Text is { } missing ? $"state \"{missing}\", which the machine does not have" : SceneCheck.Describe(start.Json), states.List);
-        foreach (var state in component["states"].Items())
-        {
-            if (ReadState(state, states, declared, forms) is { } read) recipe.States.Add(read);
-        }
+        foreach (var state in component["states"].Items()) ReadState(state, states, declared, forms, recipe);
         return recipe;
     }
 
@@ -66,7 +64,7 @@ public sealed class StateMachineReader : IComponentReader
                     ? $"an initial value of the {VariableForm.Word(kind)} kind: {VariableForm.LiteralForm(kind)}"
                     : $"an initial value of the {VariableForm.Word(kind)} kind");
             kinds[name] = kind;
-            recipe.Variables.Add((name, kind, value.Json));
+            recipe.Then((machine, binding, _) => machine.Variables.Add(VariableForm.Literal(kind, value.Json, binding, name)!));
         }
         return kinds;
     }
@@ -78,12 +76,12 @@ public sealed class StateMachineReader : IComponentReader
         {
             if (string.IsNullOrWhiteSpace(item.Text)) item.Fault("an event name");
             else if (!names.Add(item.Text)) item.Fault($"event \"{item.Text}\" a second time", "each event declared once");
-            else recipe.Events.Add(item.Text);
+            else recipe.Then((machine, _, _) => machine.AddEvent(item.Text));
         }
         return names;
     }
 
-    private static StateNames ReadStateNames(SceneNode states)
+    private static StateNames ReadStateNames(SceneNode states, MachineRecipe recipe)
     {
         var names = new StateNames();
         foreach (var state in states.Items("an array of states, each with a \"name\""))
@@ -92,29 +90,36 @@ public sealed class StateMachineReader : IComponentReader
             var name = state["name"];
             if (string.IsNullOrWhiteSpace(name.Text)) name.Fault("the state's name as a non-empty text");
             else if (!names.Add(name.Text)) name.Fault($"state \"{name.Text}\" a second time", "state names unique in the machine");
+            else recipe.Then((machine, _, _) => machine.AddState(name.Text));
         }
         return names;
     }
 
-    private static StateRecipe? ReadState(SceneNode state, StateNames states, Declared declared, ValueForms forms)
+    private static void ReadState(SceneNode state, StateNames states, Declared declared, ValueForms forms, MachineRecipe recipe)
     {
-        if (!state.Is(JsonValueKind.Object, "a state: {\"name\": ..., \"actions\": [...], \"transitions\": {event: state}}")) return null;
-        var recipe = new StateRecipe(state["name"].Text);
+        if (!state.Is(JsonValueKind.Object, "a state: {\"name\": ..., \"actions\": [...], \"transitions\": {event: state}}")) return;
+        var name = state["name"].Text!;
         state.AllowOnly(["name", "actions", "transitions"]);
         foreach (var action in state["actions"].Items("an array of actions"))
         {
-            if (ReadAction(action, forms) is { } read) recipe.Actions.Add(read);
+            if (ReadAction(action, forms) is not { } read) continue;
+            var (type, fields) = read;
+            recipe.Then((machine, binding, reading) =>
+            {
+                var created = machine.CreateAction(type);
+                foreach (var (field, value, _) in fields) field.SetValue(created, reading.Read(field, value, binding));
+                machine.FindState(name)!.AddAction(created);
+            });
         }
         var transitions = state["transitions"];
-        if (!transitions.Exists || !transitions.Is(JsonValueKind.Object, "an object of event name to state name")) return recipe;
+        if (!transitions.Exists || !transitions.Is(JsonValueKind.Object, "an object of event name to state name")) return;
         foreach (var (on, target) in transitions.Members())
         {
             if (!declared.Events.Contains(on))
                 target.Fault($"a transition on event \"{on}\", which the machine does not declare", declared.Events.Count == 0 ? "an event declared in \"events\"" : $"one of {declared.EventList}");
-            if (target.Text is { } to && states.Contains(to)) recipe.Transitions.Add((on, to));
+            if (target.Text is { } to && states.Contains(to)) recipe.Then((machine, _, _) => machine.FindState(name)!.On(on, to));
             else target.Fault(target.Text is { } missing ? $"a transition to state \"{missing}\", which the machine does not have" : SceneCheck.Describe(target.Json), states.List);
         }
-        return recipe;
     }
 
     private static (Type, List<(FieldInfo, JsonElement, bool)>)? ReadAction(SceneNode action, ValueForms forms)
@@ -137,25 +142,11 @@ public sealed class StateMachineReader : IComponentReader
     private static string ActionList(SceneCheck check) =>
         check.Remember("actions", () => $"one of {string.Join(", ", check.Types.NamesOf(StateMachineTypes.ActionKind).Order(StringComparer.Ordinal))}")!;
 
-    /// <summary>A machine's state names in declared order, and the fault text that lists them, built once.</summary>
-    private sealed class StateNames
+    /// <summary>A machine's state names in declared order, and the fault text that lists them, built once they are all read.</summary>
+    private sealed class StateNames() : HashSet<string>(StringComparer.Ordinal)
     {
-        private readonly HashSet<string> _names = new(StringComparer.Ordinal);
-        private readonly List<string> _ordered = [];
         private string? _list;
 
-        public int Count => _ordered.Count;
-
-        public bool Add(string name)
-        {
-            if (!_names.Add(name)) return false;
-            _ordered.Add(name);
-            _list = null;
-            return true;
-        }
-
-        public bool Contains(string name) => _names.Contains(name);
-
-        public string List => _list ??= _ordered.Count == 0 ? "a state of the machine (it has none)" : $"one of the machine's states: {SceneCheck.NameList(_ordered)}";
+        public string List => _list ??= Count == 0 ? "a state of the machine (it has none)" : $"one of the machine's states: {SceneCheck.NameList(this)}";
     }
 }
