@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
 using Vorlapine.Engine.Objects;
-using Vorlapine.Engine.Operations;
 using Vorlapine.Engine.Registry;
 using Vorlapine.Engine.Scenes.Values;
 

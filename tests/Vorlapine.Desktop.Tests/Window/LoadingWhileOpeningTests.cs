@@ -1,6 +1,6 @@
 using Vorlapine.Desktop.Tests.Support;
 using Vorlapine.Desktop.Window;
-using Vorlapine.Desktop.Window.Adapters;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Scenes;
@@ -30,7 +30,7 @@ public sealed class LoadingWhileOpeningTests : IDisposable
         var window = Window();
         try
         {
-            Assert.Equal(0, window.Run(loading, _ => WindowViews.For(built!)));
+            Assert.Equal(0, window.Run(loading, _ => GameSources.For(built!)));
             Assert.Equal(5, window.FramesDrawn);
             Assert.Equal(4, loading.Result.Clock.Frame);
             Assert.NotNull(loading.Result.Scenes.Find("Menu"));
@@ -55,7 +55,7 @@ public sealed class LoadingWhileOpeningTests : IDisposable
         using var release = new Timer(_ => gate.Set(), null, TimeSpan.FromMilliseconds(300), Timeout.InfiniteTimeSpan);
         try
         {
-            Assert.Equal(0, window.Run(loading, _ => new WindowServices()));
+            Assert.Equal(0, window.Run(loading, _ => new WindowSources()));
             Assert.True(window.LoadingFramesDrawn >= 1, "No frame was drawn while the world loaded.");
             Assert.Equal(3, window.FramesDrawn);
             Assert.Equal(2, loading.Result.Clock.Frame);
@@ -88,10 +88,10 @@ public sealed class LoadingWhileOpeningTests : IDisposable
         {
             if (fails)
             {
-                Assert.Throws<SceneLoadException>(() => window.Run(loading, _ => new WindowServices()));
+                Assert.Throws<SceneLoadException>(() => window.Run(loading, _ => new WindowSources()));
                 return;
             }
-            Assert.Equal(0, window.Run(loading, _ => new WindowServices()));
+            Assert.Equal(0, window.Run(loading, _ => new WindowSources()));
             Assert.True(window.LoadingFramesDrawn >= 1);
             Assert.Equal(0, window.FramesDrawn);
             Assert.Equal(0, loading.Result.Clock.Frame);
@@ -108,11 +108,11 @@ public sealed class LoadingWhileOpeningTests : IDisposable
     {
         var loading = Task.FromException<World>(new SceneLoadException("broken.json", [new SceneFault("broken.json", "$.objects", "nothing", "an array")]));
 
-        var thrown = Assert.Throws<SceneLoadException>(() => Window().Run(loading, world => WindowViews.For(world, SimulatedDevice.None)));
+        var thrown = Assert.Throws<SceneLoadException>(() => Window().Run(loading, world => GameSources.For(world, SimulatedDevice.None)));
 
         Assert.Equal("broken.json", thrown.File);
         // The window was closed: the next one opens.
         using var world = new WorldBuilder().Build();
-        Assert.Equal(0, Window().Run(world, new WindowServices()));
+        Assert.Equal(0, Window().Run(world, new WindowSources()));
     }
 }

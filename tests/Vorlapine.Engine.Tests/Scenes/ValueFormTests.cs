@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
+using Vorlapine.Engine.Headless;
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Inspection;
 using Vorlapine.Engine.Scenes;
 using Vorlapine.Engine.Scenes.Values;
 using Vorlapine.Engine.Tests.Support;
