@@ -1,6 +1,5 @@
-using System.Reflection;
-using System.Text.Json;
 using Vorlapine.Engine.Objects;
+using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Engine.Scenes;
 
@@ -78,17 +77,11 @@ internal sealed class SceneObjectModel
     }
 }
 
-/// <summary>One component of a scene file: its JSON node; once checked, its type and the fields it sets.</summary>
+/// <summary>One component of a scene file: its JSON node and, once checked, what sets it up once every object exists.</summary>
 internal sealed class SceneComponentModel(SceneNode node)
 {
     public SceneNode Node { get; } = node;
 
-    /// <summary>The type "type" names, when it names a registered component.</summary>
-    public Type? Type { get; set; }
-
-    /// <summary>What its reader made of it, for a component with a reader of its own.</summary>
-    public IComponentRecipe? Recipe { get; set; }
-
-    /// <summary>The fields the file sets, with their values, for a component read field by field.</summary>
-    public List<(FieldInfo Field, JsonElement Value, bool Fits)> Fields { get; set; } = [];
+    /// <summary>Sets the created component's fields (or runs its reader's steps); the scene's objects all exist by then.</summary>
+    public Action<Component, SceneBinding> Apply { get; set; } = (_, _) => { };
 }

@@ -65,17 +65,14 @@ internal sealed class SceneValidator(TypeRegistry types, IReadOnlyList<IComponen
         var unusable = new Vector3(float.NaN);
         if (!transform.Is(JsonValueKind.Object, "an object with \"position\", \"rotation\" (degrees) and \"scale\""))
             return new ScenePlace(parent, unusable, new Quaternion(unusable, float.NaN), unusable);
-        var (position, degrees, scale) = (Vector3.Zero, Vector3.Zero, Vector3.One);
         transform.AllowOnly(TransformMembers, "\"position\", \"rotation\" or \"scale\"");
+        // In file order, so the faults are.
+        var parts = new Dictionary<string, Vector3>(StringComparer.Ordinal);
         foreach (var (name, member) in transform.Members())
         {
-            if (Array.IndexOf(TransformMembers, name) < 0) continue;
-            var value = VectorForm.Check(member, VectorForm.Xyz) ? VectorForm.Read(member.Json) : unusable;
-            if (name == "position") position = value;
-            else if (name == "rotation") degrees = value;
-            else scale = value;
+            if (Array.IndexOf(TransformMembers, name) >= 0) parts[name] = VectorForm.Check(member, VectorForm.Xyz) ? VectorForm.Read(member.Json) : unusable;
         }
-        return new ScenePlace(parent, position, ScenePlace.FromEulerDegrees(degrees), scale);
+        return new ScenePlace(parent, parts.GetValueOrDefault("position"), ScenePlace.FromEulerDegrees(parts.GetValueOrDefault("rotation")), parts.GetValueOrDefault("scale", Vector3.One));
     }
 
     private void ValidateComponent(SceneComponentModel model, ScenePlace place, List<PlacedComponent> placed)
@@ -84,7 +81,7 @@ internal sealed class SceneValidator(TypeRegistry types, IReadOnlyList<IComponen
         if (!node.Is(JsonValueKind.Object, "an object with a \"type\"") ||
             !node["type"].Is(JsonValueKind.String, "the class name of a registered component")) return;
         var typeName = node["type"].Text!;
-        if ((model.Type = types.FindComponent(typeName)) is not { } type)
+        if (types.FindComponent(typeName) is not { } type)
         {
             node["type"].Fault($"\"{typeName}\", which is not a registered component",
                 check.Remember("components", () => $"one of {string.Join(", ", types.Components.Keys.Order(StringComparer.Ordinal))}")!);
@@ -92,16 +89,14 @@ internal sealed class SceneValidator(TypeRegistry types, IReadOnlyList<IComponen
         }
         if (readers.FirstOrDefault(reader => reader.Handles(type)) is { } reader)
         {
-            model.Recipe = reader.Read(node);
+            model.Apply = reader.Read(node);
             return;
         }
-        model.Fields = ValueForms.Scene.CheckFields(node, type, typeName, $"no fields ({typeName} has none a scene can set)");
+        var fields = ValueForms.Scene.CheckFields(node, type, typeName, $"no fields ({typeName} has none a scene can set)");
+        model.Apply = (component, binding) => ValueForms.Scene.Set(component, fields, binding);
         if (!typeof(ISceneValidated).IsAssignableFrom(type)) return;
         var scratch = (ISceneValidated)Activator.CreateInstance(type)!;
-        foreach (var (field, value, fits) in model.Fields)
-        {
-            if (fits) field.SetValue(scratch, ValueForms.Scene.Read(field, value, _noObjects));
-        }
+        ValueForms.Scene.Set(scratch, fields, _noObjects, fittingOnly: true);
         Report(scratch.Validate(), model, typeName);
         place.Add(scratch);
         placed.Add(new PlacedComponent(scratch, place, model, typeName));

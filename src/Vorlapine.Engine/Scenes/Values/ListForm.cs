@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Text.Json;
 
 namespace Vorlapine.Engine.Scenes.Values;
@@ -32,15 +31,9 @@ internal sealed class ListForm(Type? only = null, string? expected = null) : IVa
     {
         var (item, forms, field) = (ItemType(value.Type)!, value.Forms, value.Field);
         var items = value.Json.EnumerateArray().Select(each => forms.Read(item, each, binding, field)).ToArray();
-        if (value.Type.IsArray)
-        {
-            var array = Array.CreateInstance(item, items.Length);
-            for (var i = 0; i < items.Length; i++) array.SetValue(items[i], i);
-            return array;
-        }
-        var list = (IList)Activator.CreateInstance(value.Type)!;
-        foreach (var each in items) list.Add(each);
-        return list;
+        var array = Array.CreateInstance(item, items.Length);
+        Array.Copy(items, array, items.Length);
+        return value.Type.IsArray ? array : Activator.CreateInstance(value.Type, array);
     }
 
     private static Type? ItemType(Type type)

@@ -29,15 +29,15 @@ public sealed class ValueForms
     /// may set (reporting one it does not have, with the ones it has, or <paramref name="none"/>), its value in that
     /// field's form. Returns each field found, its value, and whether the value can be read.
     /// </summary>
-    public List<(FieldInfo Field, JsonElement Value, bool Fits)> CheckFields(SceneNode node, Type type, string typeName, string none)
+    public List<FieldValue> CheckFields(SceneNode node, Type type, string typeName, string none)
     {
-        var fields = new List<(FieldInfo, JsonElement, bool)>();
+        var fields = new List<FieldValue>();
         foreach (var (name, value) in node.Members())
         {
             if (name == "type") continue;
             if (type.GetField(name, BindingFlags.Instance | BindingFlags.Public) is { IsInitOnly: false, IsLiteral: false } field)
             {
-                fields.Add((field, value.Json, Check(field.FieldType, value.Json, value.At, value.Check, field)));
+                fields.Add(new FieldValue(field, value.Json, Check(field.FieldType, value.Json, value.At, value.Check, field)));
                 continue;
             }
             value.Fault($"a field that {typeName} does not have", value.Check.Remember($"fields of {type.FullName}", () =>
@@ -47,6 +47,15 @@ public sealed class ValueForms
             })!);
         }
         return fields;
+    }
+
+    /// <summary>Sets each field on the target as read; with <paramref name="fittingOnly"/> only those whose value can be read.</summary>
+    public void Set(object target, IEnumerable<FieldValue> fields, SceneBinding binding, bool fittingOnly = false)
+    {
+        foreach (var (field, value, fits) in fields)
+        {
+            if (fits || !fittingOnly) field.SetValue(target, Read(field, value, binding));
+        }
     }
 
     public bool Check(FieldInfo field, JsonElement json, string path, SceneCheck check) => Check(field.FieldType, json, path, check, field);
@@ -81,3 +90,6 @@ public sealed class ValueForms
 
     private IValueForm Find(Type type) => _forms.FirstOrDefault(form => form.Handles(type)) ?? UnsupportedForm.Instance;
 }
+
+/// <summary>A field a scene file sets, the value it gives, and whether that value can be read.</summary>
+public readonly record struct FieldValue(FieldInfo Field, JsonElement Value, bool Fits);

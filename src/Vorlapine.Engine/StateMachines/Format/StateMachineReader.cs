@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.Json;
 using Vorlapine.Engine.Scenes;
 using Vorlapine.Engine.Scenes.Values;
@@ -9,37 +8,45 @@ namespace Vorlapine.Engine.StateMachines.Format;
 /// <summary>
 /// Reads a <see cref="StateMachine"/> from its scene form: name, variables, events, start state and states with
 /// their actions (by registered type name, fields by name) and transitions. Every fault is reported with its JSON
-/// path before anything is created, and what was read becomes a <see cref="MachineRecipe"/>; after it is applied,
-/// every action's error check is printed as a warning.
+/// path before anything is created; what was read becomes the steps that build the machine, in file order (name,
+/// variables, events, states, start, each state's actions and transitions). Once they ran, every action's error
+/// check is printed as a warning at that action.
 /// </summary>
 public sealed class StateMachineReader : IComponentReader
 {
     private static readonly string[] MachineMembers = ["type", "enabled", "name", "variables", "events", "start", "states"];
-    private static readonly string[] VariableForms = ["object", "text", "integer", "float", "boolean"];
 
     public bool Handles(Type componentType) => componentType == typeof(StateMachine);
 
-    public IComponentRecipe Read(SceneNode component)
+    public Action<Component, SceneBinding> Read(SceneNode component)
     {
-        var recipe = new MachineRecipe(component.At);
+        var steps = new Steps();
         component.AllowOnly(MachineMembers, "\"name\", \"variables\", \"events\", \"start\", \"states\"");
         if (component["name"].IsIfGiven(JsonValueKind.String, "the machine's name as a text") && component["name"].Text is { } name)
-            recipe.Then((machine, _, _) => machine.Name = name);
-        var declared = new Declared(ReadVariables(component["variables"], recipe), ReadEvents(component["events"], recipe));
+            steps.Add((machine, _, _) => machine.Name = name);
+        var declared = new Declared(ReadVariables(component["variables"], steps), ReadEvents(component["events"], steps));
         var forms = ActionFieldForms.Checking(declared);
-        var states = ReadStateNames(component["states"], recipe);
+        var states = ReadStateNames(component["states"], steps);
         var start = component["start"];
         if (!start.Exists)
         {
             if (states.Count > 0) start.Fault($"the start state: {states.List}");
         }
-        else if (start.Text is { } first && states.Contains(first)) recipe.Then((machine, _, _) => machine.StartState = machine.FindState(first));
-        else start.Fault(start.Text is { } missing ? $"state \"{missing}\", which the machine does not have" : SceneCheck.Describe(start.Json), states.List);
-        foreach (var state in component["states"].Items()) ReadState(state, states, declared, forms, recipe);
-        return recipe;
+        else if (states.Check(start, "state") is { } first) steps.Add((machine, _, _) => machine.StartState = machine.FindState(first));
+        foreach (var state in component["states"].Items()) ReadState(state, states, declared, forms, steps);
+        return (created, binding) => Build((StateMachine)created, binding, steps, component.At);
     }
 
-    private static Dictionary<string, VariableKind> ReadVariables(SceneNode variables, MachineRecipe recipe)
+    private static void Build(StateMachine machine, SceneBinding binding, Steps steps, string at)
+    {
+        var forms = ActionFieldForms.Reading(machine);
+        foreach (var step in steps) step(machine, binding, forms);
+        var stateIndex = machine.States.Select((state, index) => (state, index)).ToDictionary(pair => pair.state, pair => pair.index);
+        foreach (var (state, index, text) in machine.CheckActions())
+            binding.Warning($"{at}.states[{stateIndex[state]}].actions[{index}]", $"{state.Actions[index].GetType().Name} in state '{state.Name}' of machine '{machine.Name}': {text}");
+    }
+
+    private static Dictionary<string, VariableKind> ReadVariables(SceneNode variables, Steps steps)
     {
         var kinds = new Dictionary<string, VariableKind>(StringComparer.Ordinal);
         if (!variables.Exists || !variables.Is(JsonValueKind.Object, "an object of variables by name, each like {\"text\": \"Player\"}")) return kinds;
@@ -51,12 +58,11 @@ public sealed class StateMachineReader : IComponentReader
                 variable.Fault("a variable without a name", "a non-empty name");
                 continue;
             }
-            if (forms.Length != 1 || Array.IndexOf(VariableForms, forms[0].Name) < 0)
+            if (forms.Length != 1 || VariableForm.KindNamed(forms[0].Name) is not { } kind)
             {
                 variable.Fault("one kind and its initial value: {\"object\": path or null}, {\"text\": t}, {\"integer\": n}, {\"float\": x} or {\"boolean\": b}");
                 continue;
             }
-            var kind = Enum.Parse<VariableKind>(forms[0].Name, ignoreCase: true);
             var value = variable[forms[0].Name];
             var literal = kind == VariableKind.Object ? VariableForm.LiteralKind(variable.Json, variable) : VariableForm.LiteralKind(value.Json);
             if (literal is not { } found || !VariableForm.Fits(kind, found))
@@ -64,24 +70,24 @@ public sealed class StateMachineReader : IComponentReader
                     ? $"an initial value of the {VariableForm.Word(kind)} kind: {VariableForm.LiteralForm(kind)}"
                     : $"an initial value of the {VariableForm.Word(kind)} kind");
             kinds[name] = kind;
-            recipe.Then((machine, binding, _) => machine.Variables.Add(VariableForm.Literal(kind, value.Json, binding, name)!));
+            steps.Add((machine, binding, _) => machine.Variables.Add(VariableForm.Literal(kind, value.Json, binding, name)!));
         }
         return kinds;
     }
 
-    private static HashSet<string> ReadEvents(SceneNode events, MachineRecipe recipe)
+    private static HashSet<string> ReadEvents(SceneNode events, Steps steps)
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var item in events.Items("an array of event names"))
         {
             if (string.IsNullOrWhiteSpace(item.Text)) item.Fault("an event name");
             else if (!names.Add(item.Text)) item.Fault($"event \"{item.Text}\" a second time", "each event declared once");
-            else recipe.Then((machine, _, _) => machine.AddEvent(item.Text));
+            else steps.Add((machine, _, _) => machine.AddEvent(item.Text));
         }
         return names;
     }
 
-    private static StateNames ReadStateNames(SceneNode states, MachineRecipe recipe)
+    private static StateNames ReadStateNames(SceneNode states, Steps steps)
     {
         var names = new StateNames();
         foreach (var state in states.Items("an array of states, each with a \"name\""))
@@ -90,24 +96,23 @@ public sealed class StateMachineReader : IComponentReader
             var name = state["name"];
             if (string.IsNullOrWhiteSpace(name.Text)) name.Fault("the state's name as a non-empty text");
             else if (!names.Add(name.Text)) name.Fault($"state \"{name.Text}\" a second time", "state names unique in the machine");
-            else recipe.Then((machine, _, _) => machine.AddState(name.Text));
+            else steps.Add((machine, _, _) => machine.AddState(name.Text));
         }
         return names;
     }
 
-    private static void ReadState(SceneNode state, StateNames states, Declared declared, ValueForms forms, MachineRecipe recipe)
+    private static void ReadState(SceneNode state, StateNames states, Declared declared, ValueForms forms, Steps steps)
     {
         if (!state.Is(JsonValueKind.Object, "a state: {\"name\": ..., \"actions\": [...], \"transitions\": {event: state}}")) return;
         var name = state["name"].Text!;
         state.AllowOnly(["name", "actions", "transitions"]);
         foreach (var action in state["actions"].Items("an array of actions"))
         {
-            if (ReadAction(action, forms) is not { } read) continue;
-            var (type, fields) = read;
-            recipe.Then((machine, binding, reading) =>
+            if (ReadAction(action, forms) is not (var type, var fields)) continue;
+            steps.Add((machine, binding, reading) =>
             {
                 var created = machine.CreateAction(type);
-                foreach (var (field, value, _) in fields) field.SetValue(created, reading.Read(field, value, binding));
+                reading.Set(created, fields, binding);
                 machine.FindState(name)!.AddAction(created);
             });
         }
@@ -117,12 +122,11 @@ public sealed class StateMachineReader : IComponentReader
         {
             if (!declared.Events.Contains(on))
                 target.Fault($"a transition on event \"{on}\", which the machine does not declare", declared.Events.Count == 0 ? "an event declared in \"events\"" : $"one of {declared.EventList}");
-            if (target.Text is { } to && states.Contains(to)) recipe.Then((machine, _, _) => machine.FindState(name)!.On(on, to));
-            else target.Fault(target.Text is { } missing ? $"a transition to state \"{missing}\", which the machine does not have" : SceneCheck.Describe(target.Json), states.List);
+            if (states.Check(target, "a transition to state") is { } to) steps.Add((machine, _, _) => machine.FindState(name)!.On(on, to));
         }
     }
 
-    private static (Type, List<(FieldInfo, JsonElement, bool)>)? ReadAction(SceneNode action, ValueForms forms)
+    private static (Type Type, List<FieldValue> Fields)? ReadAction(SceneNode action, ValueForms forms)
     {
         if (!action.Is(JsonValueKind.Object, "an action: {\"type\": name, field: value, ...}")) return null;
         var (typeName, check) = (action["type"], action.Check);
@@ -148,5 +152,16 @@ public sealed class StateMachineReader : IComponentReader
         private string? _list;
 
         public string List => _list ??= Count == 0 ? "a state of the machine (it has none)" : $"one of the machine's states: {SceneCheck.NameList(this)}";
+
+        /// <summary>The state the node names; null after reporting a missing state (as <paramref name="what"/> "name") or a value that is no name.</summary>
+        public string? Check(SceneNode node, string what)
+        {
+            if (node.Text is { } name && Contains(name)) return name;
+            node.Fault(node.Text is { } missing ? $"{what} \"{missing}\", which the machine does not have" : SceneCheck.Describe(node.Json), List);
+            return null;
+        }
     }
+
+    /// <summary>The steps that build a machine; each gets the machine, the scene's objects and the forms that read its action fields.</summary>
+    private sealed class Steps : List<Action<StateMachine, SceneBinding, ValueForms>>;
 }

@@ -93,6 +93,9 @@ internal sealed class VariableForm(MachineScope scope) : IValueForm
 
     internal static string Word(VariableKind kind) => kind.ToString().ToLowerInvariant();
 
+    /// <summary>The kind a scene names by its word ("object", "text", "integer", "float", "boolean"), or null.</summary>
+    internal static VariableKind? KindNamed(string word) => Kinds.FirstOrDefault(kind => Word(kind.Kind) == word)?.Kind;
+
     private static string Article(VariableKind kind) => Kinds[(int)kind].Article;
 
     internal static string LiteralForm(VariableKind? kind) => kind is { } known ? Kinds[(int)known].Literal : "a literal (text, number, true/false, {\"object\": path})";
