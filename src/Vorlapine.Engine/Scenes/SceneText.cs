@@ -10,19 +10,11 @@ namespace Vorlapine.Engine.Scenes;
 /// pair (reading such a text throws), and a member name given twice in one object (only one would count).
 /// One walk over the whole document; a path is spelled out only for a fault.
 /// </summary>
-internal sealed class SceneText
+internal sealed class SceneText(SceneCheck check, string rootPath)
 {
-    private readonly SceneCheck _check;
     private readonly List<Segment> _path = [];
     private readonly List<HashSet<string>> _namesByDepth = [];
-    private readonly string _rootPath;
     private bool _unreadable;
-
-    private SceneText(SceneCheck check, string rootPath)
-    {
-        _check = check;
-        _rootPath = rootPath;
-    }
 
     /// <summary>
     /// Reports every broken escape and repeated member name. False when some text cannot be read at all: the
@@ -43,7 +35,7 @@ internal sealed class SceneText
                 if (BrokenEscape(JsonMarshal.GetRawUtf8Value(element)) is { } escape)
                 {
                     _unreadable = true;
-                    _check.Fault(PathText(), $"a text with the escape {escape}, half of a character pair", Whole);
+                    check.Fault(PathText(), $"a text with the escape {escape}, half of a character pair", Whole);
                 }
                 break;
             case JsonValueKind.Array:
@@ -74,14 +66,14 @@ internal sealed class SceneText
             {
                 _unreadable = true;
                 _path.Add(new Segment(Encoding.UTF8.GetString(raw), 0));
-                _check.Fault(PathText(), $"a member name with the escape {escape}, half of a character pair", Whole);
+                check.Fault(PathText(), $"a member name with the escape {escape}, half of a character pair", Whole);
             }
             else
             {
                 var name = member.Name;
                 _path.Add(new Segment(name, 0));
                 if (!names.Add(name))
-                    _check.Fault(PathText(), $"the member \"{name}\" a second time", "each member name once in an object");
+                    check.Fault(PathText(), $"the member \"{name}\" a second time", "each member name once in an object");
             }
             Walk(member.Value, depth + 1);
             _path.RemoveAt(_path.Count - 1);
@@ -117,16 +109,7 @@ internal sealed class SceneText
     private static int Hex(ReadOnlySpan<byte> digits) =>
         Utf8Parser.TryParse(digits, out ushort value, out var used, 'x') && used == digits.Length ? value : -1;
 
-    private string PathText()
-    {
-        var text = new StringBuilder(_rootPath);
-        foreach (var segment in _path)
-        {
-            if (segment.Name is null) text.Append('[').Append(segment.Index).Append(']');
-            else text.Append('.').Append(segment.Name);
-        }
-        return text.ToString();
-    }
+    private string PathText() => rootPath + string.Concat(_path.Select(segment => segment.Name is null ? $"[{segment.Index}]" : $".{segment.Name}"));
 
     private readonly record struct Segment(string? Name, int Index);
 }
