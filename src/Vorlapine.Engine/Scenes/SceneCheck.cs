@@ -30,9 +30,6 @@ public sealed class SceneCheck(string file, TypeRegistry types)
     /// <summary>Every fault found, listed or not.</summary>
     public int FaultCount { get; private set; }
 
-    /// <summary>The lines that report the faults: those listed, then how many more there were.</summary>
-    public IReadOnlyList<string> FaultLines() => SceneFault.Lines(File, _faults, FaultCount);
-
     /// <summary>Reports a fault: where, what was found, what was expected.</summary>
     public void Fault(string jsonPath, string found, string expected)
     {

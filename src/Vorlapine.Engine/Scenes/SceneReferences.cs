@@ -23,22 +23,12 @@ public static class SceneReferences
         }
         var roots = folders.Select(folder => RealPath(Path.GetFullPath(folder))).OfType<string>().ToArray();
         var candidates = Path.IsPathRooted(name) ? [name] : folders.Select(folder => Path.Combine(Path.GetFullPath(folder), name)).ToArray();
-        string? first = null;
-        for (var i = 0; i < candidates.Length; i++)
-        {
-            var real = RealPath(candidates[i]);
-            var allowed = real is not null && roots.Any(root => IsUnder(real, root));
-            if (allowed && File.Exists(real))
-            {
-                refusal = null;
-                return real;
-            }
-            if (i == 0 && allowed) first = real;
-        }
-        refusal = first is null
+        string? Allowed(string candidate) => RealPath(candidate) is { } real && roots.Any(root => IsUnder(real, root)) ? real : null;
+        var found = candidates.Select(Allowed).FirstOrDefault(File.Exists) ?? candidates.Select(Allowed).FirstOrDefault();
+        refusal = found is null
             ? $"a scene may load only scene files under its own folder or the game's scene folder ({string.Join(", ", roots.Distinct(StringComparer.Ordinal))}), and '{name}' leads outside them."
             : null;
-        return first;
+        return found;
     }
 
     /// <summary>True when the path is the folder itself or lies under it.</summary>

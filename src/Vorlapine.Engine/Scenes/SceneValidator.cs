@@ -29,15 +29,15 @@ internal sealed class SceneValidator(TypeRegistry types, IReadOnlyList<IComponen
         root.AllowOnly(["objects", "ui", "name"], "\"name\", \"objects\" or \"ui\"");
         if (!root["objects"].Is(JsonValueKind.Array, "an array of objects")) return null;
         var model = new SceneModel(SceneObjectModel.ReadAll(root["objects"], ""));
-        var placed = new List<PlacedComponent>();
+        var placed = new List<Action>();
         foreach (var item in model.Objects) ValidateObject(item, null, placed);
         // Once every object is read: a rule may weigh a component against its parents, children and neighbours.
-        foreach (var (scratch, place, component, typeName) in placed) Report(scratch.Validate(place), component, typeName);
+        foreach (var rules in placed) rules();
         if (root["ui"].Exists) ValidateUi(root["ui"], model.Ui, check);
         return model;
     }
 
-    private void ValidateObject(SceneObjectModel item, ScenePlace? parent, List<PlacedComponent> placed)
+    private void ValidateObject(SceneObjectModel item, ScenePlace? parent, List<Action> placed)
     {
         var node = item.Node;
         if (!node.Is(JsonValueKind.Object, "an object with a \"name\"")) return;
@@ -75,7 +75,7 @@ internal sealed class SceneValidator(TypeRegistry types, IReadOnlyList<IComponen
         return new ScenePlace(parent, parts.GetValueOrDefault("position"), ScenePlace.FromEulerDegrees(parts.GetValueOrDefault("rotation")), parts.GetValueOrDefault("scale", Vector3.One));
     }
 
-    private void ValidateComponent(SceneComponentModel model, ScenePlace place, List<PlacedComponent> placed)
+    private void ValidateComponent(SceneComponentModel model, ScenePlace place, List<Action> placed)
     {
         var (node, check) = (model.Node, model.Node.Check);
         if (!node.Is(JsonValueKind.Object, "an object with a \"type\"") ||
@@ -99,7 +99,7 @@ internal sealed class SceneValidator(TypeRegistry types, IReadOnlyList<IComponen
         ValueForms.Scene.Set(scratch, fields, _noObjects, fittingOnly: true);
         Report(scratch.Validate(), model, typeName);
         place.Add(scratch);
-        placed.Add(new PlacedComponent(scratch, place, model, typeName));
+        placed.Add(() => Report(scratch.Validate(place), model, typeName));
     }
 
     /// <summary>Faults for a component's broken rules, each at its field, with the value the file gave.</summary>
@@ -122,8 +122,6 @@ internal sealed class SceneValidator(TypeRegistry types, IReadOnlyList<IComponen
             $"[{string.Join(", ", value.EnumerateArray().Select(e => e.GetRawText()))}]",
         _ => SceneCheck.Describe(value),
     };
-
-    private readonly record struct PlacedComponent(ISceneValidated Scratch, ScenePlace Place, SceneComponentModel Component, string TypeName);
 
     private void ValidateUi(SceneNode ui, List<SceneUiElement> elements, SceneCheck check)
     {

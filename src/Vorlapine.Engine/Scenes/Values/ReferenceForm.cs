@@ -49,11 +49,9 @@ internal sealed class ReferenceForm : IValueForm
     private static string? Problem(Type type, string path, string? component, SceneCheck check)
     {
         if (!check.HasObject(path)) return $"the path of an object of this scene (no object '{path}')";
-        if (!typeof(Component).IsAssignableFrom(type) && !type.IsInterface) return null;
-        if (type == typeof(ISceneObject)) return null;
+        if ((!typeof(Component).IsAssignableFrom(type) && !type.IsInterface) || type == typeof(ISceneObject)) return null;
         var onObject = check.ComponentsOf(path);
-        var fits = onObject.Where(name => check.Types.FindComponent(name) is { } t && type.IsAssignableFrom(t)
-                                          && (component is null || component == name)).ToArray();
-        return fits.Length > 0 ? null : $"an object carrying a {component ?? ValueForms.Describe(type)} component ('{path}' has {(onObject.Count == 0 ? "none" : SceneCheck.NameList(onObject))})";
+        var fits = onObject.Any(name => (component ?? name) == name && check.Types.FindComponent(name) is { } t && type.IsAssignableFrom(t));
+        return fits ? null : $"an object carrying a {component ?? ValueForms.Describe(type)} component ('{path}' has {(onObject.Count == 0 ? "none" : SceneCheck.NameList(onObject))})";
     }
 }

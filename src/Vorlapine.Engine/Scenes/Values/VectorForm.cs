@@ -33,7 +33,7 @@ internal sealed class VectorForm : IValueForm
         {
             if (!ScalarForm.IsSingle(item.Json))
             {
-                item.Fault($"{ScalarForm.SingleRange} (the {shape.Parts[index]} of {shape.Form})");
+                item.Fault($"{ScalarForm.SingleRange} (the {shape.Parts[index]} of [{string.Join(", ", shape.Parts)}])");
                 fits = false;
             }
             index++;
@@ -43,8 +43,4 @@ internal sealed class VectorForm : IValueForm
 }
 
 /// <summary>A fixed-length array of numbers as a scene writes it: what is expected, and the name of each part.</summary>
-public sealed record VectorShape(string Expected, string[] Parts)
-{
-    /// <summary>The parts in brackets, as in "[x, y, z]".</summary>
-    public string Form { get; } = $"[{string.Join(", ", Parts)}]";
-}
+public sealed record VectorShape(string Expected, string[] Parts);
