@@ -18,12 +18,14 @@ internal sealed class SceneModel(IReadOnlyList<SceneObjectModel> objects)
 /// <summary>One object of a scene file: its JSON node, its path in the scene, its components and children.</summary>
 internal sealed class SceneObjectModel
 {
-    private SceneObjectModel(SceneNode node, string parentPath)
+    private SceneObjectModel(SceneNode node, string parentPath, bool declare, HashSet<string> siblings)
     {
         Node = node;
         if (!string.IsNullOrWhiteSpace(node["name"].Text)) Name = node["name"].Text;
         Path = Name is null ? parentPath + "/?" : parentPath.Length == 0 ? Name : $"{parentPath}/{Name}";
         Components = [.. node["components"].Items().Select(component => new SceneComponentModel(component))];
+        var declared = declare && Name is { } name && !name.Contains('/') && Declare(siblings.Add(name));
+        Children = ReadAll(node["children"], Path, declared);
     }
 
     public SceneNode Node { get; }
@@ -36,7 +38,7 @@ internal sealed class SceneObjectModel
 
     public List<SceneComponentModel> Components { get; }
 
-    public List<SceneObjectModel> Children { get; private set; } = [];
+    public List<SceneObjectModel> Children { get; }
 
     /// <summary>Where the object sits, once checked.</summary>
     public ScenePlace? Place { get; set; }
@@ -48,30 +50,21 @@ internal sealed class SceneObjectModel
     /// </summary>
     public static List<SceneObjectModel> ReadAll(SceneNode array, string parentPath, bool declare = true)
     {
-        var objects = new List<SceneObjectModel>();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var item in array.Items())
-        {
-            var read = new SceneObjectModel(item, parentPath);
-            var declared = declare && read.Name is { } name && !name.Contains('/') && Declare(read, seen.Add(name));
-            read.Children = ReadAll(item["children"], read.Path, declared);
-            objects.Add(read);
-        }
-        return objects;
+        var siblings = new HashSet<string>(StringComparer.Ordinal);
+        return [.. array.Items().Select(item => new SceneObjectModel(item, parentPath, declare, siblings))];
     }
 
-    private static bool Declare(SceneObjectModel item, bool first)
+    private bool Declare(bool first)
     {
-        var check = item.Node.Check;
         if (!first)
         {
-            item.Node["name"].Fault($"a second object named \"{item.Name}\" under the same parent", "names unique among siblings");
+            Node["name"].Fault($"a second object named \"{Name}\" under the same parent", "names unique among siblings");
             return false;
         }
-        check.DeclareObject(item.Path);
-        foreach (var component in item.Components)
+        Node.Check.DeclareObject(Path);
+        foreach (var component in Components)
         {
-            if (component.Node["type"].Text is { } type) check.DeclareComponent(item.Path, type);
+            if (component.Node["type"].Text is { } type) Node.Check.DeclareComponent(Path, type);
         }
         return true;
     }

@@ -7,11 +7,9 @@ namespace Vorlapine.Engine.Scenes.Values;
 /// The forms a field's value may take, tried in order: the first that handles the field's type checks and reads
 /// it. Components, machine actions and the <c>set</c> verb all go through one of these lists.
 /// </summary>
-public sealed class ValueForms
+public sealed class ValueForms(IEnumerable<IValueForm> forms)
 {
-    private readonly IValueForm[] _forms;
-
-    public ValueForms(IEnumerable<IValueForm> forms) => _forms = [.. forms];
+    private readonly IValueForm[] _forms = [.. forms];
 
     /// <summary>
     /// Component fields: numbers, text, booleans, enums by name or value, vectors as [x, y, z], references to objects
