@@ -12,7 +12,6 @@ public sealed class SceneCheck(string file, TypeRegistry types)
 {
     public const int ListedFaults = 1000;
     private readonly List<SceneFault> _faults = [];
-    private readonly HashSet<string> _objectPaths = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<string>> _componentsByObject = new(StringComparer.Ordinal);
     private readonly HashSet<(string Object, string Component)> _components = [];
     private readonly Dictionary<string, string?> _remembered = new(StringComparer.Ordinal);
@@ -38,7 +37,7 @@ public sealed class SceneCheck(string file, TypeRegistry types)
     }
 
     /// <summary>True when the file declares an object with this path from the scene root.</summary>
-    public bool HasObject(string path) => _objectPaths.Contains(path);
+    public bool HasObject(string path) => _componentsByObject.ContainsKey(path);
 
     /// <summary>Class names of the components the file puts on the object at this path.</summary>
     public IReadOnlyList<string> ComponentsOf(string path) =>
@@ -79,12 +78,11 @@ public sealed class SceneCheck(string file, TypeRegistry types)
 
     private static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
 
-    internal void DeclareObject(string path) => _objectPaths.Add(path);
+    internal void DeclareObject(string path) => _componentsByObject[path] = [];
 
     internal void DeclareComponent(string objectPath, string typeName)
     {
-        if (!_componentsByObject.TryGetValue(objectPath, out var list)) _componentsByObject[objectPath] = list = [];
-        list.Add(typeName);
+        _componentsByObject[objectPath].Add(typeName);
         _components.Add((objectPath, typeName));
     }
 }

@@ -106,16 +106,7 @@ public sealed class StateMachineReader : IComponentReader
         if (!state.Is(JsonValueKind.Object, "a state: {\"name\": ..., \"actions\": [...], \"transitions\": {event: state}}")) return;
         var name = state["name"].Text!;
         state.AllowOnly(["name", "actions", "transitions"]);
-        foreach (var action in state["actions"].Items("an array of actions"))
-        {
-            if (ReadAction(action, forms) is not (var type, var fields)) continue;
-            steps.Add((machine, binding, reading) =>
-            {
-                var created = machine.CreateAction(type);
-                reading.Set(created, fields, binding);
-                machine.FindState(name)!.AddAction(created);
-            });
-        }
+        foreach (var action in state["actions"].Items("an array of actions")) ReadAction(action, name, forms, steps);
         var transitions = state["transitions"];
         if (!transitions.Exists || !transitions.Is(JsonValueKind.Object, "an object of event name to state name")) return;
         foreach (var (on, target) in transitions.Members())
@@ -126,21 +117,27 @@ public sealed class StateMachineReader : IComponentReader
         }
     }
 
-    private static (Type Type, List<FieldValue> Fields)? ReadAction(SceneNode action, ValueForms forms)
+    private static void ReadAction(SceneNode action, string state, ValueForms forms, Steps steps)
     {
-        if (!action.Is(JsonValueKind.Object, "an action: {\"type\": name, field: value, ...}")) return null;
+        if (!action.Is(JsonValueKind.Object, "an action: {\"type\": name, field: value, ...}")) return;
         var (typeName, check) = (action["type"], action.Check);
         if (typeName.Kind != JsonValueKind.String)
         {
             typeName.Fault($"the name of a registered action: {ActionList(check)}");
-            return null;
+            return;
         }
         if (check.Types.FindAction(typeName.Text!) is not { } type)
         {
             typeName.Fault($"\"{typeName.Text}\", which is not a registered action", ActionList(check));
-            return null;
+            return;
         }
-        return (type, forms.CheckFields(action, type, type.Name, $"no fields ({type.Name} has none)"));
+        var fields = forms.CheckFields(action, type, type.Name, $"no fields ({type.Name} has none)");
+        steps.Add((machine, binding, reading) =>
+        {
+            var created = machine.CreateAction(type);
+            reading.Set(created, fields, binding);
+            machine.FindState(state)!.AddAction(created);
+        });
     }
 
     private static string ActionList(SceneCheck check) =>
