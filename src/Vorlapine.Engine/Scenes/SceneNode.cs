@@ -69,13 +69,21 @@ public readonly struct SceneNode
 
     public void Fault(string found, string expected) => Check.Fault(At, found, expected);
 
-    /// <summary>True when the value is of this kind; reports it otherwise ("nothing" for a member left out).</summary>
-    public bool Is(JsonValueKind kind, string expected)
+    /// <summary>Reports a fault here and returns false, for a check whose answer is that the value cannot be used.</summary>
+    public bool Refuse(string expected)
     {
-        if (Kind == kind) return true;
         Fault(expected);
         return false;
     }
+
+    public bool Refuse(string found, string expected)
+    {
+        Fault(found, expected);
+        return false;
+    }
+
+    /// <summary>True when the value is of this kind; reports it otherwise ("nothing" for a member left out).</summary>
+    public bool Is(JsonValueKind kind, string expected) => Kind == kind || Refuse(expected);
 
     /// <summary>True when the member is left out or of this kind; reports it otherwise.</summary>
     public bool IsIfGiven(JsonValueKind kind, string expected) => !Exists || Is(kind, expected);

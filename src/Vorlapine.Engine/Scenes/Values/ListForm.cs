@@ -13,17 +13,12 @@ internal sealed class ListForm(Type? only = null, string? expected = null) : IVa
 
     public bool ReadsNull => only is not null;
 
-    public bool Check(in ValueAt value, SceneCheck check)
+    public bool Check(in ValueAt value)
     {
         var item = ItemType(value.Type)!;
-        if (value.Json.ValueKind != JsonValueKind.Array)
-        {
-            check.Fault(value.Path, SceneCheck.Describe(value.Json), expected ?? $"an array of {ValueForms.Describe(item)}");
-            return false;
-        }
+        if (value.Json.ValueKind != JsonValueKind.Array) return value.Node.Refuse(expected ?? $"an array of {ValueForms.Describe(item)}");
         var fits = true;
-        var index = 0;
-        foreach (var each in value.Json.EnumerateArray()) fits &= value.Forms.Check(item, each, $"{value.Path}[{index++}]", check, value.Field);
+        foreach (var each in value.Node.Items()) fits &= value.Forms.Check(item, each, value.Field);
         return fits;
     }
 

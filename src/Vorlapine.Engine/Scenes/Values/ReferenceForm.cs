@@ -14,16 +14,14 @@ internal sealed class ReferenceForm : IValueForm
         type == typeof(Transform) || typeof(ISceneObject).IsAssignableFrom(type) ||
         typeof(Component).IsAssignableFrom(type) || (type.IsInterface && typeof(IHasSceneObject).IsAssignableFrom(type));
 
-    public bool Check(in ValueAt value, SceneCheck check)
+    public bool Check(in ValueAt value)
     {
         var (path, component) = Parts(value.Json);
-        var type = value.Type;
+        var (type, check) = (value.Type, value.Node.Check);
         var problem = path is null
             ? "an object path from the scene root, or {\"object\": path, \"component\": type}"
             : check.Remember($"reference\n{type.FullName}\n{path}\n{component}", () => Problem(type, path, component, check));
-        if (problem is null) return true;
-        check.Fault(value.Path, SceneCheck.Describe(value.Json), problem);
-        return false;
+        return problem is null || value.Node.Refuse(problem);
     }
 
     public object? Read(in ValueAt value, SceneBinding binding)

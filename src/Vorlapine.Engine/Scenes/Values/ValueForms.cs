@@ -35,7 +35,7 @@ public sealed class ValueForms(IEnumerable<IValueForm> forms)
             if (name == "type") continue;
             if (type.GetField(name, BindingFlags.Instance | BindingFlags.Public) is { IsInitOnly: false, IsLiteral: false } field)
             {
-                fields.Add(new FieldValue(field, value.Json, Check(field.FieldType, value.Json, value.At, value.Check, field)));
+                fields.Add(new FieldValue(field, value.Json, Check(field.FieldType, value, field)));
                 continue;
             }
             value.Fault($"a field that {typeName} does not have", value.Check.Remember($"fields of {type.FullName}", () =>
@@ -56,37 +56,38 @@ public sealed class ValueForms(IEnumerable<IValueForm> forms)
         }
     }
 
-    public bool Check(FieldInfo field, JsonElement json, string path, SceneCheck check) => Check(field.FieldType, json, path, check, field);
+    public bool Check(FieldInfo field, JsonElement json, string path, SceneCheck check) => Check(field.FieldType, new SceneNode(json, path, check), field);
+
+    public bool Check(Type type, JsonElement json, string path, SceneCheck check) => Check(type, new SceneNode(json, path, check));
 
     /// <summary>Checks that the value fits the type; reports a fault and returns false otherwise.</summary>
-    public bool Check(Type type, JsonElement json, string path, SceneCheck check, FieldInfo? field = null)
+    public bool Check(Type type, SceneNode value, FieldInfo? field = null)
     {
-        var target = Nullable.GetUnderlyingType(type) ?? type;
-        var form = Find(target);
-        if (json.ValueKind == JsonValueKind.Null && !form.ReadsNull)
-        {
-            if (!type.IsValueType || Nullable.GetUnderlyingType(type) is not null) return true;
-            check.Fault(path, "null", Describe(type));
-            return false;
-        }
-        return form.Check(new ValueAt(target, json, path, this, field), check);
+        var (target, form) = FormOf(type);
+        if (value.Kind == JsonValueKind.Null && !form.ReadsNull) return !type.IsValueType || target != type || value.Refuse("null", Describe(type));
+        return form.Check(new ValueAt(target, value, this, field));
     }
 
     public object? Read(FieldInfo field, JsonElement json, SceneBinding binding) => Read(field.FieldType, json, binding, field);
 
-    /// <summary>Reads a value that <see cref="Check(Type, JsonElement, string, SceneCheck, FieldInfo?)"/> accepted.</summary>
+    /// <summary>Reads a value that <see cref="Check(Type, SceneNode, FieldInfo?)"/> accepted.</summary>
     public object? Read(Type type, JsonElement json, SceneBinding binding, FieldInfo? field = null)
     {
-        var target = Nullable.GetUnderlyingType(type) ?? type;
-        var form = Find(target);
+        var (target, form) = FormOf(type);
         if (json.ValueKind == JsonValueKind.Null && !form.ReadsNull) return null;
-        return form.Read(new ValueAt(target, json, "", this, field), binding);
+        // A checked value reports nothing: its node has no path and no check.
+        return form.Read(new ValueAt(target, new SceneNode(json, "", null!), this, field), binding);
     }
 
     /// <summary>A type as fault texts name it: an interface without its leading I.</summary>
     internal static string Describe(Type type) => type.IsInterface && type.Name.StartsWith('I') ? type.Name[1..] : type.Name;
 
-    private IValueForm Find(Type type) => _forms.FirstOrDefault(form => form.Handles(type)) ?? UnsupportedForm.Instance;
+    /// <summary>The type a value becomes (a nullable's underlying type) and the first form that handles it.</summary>
+    private (Type Target, IValueForm Form) FormOf(Type type)
+    {
+        var target = Nullable.GetUnderlyingType(type) ?? type;
+        return (target, _forms.FirstOrDefault(form => form.Handles(target)) ?? UnsupportedForm.Instance);
+    }
 }
 
 /// <summary>A field a scene file sets, the value it gives, and whether that value can be read.</summary>

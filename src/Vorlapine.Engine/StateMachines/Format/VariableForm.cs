@@ -17,11 +17,11 @@ internal sealed class VariableForm(MachineScope scope) : IValueForm
 
     public bool ReadsNull => true;
 
-    public bool Check(in ValueAt value, SceneCheck check)
+    public bool Check(in ValueAt value)
     {
-        var before = check.FaultCount;
-        Report(value.Type, new SceneNode(value.Json, value.Path, check), value.Field?.GetCustomAttribute<VariableOnlyAttribute>() is not null, scope.Declared!);
-        return check.FaultCount == before;
+        var before = value.Node.Check.FaultCount;
+        Report(value.Type, value.Node, value.Field?.GetCustomAttribute<VariableOnlyAttribute>() is not null, scope.Declared!);
+        return value.Node.Check.FaultCount == before;
     }
 
     private static void Report(Type type, SceneNode value, bool variableOnly, Declared declared)
