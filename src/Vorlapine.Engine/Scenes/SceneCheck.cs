@@ -40,8 +40,7 @@ public sealed class SceneCheck(string file, TypeRegistry types)
     public bool HasObject(string path) => _componentsByObject.ContainsKey(path);
 
     /// <summary>Class names of the components the file puts on the object at this path.</summary>
-    public IReadOnlyList<string> ComponentsOf(string path) =>
-        _componentsByObject.TryGetValue(path, out var list) ? list : [];
+    public IReadOnlyList<string> ComponentsOf(string path) => _componentsByObject.GetValueOrDefault(path) ?? [];
 
     /// <summary>
     /// A fault text worked out once per file: lists of every registered type or every name of a machine are built

@@ -56,11 +56,7 @@ internal sealed class SceneObjectModel
 
     private bool Declare(bool first)
     {
-        if (!first)
-        {
-            Node["name"].Fault($"a second object named \"{Name}\" under the same parent", "names unique among siblings");
-            return false;
-        }
+        if (!first) return Node["name"].Refuse($"a second object named \"{Name}\" under the same parent", "names unique among siblings");
         Node.Check.DeclareObject(Path);
         foreach (var component in Components)
         {
