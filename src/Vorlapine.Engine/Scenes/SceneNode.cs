@@ -17,7 +17,8 @@ public readonly struct SceneNode
     {
     }
 
-    private SceneNode(JsonElement json, string parent, string? member, int index, SceneCheck check)
+    /// <summary>A member (<paramref name="member"/>) or an item (<paramref name="index"/>) of the value at <paramref name="parent"/>.</summary>
+    internal SceneNode(JsonElement json, string parent, string? member, int index, SceneCheck check)
     {
         Json = json;
         Check = check;
