@@ -27,7 +27,7 @@ internal sealed class VariableForm(MachineScope scope) : IValueForm
     private static void Report(Type type, SceneNode value, bool variableOnly, Declared declared)
     {
         var kind = KindOf(type);
-        var wanted = kind is null ? "a variable" : $"{Article(kind.Value)} {Word(kind.Value)} variable";
+        var wanted = kind is null ? "a variable" : Variable(kind.Value);
         if (value.Kind == JsonValueKind.Null) return;
         var reference = value["var"];
         if (reference.Exists)
@@ -40,7 +40,7 @@ internal sealed class VariableForm(MachineScope scope) : IValueForm
                 reference.Fault($"variable \"{name}\", which the machine does not declare",
                     same.Length == 0 ? $"{wanted} declared in the machine's \"variables\"" : $"one of {SceneCheck.NameList(same)}");
             }
-            else if (kind is not null && found != kind) reference.Fault($"\"{name}\", {Article(found)} {Word(found)} variable", wanted);
+            else if (kind is not null && found != kind) reference.Fault($"\"{name}\", {Variable(found)}", wanted);
             return;
         }
         if (variableOnly)
@@ -96,7 +96,8 @@ internal sealed class VariableForm(MachineScope scope) : IValueForm
     /// <summary>The kind a scene names by its word ("object", "text", "integer", "float", "boolean"), or null.</summary>
     internal static VariableKind? KindNamed(string word) => Kinds.FirstOrDefault(kind => Word(kind.Kind) == word)?.Kind;
 
-    private static string Article(VariableKind kind) => Kinds[(int)kind].Article;
+    /// <summary>"a text variable", "an integer variable"...</summary>
+    private static string Variable(VariableKind kind) => $"{Kinds[(int)kind].Article} {Word(kind)} variable";
 
     internal static string LiteralForm(VariableKind? kind) => kind is { } known ? Kinds[(int)known].Literal : "a literal (text, number, true/false, {\"object\": path})";
 
