@@ -28,11 +28,8 @@ public sealed class StateMachineReader : IComponentReader
         var forms = ActionFieldForms.Checking(declared);
         var states = ReadStateNames(component["states"], steps);
         var start = component["start"];
-        if (!start.Exists)
-        {
-            if (states.Count > 0) start.Fault($"the start state: {states.List}");
-        }
-        else if (states.Check(start, "state") is { } first) steps.Add((machine, _, _) => machine.StartState = machine.FindState(first));
+        if (!start.Exists && states.Count > 0) start.Fault($"the start state: {states.List}");
+        else if (start.Exists && states.Check(start, "state") is { } first) steps.Add((machine, _, _) => machine.StartState = machine.FindState(first));
         foreach (var state in component["states"].Items()) ReadState(state, states, declared, forms, steps);
         return (created, binding) => Build((StateMachine)created, binding, steps, component.At);
     }
@@ -52,25 +49,21 @@ public sealed class StateMachineReader : IComponentReader
         if (!variables.Exists || !variables.Is(JsonValueKind.Object, "an object of variables by name, each like {\"text\": \"Player\"}")) return kinds;
         foreach (var (name, variable) in variables.Members())
         {
-            var forms = variable.Kind == JsonValueKind.Object ? variable.Json.EnumerateObject().ToArray() : [];
-            if (string.IsNullOrWhiteSpace(name))
-            {
-                variable.Fault("a variable without a name", "a non-empty name");
-                continue;
-            }
-            if (forms.Length != 1 || VariableForm.KindNamed(forms[0].Name) is not { } kind)
-            {
+            var members = variable.Kind == JsonValueKind.Object ? variable.Members().ToArray() : [];
+            if (string.IsNullOrWhiteSpace(name)) variable.Fault("a variable without a name", "a non-empty name");
+            else if (members.Length != 1 || VariableForm.KindNamed(members[0].Name) is not { } kind)
                 variable.Fault("one kind and its initial value: {\"object\": path or null}, {\"text\": t}, {\"integer\": n}, {\"float\": x} or {\"boolean\": b}");
-                continue;
+            else
+            {
+                var value = members[0].Value;
+                var literal = kind == VariableKind.Object ? VariableForm.LiteralKind(variable.Json, variable) : VariableForm.LiteralKind(value.Json);
+                if (literal is not { } found || !VariableForm.Fits(kind, found))
+                    value.Fault(kind is VariableKind.Integer or VariableKind.Float
+                        ? $"an initial value of the {VariableForm.Word(kind)} kind: {VariableForm.LiteralForm(kind)}"
+                        : $"an initial value of the {VariableForm.Word(kind)} kind");
+                kinds[name] = kind;
+                steps.Add((machine, binding, _) => machine.Variables.Add(VariableForm.Literal(kind, value.Json, binding, name)!));
             }
-            var value = variable[forms[0].Name];
-            var literal = kind == VariableKind.Object ? VariableForm.LiteralKind(variable.Json, variable) : VariableForm.LiteralKind(value.Json);
-            if (literal is not { } found || !VariableForm.Fits(kind, found))
-                value.Fault(kind is VariableKind.Integer or VariableKind.Float
-                    ? $"an initial value of the {VariableForm.Word(kind)} kind: {VariableForm.LiteralForm(kind)}"
-                    : $"an initial value of the {VariableForm.Word(kind)} kind");
-            kinds[name] = kind;
-            steps.Add((machine, binding, _) => machine.Variables.Add(VariableForm.Literal(kind, value.Json, binding, name)!));
         }
         return kinds;
     }
