@@ -134,18 +134,11 @@ internal sealed class SceneValidator(TypeRegistry types, IReadOnlyList<IComponen
             var rect = element["rect"];
             if (rect.Exists) VectorForm.Check(rect, Rect);
             if (text is null || path is null || component is null || operation is null) continue;
-            if (!check.HasObject(path))
-            {
-                element["object"].Fault($"\"{path}\"", "the path of an object of this scene");
-                continue;
-            }
-            if (!check.HasComponent(path, component))
-            {
+            if (!check.HasObject(path)) element["object"].Fault($"\"{path}\"", "the path of an object of this scene");
+            else if (!check.HasComponent(path, component))
                 element["component"].Fault($"\"{component}\"", check.Remember($"components on\n{path}", () =>
                     $"a component of '{path}' ({(check.ComponentsOf(path).Count == 0 ? "it has none" : SceneCheck.NameList(check.ComponentsOf(path)))})")!);
-                continue;
-            }
-            if (types.FindComponent(component) is { } type && _operations.WhyNot(type, operation) is { } why)
+            else if (types.FindComponent(component) is { } type && _operations.WhyNot(type, operation) is { } why)
                 element["operation"].Fault($"\"{operation}\", which {why}", $"a public parameterless operation of {component}");
             // Read only when it can be: a faulty file builds nothing.
             if (check.FaultCount > 0) continue;

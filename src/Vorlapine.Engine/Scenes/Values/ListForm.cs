@@ -31,10 +31,6 @@ internal sealed class ListForm(Type? only = null, string? expected = null) : IVa
         return value.Type.IsArray ? array : Activator.CreateInstance(value.Type, array);
     }
 
-    private static Type? ItemType(Type type)
-    {
-        if (type.IsArray) return type.GetElementType();
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return type.GetGenericArguments()[0];
-        return null;
-    }
+    private static Type? ItemType(Type type) =>
+        type.IsArray ? type.GetElementType() : type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
 }
