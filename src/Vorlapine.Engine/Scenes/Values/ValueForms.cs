@@ -34,15 +34,11 @@ public sealed class ValueForms(IEnumerable<IValueForm> forms)
         {
             if (name == "type") continue;
             if (type.GetField(name, BindingFlags.Instance | BindingFlags.Public) is { IsInitOnly: false, IsLiteral: false } field)
-            {
                 fields.Add(new FieldValue(field, value.Json, Check(field.FieldType, value, field)));
-                continue;
-            }
-            value.Fault($"a field that {typeName} does not have", value.Check.Remember($"fields of {type.FullName}", () =>
-            {
-                var known = type.GetFields(BindingFlags.Instance | BindingFlags.Public).Where(f => !f.IsInitOnly && !f.IsLiteral).Select(f => f.Name).ToArray();
-                return known.Length == 0 ? none : $"one of {string.Join(", ", known)}";
-            })!);
+            else
+                value.Fault($"a field that {typeName} does not have", value.Check.Remember($"fields of {type.FullName}", () =>
+                    type.GetFields(BindingFlags.Instance | BindingFlags.Public).Where(f => !f.IsInitOnly && !f.IsLiteral).Select(f => f.Name).ToArray()
+                        is { Length: > 0 } known ? $"one of {string.Join(", ", known)}" : none)!);
         }
         return fields;
     }
