@@ -43,9 +43,10 @@ public readonly struct SceneNode
     public SceneNode this[string name] =>
         new(Json.ValueKind == JsonValueKind.Object && Json.TryGetProperty(name, out var value) ? value : default, At, name, -1, Check);
 
-    /// <summary>Each member of an object with its name, in file order.</summary>
+    /// <summary>Each member of an object with its name, in file order; none for anything else.</summary>
     public IEnumerable<(string Name, SceneNode Value)> Members()
     {
+        if (Kind != JsonValueKind.Object) return [];
         var (at, check) = (At, Check);
         return Json.EnumerateObject().Select(member => (member.Name, new SceneNode(member.Value, at, member.Name, -1, check)));
     }

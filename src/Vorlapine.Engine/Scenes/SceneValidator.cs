@@ -47,9 +47,7 @@ internal sealed class SceneValidator(TypeRegistry types, IReadOnlyList<IComponen
         if (node["tag"].Exists && string.IsNullOrEmpty(node["tag"].Text)) node["tag"].Fault("a non-empty text");
         if (node["active"].Exists && node["active"].Kind is not (JsonValueKind.True or JsonValueKind.False)) node["active"].Fault("true or false");
         var transform = node["transform"];
-        var place = item.Place = transform.Exists
-            ? ValidateTransform(transform, parent)
-            : new ScenePlace(parent, Vector3.Zero, Quaternion.Identity, Vector3.One);
+        var place = item.Place = ValidateTransform(transform, parent);
         if (transform.Kind == JsonValueKind.Object && place.LeavesTheWorld())
             transform.Fault("a place beyond what 32-bit numbers hold once its parents' scale, rotation and position apply",
                 "a position and scale that keep the object's place in the world from -3.4e38 to 3.4e38 on every axis");
@@ -59,11 +57,11 @@ internal sealed class SceneValidator(TypeRegistry types, IReadOnlyList<IComponen
         foreach (var child in item.Children) ValidateObject(child, place, placed);
     }
 
-    /// <summary>Checks an object's transform and returns the object's place for its components' rules.</summary>
+    /// <summary>Checks an object's transform, if it has one, and returns the object's place for its components' rules.</summary>
     private static ScenePlace ValidateTransform(SceneNode transform, ScenePlace? parent)
     {
         var unusable = new Vector3(float.NaN);
-        if (!transform.Is(JsonValueKind.Object, "an object with \"position\", \"rotation\" (degrees) and \"scale\""))
+        if (!transform.IsIfGiven(JsonValueKind.Object, "an object with \"position\", \"rotation\" (degrees) and \"scale\""))
             return new ScenePlace(parent, unusable, new Quaternion(unusable, float.NaN), unusable);
         transform.AllowOnly(TransformMembers, "\"position\", \"rotation\" or \"scale\"");
         // In file order, so the faults are.

@@ -46,10 +46,10 @@ public sealed class StateMachineReader : IComponentReader
     private static Dictionary<string, VariableKind> ReadVariables(SceneNode variables, Steps steps)
     {
         var kinds = new Dictionary<string, VariableKind>(StringComparer.Ordinal);
-        if (!variables.Exists || !variables.Is(JsonValueKind.Object, "an object of variables by name, each like {\"text\": \"Player\"}")) return kinds;
+        if (!variables.IsIfGiven(JsonValueKind.Object, "an object of variables by name, each like {\"text\": \"Player\"}")) return kinds;
         foreach (var (name, variable) in variables.Members())
         {
-            var members = variable.Kind == JsonValueKind.Object ? variable.Members().ToArray() : [];
+            var members = variable.Members().ToArray();
             if (string.IsNullOrWhiteSpace(name)) variable.Fault("a variable without a name", "a non-empty name");
             else if (members.Length != 1 || VariableForm.KindNamed(members[0].Name) is not { } kind)
                 variable.Fault("one kind and its initial value: {\"object\": path or null}, {\"text\": t}, {\"integer\": n}, {\"float\": x} or {\"boolean\": b}");
@@ -101,7 +101,7 @@ public sealed class StateMachineReader : IComponentReader
         state.AllowOnly(["name", "actions", "transitions"]);
         foreach (var action in state["actions"].Items("an array of actions")) ReadAction(action, name, forms, steps);
         var transitions = state["transitions"];
-        if (!transitions.Exists || !transitions.Is(JsonValueKind.Object, "an object of event name to state name")) return;
+        if (!transitions.IsIfGiven(JsonValueKind.Object, "an object of event name to state name")) return;
         foreach (var (on, target) in transitions.Members())
         {
             if (!declared.Events.Contains(on))
