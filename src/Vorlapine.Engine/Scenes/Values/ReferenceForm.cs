@@ -16,7 +16,7 @@ internal sealed class ReferenceForm : IValueForm
 
     public bool Check(in ValueAt value)
     {
-        var (path, component) = Parts(value.Json);
+        var (path, component) = Parts(value.Node);
         var (type, check) = (value.Type, value.Node.Check);
         var problem = path is null
             ? "an object path from the scene root, or {\"object\": path, \"component\": type}"
@@ -26,23 +26,16 @@ internal sealed class ReferenceForm : IValueForm
 
     public object? Read(in ValueAt value, SceneBinding binding)
     {
-        var (path, component) = Parts(value.Json);
-        var type = value.Type;
-        var holder = binding.Object(path!);
-        if (holder is null) return null;
-        if (type == typeof(Transform)) return holder.Transform;
-        if (type == typeof(ISceneObject) || type == typeof(SceneObject)) return holder;
-        return holder.Components.FirstOrDefault(c => type.IsInstanceOfType(c) && (component is null || c.GetType().Name == component));
+        var ((path, component), type) = (Parts(value.Node), value.Type);
+        return binding.Object(path!) is not { } holder ? null
+            : type == typeof(Transform) ? holder.Transform
+            : type == typeof(ISceneObject) || type == typeof(SceneObject) ? holder
+            : holder.Components.FirstOrDefault(c => type.IsInstanceOfType(c) && (component is null || c.GetType().Name == component));
     }
 
-    private static (string? Path, string? Component) Parts(JsonElement value)
-    {
-        if (value.ValueKind == JsonValueKind.String) return (value.GetString(), null);
-        if (value.ValueKind != JsonValueKind.Object) return (null, null);
-        var path = value.TryGetProperty("object", out var o) && o.ValueKind == JsonValueKind.String ? o.GetString() : null;
-        var component = value.TryGetProperty("component", out var c) && c.ValueKind == JsonValueKind.String ? c.GetString() : null;
-        return (path, component);
-    }
+    /// <summary>The object path and component name a reference gives: a text is the path alone.</summary>
+    private static (string? Path, string? Component) Parts(SceneNode value) =>
+        value.Kind == JsonValueKind.String ? (value.Text, null) : (value["object"].Text, value["component"].Text);
 
     private static string? Problem(Type type, string path, string? component, SceneCheck check)
     {
