@@ -64,13 +64,13 @@ internal sealed class SceneValidator(TypeRegistry types, IReadOnlyList<IComponen
         if (!transform.IsIfGiven(JsonValueKind.Object, "an object with \"position\", \"rotation\" (degrees) and \"scale\""))
             return new ScenePlace(parent, unusable, new Quaternion(unusable, float.NaN), unusable);
         transform.AllowOnly(TransformMembers, "\"position\", \"rotation\" or \"scale\"");
-        // In file order, so the faults are.
-        var parts = new Dictionary<string, Vector3>(StringComparer.Ordinal);
+        // Position, rotation and scale, in the order of TransformMembers; checked in file order, so the faults are.
+        Span<Vector3> parts = [Vector3.Zero, Vector3.Zero, Vector3.One];
         foreach (var (name, member) in transform.Members())
         {
-            if (Array.IndexOf(TransformMembers, name) >= 0) parts[name] = VectorForm.Check(member, VectorForm.Xyz) ? VectorForm.Read(member.Json) : unusable;
+            if (Array.IndexOf(TransformMembers, name) is var part and >= 0) parts[part] = VectorForm.Check(member, VectorForm.Xyz) ? VectorForm.Read(member.Json) : unusable;
         }
-        return new ScenePlace(parent, parts.GetValueOrDefault("position"), ScenePlace.FromEulerDegrees(parts.GetValueOrDefault("rotation")), parts.GetValueOrDefault("scale", Vector3.One));
+        return new ScenePlace(parent, parts[0], ScenePlace.FromEulerDegrees(parts[1]), parts[2]);
     }
 
     private void ValidateComponent(SceneComponentModel model, ScenePlace place, List<Action> placed)
