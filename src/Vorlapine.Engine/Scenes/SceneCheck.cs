@@ -12,7 +12,8 @@ public sealed class SceneCheck(string file, TypeRegistry types)
 {
     public const int ListedFaults = 1000;
     private readonly List<SceneFault> _faults = [];
-    private readonly Dictionary<string, List<string>> _componentsByObject = new(StringComparer.Ordinal);
+    // Every declared object, with its components' class names once it has any.
+    private readonly Dictionary<string, List<string>?> _componentsByObject = new(StringComparer.Ordinal);
     private readonly HashSet<(string Object, string Component)> _components = [];
     private readonly Dictionary<string, string?> _remembered = new(StringComparer.Ordinal);
 
@@ -77,11 +78,11 @@ public sealed class SceneCheck(string file, TypeRegistry types)
 
     private static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
 
-    internal void DeclareObject(string path) => _componentsByObject[path] = [];
+    internal void DeclareObject(string path) => _componentsByObject[path] = null;
 
     internal void DeclareComponent(string objectPath, string typeName)
     {
-        _componentsByObject[objectPath].Add(typeName);
+        (_componentsByObject[objectPath] ??= []).Add(typeName);
         _components.Add((objectPath, typeName));
     }
 }

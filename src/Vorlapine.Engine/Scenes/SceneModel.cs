@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Vorlapine.Engine.Objects;
 using Vorlapine.Game.Platform;
 
@@ -23,7 +24,9 @@ internal sealed class SceneObjectModel
         Node = node;
         if (!string.IsNullOrWhiteSpace(node["name"].Text)) Name = node["name"].Text;
         Path = Name is null ? parentPath + "/?" : parentPath.Length == 0 ? Name : $"{parentPath}/{Name}";
-        Components = [.. node["components"].Items().Select(component => new SceneComponentModel(component))];
+        var components = node["components"];
+        // Most objects have no components or children: they get empty lists, not new ones.
+        Components = components.Kind == JsonValueKind.Array ? [.. components.Items().Select(component => new SceneComponentModel(component))] : [];
         var declared = declare && Name is { } name && !name.Contains('/') && Declare(siblings.Add(name));
         Children = ReadAll(node["children"], Path, declared);
     }
@@ -36,9 +39,9 @@ internal sealed class SceneObjectModel
     /// <summary>The path from the scene root; a nameless object's ends in "/?".</summary>
     public string Path { get; }
 
-    public List<SceneComponentModel> Components { get; }
+    public IReadOnlyList<SceneComponentModel> Components { get; }
 
-    public List<SceneObjectModel> Children { get; }
+    public IReadOnlyList<SceneObjectModel> Children { get; }
 
     /// <summary>Where the object sits, once checked.</summary>
     public ScenePlace? Place { get; set; }
@@ -48,8 +51,9 @@ internal sealed class SceneObjectModel
     /// its components are declared to the check on the way, so references may point forwards; an object without a
     /// usable name, or with a sibling's, is not declared, nor is anything under it.
     /// </summary>
-    public static List<SceneObjectModel> ReadAll(SceneNode array, string parentPath, bool declare = true)
+    public static IReadOnlyList<SceneObjectModel> ReadAll(SceneNode array, string parentPath, bool declare = true)
     {
+        if (array.Kind != JsonValueKind.Array) return [];
         var siblings = new HashSet<string>(StringComparer.Ordinal);
         return [.. array.Items().Select(item => new SceneObjectModel(item, parentPath, declare, siblings))];
     }
