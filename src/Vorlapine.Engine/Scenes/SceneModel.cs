@@ -6,8 +6,8 @@ namespace Vorlapine.Engine.Scenes;
 
 /// <summary>
 /// A scene file read once: its objects as a tree, each part with its JSON node. Checking it fills in what the
-/// builder needs (component types, the fields each sets, the objects' places, the UI elements), so building never
-/// walks the file again.
+/// builder needs (how each component is set up, the objects' places, the UI elements), so building never checks
+/// or walks the file again.
 /// </summary>
 internal sealed class SceneModel(IReadOnlyList<SceneObjectModel> objects)
 {

@@ -7,8 +7,8 @@ using Vorlapine.Engine.Scenes.Values;
 namespace Vorlapine.Engine.Scenes;
 
 /// <summary>
-/// Checks a scene model and reports every fault at once; on the way it records what building needs: each
-/// component's type and fields, each object's place, the UI elements.
+/// Checks a scene model and reports every fault at once; on the way it records what building needs: how each
+/// component is set up (its fields, or the steps its reader made), each object's place, the UI elements.
 /// </summary>
 internal sealed class SceneValidator(TypeRegistry types, IReadOnlyList<IComponentReader> readers)
 {
