@@ -18,9 +18,7 @@ internal sealed class OwnerForm(MachineScope scope) : IValueForm
         ? _variable.Check(value with { Type = typeof(ObjectVariable) })
         : value.Json.GetString() == "owner" || value.Node.Refuse("\"owner\", or an object variable ({\"var\": name} or {\"object\": path})");
 
-    public object? Read(in ValueAt value, SceneBinding binding)
-    {
-        if (value.Json.ValueKind == JsonValueKind.String) return OwnerChoice.UseOwner();
-        return _variable.Read(value with { Type = typeof(ObjectVariable) }, binding) is ObjectVariable variable ? OwnerChoice.Specified(variable) : null;
-    }
+    public object? Read(in ValueAt value, SceneBinding binding) => value.Json.ValueKind == JsonValueKind.String
+        ? OwnerChoice.UseOwner()
+        : _variable.Read(value with { Type = typeof(ObjectVariable) }, binding) is ObjectVariable variable ? OwnerChoice.Specified(variable) : null;
 }
