@@ -5,7 +5,7 @@ using Vorlapine.Desktop.Window.Rendering;
 namespace Vorlapine.Bench.Drawing;
 
 /// <summary>
-/// Boxes sent face by face, each face cut into cells where its colour changes (the ground's 4 m chequer,
+/// Boxes sent face by face as quads (inside a quads draw), each face cut into cells where its colour changes (the ground's 4 m chequer,
 /// a kerb's 2 m stripes) and at most 8 m long, so fog worked out at the cells' corners follows distance as
 /// closely as the eye can tell. Cells outside the camera's view or past the fog are not sent.
 /// </summary>
@@ -24,10 +24,15 @@ internal sealed class ImmediateBoxes(ImmediateLight light, Frustum frustum)
     private static readonly Vector3 KerbWhite = new(0.93f);
     private readonly float[] _cutsU = new float[MostCuts];
     private readonly float[] _cutsV = new float[MostCuts];
+    private Vector4 _hidden;
 
-    /// <summary>A unit box placed by the matrix, lit, in its surface's pattern.</summary>
-    public void Lit(in Matrix4x4 place, Surface surface, Vector3 colour, byte alpha)
+    /// <summary>
+    /// A unit box placed by the matrix, lit, in its surface's pattern. Cells wholly over the hidden area
+    /// (x from, x to, z from, z to; the ground hides the land under it) are not sent.
+    /// </summary>
+    public void Lit(in Matrix4x4 place, Surface surface, Vector3 colour, byte alpha, Vector4 hidden = default)
     {
+        _hidden = hidden;
         foreach (var (normal, u, v) in Faces)
         {
             var face = Face.Of(place, normal, u, v);
@@ -39,6 +44,7 @@ internal sealed class ImmediateBoxes(ImmediateLight light, Frustum frustum)
     /// <summary>The box's faces turned to the sun, flattened onto the ground along it, in the shade's colour.</summary>
     public void Shadow(in Matrix4x4 place, float groundY, Vector3 shade)
     {
+        _hidden = default;
         foreach (var (normal, u, v) in Faces)
         {
             var face = Face.Of(place, normal, u, v);
@@ -62,19 +68,20 @@ internal sealed class ImmediateBoxes(ImmediateLight light, Frustum frustum)
                 var d = face.At(_cutsU[i], _cutsV[j + 1]);
                 if (flattenTo is { } y)
                     (a, b, c, d) = (ImmediatePicture.Flatten(a, y), ImmediatePicture.Flatten(b, y), ImmediatePicture.Flatten(c, y), ImmediatePicture.Flatten(d, y));
+                if (Hidden(a) && Hidden(c)) continue;
                 var middle = (a + c) * 0.5f;
                 if (!frustum.Sees(middle, Vector3.Distance(a, c) * 0.5f)) continue;
                 var cell = flattenTo is null ? Pattern(surface, middle, colour, face.Normal, shade) : shade;
-                Rlgl.CheckRenderBatchLimit(6);
+                Rlgl.CheckRenderBatchLimit(4);
                 light.Vertex(a, cell, alpha);
                 light.Vertex(b, cell, alpha);
-                light.Vertex(c, cell, alpha);
-                light.Vertex(a, cell, alpha);
                 light.Vertex(c, cell, alpha);
                 light.Vertex(d, cell, alpha);
             }
         }
     }
+
+    private bool Hidden(Vector3 at) => at.X >= _hidden.X && at.X <= _hidden.Y && at.Z >= _hidden.Z && at.Z <= _hidden.W;
 
     private static Vector3 Pattern(Surface surface, Vector3 at, Vector3 colour, Vector3 normal, Vector3 shade) => surface switch
     {

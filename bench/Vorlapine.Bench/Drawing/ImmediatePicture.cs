@@ -55,28 +55,64 @@ internal sealed class ImmediatePicture
         Rlgl.DrawRenderBatchActive();
         // The mirrored z axis turns the faces round; they are sent wound for it, so the usual culling holds.
         Rlgl.SetCullFace(CullBack);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Begin((int)DrawMode.Quads);
         if (ground is { } floor) Land(camera.Position, floor);
-        for (var i = 0; i < _count; i++)
-            if (_placed[i].Part.Batch.Surface != Surface.Glass) Lit(_placed[i].Part, _placed[i].Place, 255);
+        Send(Step.Opaque, boxes: true);
+        Rlgl.End();
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Send(Step.Opaque, boxes: false);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin((int)DrawMode.Quads);
+        Send(Step.Shadow, boxes: true);
+        Rlgl.End();
         Rlgl.Begin((int)DrawMode.Triangles);
-        var shade = ImmediateLight.Shaded(ImmediateLight.Linear(Palette.Ground));
-        var groundY = _groundTop + MeshPainter.ShadowLift;
-        for (var i = 0; i < _count; i++)
-            if (_placed[i].Part.Batch.CastsShadow) Shadow(_placed[i].Part, _placed[i].Place, groundY, shade);
+        Send(Step.Shadow, boxes: false);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        Rlgl.Begin((int)DrawMode.Quads);
+        Send(Step.Glass, boxes: true);
+        Rlgl.End();
         Rlgl.Begin((int)DrawMode.Triangles);
-        for (var i = 0; i < _count; i++)
-            if (_placed[i].Part.Batch.Surface == Surface.Glass) Lit(_placed[i].Part, _placed[i].Place, MeshPainter.GlassTint.A);
+        Send(Step.Glass, boxes: false);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+    }
+
+    private enum Step
+    {
+        Opaque,
+        Shadow,
+        Glass,
+    }
+
+    /// <summary>One pass over the placed parts: the boxes (sent as quads) or the round shapes (as triangles).</summary>
+    private void Send(Step pass, bool boxes)
+    {
+        var shade = ImmediateLight.Shaded(ImmediateLight.Linear(Palette.Ground));
+        var groundY = _groundTop + MeshPainter.ShadowLift;
+        for (var i = 0; i < _count; i++)
+        {
+            ref readonly var placed = ref _placed[i];
+            var batch = placed.Part.Batch;
+            if ((batch.Mesh == MeshKind.Cube) != boxes) continue;
+            switch (pass)
+            {
+                case Step.Opaque when batch.Surface != Surface.Glass:
+                    Lit(placed.Part, placed.Place, 255);
+                    break;
+                case Step.Shadow when batch.CastsShadow:
+                    Shadow(placed.Part, placed.Place, groundY, shade);
+                    break;
+                case Step.Glass when batch.Surface == Surface.Glass:
+                    Lit(placed.Part, placed.Place, MeshPainter.GlassTint.A);
+                    break;
+            }
+        }
     }
 
     private void Land(Vector3 eye, in GroundBounds ground)
@@ -84,7 +120,9 @@ internal sealed class ImmediatePicture
         var game = ViewSpace.From(eye);
         var plain = Matrix4x4.CreateScale(SceneRenderer.LandSize, 0.02f, SceneRenderer.LandSize)
             * Matrix4x4.CreateTranslation(game.X, ground.Top - SceneRenderer.LandDrop, game.Z) * Mirror;
-        _boxes.Lit(plain, Surface.Ground, ImmediateLight.Linear(SceneRenderer.Land), 255);
+        // Under the ground the land would only be drawn over.
+        var under = new Vector4(ground.MinX, ground.MaxX, -ground.MaxZ, -ground.MinZ);
+        _boxes.Lit(plain, Surface.Ground, ImmediateLight.Linear(SceneRenderer.Land), 255, under);
     }
 
     private void Collect(SceneObject sceneObject)
