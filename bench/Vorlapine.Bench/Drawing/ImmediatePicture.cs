@@ -16,7 +16,6 @@ namespace Vorlapine.Bench.Drawing;
 /// </summary>
 internal sealed class ImmediatePicture
 {
-    private const int CullFront = 0;
     private const int CullBack = 1;
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
 
@@ -33,6 +32,7 @@ internal sealed class ImmediatePicture
     public int Drawn { get; private set; }
     private float _clock;
     private float _groundTop;
+    private GroundBounds? _ground;
 
     public ImmediatePicture(PoseResolver poses)
     {
@@ -55,32 +55,27 @@ internal sealed class ImmediatePicture
         Rlgl.DrawRenderBatchActive();
         // The mirrored z axis turns the faces round; they are sent wound for it, so the usual culling holds.
         Rlgl.SetCullFace(CullBack);
-        Rlgl.Begin((int)DrawMode.Quads);
-        if (ground is { } floor) Land(camera.Position, floor);
-        Send(Step.Opaque, boxes: true);
-        Rlgl.End();
-        Rlgl.Begin((int)DrawMode.Triangles);
-        Send(Step.Opaque, boxes: false);
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
+        _ground = ground;
+        Send(Step.Opaque);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.Begin((int)DrawMode.Quads);
-        Send(Step.Shadow, boxes: true);
-        Rlgl.End();
-        Rlgl.Begin((int)DrawMode.Triangles);
-        Send(Step.Shadow, boxes: false);
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
+        Send(Step.Shadow);
         Rlgl.EnableBackfaceCulling();
+        Send(Step.Glass);
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>One step's boxes as quads (the land first, among the opaque), then its round shapes as triangles.</summary>
+    private void Send(Step step)
+    {
         Rlgl.Begin((int)DrawMode.Quads);
-        Send(Step.Glass, boxes: true);
+        if (step == Step.Opaque && _ground is { } floor) Land(_light.Eye, floor);
+        Send(step, boxes: true);
         Rlgl.End();
         Rlgl.Begin((int)DrawMode.Triangles);
-        Send(Step.Glass, boxes: false);
+        Send(step, boxes: false);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
     }
 
     private enum Step
@@ -139,7 +134,7 @@ internal sealed class ImmediatePicture
         var world = _poses.World(entry.Object);
         if (entry.Wheel is not null && _poses.TryWheel(entry.Wheel, out var centre, out var turn))
             world = Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(centre);
-        if (entry.Motion == Motion.SpinAndBob) world = SpinAndBob(world);
+        if (entry.Motion == Motion.SpinAndBob) world = SceneRenderer.SpinAndBob(world, _clock);
         var placed = world * Mirror;
         var parts = entry.Parts;
         if (parts[0].Batch.Surface == Surface.Ground)
@@ -150,15 +145,6 @@ internal sealed class ImmediatePicture
         Drawn++;
         if (_count + parts.Count > _placed.Length) Array.Resize(ref _placed, Math.Max(_placed.Length * 2, _count + parts.Count));
         for (var i = 0; i < parts.Count; i++) _placed[_count++] = (parts[i], parts[i].Local * placed);
-    }
-
-    /// <summary>Pickups turn and bob as the game's renderer turns them, each out of step by where it stands.</summary>
-    private Matrix4x4 SpinAndBob(in Matrix4x4 world)
-    {
-        var phase = world.M41 * 0.37f + world.M43 * 0.23f;
-        var turn = (_clock * 2.4f + phase) % (MathF.PI * 2f);
-        var bob = MathF.Sin(_clock * 2.2f + phase) * 0.15f + 0.1f;
-        return Matrix4x4.CreateRotationY(turn) * Matrix4x4.CreateTranslation(0f, bob, 0f) * world;
     }
 
     private void Lit(in DrawPart part, in Matrix4x4 place, byte alpha)

@@ -207,7 +207,7 @@ internal sealed class SceneRenderer : IDisposable
     private void Place(DrawEntry entry)
     {
         var world = entry.Wheel is not null ? WheelWorld(entry) : _poses.World(entry.Object);
-        if (entry.Motion == Motion.SpinAndBob) world = SpinAndBob(world);
+        if (entry.Motion == Motion.SpinAndBob) world = SpinAndBob(world, _clock);
         _effects.Placed(entry, world);
         var placed = world * Mirror;
         var parts = entry.Parts;
@@ -232,11 +232,11 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Pickups turn and bob, each a little out of step with the others (by where it stands).</summary>
-    private Matrix4x4 SpinAndBob(in Matrix4x4 world)
+    internal static Matrix4x4 SpinAndBob(in Matrix4x4 world, float clock)
     {
         var phase = world.M41 * 0.37f + world.M43 * 0.23f;
-        var turn = (_clock * 2.4f + phase) % (MathF.PI * 2f);
-        var bob = MathF.Sin(_clock * 2.2f + phase) * 0.15f + 0.1f;
+        var turn = (clock * 2.4f + phase) % (MathF.PI * 2f);
+        var bob = MathF.Sin(clock * 2.2f + phase) * 0.15f + 0.1f;
         return Matrix4x4.CreateRotationY(turn) * Matrix4x4.CreateTranslation(0f, bob, 0f) * world;
     }
 
