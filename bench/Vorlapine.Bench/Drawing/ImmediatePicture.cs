@@ -161,12 +161,7 @@ internal sealed class ImmediatePicture
         var mirrored = place.GetDeterminant() < 0f;
         for (var i = 0; i + 2 < positions.Length; i += 3)
         {
-            var a = Vector3.Transform(positions[i], place);
-            var b = Vector3.Transform(positions[i + 1], place);
-            var c = Vector3.Transform(positions[i + 2], place);
-            var outward = Vector3.Cross(b - a, c - a);
-            if (mirrored) outward = -outward;
-            if (Vector3.Dot(outward, _light.Eye - a) <= 0f) continue;
+            if (!Facing(positions, i, place, mirrored, null, out var a, out var b, out var c)) continue;
             if (mirrored) (b, c) = (c, b);
             var (nb, nc) = mirrored ? (normals[i + 2], normals[i + 1]) : (normals[i + 1], normals[i + 2]);
             Rlgl.CheckRenderBatchLimit(3);
@@ -187,17 +182,26 @@ internal sealed class ImmediatePicture
         var mirrored = place.GetDeterminant() < 0f;
         for (var i = 0; i + 2 < positions.Length; i += 3)
         {
-            var a = Vector3.Transform(positions[i], place);
-            var b = Vector3.Transform(positions[i + 1], place);
-            var c = Vector3.Transform(positions[i + 2], place);
-            var outward = Vector3.Cross(b - a, c - a);
-            if (mirrored) outward = -outward;
-            if (Vector3.Dot(outward, ImmediateLight.Sun) <= 0f) continue;
+            if (!Facing(positions, i, place, mirrored, ImmediateLight.Sun, out var a, out var b, out var c)) continue;
             Rlgl.CheckRenderBatchLimit(3);
             _light.Vertex(Flatten(a, groundY), shade, 255);
             _light.Vertex(Flatten(b, groundY), shade, 255);
             _light.Vertex(Flatten(c, groundY), shade, 255);
         }
+    }
+
+    /// <summary>
+    /// The placed triangle at <paramref name="first"/>, and whether its outside faces the eye (or, given one,
+    /// the direction): a triangle facing away is neither seen nor casts a shadow.
+    /// </summary>
+    private bool Facing(Vector3[] positions, int first, in Matrix4x4 place, bool mirrored, Vector3? towards, out Vector3 a, out Vector3 b, out Vector3 c)
+    {
+        a = Vector3.Transform(positions[first], place);
+        b = Vector3.Transform(positions[first + 1], place);
+        c = Vector3.Transform(positions[first + 2], place);
+        var outward = Vector3.Cross(b - a, c - a);
+        if (mirrored) outward = -outward;
+        return Vector3.Dot(outward, towards ?? _light.Eye - a) > 0f;
     }
 
     internal static Vector3 Flatten(Vector3 at, float groundY)
