@@ -42,15 +42,28 @@ public sealed class GameWindow
     public int Run(Task<World> loading, Func<World, WindowServices> views, IFrameProbe? probe = null)
     {
         ArgumentNullException.ThrowIfNull(loading);
+        return Run(() => loading, views, probe);
+    }
+
+    /// <summary>
+    /// As <see cref="Run(Task{World}, Func{World, WindowServices}, IFrameProbe?)"/>, starting the load only once
+    /// the window's own preparations are done and it is about to open: the load's first use of the runtime's
+    /// type loader and compiler would otherwise hold those preparations up. Not called when no window can be
+    /// opened (no display).
+    /// </summary>
+    public int Run(Func<Task<World>> startLoading, Func<World, WindowServices> views, IFrameProbe? probe = null)
+    {
+        ArgumentNullException.ThrowIfNull(startLoading);
         ArgumentNullException.ThrowIfNull(views);
-        return Open(loading, () =>
+        Task<World>? loading = null;
+        return Open(() => loading = startLoading(), () =>
         {
-            var world = loading.GetAwaiter().GetResult();
+            var world = loading!.GetAwaiter().GetResult();
             return (world, views(world));
         }, probe);
     }
 
-    private int Open(Task? loading, Func<(World World, WindowServices Views)> ready, IFrameProbe? probe)
+    private int Open(Func<Task>? startLoading, Func<(World World, WindowServices Views)> ready, IFrameProbe? probe)
     {
         if (_options.FrameTime is { } fixedStep && (!float.IsFinite(fixedStep) || fixedStep < 0f || fixedStep > WindowSession.MaxFrameTime))
             throw new ArgumentOutOfRangeException(nameof(GameWindowOptions.FrameTime), fixedStep, $"A fixed frame time is 0 to {WindowSession.MaxFrameTime} seconds.");
@@ -63,10 +76,12 @@ public sealed class GameWindow
         if (capped) flags |= ConfigFlags.VSyncHint;
         if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
         if (_options.Antialias) flags |= ConfigFlags.Msaa4xHint;
-        var font = WindowFont.BeginLoad(_options.FontPath ?? WindowFont.DefaultPath);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         var saved = _options.PlacementFile is { } placementFile ? WindowPlacement.Load(placementFile, _options.Error) : null;
+        // Both run on workers while the window opens, which is native work that needs nothing of theirs.
+        var font = WindowFont.BeginLoad(_options.FontPath ?? WindowFont.DefaultPath);
+        var loading = startLoading?.Invoke();
         Raylib.InitWindow(saved?.Width ?? _options.Width, saved?.Height ?? _options.Height, _options.Title);
         if (!Raylib.IsWindowReady())
         {
