@@ -42,7 +42,7 @@ public static class WindowCommand
         LogFile? logFile = null;
         IReadOnlyList<string> warnings = [];
         Task<World>? loading = null;
-        Task<World> StartLoading() => loading = Task.Run(() =>
+        Task<World> StartLoading() => loading = OwnThread.Run("load", () =>
         {
             var made = GameSetup.Create(settings);
             try

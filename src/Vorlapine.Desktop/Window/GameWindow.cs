@@ -96,13 +96,15 @@ public sealed class GameWindow
             if (saved is not null && WindowPlacement.OnSomeMonitor(new System.Numerics.Vector2(saved.X, saved.Y), saved.Width))
                 Raylib.SetWindowPosition(saved.X, saved.Y);
             Raylib.SetTargetFPS(capped ? RefreshRate() : 0);
-            // In the background: a missing or slow sound device must not hold up the first frame.
-            var audio = _options.Sound.Device is { } device ? AudioStart.Begin(device) : AudioStart.Silent();
             FramesDrawn = LoadingFramesDrawn = 0;
+            if (loading is not null) LoadingScreen.ShowFirst(measurement, runStarted);
+            // In the background, and after the first frame: starting it starts the shared thread pool, and a
+            // missing or slow sound device must not hold up the first frame either.
+            var audio = _options.Sound.Device is { } device ? AudioStart.Begin(device) : AudioStart.Silent();
             if (loading is not null)
             {
-                var loadingDone = LoadingScreen.ShowUntilDone(loading, _options.Stop, measurement, runStarted, out var loadingFrames);
-                LoadingFramesDrawn = loadingFrames;
+                var loadingDone = LoadingScreen.ShowUntilDone(loading, _options.Stop, out var loadingFrames);
+                LoadingFramesDrawn = 1 + loadingFrames;
                 if (!loadingDone)
                 {
                     // Closed while loading: the world never runs, but a load fault still reaches the caller.
