@@ -1,4 +1,5 @@
 using Vorlapine.Desktop.Cli;
+using Vorlapine.Desktop.Window;
 
 namespace Vorlapine.Desktop;
 
@@ -7,7 +8,7 @@ public static class Program
     public static int Main(string[] args)
     {
         // The shipped command and its window options open the window without waiting for the full parser.
-        if (QuickCommandLine.TryRead(args) is { } window) return WindowCommand.Run(window, Console.Out, Console.Error);
+        if (QuickCommandLine.TryRead(args) is { } window) return WindowCommand.Run(window, new DeferredWriter(() => Console.Out), new DeferredWriter(() => Console.Error));
         var (request, fault, help) = CommandLine.Parse(args);
         if (help is not null)
         {

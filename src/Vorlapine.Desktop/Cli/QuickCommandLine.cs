@@ -13,11 +13,11 @@ internal static class QuickCommandLine
     {
         ArgumentNullException.ThrowIfNull(args);
         var arguments = new LaunchArguments();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < args.Length; i++)
         {
             var name = args[i];
-            if (!seen.Add(name)) return null;
+            // A plain search: a set would load its library before the window opens, for a line of a few words.
+            if (Array.IndexOf(args, name, 0, i) >= 0) return null;
             if (IsFlag(name))
             {
                 // A flag may take "true" or "false" after it; that, like any word there, is the full parser's.

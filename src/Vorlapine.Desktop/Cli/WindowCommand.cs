@@ -20,11 +20,6 @@ public static class WindowCommand
 
     public static int Run(LaunchRequest request, TextWriter output, TextWriter errors)
     {
-        // Before anything native: without a display the window library crashes the process.
-        if (DisplayCheck.EnsureDisplay(errors, out var held) is { } noDisplay) return noDisplay;
-        // Held until the window has its own: an X server whose last client leaves resets, and the window
-        // would wait for it to take connections again.
-        using var keepServerUp = held;
         // Registered before the world, so it still holds while the world is disposed and its services save.
         using var signals = new StopSignals();
         // A recorded session runs deterministic physics, as its headless replay will.
@@ -40,11 +35,14 @@ public static class WindowCommand
             DesktopEntry = request.DesktopEntry,
         };
         var scene = request.Scene ?? DefaultScene;
-        // The world is made and its scene loaded on another thread while the window opens and shows its first frame.
+        // The world is made and its scene loaded on another thread while the window opens and shows its first
+        // frame. The window starts it once it has found a display and is about to open: without a display
+        // nothing is made (the native window library would crash the process, so nothing native runs first).
         GameWorld? game = null;
         LogFile? logFile = null;
         IReadOnlyList<string> warnings = [];
-        var loading = Task.Run(() =>
+        Task<World>? loading = null;
+        Task<World> StartLoading() => loading = OwnThread.Run("load", () =>
         {
             var made = GameSetup.Create(settings);
             try
@@ -65,7 +63,7 @@ public static class WindowCommand
         SessionRecorder? recorder = null;
         try
         {
-            var code = new GameWindow(Options(request, output, errors, signals.Stop)).Run(loading, world =>
+            var code = new GameWindow(Options(request, output, errors, signals.Stop)).Run(StartLoading, world =>
             {
                 // On this thread, once the world is loaded and before its first frame.
                 foreach (var warning in warnings) errors.WriteLine(warning);
@@ -98,7 +96,7 @@ public static class WindowCommand
         {
             recorder?.Dispose();
             // Waits for a load still running (the window failed to open), so its services save and close.
-            if (loading.Exception is null && loading.Result is not null)
+            if (loading is { Exception: null, Result: not null })
             {
                 logFile?.Dispose();
                 game?.Dispose();

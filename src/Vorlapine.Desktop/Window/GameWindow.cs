@@ -43,15 +43,28 @@ public sealed class GameWindow
     public int Run(Task<World> loading, Func<World, WindowSources> sources, IFrameProbe? probe = null)
     {
         ArgumentNullException.ThrowIfNull(loading);
+        return Run(() => loading, sources, probe);
+    }
+
+    /// <summary>
+    /// As <see cref="Run(Task{World}, Func{World, WindowSources}, IFrameProbe?)"/>, starting the load only once
+    /// the window's own preparations are done and it is about to open: the load's first use of the runtime's
+    /// type loader and compiler would otherwise hold those preparations up. Not called when no window can be
+    /// opened (no display).
+    /// </summary>
+    public int Run(Func<Task<World>> startLoading, Func<World, WindowSources> sources, IFrameProbe? probe = null)
+    {
+        ArgumentNullException.ThrowIfNull(startLoading);
         ArgumentNullException.ThrowIfNull(sources);
-        return Open(loading, () =>
+        Task<World>? loading = null;
+        return Open(() => loading = startLoading(), () =>
         {
-            var world = loading.GetAwaiter().GetResult();
+            var world = loading!.GetAwaiter().GetResult();
             return (world, sources(world));
         }, probe);
     }
 
-    private int Open(Task? loading, Func<(World World, WindowSources Sources)> ready, IFrameProbe? probe)
+    private int Open(Func<Task>? startLoading, Func<(World World, WindowSources Sources)> ready, IFrameProbe? probe)
     {
         if (_options.FrameTime is { } fixedStep && (!float.IsFinite(fixedStep) || fixedStep < 0f || fixedStep > WindowSession.MaxFrameTime))
             throw new ArgumentOutOfRangeException(nameof(GameWindowOptions.FrameTime), fixedStep, $"A fixed frame time is 0 to {WindowSession.MaxFrameTime} seconds.");
@@ -64,10 +77,12 @@ public sealed class GameWindow
         if (capped) flags |= ConfigFlags.VSyncHint;
         if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
         if (_options.Antialias) flags |= ConfigFlags.Msaa4xHint;
-        var font = WindowFont.BeginLoad(_options.FontPath ?? WindowFont.DefaultPath);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         var saved = _options.PlacementFile is { } placementFile ? WindowPlacement.Load(placementFile, _options.Error) : null;
+        // Both run on workers while the window opens, which is native work that needs nothing of theirs.
+        var font = WindowFont.BeginLoad(_options.FontPath ?? WindowFont.DefaultPath);
+        var loading = startLoading?.Invoke();
         Raylib.InitWindow(saved?.Width ?? _options.Width, saved?.Height ?? _options.Height, _options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -81,13 +96,15 @@ public sealed class GameWindow
             if (saved is not null && WindowPlacement.OnSomeMonitor(new System.Numerics.Vector2(saved.X, saved.Y), saved.Width))
                 Raylib.SetWindowPosition(saved.X, saved.Y);
             Raylib.SetTargetFPS(capped ? RefreshRate() : 0);
-            // In the background: a missing or slow sound device must not hold up the first frame.
-            var audio = _options.Sound.Device is { } device ? AudioStart.Begin(device) : AudioStart.Silent();
             FramesDrawn = LoadingFramesDrawn = 0;
+            if (loading is not null) LoadingScreen.ShowFirst(measurement, runStarted);
+            // In the background, and after the first frame: starting it starts the shared thread pool, and a
+            // missing or slow sound device must not hold up the first frame either.
+            var audio = _options.Sound.Device is { } device ? AudioStart.Begin(device) : AudioStart.Silent();
             if (loading is not null)
             {
-                var loadingDone = LoadingScreen.ShowUntilDone(loading, _options.Stop, measurement, runStarted, out var loadingFrames);
-                LoadingFramesDrawn = loadingFrames;
+                var loadingDone = LoadingScreen.ShowUntilDone(loading, _options.Stop, out var loadingFrames);
+                LoadingFramesDrawn = 1 + loadingFrames;
                 if (!loadingDone)
                 {
                     // Closed while loading: the world never runs, but a load fault still reaches the caller.

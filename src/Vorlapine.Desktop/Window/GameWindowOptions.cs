@@ -60,6 +60,6 @@ public sealed class GameWindowOptions
     /// <summary>The sound device and the player's sound settings; silent and not remembered by default.</summary>
     public SoundOptions Sound { get; init; } = new();
 
-    public TextWriter Output { get; init; } = Console.Out;
-    public TextWriter Error { get; init; } = Console.Error;
+    public TextWriter Output { get; init; } = new DeferredWriter(() => Console.Out);
+    public TextWriter Error { get; init; } = new DeferredWriter(() => Console.Error);
 }

@@ -13,25 +13,39 @@ internal static class LoadingScreen
 {
     private const int RefreshMilliseconds = 16;
 
-    /// <summary>Draws until the load is done (true) or the window is closed or stopped first (false).</summary>
-    public static bool ShowUntilDone(Task loading, CancellationToken stop, FrameMeasurement? measurement, long runStarted, out int frames)
+    /// <summary>
+    /// The first frame, as soon as the window is open, even when the load won the race: the scene's first
+    /// frame waits for the font and compiles the whole drawing path.
+    /// </summary>
+    public static void ShowFirst(FrameMeasurement? measurement, long runStarted)
+    {
+        DrawSky();
+        measurement?.FirstFrame(Stopwatch.GetElapsedTime(runStarted).TotalMilliseconds);
+    }
+
+    /// <summary>
+    /// After <see cref="ShowFirst"/>: draws until the load is done (true) or the window is closed or stopped
+    /// first (false); counts the frames drawn here.
+    /// </summary>
+    public static bool ShowUntilDone(Task loading, CancellationToken stop, out int frames)
     {
         var done = ((IAsyncResult)loading).AsyncWaitHandle;
-        var first = true;
         frames = 0;
-        // At least one frame, even when the load won the race: the scene's first frame waits for the font
-        // and compiles the whole drawing path.
-        while (first || !loading.IsCompleted)
+        while (true)
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Palette.Sky);
-            Raylib.EndDrawing();
-            frames++;
-            if (first) measurement?.FirstFrame(Stopwatch.GetElapsedTime(runStarted).TotalMilliseconds);
-            first = false;
             if (Raylib.WindowShouldClose() || stop.IsCancellationRequested) return false;
-            if (!loading.IsCompleted) done.WaitOne(RefreshMilliseconds);
+            if (loading.IsCompleted) return true;
+            done.WaitOne(RefreshMilliseconds);
+            if (loading.IsCompleted) return true;
+            DrawSky();
+            frames++;
         }
-        return true;
+    }
+
+    private static void DrawSky()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Palette.Sky);
+        Raylib.EndDrawing();
     }
 }

@@ -23,7 +23,7 @@ internal sealed unsafe class WindowFont
     private WindowFont(string path)
     {
         _path = path;
-        _preparing = Task.Run(Prepare);
+        _preparing = OwnThread.Run("font", Prepare);
     }
 
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "Assets", FileName);

@@ -44,6 +44,7 @@ public class QuickCommandLineTests
         new[] { "@args.txt" },
         new[] { "--mute", "false" },
         new[] { "--mute", "--mute" },
+        new[] { "--scene", Scene, "--data-folder", "here", "--scene", Scene },
         new[] { "--scene" },
         new[] { "--scene", "--mute" },
         new[] { "--scene=" + Scene },

@@ -7,7 +7,7 @@ namespace Vorlapine.Desktop.Tests.Window;
 /// <summary>The renderer's own count of what it draws: objects outside the camera's view are left out.</summary>
 public class CullingTests
 {
-    private static readonly Camera3D LookingForward = new()
+    internal static readonly Camera3D LookingForward = new()
     {
         // In the renderer's space (z mirrored): the eye 10 m before the origin, looking along the game's +z.
         Position = ViewSpace.From(new Vector3(0, 2, -10)),

@@ -188,15 +188,6 @@ public class SceneEffectsTests
         }
     }
 
-    private static readonly Camera3D LookingForward = new()
-    {
-        Position = ViewSpace.From(new Vector3(0, 2, -10)),
-        Target = ViewSpace.From(new Vector3(0, 2, 0)),
-        Up = new Vector3(0, 1, 0),
-        FovY = 60f,
-        Projection = CameraProjection.Perspective,
-    };
-
     /// <summary>A group of two coins (the renderer knows them by name), a wheel physics says slides, and the renderer drawing them.</summary>
     private static (World World, SceneRenderer Renderer, SlidingWheels Physics) Scene()
     {
@@ -238,15 +229,15 @@ public class SceneEffectsTests
         var (change, flashes) = PickupEndBy[how];
         var (world, renderer, _) = Scene();
         using var _world = world;
-        for (var i = 0; i < 3; i++) renderer.Collect(world, 1f / 60f, LookingForward, 16f / 9f);
+        for (var i = 0; i < 3; i++) renderer.Collect(world, 1f / 60f, CullingTests.LookingForward, 16f / 9f);
 
         change(world, renderer);
-        renderer.Collect(world, 1f / 60f, LookingForward, 16f / 9f);
+        renderer.Collect(world, 1f / 60f, CullingTests.LookingForward, 16f / 9f);
 
         var effects = renderer.SceneEffects;
         Assert.True(flashes == effects.Flashes.Count, $"{how}: {effects.Flashes.Count} flashes");
         if (flashes == 1) Assert.Equal(-3f, effects.Flashes.Place(0).X, 1e-4f);
-        renderer.Collect(world, 1f / 60f, LookingForward, 16f / 9f);
+        renderer.Collect(world, 1f / 60f, CullingTests.LookingForward, 16f / 9f);
         Assert.Equal(flashes, effects.Flashes.Count);
     }
 
@@ -258,7 +249,7 @@ public class SceneEffectsTests
         for (var i = 0; i < 20; i++)
         {
             physics.Contact += new Vector3(0, 0, 0.1f);
-            renderer.Collect(world, 1f / 60f, LookingForward, 16f / 9f);
+            renderer.Collect(world, 1f / 60f, CullingTests.LookingForward, 16f / 9f);
         }
         Assert.InRange(renderer.SceneEffects.Skids.Count, 4, 6);
 
@@ -269,10 +260,10 @@ public class SceneEffectsTests
         for (var i = 0; i < 20; i++)
         {
             physics.Contact += new Vector3(0, 0, 0.1f);
-            renderer.Collect(world, 1f / 60f, LookingForward, 16f / 9f);
+            renderer.Collect(world, 1f / 60f, CullingTests.LookingForward, 16f / 9f);
         }
         world.Scenes.Find("Pickups/Coin1")!.ActiveSelf = false;
-        renderer.Collect(world, 1f / 60f, LookingForward, 16f / 9f);
+        renderer.Collect(world, 1f / 60f, CullingTests.LookingForward, 16f / 9f);
         Assert.Equal((0, 0), (renderer.SceneEffects.Skids.Count, renderer.SceneEffects.Flashes.Count));
     }
 
@@ -285,7 +276,7 @@ public class SceneEffectsTests
         {
             // Round and round a 20 m square, so marks are laid, fade and drop out all the time.
             physics.Contact = physics.Contact.Z > 20f ? Vector3.Zero : physics.Contact + new Vector3(0, 0, 0.2f);
-            renderer.Collect(world, 0.05f, LookingForward, 16f / 9f);
+            renderer.Collect(world, 0.05f, CullingTests.LookingForward, 16f / 9f);
         }
         for (var i = 0; i < 400; i++) Frame();
 

@@ -10,6 +10,8 @@ namespace Vorlapine.Desktop.Window.Rendering;
 /// </summary>
 internal static class CylinderMesh
 {
+    private static readonly Vector3 Up = new(0f, 1f, 0f);
+
     /// <summary>The mesh's arrays, not yet uploaded (<see cref="Raylib.UploadMesh(ref Mesh, CBool)"/> does that).</summary>
     public static Mesh Build(int slices)
     {
@@ -26,19 +28,19 @@ internal static class CylinderMesh
         var bottomCentre = 4 * slices;
         var topCentre = bottomCentre + 1;
         positions[bottomCentre] = Vector3.Zero;
-        normals[bottomCentre] = -Vector3.UnitY;
-        positions[topCentre] = Vector3.UnitY;
-        normals[topCentre] = Vector3.UnitY;
+        normals[bottomCentre] = -Up;
+        positions[topCentre] = Up;
+        normals[topCentre] = Up;
         for (var k = 0; k < slices; k++)
         {
             // Starting at -z and turning towards +x, as raylib's own lays its rim.
             var angle = MathF.Tau * k / slices;
             var rim = new Vector3(MathF.Sin(angle), 0f, -MathF.Cos(angle));
             positions[Side(k, top: false)] = positions[Cap(slices, k, top: false)] = rim;
-            positions[Side(k, top: true)] = positions[Cap(slices, k, top: true)] = rim + Vector3.UnitY;
+            positions[Side(k, top: true)] = positions[Cap(slices, k, top: true)] = rim + Up;
             normals[Side(k, top: false)] = normals[Side(k, top: true)] = rim;
-            normals[Cap(slices, k, top: false)] = -Vector3.UnitY;
-            normals[Cap(slices, k, top: true)] = Vector3.UnitY;
+            normals[Cap(slices, k, top: false)] = -Up;
+            normals[Cap(slices, k, top: true)] = Up;
         }
         // Every triangle wound counter-clockwise seen from outside.
         var at = 0;
