@@ -14,11 +14,13 @@ internal sealed class ImmediateBoxes(ImmediateLight light, Frustum frustum)
     private const float LongestCell = 8f;
     private const int MostCuts = 512;
 
+    private static readonly Vector3 X = new(1f, 0f, 0f), Y = new(0f, 1f, 0f), Z = new(0f, 0f, 1f);
+
     private static readonly (Vector3 Normal, Vector3 U, Vector3 V)[] Faces =
     [
-        (Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ), (-Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ),
-        (Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX), (-Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX),
-        (Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY), (-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY),
+        (X, Y, Z), (-X, Y, Z),
+        (Y, Z, X), (-Y, Z, X),
+        (Z, X, Y), (-Z, X, Y),
     ];
 
     private static readonly Vector3 KerbWhite = new(0.93f);
@@ -114,8 +116,8 @@ internal sealed class ImmediateBoxes(ImmediateLight light, Frustum frustum)
         for (var i = 1; i < pieces && count < MostCuts; i++) cuts[count++] = from + (to - from) * i / pieces;
         if (surface == Surface.Ground)
         {
-            count = PatternCuts(corner, edge, Vector3.UnitX, LitProgram.GroundTile, from, to, cuts, count);
-            count = PatternCuts(corner, edge, Vector3.UnitZ, LitProgram.GroundTile, from, to, cuts, count);
+            count = PatternCuts(corner, edge, X, LitProgram.GroundTile, from, to, cuts, count);
+            count = PatternCuts(corner, edge, Z, LitProgram.GroundTile, from, to, cuts, count);
         }
         else if (surface == Surface.Kerb)
         {
