@@ -179,6 +179,10 @@ internal sealed class WheelState
     public bool Warned;
     public bool Working;
 
+    // This step's ray: whether the wheel cast one, from where in the world.
+    public bool Aimed;
+    public Vector3 MountPoint;
+
     /// <summary>At rest at full droop, on a body the physics has stopped: nothing of a runaway step is left to draw.</summary>
     public void Settle(float suspensionLength)
     {

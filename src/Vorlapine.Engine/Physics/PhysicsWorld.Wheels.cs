@@ -33,10 +33,12 @@ public sealed partial class PhysicsWorld
             if (working == 0) continue;
             // Every wheel sees the state before any of them pushed: one wheel's impulse must not read as another's slip.
             var motion = new BodyMotionState(body, working);
+            AimWheels(entry, motion, wheels);
+            _wheelRays.Cast(_engine.DynamicTree, motion.Down.ToJ(), entry.RayFilter);
             var push = new Push();
-            foreach (var wheel in wheels)
+            for (var i = 0; i < wheels.Length; i++)
             {
-                if (wheel.State.Working) DriveWheel(entry, motion, wheel, step, ref push);
+                if (wheels[i].State.Working) DriveWheel(motion, wheels[i], i, step, ref push);
             }
             if (push.Linear == Vector3.Zero && push.Angular == Vector3.Zero) continue;
             // The four impulses at once: the same as applying each at its contact point, in one pass.
@@ -56,28 +58,49 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// One wheel, one step: a ray down the suspension, spring and damper along the contact normal, spin from motor
+    /// Each working wheel's ray from its mount down the suspension, set for one cast of them all; a wheel that cannot
+    /// work this step casts none.
+    /// </summary>
+    private void AimWheels(BodyEntry entry, in BodyMotionState motion, ReadOnlySpan<PhysicsWheel> wheels)
+    {
+        _wheelRays.Reset(wheels.Length);
+        for (var i = 0; i < wheels.Length; i++)
+        {
+            var wheel = wheels[i];
+            var state = wheel.State;
+            if (!state.Working) continue;
+            state.PreviousExtension = state.Extension;
+            state.PreviousSpinAngle = state.SpinAngle;
+            state.Aimed = false;
+            if (!Usable(wheel))
+            {
+                state.Grounded = false;
+                continue;
+            }
+            var mount = motion.Center + motion.Turn(state.Mount.Position - entry.AppliedCenterOfMass);
+            if (!float.IsFinite(mount.X + mount.Y + mount.Z))
+            {
+                state.Grounded = false;
+                continue;
+            }
+            state.Aimed = true;
+            state.MountPoint = mount;
+            _wheelRays.Set(i, mount.ToJ(), wheel.SuspensionLength + wheel.Radius);
+        }
+    }
+
+    /// <summary>
+    /// One wheel, one step, from its ray's result: spring and damper along the contact normal, spin from motor
     /// torque minus road, brake and rolling torque, and tyre forces from slip, all applied at the contact point.
     /// </summary>
-    private void DriveWheel(BodyEntry entry, in BodyMotionState motion, PhysicsWheel wheel, float step, ref Push push)
+    private void DriveWheel(in BodyMotionState motion, PhysicsWheel wheel, int index, float step, ref Push push)
     {
         var state = wheel.State;
-        state.PreviousExtension = state.Extension;
-        state.PreviousSpinAngle = state.SpinAngle;
-        if (!Usable(wheel))
-        {
-            state.Grounded = false;
-            return;
-        }
+        if (!state.Aimed) return;
         var radius = wheel.Radius;
         var length = wheel.SuspensionLength;
         var inverseInertia = 1f / wheel.Inertia;
-        var mount = motion.Center + motion.Turn(state.Mount.Position - entry.AppliedCenterOfMass);
-        if (!float.IsFinite(mount.X + mount.Y + mount.Z))
-        {
-            state.Grounded = false;
-            return;
-        }
+        var mount = state.MountPoint;
         var (sin, cos) = (state.SteerSin, state.SteerCos);
         var heading = motion.Forward * cos + motion.Right * sin;
 
@@ -85,7 +108,7 @@ public sealed partial class PhysicsWorld
 
         var reach = length + radius;
         float load = 0, longitudinal = 0, lateral = 0;
-        var hit = _engine.DynamicTree.RayCast(mount.ToJ(), motion.Down.ToJ(), reach, entry.RayFilter, null, out var proxy, out var hitNormal, out var lambda);
+        var hit = _wheelRays.Hit(index, out var proxy, out var hitNormal, out var lambda);
         var normal = hitNormal.ToHost();
         // A zero normal means the ray started inside a shape: no usable contact.
         var normalSquared = Scalar.Dot(normal, normal);

@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
     private readonly List<BodyEntry> _entries = [];
     private readonly TriggerTracker _triggers;
     private readonly ShapeDirectory _shapes = new();
+    private readonly WheelRays _wheelRays = new();
     private int _nextColliderId;
 
     public PhysicsWorld(World world, PhysicsSettings? settings = null)

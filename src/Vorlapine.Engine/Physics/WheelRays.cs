@@ -1,0 +1,113 @@
+using System.Runtime.CompilerServices;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Vorlapine.Engine.Physics;
+
+/// <summary>
+/// The rays of one body's wheels, cast together in one walk of the engine's tree: the walk keeps only the nodes
+/// that touch the box round all the rays, and each shape found there is tested against every ray. The result of
+/// each ray is the engine's own ray query's: the nearest hit the filter accepts, closer than the ray's reach.
+/// Made once per world and reused, so a step allocates nothing.
+/// </summary>
+internal sealed class WheelRays
+{
+    private JVector[] _origins = new JVector[4];
+    private float[] _reaches = new float[4];
+    private bool[] _cast = new bool[4];
+    private float[] _lambdas = new float[4];
+    private JVector[] _normals = new JVector[4];
+    private IDynamicTreeProxy?[] _proxies = new IDynamicTreeProxy?[4];
+    private int[] _stack = new int[64];
+    private int _count;
+
+    /// <summary>Room for this many rays, none set.</summary>
+    public void Reset(int count)
+    {
+        if (count > _cast.Length) Grow(count);
+        _count = count;
+        Array.Clear(_cast, 0, count);
+    }
+
+    /// <summary>Ray <paramref name="index"/> starts at <paramref name="origin"/> and reaches that far along the shared direction.</summary>
+    public void Set(int index, in JVector origin, float reach)
+    {
+        _origins[index] = origin;
+        _reaches[index] = reach;
+        _cast[index] = true;
+    }
+
+    /// <summary>The result of a ray that was set and cast: false when it hit nothing it may hit within its reach.</summary>
+    public bool Hit(int index, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    {
+        proxy = _proxies[index];
+        normal = _normals[index];
+        lambda = _lambdas[index];
+        return proxy is not null;
+    }
+
+    /// <summary>Casts every ray that was set along one unit direction, skipping what the filter turns away.</summary>
+    public void Cast(DynamicTree tree, in JVector direction, DynamicTree.RayCastFilterPre filter)
+    {
+        var any = false;
+        JVector low = default, high = default;
+        for (var i = 0; i < _count; i++)
+        {
+            _proxies[i] = null;
+            if (!_cast[i]) continue;
+            _lambdas[i] = _reaches[i];
+            var start = _origins[i];
+            var end = start + direction * _reaches[i];
+            var rayLow = JVector.Min(start, end);
+            var rayHigh = JVector.Max(start, end);
+            low = any ? JVector.Min(low, rayLow) : rayLow;
+            high = any ? JVector.Max(high, rayHigh) : rayHigh;
+            any = true;
+        }
+        if (!any || tree.Root == DynamicTree.NullNode) return;
+
+        var nodes = tree.Nodes;
+        var top = 0;
+        _stack[top++] = tree.Root;
+        while (top > 0)
+        {
+            ref readonly var node = ref nodes[_stack[--top]];
+            ref readonly var box = ref node.ExpandedBox;
+            if (box.Max.X < low.X || box.Min.X > high.X || box.Max.Y < low.Y || box.Min.Y > high.Y || box.Max.Z < low.Z || box.Min.Z > high.Z) continue;
+            if (node.IsLeaf)
+            {
+                Test(node.Proxy, direction, filter);
+                continue;
+            }
+            if (top + 2 > _stack.Length) Array.Resize(ref _stack, _stack.Length * 2);
+            _stack[top++] = node.Right;
+            _stack[top++] = node.Left;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Test(IDynamicTreeProxy? proxy, in JVector direction, DynamicTree.RayCastFilterPre filter)
+    {
+        if (proxy is not IRayCastable castable || !filter(proxy)) return;
+        for (var i = 0; i < _count; i++)
+        {
+            if (!_cast[i]) continue;
+            if (castable.RayCast(_origins[i], direction, out var normal, out var lambda) && lambda < _lambdas[i])
+            {
+                _lambdas[i] = lambda;
+                _normals[i] = normal;
+                _proxies[i] = proxy;
+            }
+        }
+    }
+
+    private void Grow(int count)
+    {
+        Array.Resize(ref _origins, count);
+        Array.Resize(ref _reaches, count);
+        Array.Resize(ref _cast, count);
+        Array.Resize(ref _lambdas, count);
+        Array.Resize(ref _normals, count);
+        Array.Resize(ref _proxies, count);
+    }
+}
