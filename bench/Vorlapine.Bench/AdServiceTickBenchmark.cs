@@ -1,8 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Vorlapine.Engine.Lifecycle;
-using Vorlapine.Engine.Logging;
-using Vorlapine.Engine.Threading;
-using Vorlapine.Engine.Time;
+using Vorlapine.Engine.WorldServices;
 using Vorlapine.Game.Platform;
 using Vorlapine.Services.Ads;
 using Vorlapine.Services.Vibration;

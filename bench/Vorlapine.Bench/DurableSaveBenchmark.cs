@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
-using Vorlapine.Engine.Time;
+using Vorlapine.Engine.WorldServices;
 using Vorlapine.Game.Notifications;
 using Vorlapine.Game.Platform;
 using Vorlapine.Services.Notifications;

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Vorlapine.Desktop.Window.Overlay;
-using Vorlapine.Engine.Logging;
+using Vorlapine.Engine.WorldServices;
 
 namespace Vorlapine.Bench;
 

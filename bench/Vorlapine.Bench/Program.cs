@@ -6,6 +6,7 @@ return args.FirstOrDefault() switch
     "scale-arena" => ArenaScaler.Run(args),
     "immediate" => ImmediateDrawComparison.Run(args),
     "screenshots" => Screenshots.Run(args),
+    "measure" => MeasuredRun.Run(args),
     _ => Run(args),
 };
 

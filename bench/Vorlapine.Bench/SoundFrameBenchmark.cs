@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Vorlapine.Desktop.Audio;
 using Vorlapine.Desktop.Audio.Synthesis;
-using Vorlapine.Desktop.Window.Adapters;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 
@@ -30,7 +30,7 @@ public class SoundFrameBenchmark
         });
         _world = game.World;
         _world.LoadSceneNow(Path.Combine(AppContext.BaseDirectory, "Scenes", "arena.json"));
-        _sounds = new GameSounds(_world, WindowViews.For(game), AudioStart.Silent());
+        _sounds = new GameSounds(_world, GameSources.For(game), AudioStart.Silent());
         _world.Keys.Press("up");
         for (var i = 0; i < 120; i++)
         {

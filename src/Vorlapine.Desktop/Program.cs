@@ -6,6 +6,8 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // The shipped command and its window options open the window without waiting for the full parser.
+        if (QuickCommandLine.TryRead(args) is { } window) return WindowCommand.Run(window, Console.Out, Console.Error);
         var (request, fault, help) = CommandLine.Parse(args);
         if (help is not null)
         {

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using Vorlapine.Desktop.Window.Adapters;
 using Vorlapine.Desktop.Window.Rendering;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Objects;
 
@@ -35,7 +35,7 @@ internal static class ImmediateDrawComparison
             Raylib.InitWindow(1280, 720, "immediate-mode comparison");
             Raylib.SetTargetFPS(0);
             var poses = new PoseResolver();
-            poses.Use(WindowViews.For(game).Poses);
+            poses.Use(GameSources.For(game).Poses);
             var survey = new SceneRenderer(poses);
             var catalogue = new DrawCatalogue();
             var camera = new ChaseCamera();

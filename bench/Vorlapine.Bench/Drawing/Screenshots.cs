@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Vorlapine.Desktop.Window;
-using Vorlapine.Desktop.Window.Adapters;
 using Vorlapine.Desktop.Window.Rendering;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Window.Ui;
 using Vorlapine.Desktop.Wiring;
 
@@ -52,7 +52,7 @@ internal static class Screenshots
             game.World.LoadSceneNow(ArenaScaler.RepoPath($"src/Vorlapine.Desktop/Scenes/{scene}.json"));
             var probe = new TakeAt(frame);
             var window = new GameWindow(new GameWindowOptions { Hidden = true, FrameTime = 1f / 60f, Graphics = quality, CapFrameRate = false, Output = TextWriter.Null });
-            window.Run(game.World, WindowViews.For(game), new Acting(probe, actAt, act));
+            window.Run(game.World, GameSources.For(game), new Acting(probe, actAt, act));
             Save(probe.Shot ?? throw new InvalidOperationException($"no frame of {scene} was captured"), path);
             Console.WriteLine($"wrote {path}");
         }

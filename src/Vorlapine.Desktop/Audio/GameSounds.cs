@@ -1,5 +1,5 @@
 using Vorlapine.Desktop.Behaviours;
-using Vorlapine.Desktop.Window;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Engine.Hosting;
 
 namespace Vorlapine.Desktop.Audio;
@@ -22,7 +22,7 @@ public sealed class GameSounds : IDisposable
     private static readonly TimeSpan SaveWait = TimeSpan.FromSeconds(5);
 
     private readonly World _world;
-    private readonly WindowServices _views;
+    private readonly WindowSources _sources;
     private readonly TextWriter _lines;
     private readonly TextWriter _errors;
     private readonly Task<IAudioOutput?> _opening;
@@ -45,11 +45,11 @@ public sealed class GameSounds : IDisposable
 
     /// <param name="output">Where the one line about a missing device goes.</param>
     /// <param name="errors">Where a settings file that cannot be read or saved is reported.</param>
-    public GameSounds(World world, WindowServices views, Task<IAudioOutput?> opening, SoundOptions? options = null,
+    public GameSounds(World world, WindowSources sources, Task<IAudioOutput?> opening, SoundOptions? options = null,
         TextWriter? output = null, TextWriter? errors = null)
     {
         _world = world ?? throw new ArgumentNullException(nameof(world));
-        _views = views ?? throw new ArgumentNullException(nameof(views));
+        _sources = sources ?? throw new ArgumentNullException(nameof(sources));
         _opening = opening ?? throw new ArgumentNullException(nameof(opening));
         options ??= new SoundOptions();
         _lines = output ?? TextWriter.Null;
@@ -98,7 +98,7 @@ public sealed class GameSounds : IDisposable
             _paused = paused;
             _output.SetPaused(paused);
         }
-        var adShowing = _views.Interstitial is { IsShowing: true };
+        var adShowing = _sources.Interstitial is { IsShowing: true };
         if (_adWasShowing && !adShowing) _resumePending = true;
         _adWasShowing = adShowing;
         if (_resumePending && !paused)
@@ -115,7 +115,7 @@ public sealed class GameSounds : IDisposable
 
     private void Race()
     {
-        var score = _views.Score;
+        var score = _sources.Score;
         var active = score is { Active: true };
         var collected = active ? score!.Collected : 0;
         var finished = active && score!.Finished;

@@ -1,6 +1,5 @@
 using System.CommandLine;
 using System.Globalization;
-using Vorlapine.Engine.Files;
 
 namespace Vorlapine.Desktop.Cli;
 
@@ -77,61 +76,27 @@ public static class CommandLine
         if (result.CommandResult.Command == deliver)
         {
             var agent = new LaunchRequest(null, false, null, 0, null, null, result.GetValue(agentFolder), null, null) { DeliverReminders = true };
-            return (agent, agent.DataFolder is { } store ? FolderFault(store) : null, null);
+            return (agent, agent.DataFolder is { } store ? LaunchArguments.FolderFault(store) : null, null);
         }
 
-        var seconds = 1f / 60f;
-        if (result.GetValue(frameTime) is { } text &&
-            (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) || !float.IsFinite(seconds) || seconds <= 0 || seconds > 1))
-            return (null, ArgumentWords.NotFit("--frame-time", text), null);
-        DateTime? start = null;
-        if (result.GetValue(clock) is { } clockText)
+        var arguments = new LaunchArguments
         {
-            if (!DateTime.TryParse(clockText, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var parsed))
-                return (null, ArgumentWords.NotFit("--clock-start", clockText), null);
-            start = DateTime.SpecifyKind(parsed, DateTimeKind.Local);
-        }
-        if (result.GetValue(trace) is { } traced && traced != "services")
-            return (null, ArgumentWords.NotFit("--trace", traced), null);
-        var request = new LaunchRequest(result.GetValue(scene), result.GetValue(headless), result.GetValue(frames), seconds,
-            result.GetValue(script), result.GetValue(check), result.GetValue(dataFolder), start, result.GetValue(measure),
-            result.GetValue(trace) is not null, result.GetValue(record))
-        {
+            Scene = result.GetValue(scene),
+            Headless = result.GetValue(headless),
+            Frames = result.GetValue(frames),
+            FrameTime = result.GetValue(frameTime),
+            Script = result.GetValue(script),
+            Check = result.GetValue(check),
+            DataFolder = result.GetValue(dataFolder),
+            ClockStart = result.GetValue(clock),
+            MeasureFrames = result.GetValue(measure),
+            Trace = result.GetValue(trace),
+            Record = result.GetValue(record),
             Mute = result.GetValue(mute),
-            DesktopNotifications = true,
-            ReminderAgent = !result.GetValue(noAgent),
-            DesktopEntry = !result.GetValue(noEntry),
+            NoReminderAgent = result.GetValue(noAgent),
+            NoDesktopEntry = result.GetValue(noEntry),
         };
-        return (request, Fault(request), null);
-    }
-
-    private static string? Fault(LaunchRequest request)
-    {
-        if (request.DataFolder is { } folder && FolderFault(folder) is { } badFolder) return badFolder;
-        if (request.Frames is < 0) return ArgumentWords.NotFit("--frames", request.Frames.Value.ToString(CultureInfo.InvariantCulture));
-        if (request.MeasureFrames is <= 0) return ArgumentWords.NotFit("--measure-frames", request.MeasureFrames.Value.ToString(CultureInfo.InvariantCulture));
-        if (request.Mute && (request.Headless || request.Check is not null)) return "--mute belongs to window runs; a headless run makes no sound.";
-        if (request.Check is not null)
-            return request.Headless || request.Scene is not null || request.Script is not null ? "--check takes only a scene file; leave out the other options." : MissingFile(request.Check, "--check");
-        if (request.Record is not null && (request.Headless || request.MeasureFrames is not null))
-            return "--record belongs to window sessions; leave out --headless and --measure-frames.";
-        if (request.Headless)
-        {
-            if (request.Scene is null) return "--headless needs --scene FILE.";
-            if (request.Frames is null) return "--headless needs --frames N (0 or more).";
-            return MissingFile(request.Scene, "--scene") ?? (request.Script is null ? null : MissingFile(request.Script, "--script"));
-        }
-        if (request.Frames is not null || request.Script is not null) return "--frames and --script belong to --headless runs.";
-        return request.Scene is null ? null : MissingFile(request.Scene, "--scene");
-    }
-
-    // Only the first look: the file is read later through the same reader, which refuses it again if it changed.
-    private static string? MissingFile(string file, string option) =>
-        UserFile.Problem(file) is { } problem ? $"{option}: {problem}." : null;
-
-    private static string? FolderFault(string folder)
-    {
-        if (string.IsNullOrWhiteSpace(folder)) return $"--data-folder takes a folder, not '{folder}'.";
-        return File.Exists(folder) ? $"--data-folder: '{folder}' is a file; give a folder." : null;
+        var (request, fault) = arguments.ToRequest();
+        return (request, fault, null);
     }
 }

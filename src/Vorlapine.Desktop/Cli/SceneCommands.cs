@@ -2,6 +2,7 @@ using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Files;
 using Vorlapine.Engine.Headless;
 using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Scenes;
 
 namespace Vorlapine.Desktop.Cli;
 

@@ -4,10 +4,11 @@ using Vorlapine.Desktop.Background;
 using Vorlapine.Desktop.Logging;
 using Vorlapine.Desktop.Recording;
 using Vorlapine.Desktop.Window;
-using Vorlapine.Desktop.Window.Adapters;
 using Vorlapine.Desktop.Window.Rendering;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Scenes;
 
 namespace Vorlapine.Desktop.Cli;
 
@@ -77,7 +78,7 @@ public static class WindowCommand
                     ClockStart = world.Clock.Now,
                     DataFolder = request.DataFolder,
                 });
-                return RecordingViews.Wrap(WindowViews.For(game!), recorder);
+                return RecordingSources.Wrap(GameSources.For(game!), recorder);
             });
             if (recorder is not null)
             {

@@ -1,5 +1,5 @@
 using System.Text;
-using Vorlapine.Engine.Logging;
+using Vorlapine.Engine.WorldServices;
 
 namespace Vorlapine.Desktop.Logging;
 

@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Text.Json;
-using Vorlapine.Desktop.Window.Views;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Engine.Headless;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Inspection;
-using Vorlapine.Engine.Logging;
+using Vorlapine.Engine.WorldServices;
 
 namespace Vorlapine.Desktop.Recording;
 

@@ -1,5 +1,4 @@
-using Vorlapine.Engine.Input;
-using Vorlapine.Engine.Lifecycle;
+using Vorlapine.Engine.WorldServices;
 
 namespace Vorlapine.Desktop.Window;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Vorlapine.Desktop.Audio;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Engine.Hosting;
 
 namespace Vorlapine.Desktop.Window;
@@ -23,14 +24,14 @@ public sealed class GameWindow
     public int LoadingFramesDrawn { get; private set; }
 
     /// <summary>Runs the world in the window; returns the process exit code (0, or 2 without a display).</summary>
-    public int Run(World world, WindowServices views) => Run(world, views, null);
+    public int Run(World world, WindowSources sources) => Run(world, sources, null);
 
     /// <summary>Runs with a probe that looks at each frame before it is shown (tests).</summary>
-    public int Run(World world, WindowServices views, IFrameProbe? probe)
+    public int Run(World world, WindowSources sources, IFrameProbe? probe)
     {
         ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(views);
-        return Open(null, () => (world, views), probe);
+        ArgumentNullException.ThrowIfNull(sources);
+        return Open(null, () => (world, sources), probe);
     }
 
     /// <summary>
@@ -39,18 +40,18 @@ public sealed class GameWindow
     /// sky until the world is ready. A failed task closes the window and its exception is thrown here; the
     /// caller disposes the world.
     /// </summary>
-    public int Run(Task<World> loading, Func<World, WindowServices> views, IFrameProbe? probe = null)
+    public int Run(Task<World> loading, Func<World, WindowSources> sources, IFrameProbe? probe = null)
     {
         ArgumentNullException.ThrowIfNull(loading);
-        ArgumentNullException.ThrowIfNull(views);
+        ArgumentNullException.ThrowIfNull(sources);
         return Open(loading, () =>
         {
             var world = loading.GetAwaiter().GetResult();
-            return (world, views(world));
+            return (world, sources(world));
         }, probe);
     }
 
-    private int Open(Task? loading, Func<(World World, WindowServices Views)> ready, IFrameProbe? probe)
+    private int Open(Task? loading, Func<(World World, WindowSources Sources)> ready, IFrameProbe? probe)
     {
         if (_options.FrameTime is { } fixedStep && (!float.IsFinite(fixedStep) || fixedStep < 0f || fixedStep > WindowSession.MaxFrameTime))
             throw new ArgumentOutOfRangeException(nameof(GameWindowOptions.FrameTime), fixedStep, $"A fixed frame time is 0 to {WindowSession.MaxFrameTime} seconds.");
@@ -100,17 +101,17 @@ public sealed class GameWindow
             try
             {
                 World world;
-                WindowServices views;
+                WindowSources sources;
                 try
                 {
-                    (world, views) = ready();
+                    (world, sources) = ready();
                 }
                 catch
                 {
                     AudioStart.Release(audio);
                     throw;
                 }
-                using var session = new WindowSession(world, views, _options, loaded, audio);
+                using var session = new WindowSession(world, sources, _options, loaded, audio);
                 session.Run(probe, measurement, runStarted);
                 FramesDrawn = session.Frames;
                 if (_options.PlacementFile is { } file) WindowPlacement.Save(file, session.Placement.Windowed(), _options.Error);

@@ -1,6 +1,6 @@
 using Raylib_cs;
 using Vorlapine.Desktop.Window.Input;
-using Vorlapine.Engine.Input;
+using Vorlapine.Engine.WorldServices;
 using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Desktop.Window;

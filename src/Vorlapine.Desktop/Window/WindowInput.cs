@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Vorlapine.Desktop.Window.Input;
-using Vorlapine.Engine.Input;
+using Vorlapine.Engine.WorldServices;
 
 namespace Vorlapine.Desktop.Window;
 

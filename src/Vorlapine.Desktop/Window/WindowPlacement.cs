@@ -61,8 +61,12 @@ public sealed class WindowPlacement
         }
     }
 
-    // Read with the bare reader: the serializer's first use costs about 30 ms of start-up, before the window opens.
-    private static WindowRectangle Read(byte[] json)
+    // Read with the bare reader, or by hand when the file has the shape the game writes: the serializer's first
+    // use costs about 30 ms of start-up, the reader's 10 to 20, before the window opens.
+    private static WindowRectangle Read(byte[] json) => PlainRectangleReader.TryRead(json, out var plain) ? plain : ReadJson(json);
+
+    /// <summary>Any JSON text of the rectangle; throws <see cref="JsonException"/> when it is none.</summary>
+    internal static WindowRectangle ReadJson(byte[] json)
     {
         var reader = new Utf8JsonReader(json);
         if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) throw new JsonException("the file holds no JSON object");

@@ -5,6 +5,7 @@ using Vorlapine.Desktop.Audio;
 using Vorlapine.Desktop.Window.Input;
 using Vorlapine.Desktop.Window.Overlay;
 using Vorlapine.Desktop.Window.Rendering;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Window.Ui;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
@@ -23,7 +24,7 @@ internal sealed class WindowSession : IDisposable
     public const float MaxFrameTime = 0.1f;
 
     private readonly World _world;
-    private readonly WindowServices _views;
+    private readonly WindowSources _sources;
     private readonly GameWindowOptions _options;
     private readonly TextPainter _text;
     private readonly KeyboardReader _keyboard = new();
@@ -65,21 +66,21 @@ internal sealed class WindowSession : IDisposable
     private readonly FocusPause _focus;
     private bool _pausedForPlayer;
 
-    public WindowSession(World world, WindowServices views, GameWindowOptions options, Font font, Task<IAudioOutput?> audio)
+    public WindowSession(World world, WindowSources sources, GameWindowOptions options, Font font, Task<IAudioOutput?> audio)
     {
         _world = world;
-        _views = views;
+        _sources = sources;
         _options = options;
         _text = new TextPainter(font);
-        _poses.Use(views.Poses);
+        _poses.Use(sources.Poses);
         _renderer = new SceneRenderer(_poses, options.PlainShader);
         // A measured run measures the high setting unless told otherwise; a kept choice wins over the automatic pick.
         var kept = options.MeasureFrames is null && options.GraphicsFile is { } graphicsFile ? GraphicsChoiceFile.Load(graphicsFile, options.Error) : null;
         _graphics = new GraphicsSetting(options.Graphics ?? (options.MeasureFrames is null ? kept : GraphicsQuality.High));
-        _overlay = new DeveloperOverlay(world, views, _frameTimes);
+        _overlay = new DeveloperOverlay(world, sources, _frameTimes);
         _scripted = new WindowInput(world.Keys);
         _keyboardHolds = _keyboard.Holds;
-        _sounds = new GameSounds(world, views, audio, options.Sound, options.Output, options.Error);
+        _sounds = new GameSounds(world, sources, audio, options.Sound, options.Output, options.Error);
         world.SceneLoaded += OnSceneLoaded;
         world.Scenes.ObjectDestroyed += _renderer.Forget;
         _rawClicks = RawButtonClicks.TryOpen(out var why);
@@ -165,10 +166,10 @@ internal sealed class WindowSession : IDisposable
         if (click is { } at) _pointer.Simulate(at, pressed: true);
         // Top layers take the click first.
         _overlay.HandleInput(_layout, _pointer);
-        _interstitial.HandleInput(_views.Interstitial, _layout, _pointer);
-        _permission.HandleInput(_views.Permission, _layout, _pointer);
-        _pauseMenu.HandleInput(_views.Race, _world.Lifecycle, _layout, _pointer);
-        _feedback.HandleInput(_views.ReminderFeedback, _layout, _pointer);
+        _interstitial.HandleInput(_sources.Interstitial, _layout, _pointer);
+        _permission.HandleInput(_sources.Permission, _layout, _pointer);
+        _pauseMenu.HandleInput(_sources.Race, _world.Lifecycle, _layout, _pointer);
+        _feedback.HandleInput(_sources.ReminderFeedback, _layout, _pointer);
         if (_notices.ShadeOpen && _pointer.Pressed)
         {
             _notices.ShadeOpen = false;
@@ -196,21 +197,21 @@ internal sealed class WindowSession : IDisposable
         var paused = reasons.Contains(PauseReasons.Menu) || reasons.Contains(PauseReasons.FocusLost);
         if (paused == _pausedForPlayer) return;
         _pausedForPlayer = paused;
-        _views.PausedByPlayer?.Invoke(paused);
+        _sources.PausedByPlayer?.Invoke(paused);
     }
 
     /// <summary>The keyboard goes to the top-most layer that answers it: the ad, a dialog, the shade, the pause menu, the buttons.</summary>
     private void Keys()
     {
-        if (_interstitial.HandleKeys(_views.Interstitial, _taps)) return;
-        if (_permission.HandleKeys(_views.Permission, _taps)) return;
+        if (_interstitial.HandleKeys(_sources.Interstitial, _taps)) return;
+        if (_permission.HandleKeys(_sources.Permission, _taps)) return;
         if (_taps.Tapped(KeyboardKey.Escape) && (_notices.ShadeOpen || _overlay.Open))
         {
             _notices.ShadeOpen = false;
             _overlay.Open = false;
             return;
         }
-        if (_pauseMenu.HandleKeys(_views.Race, _world.Lifecycle, _taps)) return;
+        if (_pauseMenu.HandleKeys(_sources.Race, _world.Lifecycle, _taps)) return;
         // In a race the arrows drive the car.
         var pressed = _buttons.HandleKeys(_taps, arrows: _renderer.Player is null);
         if (pressed is not null) Press(pressed);
@@ -218,37 +219,37 @@ internal sealed class WindowSession : IDisposable
 
     private void Press(SceneUiElement button)
     {
-        _views.ButtonPressed?.Invoke(button);
+        _sources.ButtonPressed?.Invoke(button);
         ButtonLayer.Press(_world, button);
     }
 
     private void FollowFocus()
     {
-        if (_focus.Follow(Raylib.IsWindowFocused(), _world.Lifecycle, _world.Keys) && _views.Race is { CanPause: true })
+        if (_focus.Follow(Raylib.IsWindowFocused(), _world.Lifecycle, _world.Keys) && _sources.Race is { CanPause: true })
             _pauseMenu.Open(_world.Lifecycle);
     }
 
     private void Update(float frameTime)
     {
-        _notices.Update(_views.Notifications, frameTime);
-        _feedback.Update(_views.ReminderFeedback, frameTime);
-        if (_views.Notifications?.TakeBringForward() == true)
+        _notices.Update(_sources.Notifications, frameTime);
+        _feedback.Update(_sources.ReminderFeedback, frameTime);
+        if (_sources.Notifications?.TakeBringForward() == true)
         {
             if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
             Raylib.SetWindowFocused();
         }
-        _pulse.Update(_views.Pulses, _shake, frameTime);
+        _pulse.Update(_sources.Pulses, _shake, frameTime);
         _overlay.Update(frameTime);
         _soundControl.Update(_sounds.Settings, frameTime);
         _renderer.Survey(_world);
         var player = _renderer.Player;
         _camera.Aspect = _layout.Width / _layout.Height;
-        _camera.Update(player, _renderer.Showpiece, _poses, frameTime, _shake.Advance(frameTime), _views.SightLines);
+        _camera.Update(player, _renderer.Showpiece, _poses, frameTime, _shake.Advance(frameTime), _sources.SightLines);
         if (player is null) return;
         var left = _renderer.PickupsLeft;
         _pickupsSeen = Math.Max(_pickupsSeen, left);
         var speed = Speed(player, frameTime, out var reversing);
-        if (_views.Score is { Active: true } race)
+        if (_sources.Score is { Active: true } race)
         {
             _hud.Update(speed, reversing, race.Collected, race.Total, race.Seconds, race.Finished);
             if (race.Finished) _hud.UpdateBest(race.BestBefore, race.NewBest);
@@ -302,6 +303,7 @@ internal sealed class WindowSession : IDisposable
         var high = _graphics.Quality == GraphicsQuality.High;
         if (high) SkyBackdrop.Draw((int)_layout.Width, (int)_layout.Height, _camera.Camera);
         _renderer.Shadows = high;
+        _renderer.Effects = high;
         Raylib.BeginMode3D(_camera.Camera);
         _renderer.Draw(_world, _world.Lifecycle.IsPaused ? 0f : frameTime, _camera.Camera, _layout.Width / MathF.Max(1f, _layout.Height));
         if (_renderer.Player is { } player && _renderer.Ground is { } ground) GroundGrid.Draw(_poses.Position(player), ground);
@@ -309,7 +311,7 @@ internal sealed class WindowSession : IDisposable
         if (_renderer.Drawn == 0) DrawBackdrop();
         if (_renderer.Player is null) DrawTitle();
         _buttons.Draw(_layout, _pointer, _text);
-        _banners.Draw(_views.Banners, _layout, _text);
+        _banners.Draw(_sources.Banners, _layout, _text);
         _feedback.Draw(_layout, _pointer, _text);
         if (_renderer.Player is not null)
         {
@@ -319,16 +321,16 @@ internal sealed class WindowSession : IDisposable
         _pulse.Draw(_layout, _text);
         _soundControl.Draw(_layout, _pointer, _text, SoundControlOffered);
         if (SoundControlOffered) _graphicsControl.Draw(_graphics.Quality, _layout, _pointer, _text);
-        _notices.Draw(_views.Notifications, _layout, _text);
+        _notices.Draw(_sources.Notifications, _layout, _text);
         _pauseMenu.Draw(_layout, _pointer, _text);
-        _permission.Draw(_views.Permission, _layout, _pointer, _text);
-        _interstitial.Draw(_views.Interstitial, _layout, _pointer, _text);
+        _permission.Draw(_sources.Permission, _layout, _pointer, _text);
+        _interstitial.Draw(_sources.Interstitial, _layout, _pointer, _text);
         _overlay.Draw(_layout, _pointer, _text);
     }
 
     /// <summary>The sound and graphics switches are offered in the menu (no player) and while the game is paused, unless an ad covers it.</summary>
     private bool SoundControlOffered =>
-        (_renderer.Player is null || _world.Lifecycle.IsPaused) && !_interstitial.IsShowing(_views.Interstitial);
+        (_renderer.Player is null || _world.Lifecycle.IsPaused) && !_interstitial.IsShowing(_sources.Interstitial);
 
     /// <summary>Scenes without 3D objects get a plain backdrop.</summary>
     private void DrawBackdrop() =>
@@ -350,6 +352,7 @@ internal sealed class WindowSession : IDisposable
         _overlay.SceneChanged();
         _sceneStartedAt = _world.Clock.Time;
         _pickupsSeen = 0;
+        _renderer.SceneChanged();
     }
 
     public void Dispose()

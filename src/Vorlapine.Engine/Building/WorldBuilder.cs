@@ -4,7 +4,7 @@ using Vorlapine.Engine.Physics;
 using Vorlapine.Engine.Registry;
 using Vorlapine.Engine.Scenes;
 using Vorlapine.Engine.StateMachines;
-using Vorlapine.Engine.StateMachines.Scenes;
+using Vorlapine.Engine.StateMachines.Format;
 
 namespace Vorlapine.Engine.Building;
 

@@ -1,5 +1,5 @@
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Logging;
+using Vorlapine.Engine.WorldServices;
 
 namespace Vorlapine.Engine.Headless;
 

@@ -177,7 +177,7 @@ public sealed partial class World
     public IReadOnlyList<string> LoadSceneNow(string file)
     {
         var loader = _options.SceneLoader ?? throw new InvalidOperationException("This world has no scene loader: build it with WorldOptions.SceneLoader.");
-        var warnings = loader.Instantiate(file, this);
+        var warnings = loader.Instantiate(file, Scenes);
         Scenes.CurrentScene = file;
         _lastSceneFolder = Path.GetDirectoryName(Path.GetFullPath(file));
         SceneLoaded?.Invoke(file, warnings);

@@ -1,14 +1,7 @@
-using Vorlapine.Engine.Contacts;
-using Vorlapine.Engine.Input;
-using Vorlapine.Engine.Lifecycle;
-using Vorlapine.Engine.Logging;
 using Vorlapine.Engine.Objects;
-using Vorlapine.Engine.Operations;
 using Vorlapine.Engine.Registry;
-using Vorlapine.Engine.Routines;
-using Vorlapine.Engine.Threading;
-using Vorlapine.Engine.Time;
 using Vorlapine.Engine.Tracing;
+using Vorlapine.Engine.WorldServices;
 using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Engine.Hosting;

@@ -1,4 +1,5 @@
 using Vorlapine.Engine.Registry;
+using Vorlapine.Engine.Scenes;
 
 namespace Vorlapine.Engine.Hosting;
 

@@ -100,6 +100,12 @@ public sealed partial class PhysicsWheel : Component, IPhysicsWheel, IStartHook,
     /// <summary>Tyre force to the wheel's right, newtons.</summary>
     public float LateralForce => State.LateralForce;
 
+    /// <summary>
+    /// How fast the tyre slid over the ground in the last step, metres per second: its surface speed against the
+    /// road's along the heading, and the road's speed sideways; 0 off the ground.
+    /// </summary>
+    public float SlipSpeed => State.SlipSpeed;
+
     /// <summary>World-space centre of the wheel for drawing, between the last two steps.</summary>
     public Vector3 RenderPosition { get; internal set; }
 
@@ -176,6 +182,7 @@ internal sealed class WheelState
     public float SuspensionForce;
     public float LongitudinalForce;
     public float LateralForce;
+    public float SlipSpeed;
     public bool Warned;
     public bool Working;
 
@@ -191,6 +198,6 @@ internal sealed class WheelState
         PreviousSpinAngle = RenderSpin = SpinAngle;
         Extension = PreviousExtension = RenderExtension = float.IsFinite(suspensionLength) ? suspensionLength : 0;
         Grounded = false;
-        SuspensionForce = LongitudinalForce = LateralForce = 0;
+        SuspensionForce = LongitudinalForce = LateralForce = SlipSpeed = 0;
     }
 }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Logging;
 using Vorlapine.Engine.Objects;
 using Vorlapine.Engine.Tracing;
+using Vorlapine.Engine.WorldServices;
 using Vorlapine.Game.Platform;
 using JWorld = Jitter2.World;
 

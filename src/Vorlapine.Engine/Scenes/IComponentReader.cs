@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Engine.Scenes;
 
@@ -11,9 +11,14 @@ public interface IComponentReader
     bool Handles(Type componentType);
 
     /// <summary>
-    /// Checks the component's JSON before anything is created, reports every fault through the check, and returns
-    /// what to apply to the created component (used only when the file has no faults). Members "type" and
-    /// "enabled" belong to the loader.
+    /// Checks the component's JSON before anything is created, reports every fault at its node, and returns what to
+    /// apply to the created component (used only when the file has no faults). Member "type" belongs to the loader.
     /// </summary>
-    IComponentRecipe Read(JsonElement component, string jsonPath, SceneCheck check);
+    IComponentRecipe Read(SceneNode component);
+}
+
+/// <summary>What a component reader made of a component's JSON while checking it: applied once every object exists.</summary>
+public interface IComponentRecipe
+{
+    void Apply(Component component, SceneBinding binding);
 }

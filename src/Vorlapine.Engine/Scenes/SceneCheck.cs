@@ -4,29 +4,22 @@ using Vorlapine.Engine.Registry;
 namespace Vorlapine.Engine.Scenes;
 
 /// <summary>
-/// Collects the faults and warnings of one scene file; every fault names the file and a JSON path. Past the
+/// Collects the faults of one scene file; every fault names the file and a JSON path. Past the
 /// first <see cref="ListedFaults"/> faults are only counted: a file of millions of faults is reported as fast
 /// as a clean one.
 /// </summary>
-public sealed class SceneCheck
+public sealed class SceneCheck(string file, TypeRegistry types)
 {
     public const int ListedFaults = 1000;
     private readonly List<SceneFault> _faults = [];
-    private readonly List<string> _warnings = [];
     private readonly HashSet<string> _objectPaths = new(StringComparer.Ordinal);
     private readonly Dictionary<string, List<string>> _componentsByObject = new(StringComparer.Ordinal);
     private readonly HashSet<(string Object, string Component)> _components = [];
     private readonly Dictionary<string, string?> _remembered = new(StringComparer.Ordinal);
 
-    public SceneCheck(string file, TypeRegistry types)
-    {
-        File = file;
-        Types = types;
-    }
+    public string File { get; } = file;
 
-    public string File { get; }
-
-    public TypeRegistry Types { get; }
+    public TypeRegistry Types { get; } = types;
 
     /// <summary>The faults listed: the first <see cref="ListedFaults"/>.</summary>
     public IReadOnlyList<SceneFault> Records => _faults;
@@ -38,12 +31,7 @@ public sealed class SceneCheck
     public int FaultCount { get; private set; }
 
     /// <summary>The lines that report the faults: those listed, then how many more there were.</summary>
-    public IReadOnlyList<string> FaultLines() =>
-        FaultCount <= _faults.Count
-            ? Faults
-            : [.. Faults, $"{File}: {FaultCount - _faults.Count} more fault(s) not listed; fix the ones above and check again."];
-
-    public IReadOnlyList<string> Warnings => _warnings;
+    public IReadOnlyList<string> FaultLines() => SceneFault.Lines(File, _faults, FaultCount);
 
     /// <summary>Reports a fault: where, what was found, what was expected.</summary>
     public void Fault(string jsonPath, string found, string expected)
@@ -51,8 +39,6 @@ public sealed class SceneCheck
         if (FaultCount++ >= ListedFaults) return;
         _faults.Add(new SceneFault(File, jsonPath, found, expected));
     }
-
-    public void Warning(string jsonPath, string text) => _warnings.Add($"{File}: {jsonPath}: warning: {text}");
 
     /// <summary>True when the file declares an object with this path from the scene root.</summary>
     public bool HasObject(string path) => _objectPaths.Contains(path);

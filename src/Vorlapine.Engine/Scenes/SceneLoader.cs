@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Vorlapine.Engine.Files;
-using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Objects;
 using Vorlapine.Engine.Registry;
 
 namespace Vorlapine.Engine.Scenes;
@@ -32,14 +32,13 @@ public sealed class SceneLoader : ISceneLoader
         return check;
     }
 
-    public IReadOnlyList<string> Instantiate(string file, World world)
+    public IReadOnlyList<string> Instantiate(string file, SceneGraph scenes)
     {
         var check = new SceneCheck(file, _types);
         using var document = Parse(file, check);
         var model = document is null ? null : _validator.Validate(document.RootElement, check);
-        if (check.FaultCount > 0 || model is null) throw new SceneLoadException(file, check.FaultLines(), check.FaultCount);
-        var warnings = _builder.Build(model, file, world);
-        return [.. check.Warnings, .. warnings];
+        if (check.FaultCount > 0 || model is null) throw new SceneLoadException(file, check.Records, check.FaultCount);
+        return _builder.Build(model, file, scenes);
     }
 
     private static JsonDocument? Parse(string file, SceneCheck check)

@@ -5,70 +5,83 @@ using Vorlapine.Engine.Objects;
 namespace Vorlapine.Engine.Scenes;
 
 /// <summary>
-/// A scene file read once: its objects as a tree, each part with its JSON and JSON path. Checking it fills in what
-/// the builder needs (component types, the fields each sets, the objects' places, the UI elements), so building
-/// never walks the file again.
+/// A scene file read once: its objects as a tree, each part with its JSON node. Checking it fills in what the
+/// builder needs (component types, the fields each sets, the objects' places, the UI elements), so building never
+/// walks the file again.
 /// </summary>
 internal sealed class SceneModel(IReadOnlyList<SceneObjectModel> objects)
 {
     public IReadOnlyList<SceneObjectModel> Objects { get; } = objects;
 
     public List<SceneUiElement> Ui { get; } = [];
-
-    /// <summary>The objects of a scene's "objects" (or an object's "children") array, with their components.</summary>
-    public static List<SceneObjectModel> ReadObjects(JsonElement array, string at, string parentPath)
-    {
-        var objects = new List<SceneObjectModel>();
-        var index = 0;
-        foreach (var item in array.EnumerateArray()) objects.Add(new SceneObjectModel(item, $"{at}[{index++}]", parentPath));
-        return objects;
-    }
 }
 
-/// <summary>One object of a scene file: its JSON and JSON path, its path in the scene, its components and children.</summary>
+/// <summary>One object of a scene file: its JSON node, its path in the scene, its components and children.</summary>
 internal sealed class SceneObjectModel
 {
-    public SceneObjectModel(JsonElement json, string at, string parentPath)
+    private SceneObjectModel(SceneNode node, string parentPath)
     {
-        Json = json;
-        At = at;
-        if (json.ValueKind != JsonValueKind.Object) return;
-        if (json.TryGetProperty("name", out var name) && name.ValueKind == JsonValueKind.String && !string.IsNullOrWhiteSpace(name.GetString()))
-            Name = name.GetString();
+        Node = node;
+        if (!string.IsNullOrWhiteSpace(node["name"].Text)) Name = node["name"].Text;
         Path = Name is null ? parentPath + "/?" : parentPath.Length == 0 ? Name : $"{parentPath}/{Name}";
-        if (json.TryGetProperty("components", out var components) && components.ValueKind == JsonValueKind.Array)
-        {
-            var index = 0;
-            foreach (var component in components.EnumerateArray()) Components.Add(new SceneComponentModel(component, $"{at}.components[{index++}]"));
-        }
-        if (json.TryGetProperty("children", out var children) && children.ValueKind == JsonValueKind.Array)
-            Children = SceneModel.ReadObjects(children, $"{at}.children", Path);
+        Components = [.. node["components"].Items().Select(component => new SceneComponentModel(component))];
     }
 
-    public JsonElement Json { get; }
-
-    public string At { get; }
+    public SceneNode Node { get; }
 
     /// <summary>The name when it is a non-empty text.</summary>
     public string? Name { get; }
 
     /// <summary>The path from the scene root; a nameless object's ends in "/?".</summary>
-    public string Path { get; } = "";
+    public string Path { get; }
 
-    public List<SceneComponentModel> Components { get; } = [];
+    public List<SceneComponentModel> Components { get; }
 
-    public List<SceneObjectModel> Children { get; } = [];
+    public List<SceneObjectModel> Children { get; private set; } = [];
 
     /// <summary>Where the object sits, once checked.</summary>
     public ScenePlace? Place { get; set; }
+
+    /// <summary>
+    /// The objects of a scene's "objects" (or an object's "children") array. Each object's path and the class names of
+    /// its components are declared to the check on the way, so references may point forwards; an object without a
+    /// usable name, or with a sibling's, is not declared, nor is anything under it.
+    /// </summary>
+    public static List<SceneObjectModel> ReadAll(SceneNode array, string parentPath, bool declare = true)
+    {
+        var objects = new List<SceneObjectModel>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var item in array.Items())
+        {
+            var read = new SceneObjectModel(item, parentPath);
+            var declared = declare && read.Name is { } name && !name.Contains('/') && Declare(read, seen.Add(name));
+            read.Children = ReadAll(item["children"], read.Path, declared);
+            objects.Add(read);
+        }
+        return objects;
+    }
+
+    private static bool Declare(SceneObjectModel item, bool first)
+    {
+        var check = item.Node.Check;
+        if (!first)
+        {
+            item.Node["name"].Fault($"a second object named \"{item.Name}\" under the same parent", "names unique among siblings");
+            return false;
+        }
+        check.DeclareObject(item.Path);
+        foreach (var component in item.Components)
+        {
+            if (component.Node["type"].Text is { } type) check.DeclareComponent(item.Path, type);
+        }
+        return true;
+    }
 }
 
-/// <summary>One component of a scene file: its JSON and JSON path; once checked, its type and the fields it sets.</summary>
-internal sealed class SceneComponentModel(JsonElement json, string at)
+/// <summary>One component of a scene file: its JSON node; once checked, its type and the fields it sets.</summary>
+internal sealed class SceneComponentModel(SceneNode node)
 {
-    public JsonElement Json { get; } = json;
-
-    public string At { get; } = at;
+    public SceneNode Node { get; } = node;
 
     /// <summary>The type "type" names, when it names a registered component.</summary>
     public Type? Type { get; set; }
@@ -77,5 +90,5 @@ internal sealed class SceneComponentModel(JsonElement json, string at)
     public IComponentRecipe? Recipe { get; set; }
 
     /// <summary>The fields the file sets, with their values, for a component read field by field.</summary>
-    public List<(FieldInfo Field, JsonElement Value)> Fields { get; } = [];
+    public List<(FieldInfo Field, JsonElement Value, bool Fits)> Fields { get; set; } = [];
 }

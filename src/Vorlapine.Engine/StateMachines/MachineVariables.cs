@@ -24,7 +24,7 @@ public sealed class MachineVariables
 
     public T? Find<T>(string name) where T : MachineVariable => Find(name) as T;
 
-    private T Add<T>(T variable) where T : MachineVariable
+    internal T Add<T>(T variable) where T : MachineVariable
     {
         if (!variable.IsNamed) throw new ArgumentException("A machine's variable needs a name.", nameof(variable));
         if (!_byName.TryAdd(variable.Name, variable))

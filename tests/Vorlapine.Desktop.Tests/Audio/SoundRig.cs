@@ -1,6 +1,6 @@
 using Vorlapine.Desktop.Audio;
 using Vorlapine.Desktop.Tests.Support;
-using Vorlapine.Desktop.Window.Adapters;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 
@@ -17,7 +17,7 @@ internal sealed class SoundRig : IDisposable
     {
         Game = _rig.Game(scene);
         World = Game.World;
-        Sounds = new GameSounds(World, WindowViews.For(Game), Task.FromResult<IAudioOutput?>(output ?? Audio), options, Lines, Errors);
+        Sounds = new GameSounds(World, GameSources.For(Game), Task.FromResult<IAudioOutput?>(output ?? Audio), options, Lines, Errors);
     }
 
     /// <summary>The world and what the wiring built beside it.</summary>

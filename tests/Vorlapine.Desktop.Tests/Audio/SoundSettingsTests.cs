@@ -118,7 +118,7 @@ public sealed class SoundSettingsTests : IDisposable
         var lines = rig.Errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);
         Assert.StartsWith($"vorlapine: {store.Path} (line 1): expected JSON", lines[0]);
-        Assert.DoesNotContain(rig.World.Log.Entries, e => e.Level == Engine.Logging.LogLevel.Error);
+        Assert.DoesNotContain(rig.World.Log.Entries, e => e.Level == Engine.WorldServices.LogLevel.Error);
         Assert.Equal(SoundSettings.Default.Volume, rig.Audio.MasterVolume);
     }
 }

@@ -3,6 +3,7 @@ using Vorlapine.Desktop.Cli;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
+using Vorlapine.Engine.Scenes;
 
 namespace Vorlapine.Desktop.Tests.Cli;
 

@@ -74,7 +74,7 @@ public sealed class GameFlowTests : IDisposable
         Assert.NotNull(world.Scenes.Find("Menu"));
         Assert.Null(world.Scenes.Find("Race"));
         Assert.Equal(2, attribution.Sessions);
-        Assert.DoesNotContain(world.Log.Entries, e => e.Level == Engine.Logging.LogLevel.Error && e.Source is null);
+        Assert.DoesNotContain(world.Log.Entries, e => e.Level == Engine.WorldServices.LogLevel.Error && e.Source is null);
     }
 
     /// <summary>Drives the arena straight to the finish; returns the race.</summary>

@@ -1,5 +1,5 @@
 using Vorlapine.Desktop.Tests.Support;
-using Vorlapine.Desktop.Window.Adapters;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Services.Notifications;
 

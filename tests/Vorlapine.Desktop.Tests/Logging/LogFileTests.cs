@@ -1,6 +1,6 @@
-using Vorlapine.Desktop.Logging;
 using Vorlapine.Desktop.Background;
-using Vorlapine.Engine.Logging;
+using Vorlapine.Desktop.Logging;
+using Vorlapine.Engine.WorldServices;
 
 namespace Vorlapine.Desktop.Tests.Logging;
 

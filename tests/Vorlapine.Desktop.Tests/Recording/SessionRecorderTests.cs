@@ -1,8 +1,8 @@
 using Vorlapine.Desktop.Cli;
 using Vorlapine.Desktop.Recording;
 using Vorlapine.Desktop.Tests.Cli;
-using Vorlapine.Desktop.Window.Adapters;
 using Vorlapine.Desktop.Window;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
@@ -28,7 +28,7 @@ public sealed class SessionRecorderTests : IDisposable
             var world = game.World;
             world.LoadSceneNow(scene);
             using var recorder = new SessionRecorder(world, new RecordingSetup { Scene = scene, Folder = _folder, DeterministicPhysics = true, ClockStart = world.Clock.Now });
-            var views = RecordingViews.Wrap(WindowViews.For(game), recorder);
+            var sources = RecordingSources.Wrap(GameSources.For(game), recorder);
             var play = world.Scenes.Ui.Single(e => e.Text == "Play");
             var remind = world.Scenes.Ui.Single(e => e.Text == "Remind me in 1 minute");
             for (var frame = 0; frame < sessionFrames; frame++)
@@ -36,11 +36,11 @@ public sealed class SessionRecorderTests : IDisposable
                 // What the window does before a frame: keys, overlay switches, dialogs, buttons.
                 switch (frame)
                 {
-                    case 5: views.Permission!.Answer(true); break;
-                    case 8: Press(views, world, remind); break;
+                    case 5: sources.Permission!.Answer(true); break;
+                    case 8: Press(sources, world, remind); break;
                     case 9: world.Clock.MoveOn(TimeSpan.FromMinutes(1)); break;
-                    case 12: views.AdMode!.InitializeFails = true; break;
-                    case 20: Press(views, world, play); break;
+                    case 12: sources.AdMode!.InitializeFails = true; break;
+                    case 20: Press(sources, world, play); break;
                     case 60: world.Keys.Press("up"); break;
                     case 90: world.Keys.Press("space"); break;
                     case 100: world.Keys.Release("space"); break;
@@ -83,7 +83,7 @@ public sealed class SessionRecorderTests : IDisposable
             var world = game.World;
             world.LoadSceneNow(scene);
             using var recorder = new SessionRecorder(world, new RecordingSetup { Scene = scene, Folder = _folder, DeterministicPhysics = true, ClockStart = world.Clock.Now });
-            var views = RecordingViews.Wrap(WindowViews.For(game), recorder);
+            var sources = RecordingSources.Wrap(GameSources.For(game), recorder);
             for (var frame = 0; frame < sessionFrames; frame++)
             {
                 // What the pause menu and the window's focus do, as the window does it before a frame.
@@ -93,12 +93,12 @@ public sealed class SessionRecorderTests : IDisposable
                     case 2: world.Keys.Release(SessionRecorder.ToggleKey); world.Keys.Press("up"); break;
                     case 90:
                         world.Lifecycle.Pause(PauseReasons.Menu);
-                        views.PausedByPlayer!(true);
+                        sources.PausedByPlayer!(true);
                         break;
                     case 150:
                         world.Lifecycle.Resume(PauseReasons.Menu);
-                        views.Race!.Restart();
-                        views.PausedByPlayer!(false);
+                        sources.Race!.Restart();
+                        sources.PausedByPlayer!(false);
                         break;
                 }
                 world.RunFrame(1f / 60f);
@@ -121,9 +121,9 @@ public sealed class SessionRecorderTests : IDisposable
 
     private static float FrameTime(int frame) => 1f / 60f + (frame % 7) * 0.0003f;
 
-    private static void Press(WindowServices views, World world, SceneUiElement button)
+    private static void Press(WindowSources sources, World world, SceneUiElement button)
     {
-        views.ButtonPressed!(button);
+        sources.ButtonPressed!(button);
         world.CallOperation(button.ObjectPath, button.Component, button.Operation);
     }
 }

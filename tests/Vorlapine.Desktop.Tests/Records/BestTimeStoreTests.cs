@@ -1,5 +1,5 @@
 using Vorlapine.Desktop.Records;
-using Vorlapine.Engine.Logging;
+using Vorlapine.Engine.WorldServices;
 
 namespace Vorlapine.Desktop.Tests.Records;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vorlapine.Desktop.Tests.Support;
-using Vorlapine.Desktop.Window.Adapters;
 using Vorlapine.Desktop.Window.Rendering;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Engine.Objects;
 using Vorlapine.Engine.Physics;
 

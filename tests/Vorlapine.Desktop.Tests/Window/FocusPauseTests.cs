@@ -1,7 +1,6 @@
 using Vorlapine.Desktop.Tests.Support;
 using Vorlapine.Desktop.Window;
-using Vorlapine.Engine.Input;
-using Vorlapine.Engine.Lifecycle;
+using Vorlapine.Engine.WorldServices;
 
 namespace Vorlapine.Desktop.Tests.Window;
 

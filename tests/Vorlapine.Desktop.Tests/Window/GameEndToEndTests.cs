@@ -4,7 +4,7 @@ using Raylib_cs;
 using Vorlapine.Desktop.Tests.Cli;
 using Vorlapine.Desktop.Tests.Support;
 using Vorlapine.Desktop.Window;
-using Vorlapine.Desktop.Window.Adapters;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Window.Ui;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
@@ -31,11 +31,11 @@ public sealed class GameEndToEndTests : IDisposable
     {
         using var game = MenuWorld();
         var world = game.World;
-        var views = WindowViews.For(game);
+        var sources = GameSources.For(game);
         var layout = new UiLayout();
         layout.Update(1280, 720);
         var script = new FrameScript()
-            .WaitUntil("the permission question", () => views.Permission!.IsAsking)
+            .WaitUntil("the permission question", () => sources.Permission!.IsAsking)
             .Do("click Allow", input =>
             {
                 var at = Centre(PermissionDialog.AllowBox(layout));
@@ -47,18 +47,18 @@ public sealed class GameEndToEndTests : IDisposable
             .Capture("before")
             // What the overlay's clock switch does.
             .Do("move the clock on a minute", _ => world.Clock.MoveOn(TimeSpan.FromMinutes(1)))
-            .WaitUntil("the delivery", () => views.Notifications!.DeliveredCount > 0)
+            .WaitUntil("the delivery", () => sources.Notifications!.DeliveredCount > 0)
             .WaitFrames(30)
             .Capture("toast");
         var window = new GameWindow(new GameWindowOptions { Hidden = true, CapFrameRate = false, FrameTime = 1f / 60f, MaxFrames = 600, Output = TextWriter.Null, Error = TextWriter.Null });
 
-        Assert.Equal(0, window.Run(world, views, script));
+        Assert.Equal(0, window.Run(world, sources, script));
 
         Assert.True(script.Done, $"{script.Progress}; log tail: {string.Join(" | ", world.Log.Entries.TakeLast(6))}");
         var card = new Color(250, 250, 252, 255);
         Assert.False(Near(script.Shot("before").At(1255, 100), card));
         Assert.True(Near(script.Shot("toast").At(1255, 100), card), $"toast pixel {script.Shot("toast").At(1255, 100)}");
-        Assert.False(string.IsNullOrEmpty(views.Notifications!.Delivered(0).Title));
+        Assert.False(string.IsNullOrEmpty(sources.Notifications!.Delivered(0).Title));
     }
 
     [WindowFact]
@@ -66,7 +66,7 @@ public sealed class GameEndToEndTests : IDisposable
     {
         using var game = MenuWorld();
         var world = game.World;
-        var views = WindowViews.For(game);
+        var sources = GameSources.For(game);
         var layout = new UiLayout();
         layout.Update(1280, 720);
         Color bannerColour = default;
@@ -76,14 +76,14 @@ public sealed class GameEndToEndTests : IDisposable
         long finishedAt = 0, adAt = 0;
         var adOverResult = true;
         var script = new FrameScript()
-            .WaitUntil("the permission question", () => views.Permission!.IsAsking)
+            .WaitUntil("the permission question", () => sources.Permission!.IsAsking)
             .Do("click Allow", input =>
             {
                 var at = Centre(PermissionDialog.AllowBox(layout));
                 input.Click(at.X, at.Y);
             })
-            .WaitUntil("the answer and the banner", () => !views.Permission!.IsAsking && views.Banners!.BannerCount > 0)
-            .Do("note the banner's colour", _ => bannerColour = views.Banners!.Banner(0).Look.Background)
+            .WaitUntil("the answer and the banner", () => !sources.Permission!.IsAsking && sources.Banners!.BannerCount > 0)
+            .Do("note the banner's colour", _ => bannerColour = sources.Banners!.Banner(0).Look.Background)
             .Capture("menu")
             .ClickButton(world, "Play")
             .WaitUntil("the arena with the car", () => (car = world.Scenes.Find("Car")) is not null && world.Scenes.Find("Race") is not null)
@@ -94,11 +94,11 @@ public sealed class GameEndToEndTests : IDisposable
             })
             .WaitFrames(240)
             .Do("note how far the car went", _ => driven = Vector3.Distance(start, car!.Transform.Position))
-            .WaitUntil("the finish", () => views.Score!.Finished)
+            .WaitUntil("the finish", () => sources.Score!.Finished)
             .Do("note the finish's frame", _ => finishedAt = world.Clock.Frame)
             .WaitFrames(10)
-            .Do("no ad over the result", _ => adOverResult = views.Interstitial!.IsShowing)
-            .WaitUntil("the interstitial after the result", () => views.Interstitial!.IsShowing)
+            .Do("no ad over the result", _ => adOverResult = sources.Interstitial!.IsShowing)
+            .WaitUntil("the interstitial after the result", () => sources.Interstitial!.IsShowing)
             .Do("note the ad's frame", _ => adAt = world.Clock.Frame)
             .WaitFrames(2)
             .Capture("ad")
@@ -121,7 +121,7 @@ public sealed class GameEndToEndTests : IDisposable
             Error = TextWriter.Null,
         });
 
-        Assert.Equal(0, window.Run(world, views, script));
+        Assert.Equal(0, window.Run(world, sources, script));
 
         Assert.True(script.Done, $"{script.Progress}; log tail: {string.Join(" | ", world.Log.Entries.TakeLast(6))}");
         // The banner at the top centre, 320 × 50, in its creative's colour.
@@ -137,8 +137,8 @@ public sealed class GameEndToEndTests : IDisposable
         foreach (var (x, y) in new[] { (3, 710), (1276, 710), (3, 100), (640, 710), (1276, 100) })
             Assert.True(Near(ad.At(x, y), InterstitialLayer.Backdrop), $"ad pixel ({x}, {y}) is {ad.At(x, y)}");
         Assert.False(world.Lifecycle.IsPaused);
-        Assert.False(views.Interstitial!.IsShowing);
-        Assert.DoesNotContain(world.Log.Entries, e => e.Level == Engine.Logging.LogLevel.Error && e.Source is null);
+        Assert.False(sources.Interstitial!.IsShowing);
+        Assert.DoesNotContain(world.Log.Entries, e => e.Level == Engine.WorldServices.LogLevel.Error && e.Source is null);
         Assert.Equal(1, world.Scenes.RootObjects.Count(o => o.Name == "Menu"));
         Assert.Null(world.Scenes.Find("Race"));
     }

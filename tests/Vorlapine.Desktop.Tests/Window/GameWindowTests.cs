@@ -1,8 +1,8 @@
 using Raylib_cs;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Rendering;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Window.Ui;
-using Vorlapine.Desktop.Window.Views;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Game.Platform;
 
@@ -47,7 +47,7 @@ public class GameWindowTests
         var probe = new CaptureAt(5);
         var error = new StringWriter();
 
-        Assert.True(Window(error).Run(world, new WindowServices { Banners = banners }, probe) == 0, error.ToString());
+        Assert.True(Window(error).Run(world, new WindowSources { Banners = banners }, probe) == 0, error.ToString());
 
         var shot = probe.Shot ?? throw new InvalidOperationException("no frame captured");
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
@@ -72,7 +72,7 @@ public class GameWindowTests
         });
         var window = new GameWindow(new GameWindowOptions { Hidden = true, MaxFrames = 60, Output = TextWriter.Null, Error = TextWriter.Null, Stop = stop.Token });
 
-        Assert.Equal(0, window.Run(world, new WindowServices(), probe));
+        Assert.Equal(0, window.Run(world, new WindowSources(), probe));
 
         Assert.Equal(4, window.FramesDrawn);
     }
@@ -86,7 +86,7 @@ public class GameWindowTests
         var probe = new CaptureAt(3);
         var window = new GameWindow(new GameWindowOptions { Width = 960, Height = 540, Hidden = true, MaxFrames = 10, Output = TextWriter.Null, Error = TextWriter.Null });
 
-        Assert.Equal(0, window.Run(world, new WindowServices { Banners = banners }, probe));
+        Assert.Equal(0, window.Run(world, new WindowSources { Banners = banners }, probe));
 
         var shot = probe.Shot!;
         var fill = AdLook.Plain("").Background;
@@ -107,7 +107,7 @@ public class GameWindowTests
         var probe = new CaptureAt(4, drawn => ad.IsShowing = drawn >= 2);
 
         var error = new StringWriter();
-        Assert.True(Window(error).Run(world, new WindowServices { Interstitial = ad }, probe) == 0, error.ToString());
+        Assert.True(Window(error).Run(world, new WindowSources { Interstitial = ad }, probe) == 0, error.ToString());
 
         var shot = probe.Shot!;
         foreach (var (x, y) in new[] { (3, 700), (1276, 700), (3, 100), (640, 705) })
@@ -127,11 +127,11 @@ public class GameWindowTests
         {
             if (drawn != 1) return;
             notices.Items.Add(new DeliveredNotice(101216, "vorlapine", "Volte à pista", "A corrida espera", new DateTime(2026, 6, 1, 12, 1, 0)));
-            pulses.Items.Add(new PulseView(500, -1));
+            pulses.Items.Add(new StartedPulse(500, -1));
         });
 
         var error = new StringWriter();
-        Assert.True(Window(error).Run(world, new WindowServices { Notifications = notices, Permission = permission, Pulses = pulses }, probe) == 0, error.ToString());
+        Assert.True(Window(error).Run(world, new WindowSources { Notifications = notices, Permission = permission, Pulses = pulses }, probe) == 0, error.ToString());
 
         var shot = probe.Shot!;
         // The toast card at the top right (right of its texts), dimmed like the rest by the dialog over it.
@@ -147,7 +147,7 @@ public class GameWindowTests
     {
         using var world = NewWorld();
         var window = new GameWindow(new GameWindowOptions { Hidden = true, MaxFrames = 3, Output = TextWriter.Null, Error = TextWriter.Null });
-        Assert.Equal(0, window.Run(world, new WindowServices()));
+        Assert.Equal(0, window.Run(world, new WindowSources()));
         Assert.Equal(3, window.FramesDrawn);
         // The first frame shows the scene as loaded; the world runs from the second on.
         Assert.Equal(2, world.Clock.Frame);

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Vorlapine.Desktop.Window.Input;
 using Vorlapine.Desktop.Window.Ui;
-using Vorlapine.Engine.Input;
+using Vorlapine.Engine.WorldServices;
 
 namespace Vorlapine.Desktop.Tests.Window;
 
@@ -82,7 +82,7 @@ public class GamepadReaderTests
         pad.Down.Add(GamepadButton.MiddleRight);
         taps.Clear();
         new GamepadReader().Read(pad, new KeyState(), taps, _ => false);
-        var lifecycle = new Vorlapine.Engine.Lifecycle.AppLifecycle();
+        var lifecycle = new Vorlapine.Engine.WorldServices.AppLifecycle();
         var menu = new PauseMenu();
         menu.HandleKeys(new FakeRace(), lifecycle, taps);
         Assert.True(lifecycle.IsPaused);

@@ -1,7 +1,7 @@
 using Vorlapine.Desktop.Tests.Support;
 using Vorlapine.Desktop.Window;
-using Vorlapine.Desktop.Window.Adapters;
 using Vorlapine.Desktop.Window.Rendering;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Window.Ui;
 using Vorlapine.Desktop.Wiring;
 
@@ -19,13 +19,13 @@ public sealed class GraphicsSwitchWindowTests : IDisposable
     public void The_run_starts_with_the_kept_choice_and_the_menu_switch_changes_and_keeps_it()
     {
         using var game = _rig.Game("menu.json");
-        var views = WindowViews.For(game);
+        var sources = GameSources.For(game);
         var file = Path.Combine(_rig.Folder, "config", GraphicsChoiceFile.FileName);
         GraphicsChoiceFile.Save(file, GraphicsQuality.Low, TextWriter.Null);
         var layout = new UiLayout();
         layout.Update(1280, 720);
         var script = new FrameScript()
-            .WaitUntil("the permission question", () => views.Permission!.IsAsking)
+            .WaitUntil("the permission question", () => sources.Permission!.IsAsking)
             .ClickBox("click Don't allow", PermissionDialog.DenyBox(layout))
             .WaitFrames(2)
             .Capture("low")
@@ -35,7 +35,7 @@ public sealed class GraphicsSwitchWindowTests : IDisposable
         var errors = new StringWriter();
         var window = new GameWindow(new GameWindowOptions { Hidden = true, MaxFrames = 600, Output = TextWriter.Null, Error = errors, GraphicsFile = file });
 
-        Assert.Equal(0, window.Run(game.World, views, script));
+        Assert.Equal(0, window.Run(game.World, sources, script));
 
         Assert.True(script.Done, script.Progress);
         // Kept low, switched once: high is what the next run starts with.

@@ -1,9 +1,9 @@
 using Raylib_cs;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Input;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Window.Ui;
-using Vorlapine.Desktop.Window.Views;
-using Vorlapine.Engine.Lifecycle;
+using Vorlapine.Engine.WorldServices;
 
 namespace Vorlapine.Desktop.Tests.Window;
 

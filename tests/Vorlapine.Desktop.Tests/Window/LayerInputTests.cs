@@ -2,7 +2,7 @@ using static Vorlapine.Desktop.Tests.Window.Boxes;
 using System.Numerics;
 using Raylib_cs;
 using Vorlapine.Desktop.Window.Ui;
-using Vorlapine.Desktop.Window.Views;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Desktop.Tests.Window;

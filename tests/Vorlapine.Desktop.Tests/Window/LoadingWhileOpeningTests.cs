@@ -1,8 +1,9 @@
 using Vorlapine.Desktop.Tests.Support;
 using Vorlapine.Desktop.Window;
-using Vorlapine.Desktop.Window.Adapters;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Scenes;
 
 namespace Vorlapine.Desktop.Tests.Window;
 
@@ -29,7 +30,7 @@ public sealed class LoadingWhileOpeningTests : IDisposable
         var window = Window();
         try
         {
-            Assert.Equal(0, window.Run(loading, _ => WindowViews.For(built!)));
+            Assert.Equal(0, window.Run(loading, _ => GameSources.For(built!)));
             Assert.Equal(5, window.FramesDrawn);
             Assert.Equal(4, loading.Result.Clock.Frame);
             Assert.NotNull(loading.Result.Scenes.Find("Menu"));
@@ -54,7 +55,7 @@ public sealed class LoadingWhileOpeningTests : IDisposable
         using var release = new Timer(_ => gate.Set(), null, TimeSpan.FromMilliseconds(300), Timeout.InfiniteTimeSpan);
         try
         {
-            Assert.Equal(0, window.Run(loading, _ => new WindowServices()));
+            Assert.Equal(0, window.Run(loading, _ => new WindowSources()));
             Assert.True(window.LoadingFramesDrawn >= 1, "No frame was drawn while the world loaded.");
             Assert.Equal(3, window.FramesDrawn);
             Assert.Equal(2, loading.Result.Clock.Frame);
@@ -77,7 +78,7 @@ public sealed class LoadingWhileOpeningTests : IDisposable
         var loading = Task.Run(() =>
         {
             gate.Wait();
-            if (fails) throw new SceneLoadException("broken.json", ["broken.json: $.objects: found nothing; expected an array"]);
+            if (fails) throw new SceneLoadException("broken.json", [new SceneFault("broken.json", "$.objects", "nothing", "an array")]);
             return new WorldBuilder().Build();
         });
         var window = new GameWindow(new GameWindowOptions { Hidden = true, Stop = stop.Token, Output = TextWriter.Null, Error = TextWriter.Null });
@@ -87,10 +88,10 @@ public sealed class LoadingWhileOpeningTests : IDisposable
         {
             if (fails)
             {
-                Assert.Throws<SceneLoadException>(() => window.Run(loading, _ => new WindowServices()));
+                Assert.Throws<SceneLoadException>(() => window.Run(loading, _ => new WindowSources()));
                 return;
             }
-            Assert.Equal(0, window.Run(loading, _ => new WindowServices()));
+            Assert.Equal(0, window.Run(loading, _ => new WindowSources()));
             Assert.True(window.LoadingFramesDrawn >= 1);
             Assert.Equal(0, window.FramesDrawn);
             Assert.Equal(0, loading.Result.Clock.Frame);
@@ -105,13 +106,13 @@ public sealed class LoadingWhileOpeningTests : IDisposable
     [WindowFact]
     public void A_scene_that_fails_to_load_closes_the_window_and_its_fault_reaches_the_caller()
     {
-        var loading = Task.FromException<World>(new SceneLoadException("broken.json", ["broken.json: $.objects: found nothing; expected an array"]));
+        var loading = Task.FromException<World>(new SceneLoadException("broken.json", [new SceneFault("broken.json", "$.objects", "nothing", "an array")]));
 
-        var thrown = Assert.Throws<SceneLoadException>(() => Window().Run(loading, world => WindowViews.For(world, SimulatedDevice.None)));
+        var thrown = Assert.Throws<SceneLoadException>(() => Window().Run(loading, world => GameSources.For(world, SimulatedDevice.None)));
 
         Assert.Equal("broken.json", thrown.File);
         // The window was closed: the next one opens.
         using var world = new WorldBuilder().Build();
-        Assert.Equal(0, Window().Run(world, new WindowServices()));
+        Assert.Equal(0, Window().Run(world, new WindowSources()));
     }
 }

@@ -1,5 +1,5 @@
 using Vorlapine.Desktop.Window.Overlay;
-using Vorlapine.Engine.Logging;
+using Vorlapine.Engine.WorldServices;
 
 namespace Vorlapine.Desktop.Tests.Window;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Overlay;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Window.Ui;
-using Vorlapine.Desktop.Window.Views;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Services.Ads;
 
@@ -21,7 +20,7 @@ public class OverlaySwitchTests
     {
         var world = new WorldBuilder().Build();
         var mode = new FakeMode();
-        var overlay = new DeveloperOverlay(world, new WindowServices { AdMode = mode }, new FrameTimes()) { Open = true };
+        var overlay = new DeveloperOverlay(world, new WindowSources { AdMode = mode }, new FrameTimes()) { Open = true };
         var layout = new UiLayout();
         layout.Update(1280, 720);
         return (world, overlay, mode, layout);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vorlapine.Desktop.Window;
-using Vorlapine.Desktop.Window.Adapters;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Physics;
@@ -33,15 +33,15 @@ public class PhysicsWindowTests
     public void Bodies_and_wheels_are_drawn_at_physics_render_poses()
     {
         using var world = CarWorld(out var physics);
-        var views = WindowViews.For(world, SimulatedDevice.None, physics);
+        var sources = GameSources.For(world, SimulatedDevice.None, physics);
         world.RunFrames(30, 1f / 60f);
         var car = world.Scenes.Find("Car")!;
         var body = car.GetComponent<RigidBody>()!;
-        Assert.True(views.Poses!.TryGetRenderPose(car, out var position, out var rotation));
+        Assert.True(sources.Poses!.TryGetRenderPose(car, out var position, out var rotation));
         Assert.Equal((body.RenderPosition, body.RenderRotation), (position, rotation));
-        Assert.False(views.Poses.TryGetRenderPose(world.Scenes.Find("Ground")!, out _, out _));
+        Assert.False(sources.Poses.TryGetRenderPose(world.Scenes.Find("Ground")!, out _, out _));
         var wheel = world.Scenes.Find("Car/WheelLF")!.GetComponent<PhysicsWheel>()!;
-        Assert.True(views.Poses.TryGetWheelPose(wheel, out var centre, out _));
+        Assert.True(sources.Poses.TryGetWheelPose(wheel, out var centre, out _));
         Assert.Equal(wheel.RenderPosition, centre);
     }
 
@@ -59,7 +59,7 @@ public class PhysicsWindowTests
             .Capture("moved");
         var window = new GameWindow(new GameWindowOptions { Hidden = true, MaxFrames = 1200, Output = TextWriter.Null, Error = TextWriter.Null });
 
-        Assert.Equal(0, window.Run(world, WindowViews.For(world, SimulatedDevice.None, physics), script));
+        Assert.Equal(0, window.Run(world, GameSources.For(world, SimulatedDevice.None, physics), script));
 
         Assert.True(script.Done, script.Progress);
         // The chase camera keeps the car in the middle, so the ground's grid lines have moved under it.
@@ -94,7 +94,7 @@ public class PhysicsWindowTests
             .Capture("right");
         var window = new GameWindow(new GameWindowOptions { Hidden = true, MaxFrames = 400, FrameTime = 1f / 60f, Output = TextWriter.Null, Error = TextWriter.Null });
 
-        Assert.Equal(0, window.Run(world, WindowViews.For(world, SimulatedDevice.None, physics), script));
+        Assert.Equal(0, window.Run(world, GameSources.For(world, SimulatedDevice.None, physics), script));
 
         Assert.True(script.Done, script.Progress);
         var (left, right) = (script.Shot("left"), script.Shot("right"));

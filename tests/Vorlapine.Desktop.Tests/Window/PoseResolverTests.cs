@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vorlapine.Desktop.Window.Rendering;
-using Vorlapine.Desktop.Window.Views;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Desktop.Tests.Window;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Rendering;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 
@@ -47,7 +48,7 @@ public class RenderedLookTests
     {
         var script = new FrameScript().WaitFrames(10).Capture("shot");
         var window = new GameWindow(new GameWindowOptions { Hidden = true, MaxFrames = 200, FrameTime = 1f / 60f, Graphics = graphics, PlainShader = plainShader, Output = TextWriter.Null, Error = TextWriter.Null });
-        Assert.Equal(0, window.Run(world, new WindowServices(), script));
+        Assert.Equal(0, window.Run(world, new WindowSources(), script));
         return script.Shot("shot");
     }
 
@@ -63,10 +64,10 @@ public class RenderedLookTests
         return ((int)((clip.X / clip.W + 1f) / 2f * Width), (int)((1f - clip.Y / clip.W) / 2f * Height));
     }
 
-    private static float Brightness(Color c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+    internal static float Brightness(Color c) => 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
 
     /// <summary>The mean of a small square of pixels, so one stray pixel (an edge, a grid line) cannot decide.</summary>
-    private static Color Around(ScreenShot shot, (int X, int Y) at, int half = 3)
+    internal static Color Around(ScreenShot shot, (int X, int Y) at, int half = 3)
     {
         int r = 0, g = 0, b = 0, n = 0;
         for (var y = at.Y - half; y <= at.Y + half; y++)

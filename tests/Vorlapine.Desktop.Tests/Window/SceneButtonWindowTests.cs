@@ -1,4 +1,5 @@
 using Vorlapine.Desktop.Window;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 
@@ -25,12 +26,12 @@ public sealed class SceneButtonWindowTests : IDisposable
             .WaitFrames(2)
             .Capture("after");
 
-        Assert.Equal(0, window.Run(world, new WindowServices(), script));
+        Assert.Equal(0, window.Run(world, new WindowSources(), script));
 
         Assert.True(script.Done, script.Progress);
         Assert.Equal(before + 1, inert.Calls);
         var button = script.Shot("before").At(560, 412);
         Assert.True(button.B > 140 && button.R < 80, $"button pixel {button}");
-        Assert.DoesNotContain(world.Log.Entries, e => e.Level == Vorlapine.Engine.Logging.LogLevel.Error);
+        Assert.DoesNotContain(world.Log.Entries, e => e.Level == Vorlapine.Engine.WorldServices.LogLevel.Error);
     }
 }

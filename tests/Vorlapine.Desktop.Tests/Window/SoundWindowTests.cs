@@ -6,7 +6,7 @@ using Vorlapine.Desktop.Tests.Audio;
 using Vorlapine.Desktop.Tests.Cli;
 using Vorlapine.Desktop.Tests.Support;
 using Vorlapine.Desktop.Window;
-using Vorlapine.Desktop.Window.Adapters;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Window.Ui;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
@@ -29,7 +29,7 @@ public sealed class SoundWindowTests : IDisposable
     {
         using var game = Game("menu.json");
         var world = game.World;
-        var views = WindowViews.For(game);
+        var sources = GameSources.For(game);
         var audio = new RecordingAudio();
         var store = new SoundSettingsStore(Path.Combine(_rig.Folder, "config"));
         var sound = new SoundOptions { Device = new FakeAudioDevice(() => audio), Store = store };
@@ -41,7 +41,7 @@ public sealed class SoundWindowTests : IDisposable
             input.Click(at.X, at.Y);
         }
         var script = new FrameScript()
-            .WaitUntil("the permission question", () => views.Permission!.IsAsking)
+            .WaitUntil("the permission question", () => sources.Permission!.IsAsking)
             .Do("click Don't allow", input => Click(input, PermissionDialog.DenyBox(layout)))
             .WaitUntil("the device", () => audio.MasterVolume == SoundSettings.Default.Volume)
             .Capture("sound on")
@@ -56,7 +56,7 @@ public sealed class SoundWindowTests : IDisposable
             .WaitFrames(2);
         var window = new GameWindow(new GameWindowOptions { Hidden = true, MaxFrames = 600, Output = TextWriter.Null, Error = TextWriter.Null, Sound = sound });
 
-        Assert.Equal(0, window.Run(world, views, script));
+        Assert.Equal(0, window.Run(world, sources, script));
 
         Assert.True(script.Done, script.Progress);
         // The dialog's answer, the switch and the volume button each clicked.
@@ -96,7 +96,7 @@ public sealed class SoundWindowTests : IDisposable
             Sound = new SoundOptions { Device = new FakeAudioDevice(() => audio) },
         });
 
-        Assert.Equal(0, window.Run(world, WindowViews.For(game), script));
+        Assert.Equal(0, window.Run(world, GameSources.For(game), script));
 
         Assert.True(script.Done, script.Progress);
         Assert.Equal(0f, audio.MasterVolume);

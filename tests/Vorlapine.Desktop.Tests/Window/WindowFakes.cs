@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vorlapine.Desktop.Window.Views;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Desktop.Tests.Window;
@@ -54,9 +54,9 @@ internal sealed class FakeNotices : IToastSource
 
 internal sealed class FakePulses : IPulseSource
 {
-    public List<PulseView> Items { get; } = [];
+    public List<StartedPulse> Items { get; } = [];
     public int PulseCount => Items.Count;
-    public PulseView Pulse(int index) => Items[index];
+    public StartedPulse Pulse(int index) => Items[index];
 }
 
 /// <summary>A collider shaped like the ones physics defines: public dimensions, a trigger flag.</summary>

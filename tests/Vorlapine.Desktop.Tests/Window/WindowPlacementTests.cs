@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Raylib_cs;
 using Vorlapine.Desktop.Window;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 
@@ -34,13 +35,13 @@ public sealed class WindowPlacementTests : IDisposable
     public void The_next_run_opens_at_the_size_the_last_one_closed_with()
     {
         using (var world = EmptyWorld())
-            Assert.Equal(0, Window(900, 600).Run(world, new WindowServices(), new FrameScript().WaitFrames(3)));
+            Assert.Equal(0, Window(900, 600).Run(world, new WindowSources(), new FrameScript().WaitFrames(3)));
         var saved = JsonSerializer.Deserialize<WindowRectangle>(System.IO.File.ReadAllText(File))!;
         Assert.Equal((900, 600), (saved.Width, saved.Height));
 
         using var again = EmptyWorld();
         var script = new FrameScript().WaitFrames(3).Capture("opened");
-        Assert.Equal(0, Window().Run(again, new WindowServices(), script));
+        Assert.Equal(0, Window().Run(again, new WindowSources(), script));
         Assert.Equal((900, 600), (script.Shot("opened").Width, script.Shot("opened").Height));
     }
 
@@ -51,7 +52,7 @@ public sealed class WindowPlacementTests : IDisposable
         System.IO.File.WriteAllText(File, """{"X":0,"Y":0,"Width":20,"Height":99999}""");
         using var world = EmptyWorld();
         var script = new FrameScript().WaitFrames(3).Capture("opened");
-        Assert.Equal(0, Window(800, 500).Run(world, new WindowServices(), script));
+        Assert.Equal(0, Window(800, 500).Run(world, new WindowSources(), script));
         Assert.Equal((800, 500), (script.Shot("opened").Width, script.Shot("opened").Height));
     }
 
@@ -72,7 +73,7 @@ public sealed class WindowPlacementTests : IDisposable
             .Do("F11 to leave it full screen", input => input.Tap(KeyboardKey.F11))
             .WaitFrames(10);
 
-        Assert.Equal(0, Window(800, 500).Run(world, new WindowServices(), script));
+        Assert.Equal(0, Window(800, 500).Run(world, new WindowSources(), script));
 
         Assert.True(script.Done, script.Progress);
         Assert.Equal(monitor, (script.Shot("full").Width, script.Shot("full").Height));

@@ -1,3 +1,4 @@
+using Vorlapine.Desktop.Window.Sources;
 using static Vorlapine.Desktop.Tests.Window.Boxes;
 using System.Numerics;
 using Raylib_cs;
@@ -62,10 +63,10 @@ public sealed class ZeroLengthInputTests : IDisposable
 
     private static World EmptyWorld() => GameSetup.Builder().Build();
 
-    private void RunToEnd(World? world, WindowServices views, FrameScript script)
+    private void RunToEnd(World? world, WindowSources sources, FrameScript script)
     {
         using var own = world is null ? EmptyWorld() : null;
-        Assert.Equal(0, Window().Run(world ?? own!, views, script));
+        Assert.Equal(0, Window().Run(world ?? own!, sources, script));
         Assert.True(script.Done, script.Progress);
     }
 
@@ -81,7 +82,7 @@ public sealed class ZeroLengthInputTests : IDisposable
             XdoTool.Click(_window!, at.X, at.Y);
         }, n => permission.Answers.Count >= n);
 
-        RunToEnd(null, new WindowServices { Permission = permission }, script);
+        RunToEnd(null, new WindowSources { Permission = permission }, script);
 
         Assert.Equal(Enumerable.Repeat(true, Times), permission.Answers);
     }
@@ -97,7 +98,7 @@ public sealed class ZeroLengthInputTests : IDisposable
             XdoTool.Click(_window!, at.X, at.Y);
         }, n => ad.Closed >= n);
 
-        RunToEnd(null, new WindowServices { Interstitial = ad }, script);
+        RunToEnd(null, new WindowSources { Interstitial = ad }, script);
 
         Assert.Equal(Times, ad.Closed);
     }
@@ -110,7 +111,7 @@ public sealed class ZeroLengthInputTests : IDisposable
         var script = Repeat(Start().Do("count", _ => before = inert.Calls), "click Buzz",
             _ => XdoTool.Click(_window!, 640, 425), n => inert.Calls >= before + n);
 
-        RunToEnd(world, new WindowServices(), script);
+        RunToEnd(world, new WindowSources(), script);
 
         Assert.Equal(before + Times, inert.Calls);
     }
@@ -144,7 +145,7 @@ public sealed class ZeroLengthInputTests : IDisposable
             .WaitFrames(2)
             .Capture("overlay open");
 
-        RunToEnd(world, new WindowServices { Interstitial = ad }, script);
+        RunToEnd(world, new WindowSources { Interstitial = ad }, script);
 
         Assert.Equal(Times, ad.Closed);
         Assert.Equal(Times, seen["n"]);

@@ -1,6 +1,6 @@
 using Vorlapine.Engine.Headless;
-using Vorlapine.Engine.Logging;
 using Vorlapine.Engine.Tests.Support;
+using Vorlapine.Engine.WorldServices;
 
 namespace Vorlapine.Engine.Tests.Headless;
 

@@ -1,8 +1,8 @@
 using Vorlapine.Engine.Headless;
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Logging;
 using Vorlapine.Engine.Physics;
 using Vorlapine.Engine.Tests.Support;
+using Vorlapine.Engine.WorldServices;
 
 namespace Vorlapine.Engine.Tests.Headless;
 

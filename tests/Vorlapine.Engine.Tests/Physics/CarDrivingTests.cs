@@ -159,4 +159,24 @@ public class CarDrivingTests
         Assert.InRange(front.RenderPosition.Y, front.Radius - 0.05f, front.Radius + 0.05f);
         Assert.Equal(new Vector3(0, 1, 0), front.ContactNormal);
     }
+
+    [Fact]
+    public void A_rolling_wheel_hardly_slips_and_a_locked_one_slides_at_the_road_speed()
+    {
+        using var track = new Track();
+        track.Car.powergir = 1;
+        track.World.RunSeconds(2f);
+        var car = track.Car;
+        var wheels = new[] { car.Wheel_LF, car.Wheel_RF, car.Wheel_LR, car.Wheel_RR }.Cast<PhysicsWheel>().ToArray();
+        Assert.All(wheels[..2], wheel => Assert.InRange(wheel.SlipSpeed, 0f, 0.3f));
+
+        // Without its driver, nothing lets go of the brakes again.
+        ((Vorlapine.Engine.Objects.SceneObject)car.Object).RemoveComponent(car);
+        foreach (var wheel in wheels) (wheel.MotorTorque, wheel.BrakeTorque) = (0f, 5000f);
+        track.World.RunSeconds(0.1f);
+
+        var speed = track.Speed;
+        Assert.True(speed > 5f, $"speed {speed}");
+        Assert.All(wheels, wheel => Assert.InRange(wheel.SlipSpeed, 0.9f * speed, 1.1f * speed));
+    }
 }

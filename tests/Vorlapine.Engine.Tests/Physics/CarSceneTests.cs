@@ -1,5 +1,6 @@
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Physics;
+using Vorlapine.Engine.Scenes;
 using Vorlapine.Game.Behaviours;
 
 namespace Vorlapine.Engine.Tests.Physics;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Scenes;
 using Vorlapine.Engine.Tests.Support;
 
 namespace Vorlapine.Engine.Tests.Scenes;

@@ -1,6 +1,7 @@
 using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Scenes;
 using Vorlapine.Engine.StateMachines;
-using Vorlapine.Engine.StateMachines.Scenes;
+using Vorlapine.Engine.StateMachines.Format;
 using Vorlapine.Engine.Tests.Support;
 
 namespace Vorlapine.Engine.Tests.Scenes;

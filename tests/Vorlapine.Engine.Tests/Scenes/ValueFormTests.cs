@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
+using Vorlapine.Engine.Headless;
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Inspection;
 using Vorlapine.Engine.Scenes;
 using Vorlapine.Engine.Scenes.Values;
 using Vorlapine.Engine.Tests.Support;
@@ -57,7 +57,7 @@ public class ValueFormTests
 
         public bool Handles(Type type) => type == typeof(Vector2);
 
-        public bool Check(in ValueAt value, SceneCheck check) => SceneValues.CheckVector(value.Json, Pair, value.Path, check);
+        public bool Check(in ValueAt value, SceneCheck check) => VectorForm.Check(new SceneNode(value.Json, value.Path, check), Pair);
 
         public object? Read(in ValueAt value, SceneBinding binding) => new Vector2(value.Json[0].GetSingle(), value.Json[1].GetSingle());
     }

@@ -1,5 +1,7 @@
 using System.Collections;
 using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Objects;
+using Vorlapine.Engine.Scenes;
 using Vorlapine.Engine.StateMachines;
 using Vorlapine.Engine.StateMachines.Actions;
 using Vorlapine.Game.Platform;
@@ -30,7 +32,7 @@ public class HostActionTests
     {
         public List<string> Files { get; } = [];
 
-        public IReadOnlyList<string> Instantiate(string file, World world)
+        public IReadOnlyList<string> Instantiate(string file, SceneGraph scenes)
         {
             Files.Add(file);
             return [];

@@ -47,7 +47,7 @@ internal sealed class StateMachineRig : IDisposable
 
     public void RunFrame() => World.RunFrame(Frame);
 
-    public IReadOnlyList<string> Errors => World.Log.Entries.Where(e => e.Level == Logging.LogLevel.Error).Select(e => e.Text).ToArray();
+    public IReadOnlyList<string> Errors => World.Log.Entries.Where(e => e.Level == Engine.WorldServices.LogLevel.Error).Select(e => e.Text).ToArray();
 
     /// <summary>Writes the scene into the rig's folder and loads it; returns the loader's warnings.</summary>
     public IReadOnlyList<string> Load(string json) => World.LoadSceneNow(SceneFile(json));

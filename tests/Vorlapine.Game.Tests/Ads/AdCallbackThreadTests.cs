@@ -1,4 +1,4 @@
-using Vorlapine.Engine.Logging;
+using Vorlapine.Engine.WorldServices;
 using Vorlapine.Game.Ads;
 using Vorlapine.Game.Startup;
 using Vorlapine.Game.Tests.Outside;

@@ -174,7 +174,7 @@ public class InterticialTests
 
         component.ShowAd();
         Assert.Equal(1, late.Shows);
-        Assert.DoesNotContain(world.Log.Entries, e => e.Level == Engine.Logging.LogLevel.Error);
+        Assert.DoesNotContain(world.Log.Entries, e => e.Level == Engine.WorldServices.LogLevel.Error);
     }
 
     [Fact]

@@ -62,7 +62,7 @@ public class IniciaradjustTests
         Assert.Equal(2, Receivers(real).Length);
         Assert.Equal((2, 2), (real.Attribution.StartRequests, real.Attribution.Sessions));
         Assert.Empty(real.World.SystemLines());
-        Assert.DoesNotContain(real.World.Log.Entries, e => e.Level == Engine.Logging.LogLevel.Error);
+        Assert.DoesNotContain(real.World.Log.Entries, e => e.Level == Engine.WorldServices.LogLevel.Error);
     }
 
     [Fact]

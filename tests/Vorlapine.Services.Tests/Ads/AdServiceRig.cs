@@ -1,7 +1,4 @@
-using Vorlapine.Engine.Lifecycle;
-using Vorlapine.Engine.Logging;
-using Vorlapine.Engine.Threading;
-using Vorlapine.Engine.Time;
+using Vorlapine.Engine.WorldServices;
 using Vorlapine.Game.Platform;
 using Vorlapine.Services.Ads;
 

@@ -1,5 +1,4 @@
-using Vorlapine.Engine.Logging;
-using Vorlapine.Engine.Time;
+using Vorlapine.Engine.WorldServices;
 using Vorlapine.Services.Vibration;
 
 namespace Vorlapine.Services.Tests.Vibration;

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Vorlapine.Engine.Input;
+using Vorlapine.Engine.WorldServices;
 
 namespace Vorlapine.Desktop.Window.Input;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Window.Ui;
-using Vorlapine.Desktop.Window.Views;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Services.Ads;
 
@@ -18,7 +18,7 @@ internal sealed class DeveloperOverlay : IDisposable
     private const float LineHeight = 17f;
     private const float FontSize = 15f;
     private readonly World _world;
-    private readonly WindowServices _views;
+    private readonly WindowSources _sources;
     private readonly FrameTimes _frames;
     private readonly LogTail _log;
     private readonly ObjectInspector _inspector = new();
@@ -32,10 +32,10 @@ internal sealed class DeveloperOverlay : IDisposable
     private float _sinceRefresh = RefreshSeconds;
     private float _scroll;
 
-    public DeveloperOverlay(World world, WindowServices views, FrameTimes frames)
+    public DeveloperOverlay(World world, WindowSources sources, FrameTimes frames)
     {
         _world = world;
-        _views = views;
+        _sources = sources;
         _frames = frames;
         _log = new LogTail(world.Log);
     }
@@ -52,7 +52,7 @@ internal sealed class DeveloperOverlay : IDisposable
     {
         if (!Open) return;
         var panel = Panel(layout);
-        if (_views.AdMode is { } ads)
+        if (_sources.AdMode is { } ads)
         {
             for (var i = 0; i < _modeLabels.Length; i++)
             {
@@ -60,7 +60,7 @@ internal sealed class DeveloperOverlay : IDisposable
             }
         }
         if (pointer.Click(SwitchBox(panel, 3))) _world.Clock.MoveOn(TimeSpan.FromMinutes(1));
-        if (_views.AdMode is { } switches && pointer.Click(InitSwitchBox(panel))) switches.InitializeFails = !switches.InitializeFails;
+        if (_sources.AdMode is { } switches && pointer.Click(InitSwitchBox(panel))) switches.InitializeFails = !switches.InitializeFails;
         if (pointer.Over(panel))
         {
             _scroll = ClampScroll(_scroll - pointer.Wheel * LineHeight * 3f, _lines.Count, panel.Height - TextTop);
@@ -95,8 +95,8 @@ internal sealed class DeveloperOverlay : IDisposable
         var clock = _world.Clock;
         _lines.Add(string.Create(CultureInfo.InvariantCulture,
             $"scene {_world.Scenes.CurrentScene ?? "(none)"} · frame {clock.Frame} · game time {clock.Time:0.0} s · clock {clock.Now:yyyy-MM-dd HH:mm:ss} · {(_world.Lifecycle.IsPaused ? "paused (" + string.Join(", ", _world.Lifecycle.Reasons) + ")" : "running")}"));
-        if (_views.AdMode is { } ads) _lines.Add($"ad network: {AdServiceModeNames.NameOf(ads.Mode)}");
-        foreach (var section in _views.OverlaySections)
+        if (_sources.AdMode is { } ads) _lines.Add($"ad network: {AdServiceModeNames.NameOf(ads.Mode)}");
+        foreach (var section in _sources.OverlaySections)
         {
             _lines.Add("");
             _lines.Add($"— {section.Title} —");
@@ -142,15 +142,15 @@ internal sealed class DeveloperOverlay : IDisposable
         for (var i = 0; i < 4; i++)
         {
             var box = SwitchBox(panel, i);
-            var enabled = i == 3 || _views.AdMode is not null;
-            var selected = i < 3 && _views.AdMode is { } ads && (int)ads.Mode == i;
+            var enabled = i == 3 || _sources.AdMode is not null;
+            var selected = i < 3 && _sources.AdMode is { } ads && (int)ads.Mode == i;
             var fill = !enabled ? new Color(50, 50, 55, 255) : selected ? new Color(30, 140, 90, 255) : new Color(60, 70, 95, 255);
             Widgets.Button(text, i < 3 ? _modeLabels[i] : _clockLabel, box, enabled && pointer.Over(box), fill, 14);
         }
         var initBox = InitSwitchBox(panel);
-        var failing = _views.AdMode is { InitializeFails: true };
-        var initFill = _views.AdMode is null ? new Color(50, 50, 55, 255) : failing ? new Color(170, 60, 50, 255) : new Color(60, 70, 95, 255);
-        Widgets.Button(text, _initLabels[failing ? 1 : 0], initBox, _views.AdMode is not null && pointer.Over(initBox), initFill, 14);
+        var failing = _sources.AdMode is { InitializeFails: true };
+        var initFill = _sources.AdMode is null ? new Color(50, 50, 55, 255) : failing ? new Color(170, 60, 50, 255) : new Color(60, 70, 95, 255);
+        Widgets.Button(text, _initLabels[failing ? 1 : 0], initBox, _sources.AdMode is not null && pointer.Over(initBox), initFill, 14);
         var top = panel.Y + TextTop;
         _scroll = ClampScroll(_scroll, _lines.Count, panel.Height - TextTop);
         var first = (int)(_scroll / LineHeight);

@@ -1,4 +1,4 @@
-using Vorlapine.Engine.Logging;
+using Vorlapine.Engine.WorldServices;
 
 namespace Vorlapine.Desktop.Window.Overlay;
 

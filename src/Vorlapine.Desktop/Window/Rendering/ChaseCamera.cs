@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Vorlapine.Desktop.Window.Views;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Engine.Objects;
 
 namespace Vorlapine.Desktop.Window.Rendering;

@@ -1,6 +1,6 @@
 namespace Vorlapine.Desktop.Window.Rendering;
 
-/// <summary>Low: no shadows and a plain sky. High: everything.</summary>
+/// <summary>Low: no shadows, no effects (skid marks, pickup flashes) and a plain sky. High: everything.</summary>
 public enum GraphicsQuality
 {
     Low,

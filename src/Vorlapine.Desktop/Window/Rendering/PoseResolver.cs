@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vorlapine.Desktop.Window.Views;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Engine.Objects;
 
 namespace Vorlapine.Desktop.Window.Rendering;
@@ -51,6 +51,14 @@ internal sealed class PoseResolver
     {
         if (_poses is not null) return _poses.TryGetWheelPose(wheel, out centre, out rotation);
         (centre, rotation) = (default, Quaternion.Identity);
+        return false;
+    }
+
+    /// <summary>Where a grounded wheel touches the ground, the ground's normal and the tyre's slip (m/s); false without physics' word on it.</summary>
+    public bool TryWheelContact(Vorlapine.Game.Platform.IPhysicsWheel wheel, out Vector3 point, out Vector3 normal, out float slip)
+    {
+        if (_poses is not null) return _poses.TryGetWheelContact(wheel, out point, out normal, out slip);
+        (point, normal, slip) = (default, default, 0f);
         return false;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Vorlapine.Desktop.Window.Rendering.Effects;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 
@@ -29,6 +30,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly DrawCatalogue _catalogue;
     private readonly PoseResolver _poses;
     private readonly Frustum _frustum = new();
+    private readonly SceneEffects _effects;
     private MeshPainter? _painter;
     private InstanceBatch? _land;
     private readonly bool _plainShader;
@@ -42,6 +44,7 @@ internal sealed class SceneRenderer : IDisposable
         _poses = poses;
         _plainShader = plainShader;
         _catalogue = new DrawCatalogue(_batches);
+        _effects = new SceneEffects(poses);
     }
 
     /// <summary>The object tagged "Player" found during the last draw, or null.</summary>
@@ -76,11 +79,27 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Shadows on the ground; off in the low graphics setting.</summary>
     public bool Shadows { get; set; } = true;
 
+    /// <summary>Skid marks and pickup flashes; off in the low graphics setting.</summary>
+    public bool Effects
+    {
+        get => _effects.Enabled;
+        set => _effects.Enabled = value;
+    }
+
+    internal SceneEffects SceneEffects => _effects;
+
     public BatchSet Batches => _batches;
 
     public void Forget(SceneObject sceneObject) => _catalogue.Forget(sceneObject);
 
-    public void Reset() => _catalogue.Clear();
+    public void Reset()
+    {
+        _catalogue.Clear();
+        _effects.Clear();
+    }
+
+    /// <summary>A scene was loaded (or restarted): the old one's marks and flashes go with it.</summary>
+    public void SceneChanged() => _effects.Clear();
 
     /// <summary>Finds the player and counts pickups without drawing (before the camera is placed).</summary>
     public void Survey(World world)
@@ -131,6 +150,7 @@ internal sealed class SceneRenderer : IDisposable
         Collect(world, frameTime, camera, aspect);
         _painter ??= new MeshPainter(_plainShader);
         _painter.Paint(_batches, camera.Position, GroundTop, Shadows);
+        _effects.Paint();
     }
 
     /// <summary>The managed half of a frame: culls the objects and fills the batches; draws nothing.</summary>
@@ -144,8 +164,10 @@ internal sealed class SceneRenderer : IDisposable
         _groundSeen = false;
         _frustum.Set(camera, aspect);
         _batches.ClearCounts();
+        _effects.BeginFrame(frameTime);
         var roots = world.Scenes.RootObjects;
         for (var i = 0; i < roots.Count; i++) Collect(roots[i]);
+        _effects.EndFrame();
         if (!_groundSeen) GroundTop = 0f;
         if (Ground is { } ground) AddLand(ViewSpace.From(camera.Position), ground);
     }
@@ -184,6 +206,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         var world = entry.Wheel is not null ? WheelWorld(entry) : _poses.World(entry.Object);
         if (entry.Motion == Motion.SpinAndBob) world = SpinAndBob(world);
+        _effects.Placed(entry, world);
         var placed = world * Mirror;
         var parts = entry.Parts;
         if (parts[0].Batch.Surface == Surface.Ground) NoteGround(parts[0].Local * world);
@@ -250,5 +273,9 @@ internal sealed class SceneRenderer : IDisposable
         return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
-    public void Dispose() => _painter?.Dispose();
+    public void Dispose()
+    {
+        _painter?.Dispose();
+        _effects.Dispose();
+    }
 }

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Vorlapine.Desktop.Window.Views;
+using Vorlapine.Desktop.Window.Sources;
 
 namespace Vorlapine.Desktop.Window.Ui;
 

@@ -1,6 +1,6 @@
 using System.Text.Unicode;
 using Raylib_cs;
-using Vorlapine.Desktop.Window.Views;
+using Vorlapine.Desktop.Window.Sources;
 
 namespace Vorlapine.Desktop.Window.Ui;
 

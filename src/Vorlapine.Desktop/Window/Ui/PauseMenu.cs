@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Vorlapine.Desktop.Window.Input;
-using Vorlapine.Desktop.Window.Views;
-using Vorlapine.Engine.Lifecycle;
+using Vorlapine.Desktop.Window.Sources;
+using Vorlapine.Engine.WorldServices;
 
 namespace Vorlapine.Desktop.Window.Ui;
 

@@ -1,6 +1,6 @@
 using Raylib_cs;
 using Vorlapine.Desktop.Window.Rendering;
-using Vorlapine.Desktop.Window.Views;
+using Vorlapine.Desktop.Window.Sources;
 
 namespace Vorlapine.Desktop.Window.Ui;
 

@@ -54,6 +54,6 @@ internal sealed class ReferenceForm : IValueForm
         var onObject = check.ComponentsOf(path);
         var fits = onObject.Where(name => check.Types.FindComponent(name) is { } t && type.IsAssignableFrom(t)
                                           && (component is null || component == name)).ToArray();
-        return fits.Length > 0 ? null : $"an object carrying a {component ?? SceneValues.Describe(type)} component ('{path}' has {(onObject.Count == 0 ? "none" : SceneCheck.NameList(onObject))})";
+        return fits.Length > 0 ? null : $"an object carrying a {component ?? ValueForms.Describe(type)} component ('{path}' has {(onObject.Count == 0 ? "none" : SceneCheck.NameList(onObject))})";
     }
 }

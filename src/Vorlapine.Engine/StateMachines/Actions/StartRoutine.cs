@@ -1,5 +1,5 @@
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Routines;
+using Vorlapine.Engine.WorldServices;
 using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Engine.StateMachines.Actions;

@@ -1,0 +1,83 @@
+using System.Globalization;
+using Vorlapine.Engine.Files;
+
+namespace Vorlapine.Desktop.Cli;
+
+/// <summary>
+/// The game's options as given, before their texts are read: whichever parser found them, one conversion
+/// turns them into the request or the fault, so both parsers say the same thing about the same line.
+/// </summary>
+internal sealed record LaunchArguments
+{
+    public string? Scene { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? FrameTime { get; init; }
+    public string? Script { get; init; }
+    public string? Check { get; init; }
+    public string? DataFolder { get; init; }
+    public string? ClockStart { get; init; }
+    public int? MeasureFrames { get; init; }
+    public string? Trace { get; init; }
+    public string? Record { get; init; }
+    public bool Mute { get; init; }
+    public bool NoReminderAgent { get; init; }
+    public bool NoDesktopEntry { get; init; }
+
+    /// <summary>The request, or the one line that says what to fix.</summary>
+    public (LaunchRequest? Request, string? Fault) ToRequest()
+    {
+        var seconds = 1f / 60f;
+        if (FrameTime is { } text &&
+            (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) || !float.IsFinite(seconds) || seconds <= 0 || seconds > 1))
+            return (null, ArgumentWords.NotFit("--frame-time", text));
+        DateTime? start = null;
+        if (ClockStart is { } clockText)
+        {
+            if (!DateTime.TryParse(clockText, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal, out var parsed))
+                return (null, ArgumentWords.NotFit("--clock-start", clockText));
+            start = DateTime.SpecifyKind(parsed, DateTimeKind.Local);
+        }
+        if (Trace is { } traced && traced != "services")
+            return (null, ArgumentWords.NotFit("--trace", traced));
+        var request = new LaunchRequest(Scene, Headless, Frames, seconds, Script, Check, DataFolder, start, MeasureFrames, Trace is not null, Record)
+        {
+            Mute = Mute,
+            DesktopNotifications = true,
+            ReminderAgent = !NoReminderAgent,
+            DesktopEntry = !NoDesktopEntry,
+        };
+        return (request, Fault(request));
+    }
+
+    private static string? Fault(LaunchRequest request)
+    {
+        if (request.DataFolder is { } folder && FolderFault(folder) is { } badFolder) return badFolder;
+        if (request.Frames is < 0) return ArgumentWords.NotFit("--frames", request.Frames.Value.ToString(CultureInfo.InvariantCulture));
+        if (request.MeasureFrames is <= 0) return ArgumentWords.NotFit("--measure-frames", request.MeasureFrames.Value.ToString(CultureInfo.InvariantCulture));
+        if (request.Mute && (request.Headless || request.Check is not null)) return "--mute belongs to window runs; a headless run makes no sound.";
+        if (request.Check is not null)
+            return request.Headless || request.Scene is not null || request.Script is not null ? "--check takes only a scene file; leave out the other options." : MissingFile(request.Check, "--check");
+        if (request.Record is not null && (request.Headless || request.MeasureFrames is not null))
+            return "--record belongs to window sessions; leave out --headless and --measure-frames.";
+        if (request.Headless)
+        {
+            if (request.Scene is null) return "--headless needs --scene FILE.";
+            if (request.Frames is null) return "--headless needs --frames N (0 or more).";
+            return MissingFile(request.Scene, "--scene") ?? (request.Script is null ? null : MissingFile(request.Script, "--script"));
+        }
+        if (request.Frames is not null || request.Script is not null) return "--frames and --script belong to --headless runs.";
+        return request.Scene is null ? null : MissingFile(request.Scene, "--scene");
+    }
+
+    // Only the first look: the file is read later through the same reader, which refuses it again if it changed.
+    private static string? MissingFile(string file, string option) =>
+        UserFile.Problem(file) is { } problem ? $"{option}: {problem}." : null;
+
+    /// <summary>Why a --data-folder value is no folder to use, or null.</summary>
+    public static string? FolderFault(string folder)
+    {
+        if (string.IsNullOrWhiteSpace(folder)) return $"--data-folder takes a folder, not '{folder}'.";
+        return File.Exists(folder) ? $"--data-folder: '{folder}' is a file; give a folder." : null;
+    }
+}

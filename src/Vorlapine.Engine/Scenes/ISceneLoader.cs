@@ -1,0 +1,13 @@
+using Vorlapine.Engine.Objects;
+
+namespace Vorlapine.Engine.Scenes;
+
+/// <summary>Turns a scene file into objects of a world's scene graph.</summary>
+public interface ISceneLoader
+{
+    /// <summary>
+    /// Validates the whole file and creates its objects; throws <see cref="SceneLoadException"/> listing every
+    /// fault. Returns the warnings (setup problems that do not stop the scene).
+    /// </summary>
+    IReadOnlyList<string> Instantiate(string file, SceneGraph scenes);
+}

@@ -1,0 +1,30 @@
+using System.Text.Json;
+using Vorlapine.Engine.Scenes;
+using Vorlapine.Engine.Scenes.Values;
+using Vorlapine.Game.Platform;
+
+namespace Vorlapine.Engine.StateMachines.Format;
+
+/// <summary>Which object an action works on: "owner" (the machine's), or an object variable; null for none.</summary>
+internal sealed class OwnerForm(MachineScope scope) : IValueForm
+{
+    private readonly VariableForm _variable = new(scope);
+
+    public bool Handles(Type type) => type == typeof(OwnerChoice);
+
+    public bool ReadsNull => true;
+
+    public bool Check(in ValueAt value, SceneCheck check)
+    {
+        if (value.Json.ValueKind != JsonValueKind.String) return _variable.Check(value with { Type = typeof(ObjectVariable) }, check);
+        if (value.Json.GetString() == "owner") return true;
+        check.Fault(value.Path, SceneCheck.Describe(value.Json), "\"owner\", or an object variable ({\"var\": name} or {\"object\": path})");
+        return false;
+    }
+
+    public object? Read(in ValueAt value, SceneBinding binding)
+    {
+        if (value.Json.ValueKind == JsonValueKind.String) return OwnerChoice.UseOwner();
+        return _variable.Read(value with { Type = typeof(ObjectVariable) }, binding) is ObjectVariable variable ? OwnerChoice.Specified(variable) : null;
+    }
+}
