@@ -166,6 +166,11 @@ internal sealed class WheelState
     public ISceneObject Object = null!;
     public Transform Mount = null!;
 
+    // The mount in the body's frame (the wheel object's local position), kept so the step reads no transform per
+    // wheel: taken when the wheel joins, when its object is activated, when its body is built and after each frame's
+    // steps, where drawing reads the transform anyway.
+    public Vector3 LocalMount;
+
     public float Spin;
     public float SteerFor;
     public float SteerSin;
@@ -184,6 +189,8 @@ internal sealed class WheelState
     public float LateralForce;
     public float SlipSpeed;
     public bool Warned;
+
+    // Whether the wheel's object is active in the hierarchy: set when it joins and when that changes, not read per step.
     public bool Working;
 
     // This step's ray: whether the wheel cast one, from where in the world.

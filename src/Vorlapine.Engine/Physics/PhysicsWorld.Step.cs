@@ -92,7 +92,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Other code moved the object: the body jumps there, keeping its velocity.</summary>
     private static void FollowMovedTransform(BodyEntry entry)
     {
-        var transform = entry.Object.Transform;
+        var transform = entry.Transform;
         if (transform.Position == entry.WrittenPosition && transform.Rotation == entry.WrittenRotation) return;
         if (!transform.Position.IsFinite() || !transform.Rotation.IsFinite()) return;
         var position = transform.WorldPosition;
@@ -122,8 +122,8 @@ public sealed partial class PhysicsWorld
             var position = body.Position.ToHost() - Vector3.Transform(entry.AppliedCenterOfMass, rotation);
             entry.Position = position;
             entry.Rotation = rotation;
-            var transform = entry.Object.Transform;
-            if (transform.Parent is { } parent)
+            var transform = entry.Transform;
+            if (entry.ParentTransform is { } parent)
             {
                 if (Matrix4x4.Invert(parent.WorldMatrix, out var toParent)) position = Vector3.Transform(position, toParent);
                 rotation = Quaternion.Normalize(Quaternion.Conjugate(parent.WorldRotation) * rotation);

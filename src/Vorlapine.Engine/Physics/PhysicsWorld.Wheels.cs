@@ -27,7 +27,6 @@ public sealed partial class PhysicsWorld
             var working = 0;
             foreach (var wheel in wheels)
             {
-                wheel.State.Working = wheel.State.Object.ActiveInHierarchy;
                 if (wheel.State.Working) working++;
             }
             if (working == 0) continue;
@@ -78,7 +77,7 @@ public sealed partial class PhysicsWorld
                 state.Grounded = false;
                 continue;
             }
-            var mount = motion.Center + motion.Turn(state.Mount.Position - entry.AppliedCenterOfMass);
+            var mount = motion.Center + motion.Turn(state.LocalMount - entry.AppliedCenterOfMass);
             if (!float.IsFinite(mount.X + mount.Y + mount.Z))
             {
                 state.Grounded = false;
@@ -222,7 +221,9 @@ public sealed partial class PhysicsWorld
         var state = wheel.State;
         state.RenderExtension = state.PreviousExtension + (state.Extension - state.PreviousExtension) * alpha;
         state.RenderSpin = state.PreviousSpinAngle + (state.SpinAngle - state.PreviousSpinAngle) * alpha;
-        var local = state.Mount.Position - new Vector3(0, state.RenderExtension, 0);
+        // Drawing reads the transform each frame anyway: a wheel moved by code is taken up here for the next steps.
+        state.LocalMount = state.Mount.Position;
+        var local = state.LocalMount - new Vector3(0, state.RenderExtension, 0);
         wheel.RenderPosition = bodyPosition + Vector3.Transform(local, bodyRotation);
         var steer = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), wheel.SteerAngle * (MathF.PI / 180f));
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, state.RenderSpin);

@@ -117,6 +117,8 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
         }
         wheel.State.Object = wheel.Object;
         wheel.State.Mount = wheel.Object.Transform;
+        wheel.State.LocalMount = wheel.State.Mount.Position;
+        wheel.State.Working = wheel.Object.ActiveInHierarchy;
         EntryFor(parent).Wheels.Add(wheel);
     }
 
@@ -165,6 +167,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
 
     private void OnObjectActiveChanged(SceneObject sceneObject, bool active)
     {
+        if (sceneObject.Parent is { } parent && _byObject.TryGetValue(parent, out var holder)) WheelActiveChanged(holder, sceneObject, active);
         if (!_byObject.TryGetValue(sceneObject, out var entry)) return;
         if (active)
         {
@@ -175,6 +178,17 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
         RemoveBody(entry);
         entry.Dirty = true;
         foreach (var wheel in entry.Wheels) wheel.State.Grounded = false;
+    }
+
+    /// <summary>A wheel's object was (de)activated: the wheel works or rests from the next step, on its mount as it is now.</summary>
+    private static void WheelActiveChanged(BodyEntry holder, SceneObject wheelObject, bool active)
+    {
+        foreach (var wheel in holder.Wheels)
+        {
+            if (!ReferenceEquals(wheel.State.Object, wheelObject)) continue;
+            wheel.State.Working = active;
+            wheel.State.LocalMount = wheel.State.Mount.Position;
+        }
     }
 
     private void RemoveBody(BodyEntry entry)
