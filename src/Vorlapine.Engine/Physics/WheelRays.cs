@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Vorlapine.Engine.Physics;
@@ -88,17 +89,35 @@ internal sealed class WheelRays
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Test(IDynamicTreeProxy? proxy, in JVector direction, DynamicTree.RayCastFilterPre filter)
     {
+        // Bodies' shapes are nearly every leaf: a class test and a virtual call cost less than the interface's.
+        if (proxy is RigidBodyShape shape)
+        {
+            if (filter(proxy)) TestShape(shape, direction);
+            return;
+        }
         if (proxy is not IRayCastable castable || !filter(proxy)) return;
         for (var i = 0; i < _count; i++)
         {
-            if (!_cast[i]) continue;
-            if (castable.RayCast(_origins[i], direction, out var normal, out var lambda) && lambda < _lambdas[i])
-            {
-                _lambdas[i] = lambda;
-                _normals[i] = normal;
-                _proxies[i] = proxy;
-            }
+            if (_cast[i] && castable.RayCast(_origins[i], direction, out var normal, out var lambda)) Keep(i, proxy, normal, lambda);
         }
+    }
+
+    private void TestShape(RigidBodyShape shape, in JVector direction)
+    {
+        for (var i = 0; i < _count; i++)
+        {
+            if (_cast[i] && shape.RayCast(_origins[i], direction, out var normal, out var lambda)) Keep(i, shape, normal, lambda);
+        }
+    }
+
+    /// <summary>The nearer hit wins; on a tie the first found stays, as in the engine's own query.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Keep(int index, IDynamicTreeProxy proxy, in JVector normal, float lambda)
+    {
+        if (lambda >= _lambdas[index]) return;
+        _lambdas[index] = lambda;
+        _normals[index] = normal;
+        _proxies[index] = proxy;
     }
 
     private void Grow(int count)
