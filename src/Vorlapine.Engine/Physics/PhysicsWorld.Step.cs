@@ -42,10 +42,13 @@ public sealed partial class PhysicsWorld
 
     private void PrepareBodies(float step)
     {
+        var partsLeft = _partsLeft;
+        _partsLeft = false;
         for (var index = 0; index < _entries.Count; index++)
         {
             var entry = _entries[index];
-            PruneDead(entry);
+            if (partsLeft) PruneDead(entry);
+            else NoteTriggerChanges(entry);
             if (entry.IsEmpty)
             {
                 RemoveBody(entry);
@@ -58,6 +61,15 @@ public sealed partial class PhysicsWorld
             FollowMovedTransform(entry);
             entry.PreviousPosition = entry.Position;
             entry.PreviousRotation = entry.Rotation;
+        }
+    }
+
+    /// <summary>A collider turned into a trigger (or back) needs its shape made again.</summary>
+    private static void NoteTriggerChanges(BodyEntry entry)
+    {
+        foreach (var collider in entry.Colliders)
+        {
+            if (collider.Shape is not null && collider.IsTrigger != collider.BuiltAsTrigger) entry.Dirty = true;
         }
     }
 

@@ -25,13 +25,18 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
     private readonly TriggerTracker _triggers;
     private readonly ShapeDirectory _shapes = new();
     private readonly WheelRays _wheelRays = new();
+    private readonly World _world;
     private int _nextColliderId;
+
+    // A physics component left since the last step: only then are the entries searched for dead parts.
+    private bool _partsLeft;
 
     public PhysicsWorld(World world, PhysicsSettings? settings = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         _settings = settings ?? new PhysicsSettings();
         _settings.Check();
+        _world = world;
         _log = world.Log;
         Trace = world.Trace;
         _contacts = world.Contacts;
@@ -45,6 +50,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
         _triggers = new TriggerTracker(_shapes, _engine.NarrowPhaseFilter);
         _engine.NarrowPhaseFilter = _triggers;
         world.ComponentRegistered += OnComponentRegistered;
+        world.ComponentUnregistered += OnComponentUnregistered;
         _scenes.ObjectDestroyed += OnObjectDestroyed;
         _scenes.ObjectActiveChanged += OnObjectActiveChanged;
     }
@@ -84,6 +90,11 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
     private void OnComponentRegistered(Component component)
     {
         if (component is IPhysicsPart part) part.Joined = this;
+    }
+
+    private void OnComponentUnregistered(Component component)
+    {
+        if (component is IPhysicsPart) _partsLeft = true;
     }
 
     internal void Attach(RigidBody body)
@@ -211,6 +222,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
     {
         if (_engine.IsDisposed) return;
         _scenes.ObjectDestroyed -= OnObjectDestroyed;
+        _world.ComponentUnregistered -= OnComponentUnregistered;
         _scenes.ObjectActiveChanged -= OnObjectActiveChanged;
         // The engine's body data lives in unmanaged memory: nothing may reach it once the world is gone.
         foreach (var entry in _entries)
