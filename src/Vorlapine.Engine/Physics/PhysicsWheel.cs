@@ -104,7 +104,7 @@ public sealed partial class PhysicsWheel : Component, IPhysicsWheel, IStartHook,
     /// How fast the tyre slid over the ground in the last step, metres per second: its surface speed against the
     /// road's along the heading, and the road's speed sideways; 0 off the ground.
     /// </summary>
-    public float SlipSpeed => State.SlipSpeed;
+    public float SlipSpeed => MathF.Sqrt(State.Slip * State.Slip + State.SideSlip * State.SideSlip);
 
     /// <summary>World-space centre of the wheel for drawing, between the last two steps.</summary>
     public Vector3 RenderPosition { get; internal set; }
@@ -187,7 +187,9 @@ internal sealed class WheelState
     public float SuspensionForce;
     public float LongitudinalForce;
     public float LateralForce;
-    public float SlipSpeed;
+    // The last step's slip along the heading and sideways, m/s: their length is read for drawing, not per step.
+    public float Slip;
+    public float SideSlip;
     public bool Warned;
 
     // Whether the wheel's object is active in the hierarchy: set when it joins and when that changes, not read per step.
@@ -205,6 +207,6 @@ internal sealed class WheelState
         PreviousSpinAngle = RenderSpin = SpinAngle;
         Extension = PreviousExtension = RenderExtension = float.IsFinite(suspensionLength) ? suspensionLength : 0;
         Grounded = false;
-        SuspensionForce = LongitudinalForce = LateralForce = SlipSpeed = 0;
+        SuspensionForce = LongitudinalForce = LateralForce = Slip = SideSlip = 0;
     }
 }

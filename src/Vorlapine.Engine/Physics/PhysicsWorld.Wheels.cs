@@ -70,7 +70,7 @@ public sealed partial class PhysicsWorld
             if (!state.Working) continue;
             state.PreviousExtension = state.Extension;
             state.PreviousSpinAngle = state.SpinAngle;
-            state.SlipSpeed = 0;
+            state.Slip = state.SideSlip = 0;
             state.Aimed = false;
             if (!Usable(wheel))
             {
@@ -133,7 +133,8 @@ public sealed partial class PhysicsWorld
             var forwardSpeed = Scalar.Dot(velocity, along);
             var sideSpeed = Scalar.Dot(velocity, across);
             var slip = state.Spin * radius - forwardSpeed;
-            state.SlipSpeed = MathF.Sqrt(slip * slip + sideSpeed * sideSpeed);
+            state.Slip = slip;
+            state.SideSlip = sideSpeed;
             (longitudinal, lateral) = TyreModel.Forces(load, wheel.Grip, slip, forwardSpeed, sideSpeed);
             // Each wheel may only take its share of the body's slip away in one step, or the wheels overshoot and chatter.
             longitudinal = TyreModel.NoOvershoot(longitudinal, slip, step * (radius * radius * inverseInertia + motion.Wheels * motion.InverseMassAt(arm, along)));
