@@ -13,37 +13,35 @@ namespace Vorlapine.Engine.Physics;
 /// </summary>
 internal sealed class WheelRays
 {
-    private JVector[] _origins = new JVector[4];
-    private float[] _reaches = new float[4];
-    private bool[] _cast = new bool[4];
-    private float[] _lambdas = new float[4];
-    private JVector[] _normals = new JVector[4];
-    private IDynamicTreeProxy?[] _proxies = new IDynamicTreeProxy?[4];
+    // One array of structs: each ray's input and result side by side, and no type check on storing a shape.
+    private Ray[] _rays = new Ray[4];
     private int[] _stack = new int[64];
     private int _count;
 
     /// <summary>Room for this many rays, none set.</summary>
     public void Reset(int count)
     {
-        if (count > _cast.Length) Grow(count);
+        if (count > _rays.Length) Array.Resize(ref _rays, count);
         _count = count;
-        Array.Clear(_cast, 0, count);
+        for (var i = 0; i < count; i++) _rays[i].Cast = false;
     }
 
     /// <summary>Ray <paramref name="index"/> starts at <paramref name="origin"/> and reaches that far along the shared direction.</summary>
     public void Set(int index, in JVector origin, float reach)
     {
-        _origins[index] = origin;
-        _reaches[index] = reach;
-        _cast[index] = true;
+        ref var ray = ref _rays[index];
+        ray.Origin = origin;
+        ray.Reach = reach;
+        ray.Cast = true;
     }
 
     /// <summary>The result of a ray that was set and cast: false when it hit nothing it may hit within its reach.</summary>
     public bool Hit(int index, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
     {
-        proxy = _proxies[index];
-        normal = _normals[index];
-        lambda = _lambdas[index];
+        ref readonly var ray = ref _rays[index];
+        proxy = ray.Proxy;
+        normal = ray.Normal;
+        lambda = ray.Lambda;
         return proxy is not null;
     }
 
@@ -54,11 +52,12 @@ internal sealed class WheelRays
         JVector low = default, high = default;
         for (var i = 0; i < _count; i++)
         {
-            _proxies[i] = null;
-            if (!_cast[i]) continue;
-            _lambdas[i] = _reaches[i];
-            var start = _origins[i];
-            var end = start + direction * _reaches[i];
+            ref var ray = ref _rays[i];
+            ray.Proxy = null;
+            if (!ray.Cast) continue;
+            ray.Lambda = ray.Reach;
+            var start = ray.Origin;
+            var end = start + direction * ray.Reach;
             var rayLow = JVector.Min(start, end);
             var rayHigh = JVector.Max(start, end);
             low = any ? JVector.Min(low, rayLow) : rayLow;
@@ -89,7 +88,7 @@ internal sealed class WheelRays
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Test(IDynamicTreeProxy? proxy, in JVector direction, DynamicTree.RayCastFilterPre filter)
     {
-        // Bodies' shapes are nearly every leaf: a class test and a virtual call cost less than the interface's.
+        // Bodies' shapes are nearly every leaf: a class test and a direct call cost less than the interface's.
         if (proxy is RigidBodyShape shape)
         {
             if (filter(proxy)) TestShape(shape, direction);
@@ -98,7 +97,8 @@ internal sealed class WheelRays
         if (proxy is not IRayCastable castable || !filter(proxy)) return;
         for (var i = 0; i < _count; i++)
         {
-            if (_cast[i] && castable.RayCast(_origins[i], direction, out var normal, out var lambda)) Keep(i, proxy, normal, lambda);
+            ref var ray = ref _rays[i];
+            if (ray.Cast && castable.RayCast(ray.Origin, direction, out var normal, out var lambda)) Keep(ref ray, proxy, normal, lambda);
         }
     }
 
@@ -106,27 +106,28 @@ internal sealed class WheelRays
     {
         for (var i = 0; i < _count; i++)
         {
-            if (_cast[i] && shape.RayCast(_origins[i], direction, out var normal, out var lambda)) Keep(i, shape, normal, lambda);
+            ref var ray = ref _rays[i];
+            if (ray.Cast && shape.RayCast(ray.Origin, direction, out var normal, out var lambda)) Keep(ref ray, shape, normal, lambda);
         }
     }
 
     /// <summary>The nearer hit wins; on a tie the first found stays, as in the engine's own query.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Keep(int index, IDynamicTreeProxy proxy, in JVector normal, float lambda)
+    private static void Keep(ref Ray ray, IDynamicTreeProxy proxy, in JVector normal, float lambda)
     {
-        if (lambda >= _lambdas[index]) return;
-        _lambdas[index] = lambda;
-        _normals[index] = normal;
-        _proxies[index] = proxy;
+        if (lambda >= ray.Lambda) return;
+        ray.Lambda = lambda;
+        ray.Normal = normal;
+        ray.Proxy = proxy;
     }
 
-    private void Grow(int count)
+    private struct Ray
     {
-        Array.Resize(ref _origins, count);
-        Array.Resize(ref _reaches, count);
-        Array.Resize(ref _cast, count);
-        Array.Resize(ref _lambdas, count);
-        Array.Resize(ref _normals, count);
-        Array.Resize(ref _proxies, count);
+        public JVector Origin;
+        public float Reach;
+        public float Lambda;
+        public JVector Normal;
+        public IDynamicTreeProxy? Proxy;
+        public bool Cast;
     }
 }
