@@ -135,11 +135,14 @@ public sealed partial class PhysicsWheel : Component, IPhysicsWheel, IStartHook,
 
     internal IEnumerable<(string Field, string Problem)> Problems() => ((ISceneValidated)this).Validate();
 
-    /// <summary>The same rules as <see cref="Problems"/>, without allocating: the step asks every wheel every step.</summary>
+    /// <summary>
+    /// The same rules as <see cref="Problems"/>, without allocating: the step asks every wheel every step. All eight
+    /// are tested without a branch between them; they nearly always hold.
+    /// </summary>
     internal bool InRange =>
-        PhysicsLimits.WheelRadius.Holds(Radius) && PhysicsLimits.Suspension.Holds(SuspensionLength) && PhysicsLimits.Suspension.Holds(SuspensionTravel)
-        && PhysicsLimits.Spring.Holds(Spring) && PhysicsLimits.Damper.Holds(Damper) && PhysicsLimits.Grip.Holds(Grip) && PhysicsLimits.WheelMass.Holds(WheelMass)
-        && PhysicsLimits.RollingResistance.Holds(RollingResistance);
+        PhysicsLimits.WheelRadius.Holds(Radius) & PhysicsLimits.Suspension.Holds(SuspensionLength) & PhysicsLimits.Suspension.Holds(SuspensionTravel)
+        & PhysicsLimits.Spring.Holds(Spring) & PhysicsLimits.Damper.Holds(Damper) & PhysicsLimits.Grip.Holds(Grip) & PhysicsLimits.WheelMass.Holds(WheelMass)
+        & PhysicsLimits.RollingResistance.Holds(RollingResistance);
 
     private bool Accept(ref float field, float value, string name)
     {
