@@ -44,6 +44,7 @@ public sealed partial class PhysicsWorld
     {
         var partsLeft = _partsLeft;
         _partsLeft = false;
+        _dragged.Clear();
         for (var index = 0; index < _entries.Count; index++)
         {
             var entry = _entries[index];
@@ -58,6 +59,7 @@ public sealed partial class PhysicsWorld
             }
             if (entry.Dirty || (entry.Body is not null && SettingsChanged(entry))) Build(entry, step);
             if (entry.Body is null) continue;
+            NoteAirDrag(entry);
             FollowMovedTransform(entry);
             entry.PreviousPosition = entry.Position;
             entry.PreviousRotation = entry.Rotation;
