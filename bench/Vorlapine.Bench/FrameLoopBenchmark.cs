@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Vorlapine.Engine.Building;
+using Vorlapine.Engine;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Game.Platform;
 

@@ -6,7 +6,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Vorlapine.Engine.Building;
+using Vorlapine.Engine;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Physics;
 using Vorlapine.Game.Behaviours;

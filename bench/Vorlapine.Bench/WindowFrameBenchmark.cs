@@ -3,7 +3,8 @@ using BenchmarkDotNet.Attributes;
 using Raylib_cs;
 using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Window.Ui;
-using Vorlapine.Engine.Building;
+using Vorlapine.Desktop.Wiring;
+using Vorlapine.Engine;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 
@@ -39,7 +40,7 @@ public class WindowFrameBenchmark
             crate.Transform.Rotation = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), i * 0.3f);
         }
         _poses = new PoseResolver();
-        _renderer = new SceneRenderer(_poses);
+        _renderer = new SceneRenderer(_poses, GameDrawRoles.Create());
         _hud = new Hud();
         var chase = new ChaseCamera();
         chase.Update(car, null, _poses, 0f, Vector3.Zero);

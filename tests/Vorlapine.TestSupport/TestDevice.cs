@@ -1,4 +1,4 @@
-using Vorlapine.Engine.Building;
+using Vorlapine.Engine;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Game.Platform;
 using Vorlapine.Services.Ads;

@@ -36,7 +36,7 @@ internal static class ImmediateDrawComparison
             Raylib.SetTargetFPS(0);
             var poses = new PoseResolver();
             poses.Use(GameSources.For(game).Poses);
-            var survey = new SceneRenderer(poses);
+            var survey = new SceneRenderer(poses, GameDrawRoles.Create());
             var catalogue = new DrawCatalogue();
             var camera = new ChaseCamera();
             var times = new List<double>(frames);

@@ -38,6 +38,7 @@ internal sealed class WindowSession : IDisposable
     private readonly PoseResolver _poses = new();
     private readonly SceneRenderer _renderer;
     private readonly ChaseCamera _camera = new();
+    private readonly SkyBackdrop _sky = new();
     private readonly CameraShake _shake = new();
     private readonly ButtonLayer _buttons = new();
     private readonly BannerLayer _banners = new();
@@ -58,9 +59,9 @@ internal sealed class WindowSession : IDisposable
     private readonly GameSounds _sounds;
     private readonly SoundControl _soundControl = new();
     private readonly GraphicsControl _graphicsControl = new();
+    private readonly IScoreSource _score;
+    private readonly SceneScore? _ownScore;
     private bool _buttonsStale = true;
-    private double _sceneStartedAt;
-    private int _pickupsSeen;
     private SceneObject? _speedOf;
     private Vector3 _lastPlayerPosition;
     private readonly FocusPause _focus;
@@ -73,7 +74,9 @@ internal sealed class WindowSession : IDisposable
         _options = options;
         _text = new TextPainter(font);
         _poses.Use(sources.Poses);
-        _renderer = new SceneRenderer(_poses, options.PlainShader);
+        // Given no score, the HUD still counts the scene's pickups and time, never a race's.
+        _score = sources.Score ?? (_ownScore = SceneScore.PickupsOnly(world));
+        _renderer = new SceneRenderer(_poses, sources.DrawRoles, options.PlainShader);
         // A measured run measures the high setting unless told otherwise; a kept choice wins over the automatic pick.
         var kept = options.MeasureFrames is null && options.GraphicsFile is { } graphicsFile ? GraphicsChoiceFile.Load(graphicsFile, options.Error) : null;
         _graphics = new GraphicsSetting(options.Graphics ?? (options.MeasureFrames is null ? kept : GraphicsQuality.High));
@@ -246,21 +249,14 @@ internal sealed class WindowSession : IDisposable
         _camera.Aspect = _layout.Width / _layout.Height;
         _camera.Update(player, _renderer.Showpiece, _poses, frameTime, _shake.Advance(frameTime), _sources.SightLines);
         if (player is null) return;
-        var left = _renderer.PickupsLeft;
-        _pickupsSeen = Math.Max(_pickupsSeen, left);
         var speed = Speed(player, frameTime, out var reversing);
-        if (_sources.Score is { Active: true } race)
-        {
-            _hud.Update(speed, reversing, race.Collected, race.Total, race.Seconds, race.Finished);
-            if (race.Finished) _hud.UpdateBest(race.BestBefore, race.NewBest);
-            var target = NextTarget(player, out var isFinish);
-            var playing = !race.Finished && !_world.Lifecycle.IsPaused;
-            _guidance.Update(_poses.Position(player), _poses.Rotation(player), target, isFinish, playing, _world.Keys.Held.Count > 0, playing ? frameTime : 0f);
-        }
-        else
-        {
-            _hud.Update(speed, reversing, _pickupsSeen - left, _pickupsSeen, _world.Clock.Time - _sceneStartedAt, finished: false);
-        }
+        var score = _score;
+        _hud.Update(speed, reversing, score.Collected, score.Total, score.Seconds, score.Finished);
+        if (!score.Active) return;
+        if (score.Finished) _hud.UpdateBest(score.BestBefore, score.NewBest);
+        var target = NextTarget(player, out var isFinish);
+        var playing = !score.Finished && !_world.Lifecycle.IsPaused;
+        _guidance.Update(_poses.Position(player), _poses.Rotation(player), target, isFinish, playing, _world.Keys.Held.Count > 0, playing ? frameTime : 0f);
     }
 
     /// <summary>The nearest live pickup, or the finish gate once none is left.</summary>
@@ -299,9 +295,9 @@ internal sealed class WindowSession : IDisposable
 
     private void Draw(float frameTime)
     {
-        Raylib.ClearBackground(Palette.Horizon);
         var high = _graphics.Quality == GraphicsQuality.High;
-        if (high) SkyBackdrop.Draw((int)_layout.Width, (int)_layout.Height, _camera.Camera);
+        Raylib.ClearBackground(Palette.Horizon);
+        if (high) _sky.Draw((int)_layout.Width, (int)_layout.Height, _camera.Camera);
         _renderer.Shadows = high;
         _renderer.Effects = high;
         Raylib.BeginMode3D(_camera.Camera);
@@ -350,8 +346,6 @@ internal sealed class WindowSession : IDisposable
         _pauseMenu.Close(_world.Lifecycle);
         _guidance.SceneChanged();
         _overlay.SceneChanged();
-        _sceneStartedAt = _world.Clock.Time;
-        _pickupsSeen = 0;
         _renderer.SceneChanged();
     }
 
@@ -360,8 +354,10 @@ internal sealed class WindowSession : IDisposable
         _world.SceneLoaded -= OnSceneLoaded;
         _world.Scenes.ObjectDestroyed -= _renderer.Forget;
         _renderer.Dispose();
+        _sky.Dispose();
         _overlay.Dispose();
         _rawClicks?.Dispose();
         _sounds.Dispose();
+        _ownScore?.Dispose();
     }
 }

@@ -1,6 +1,6 @@
 using Vorlapine.Desktop.Behaviours;
 using Vorlapine.Desktop.Records;
-using Vorlapine.Engine.Building;
+using Vorlapine.Engine;
 using Vorlapine.Engine.Headless;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;

@@ -101,8 +101,9 @@ public sealed partial class PhysicsWheel : Component, IPhysicsWheel, IStartHook,
     public float LateralForce => State.LateralForce;
 
     /// <summary>
-    /// How fast the tyre slid over the ground in the last step, metres per second: its surface speed against the
-    /// road's along the heading, and the road's speed sideways; 0 off the ground.
+    /// How fast the tyre slid over the ground in the last step, metres per second: its surface speed at the step's
+    /// end against the road's along the heading, and the road's speed sideways; 0 off the ground. A wheel driven
+    /// hard but gripping reads little; one spinning up, locked or pushed sideways reads its slide.
     /// </summary>
     public float SlipSpeed => MathF.Sqrt(State.Slip * State.Slip + State.SideSlip * State.SideSlip);
 

@@ -107,7 +107,7 @@ public sealed partial class PhysicsWorld
         state.Spin += wheel.MotorTorque * inverseInertia * step;
 
         var reach = length + radius;
-        float load = 0, longitudinal = 0, lateral = 0;
+        float load = 0, longitudinal = 0, lateral = 0, forwardSpeed = 0, sideSpeed = 0;
         var hit = _wheelRays.Hit(index, out var proxy, out var hitNormal, out var lambda);
         var normal = hitNormal.ToHost();
         // A zero normal means the ray started inside a shape: no usable contact.
@@ -130,11 +130,9 @@ public sealed partial class PhysicsWorld
             var along = OnRoad(heading, normal);
             // Unit and square to both: x right = up × forward in the host's axes.
             var across = Vector3.Cross(normal, along);
-            var forwardSpeed = Scalar.Dot(velocity, along);
-            var sideSpeed = Scalar.Dot(velocity, across);
+            forwardSpeed = Scalar.Dot(velocity, along);
+            sideSpeed = Scalar.Dot(velocity, across);
             var slip = state.Spin * radius - forwardSpeed;
-            state.Slip = slip;
-            state.SideSlip = sideSpeed;
             (longitudinal, lateral) = TyreModel.Forces(load, wheel.Grip, slip, forwardSpeed, sideSpeed);
             // Each wheel may only take its share of the body's slip away in one step, or the wheels overshoot and chatter.
             longitudinal = TyreModel.NoOvershoot(longitudinal, slip, step * (radius * radius * inverseInertia + motion.Wheels * motion.InverseMassAt(arm, along)));
@@ -162,6 +160,14 @@ public sealed partial class PhysicsWorld
         var drop = resisting * inverseInertia * step;
         state.Spin = MathF.Abs(state.Spin) <= drop ? 0 : state.Spin - MathF.CopySign(drop, state.Spin);
         state.Spin = Scalar.Clamp(state.Spin, -TyreModel.MaxSpin, TyreModel.MaxSpin);
+        if (state.Grounded)
+        {
+            // Read once the tyre and the brakes have had their say: before, a driven wheel still carries this
+            // step's kick from the motor, which the tyre takes back at once and the road never feels as a slide.
+            // Its length is worked out when drawing asks for it, not every step.
+            state.Slip = state.Spin * radius - forwardSpeed;
+            state.SideSlip = sideSpeed;
+        }
         state.SpinAngle += state.Spin * step;
         if (MathF.Abs(state.SpinAngle) > 2 * MathF.PI)
         {

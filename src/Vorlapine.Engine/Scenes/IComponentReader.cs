@@ -12,13 +12,8 @@ public interface IComponentReader
 
     /// <summary>
     /// Checks the component's JSON before anything is created, reports every fault at its node, and returns what to
-    /// apply to the created component (used only when the file has no faults). Member "type" belongs to the loader.
+    /// apply to the created component once every object exists (used only when the file has no faults). Member
+    /// "type" belongs to the loader.
     /// </summary>
-    IComponentRecipe Read(SceneNode component);
-}
-
-/// <summary>What a component reader made of a component's JSON while checking it: applied once every object exists.</summary>
-public interface IComponentRecipe
-{
-    void Apply(Component component, SceneBinding binding);
+    Action<Component, SceneBinding> Read(SceneNode component);
 }

@@ -12,8 +12,8 @@ public sealed class SceneCheck(string file, TypeRegistry types)
 {
     public const int ListedFaults = 1000;
     private readonly List<SceneFault> _faults = [];
-    private readonly HashSet<string> _objectPaths = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, List<string>> _componentsByObject = new(StringComparer.Ordinal);
+    // Every declared object, with its components' class names once it has any.
+    private readonly Dictionary<string, List<string>?> _componentsByObject = new(StringComparer.Ordinal);
     private readonly HashSet<(string Object, string Component)> _components = [];
     private readonly Dictionary<string, string?> _remembered = new(StringComparer.Ordinal);
 
@@ -30,9 +30,6 @@ public sealed class SceneCheck(string file, TypeRegistry types)
     /// <summary>Every fault found, listed or not.</summary>
     public int FaultCount { get; private set; }
 
-    /// <summary>The lines that report the faults: those listed, then how many more there were.</summary>
-    public IReadOnlyList<string> FaultLines() => SceneFault.Lines(File, _faults, FaultCount);
-
     /// <summary>Reports a fault: where, what was found, what was expected.</summary>
     public void Fault(string jsonPath, string found, string expected)
     {
@@ -41,11 +38,10 @@ public sealed class SceneCheck(string file, TypeRegistry types)
     }
 
     /// <summary>True when the file declares an object with this path from the scene root.</summary>
-    public bool HasObject(string path) => _objectPaths.Contains(path);
+    public bool HasObject(string path) => _componentsByObject.ContainsKey(path);
 
     /// <summary>Class names of the components the file puts on the object at this path.</summary>
-    public IReadOnlyList<string> ComponentsOf(string path) =>
-        _componentsByObject.TryGetValue(path, out var list) ? list : [];
+    public IReadOnlyList<string> ComponentsOf(string path) => _componentsByObject.GetValueOrDefault(path) ?? [];
 
     /// <summary>
     /// A fault text worked out once per file: lists of every registered type or every name of a machine are built
@@ -82,12 +78,11 @@ public sealed class SceneCheck(string file, TypeRegistry types)
 
     private static string Shorten(string text) => text.Length <= 40 ? text : text[..37] + "...";
 
-    internal void DeclareObject(string path) => _objectPaths.Add(path);
+    internal void DeclareObject(string path) => _componentsByObject[path] = null;
 
     internal void DeclareComponent(string objectPath, string typeName)
     {
-        if (!_componentsByObject.TryGetValue(objectPath, out var list)) _componentsByObject[objectPath] = list = [];
-        list.Add(typeName);
+        (_componentsByObject[objectPath] ??= []).Add(typeName);
         _components.Add((objectPath, typeName));
     }
 }

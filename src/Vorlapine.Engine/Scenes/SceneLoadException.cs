@@ -5,25 +5,15 @@ namespace Vorlapine.Engine.Scenes;
 /// has, and the lines reporting them, each with the file and a JSON path (a long list ends with a line saying how
 /// many more there were).
 /// </summary>
-public sealed class SceneLoadException : Exception
+public sealed class SceneLoadException(string file, IReadOnlyList<SceneFault> records, int? count = null)
+    : Exception($"Scene '{file}' has {count ?? records.Count} fault(s):{Environment.NewLine}{string.Join(Environment.NewLine, SceneFault.Lines(file, records, count ?? records.Count))}")
 {
-    public SceneLoadException(string file, IReadOnlyList<SceneFault> records, int? count = null)
-        : this(file, records, count ?? records.Count, SceneFault.Lines(file, records, count ?? records.Count))
-    {
-    }
+    public string File { get; } = file;
 
-    private SceneLoadException(string file, IReadOnlyList<SceneFault> records, int count, IReadOnlyList<string> lines)
-        : base($"Scene '{file}' has {count} fault(s):{Environment.NewLine}{string.Join(Environment.NewLine, lines)}")
-    {
-        (File, Records, Count, Faults) = (file, records, count, lines);
-    }
+    public IReadOnlyList<SceneFault> Records { get; } = records;
 
-    public string File { get; }
-
-    public IReadOnlyList<SceneFault> Records { get; }
-
-    public int Count { get; }
+    public int Count { get; } = count ?? records.Count;
 
     /// <summary>The lines that report the faults.</summary>
-    public IReadOnlyList<string> Faults { get; }
+    public IReadOnlyList<string> Faults => SceneFault.Lines(File, Records, Count);
 }

@@ -9,24 +9,16 @@ namespace Vorlapine.Engine.Scenes;
 /// Reads scene files: reads the file once into a model, checks the whole model and reports every fault at once,
 /// then builds its objects and components. Only registered component types can be created.
 /// </summary>
-public sealed class SceneLoader : ISceneLoader
+public sealed class SceneLoader(TypeRegistry types, IEnumerable<IComponentReader>? readers = null) : ISceneLoader
 {
     private static readonly JsonDocumentOptions JsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-    private readonly TypeRegistry _types;
-    private readonly SceneValidator _validator;
-    private readonly SceneBuilder _builder;
-
-    public SceneLoader(TypeRegistry types, IEnumerable<IComponentReader>? readers = null)
-    {
-        _types = types;
-        _validator = new SceneValidator(types, readers?.ToArray() ?? []);
-        _builder = new SceneBuilder(types);
-    }
+    private readonly SceneValidator _validator = new(types, readers?.ToArray() ?? []);
+    private readonly SceneBuilder _builder = new(types);
 
     /// <summary>Validates a scene file without creating anything.</summary>
     public SceneCheck Check(string file)
     {
-        var check = new SceneCheck(file, _types);
+        var check = new SceneCheck(file, types);
         using var document = Parse(file, check);
         if (document is not null) _validator.Validate(document.RootElement, check);
         return check;
@@ -34,7 +26,7 @@ public sealed class SceneLoader : ISceneLoader
 
     public IReadOnlyList<string> Instantiate(string file, SceneGraph scenes)
     {
-        var check = new SceneCheck(file, _types);
+        var check = new SceneCheck(file, types);
         using var document = Parse(file, check);
         var model = document is null ? null : _validator.Validate(document.RootElement, check);
         if (check.FaultCount > 0 || model is null) throw new SceneLoadException(file, check.Records, check.FaultCount);
@@ -43,19 +35,14 @@ public sealed class SceneLoader : ISceneLoader
 
     private static JsonDocument? Parse(string file, SceneCheck check)
     {
-        string text;
         try
         {
-            text = UserFile.ReadText(file);
+            return JsonDocument.Parse(UserFile.ReadText(file), JsonOptions);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             check.Fault("$", $"a file that cannot be read ({exception.Message})", "a readable scene file");
             return null;
-        }
-        try
-        {
-            return JsonDocument.Parse(text, JsonOptions);
         }
         catch (JsonException exception)
         {

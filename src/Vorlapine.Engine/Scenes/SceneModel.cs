@@ -1,13 +1,13 @@
-using System.Reflection;
 using System.Text.Json;
 using Vorlapine.Engine.Objects;
+using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Engine.Scenes;
 
 /// <summary>
 /// A scene file read once: its objects as a tree, each part with its JSON node. Checking it fills in what the
-/// builder needs (component types, the fields each sets, the objects' places, the UI elements), so building never
-/// walks the file again.
+/// builder needs (how each component is set up, the objects' places, the UI elements), so building never checks
+/// or walks the file again.
 /// </summary>
 internal sealed class SceneModel(IReadOnlyList<SceneObjectModel> objects)
 {
@@ -19,12 +19,16 @@ internal sealed class SceneModel(IReadOnlyList<SceneObjectModel> objects)
 /// <summary>One object of a scene file: its JSON node, its path in the scene, its components and children.</summary>
 internal sealed class SceneObjectModel
 {
-    private SceneObjectModel(SceneNode node, string parentPath)
+    private SceneObjectModel(SceneNode node, string parentPath, bool declare, HashSet<string> siblings)
     {
         Node = node;
         if (!string.IsNullOrWhiteSpace(node["name"].Text)) Name = node["name"].Text;
         Path = Name is null ? parentPath + "/?" : parentPath.Length == 0 ? Name : $"{parentPath}/{Name}";
-        Components = [.. node["components"].Items().Select(component => new SceneComponentModel(component))];
+        var components = node["components"];
+        // Most objects have no components or children: they get empty lists, not new ones.
+        Components = components.Kind == JsonValueKind.Array ? [.. components.Items().Select(component => new SceneComponentModel(component))] : [];
+        var declared = declare && Name is { } name && !name.Contains('/') && Declare(siblings.Add(name));
+        Children = ReadAll(node["children"], Path, declared);
     }
 
     public SceneNode Node { get; }
@@ -35,9 +39,9 @@ internal sealed class SceneObjectModel
     /// <summary>The path from the scene root; a nameless object's ends in "/?".</summary>
     public string Path { get; }
 
-    public List<SceneComponentModel> Components { get; }
+    public IReadOnlyList<SceneComponentModel> Components { get; }
 
-    public List<SceneObjectModel> Children { get; private set; } = [];
+    public IReadOnlyList<SceneObjectModel> Children { get; }
 
     /// <summary>Where the object sits, once checked.</summary>
     public ScenePlace? Place { get; set; }
@@ -47,48 +51,30 @@ internal sealed class SceneObjectModel
     /// its components are declared to the check on the way, so references may point forwards; an object without a
     /// usable name, or with a sibling's, is not declared, nor is anything under it.
     /// </summary>
-    public static List<SceneObjectModel> ReadAll(SceneNode array, string parentPath, bool declare = true)
+    public static IReadOnlyList<SceneObjectModel> ReadAll(SceneNode array, string parentPath, bool declare = true)
     {
-        var objects = new List<SceneObjectModel>();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var item in array.Items())
-        {
-            var read = new SceneObjectModel(item, parentPath);
-            var declared = declare && read.Name is { } name && !name.Contains('/') && Declare(read, seen.Add(name));
-            read.Children = ReadAll(item["children"], read.Path, declared);
-            objects.Add(read);
-        }
-        return objects;
+        if (array.Kind != JsonValueKind.Array) return [];
+        var siblings = new HashSet<string>(StringComparer.Ordinal);
+        return [.. array.Items().Select(item => new SceneObjectModel(item, parentPath, declare, siblings))];
     }
 
-    private static bool Declare(SceneObjectModel item, bool first)
+    private bool Declare(bool first)
     {
-        var check = item.Node.Check;
-        if (!first)
+        if (!first) return Node["name"].Refuse($"a second object named \"{Name}\" under the same parent", "names unique among siblings");
+        Node.Check.DeclareObject(Path);
+        foreach (var component in Components)
         {
-            item.Node["name"].Fault($"a second object named \"{item.Name}\" under the same parent", "names unique among siblings");
-            return false;
-        }
-        check.DeclareObject(item.Path);
-        foreach (var component in item.Components)
-        {
-            if (component.Node["type"].Text is { } type) check.DeclareComponent(item.Path, type);
+            if (component.Node["type"].Text is { } type) Node.Check.DeclareComponent(Path, type);
         }
         return true;
     }
 }
 
-/// <summary>One component of a scene file: its JSON node; once checked, its type and the fields it sets.</summary>
+/// <summary>One component of a scene file: its JSON node and, once checked, what sets it up once every object exists.</summary>
 internal sealed class SceneComponentModel(SceneNode node)
 {
     public SceneNode Node { get; } = node;
 
-    /// <summary>The type "type" names, when it names a registered component.</summary>
-    public Type? Type { get; set; }
-
-    /// <summary>What its reader made of it, for a component with a reader of its own.</summary>
-    public IComponentRecipe? Recipe { get; set; }
-
-    /// <summary>The fields the file sets, with their values, for a component read field by field.</summary>
-    public List<(FieldInfo Field, JsonElement Value, bool Fits)> Fields { get; set; } = [];
+    /// <summary>Sets the created component's fields (or runs its reader's steps); the scene's objects all exist by then.</summary>
+    public Action<Component, SceneBinding> Apply { get; set; } = (_, _) => { };
 }

@@ -17,7 +17,8 @@ public readonly struct SceneNode
     {
     }
 
-    private SceneNode(JsonElement json, string parent, string? member, int index, SceneCheck check)
+    /// <summary>A member (<paramref name="member"/>) or an item (<paramref name="index"/>) of the value at <paramref name="parent"/>.</summary>
+    internal SceneNode(JsonElement json, string parent, string? member, int index, SceneCheck check)
     {
         Json = json;
         Check = check;
@@ -42,9 +43,10 @@ public readonly struct SceneNode
     public SceneNode this[string name] =>
         new(Json.ValueKind == JsonValueKind.Object && Json.TryGetProperty(name, out var value) ? value : default, At, name, -1, Check);
 
-    /// <summary>Each member of an object with its name, in file order.</summary>
+    /// <summary>Each member of an object with its name, in file order; none for anything else.</summary>
     public IEnumerable<(string Name, SceneNode Value)> Members()
     {
+        if (Kind != JsonValueKind.Object) return [];
         var (at, check) = (At, Check);
         return Json.EnumerateObject().Select(member => (member.Name, new SceneNode(member.Value, at, member.Name, -1, check)));
     }
@@ -69,13 +71,21 @@ public readonly struct SceneNode
 
     public void Fault(string found, string expected) => Check.Fault(At, found, expected);
 
-    /// <summary>True when the value is of this kind; reports it otherwise ("nothing" for a member left out).</summary>
-    public bool Is(JsonValueKind kind, string expected)
+    /// <summary>Reports a fault here and returns false, for a check whose answer is that the value cannot be used.</summary>
+    public bool Refuse(string expected)
     {
-        if (Kind == kind) return true;
         Fault(expected);
         return false;
     }
+
+    public bool Refuse(string found, string expected)
+    {
+        Fault(found, expected);
+        return false;
+    }
+
+    /// <summary>True when the value is of this kind; reports it otherwise ("nothing" for a member left out).</summary>
+    public bool Is(JsonValueKind kind, string expected) => Kind == kind || Refuse(expected);
 
     /// <summary>True when the member is left out or of this kind; reports it otherwise.</summary>
     public bool IsIfGiven(JsonValueKind kind, string expected) => !Exists || Is(kind, expected);

@@ -37,14 +37,7 @@ public sealed class ScenePlace
     /// <summary>The object's scale times its parents' scales.</summary>
     public Vector3 WorldScale => Parent is null ? Scale : Scale * Parent.WorldScale;
 
-    public T? Find<T>() where T : class
-    {
-        foreach (var component in _components)
-        {
-            if (component is T found) return found;
-        }
-        return null;
-    }
+    public T? Find<T>() where T : class => _components.OfType<T>().FirstOrDefault();
 
     public void Add(ISceneValidated component) => _components.Add(component);
 
@@ -71,15 +64,5 @@ public sealed class ScenePlace
 
     private static Matrix4x4 WorldMatrix(ScenePlace place) => place.Parent is { } parent ? Local(place) * WorldMatrix(parent) : Local(place);
 
-    private static bool Finite(in Matrix4x4 m)
-    {
-        for (var row = 0; row < 4; row++)
-        {
-            for (var column = 0; column < 4; column++)
-            {
-                if (!float.IsFinite(m[row, column])) return false;
-            }
-        }
-        return true;
-    }
+    private static bool Finite(Matrix4x4 m) => Enumerable.Range(0, 16).All(i => float.IsFinite(m[i / 4, i % 4]));
 }

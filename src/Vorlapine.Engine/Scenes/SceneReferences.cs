@@ -23,22 +23,12 @@ public static class SceneReferences
         }
         var roots = folders.Select(folder => RealPath(Path.GetFullPath(folder))).OfType<string>().ToArray();
         var candidates = Path.IsPathRooted(name) ? [name] : folders.Select(folder => Path.Combine(Path.GetFullPath(folder), name)).ToArray();
-        string? first = null;
-        for (var i = 0; i < candidates.Length; i++)
-        {
-            var real = RealPath(candidates[i]);
-            var allowed = real is not null && roots.Any(root => IsUnder(real, root));
-            if (allowed && File.Exists(real))
-            {
-                refusal = null;
-                return real;
-            }
-            if (i == 0 && allowed) first = real;
-        }
-        refusal = first is null
+        string? Allowed(string candidate) => RealPath(candidate) is { } real && roots.Any(root => IsUnder(real, root)) ? real : null;
+        var found = candidates.Select(Allowed).FirstOrDefault(File.Exists) ?? candidates.Select(Allowed).FirstOrDefault();
+        refusal = found is null
             ? $"a scene may load only scene files under its own folder or the game's scene folder ({string.Join(", ", roots.Distinct(StringComparer.Ordinal))}), and '{name}' leads outside them."
             : null;
-        return first;
+        return found;
     }
 
     /// <summary>True when the path is the folder itself or lies under it.</summary>
@@ -53,39 +43,28 @@ public static class SceneReferences
     /// An absolute path with every link followed and every "." and ".." taken as the system takes them (after
     /// the link before it); null when links loop. Parts that do not exist are kept as written.
     /// </summary>
-    public static string? RealPath(string absolute)
+    public static string? RealPath(string absolute) => RealPath(absolute, 0);
+
+    private static string? RealPath(string absolute, int links)
     {
-        var root = Path.GetPathRoot(absolute)!;
-        var parts = new List<string>(Parts(absolute[root.Length..]));
-        var current = root;
-        var links = 0;
-        for (var i = 0; i < parts.Count; i++)
+        var current = Path.GetPathRoot(absolute)!;
+        var parts = Parts(absolute[current.Length..]);
+        for (var i = 0; i < parts.Length; i++)
         {
-            var part = parts[i];
-            if (part == ".") continue;
-            if (part == "..")
+            if (parts[i] == ".") continue;
+            if (parts[i] == "..")
             {
                 current = Path.GetDirectoryName(current) ?? current;
                 continue;
             }
-            var next = Path.Join(current, part);
-            var target = LinkTarget(next);
-            if (target is null)
+            var next = Path.Join(current, parts[i]);
+            if (LinkTarget(next) is not { } target)
             {
                 current = next;
                 continue;
             }
-            if (++links > MaxLinks) return null;
-            // Go on from the link's target, then with what followed the link.
-            var rest = parts.Skip(i + 1).ToList();
-            var targetRoot = Path.GetPathRoot(target);
-            if (!string.IsNullOrEmpty(targetRoot))
-            {
-                current = targetRoot;
-                target = target[targetRoot.Length..];
-            }
-            parts = [.. Parts(target), .. rest];
-            i = -1;
+            // Go on from the link's target (what it names from the link's folder), then with what followed the link.
+            return ++links > MaxLinks ? null : RealPath(Path.Join([Path.Combine(current, target), .. parts[(i + 1)..]]), links);
         }
         return current;
     }

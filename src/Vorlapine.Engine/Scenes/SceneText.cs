@@ -1,3 +1,4 @@
+using System.Buffers.Text;
 using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
@@ -7,21 +8,12 @@ namespace Vorlapine.Engine.Scenes;
 /// <summary>
 /// Checks what the JSON parser lets through but a scene cannot use: a \u escape that is half of a character
 /// pair (reading such a text throws), and a member name given twice in one object (only one would count).
-/// One walk over the whole document; a path is spelled out only for a fault.
+/// One walk over the whole document; a path is spelled out only for a fault and once per object or array.
 /// </summary>
 internal sealed class SceneText
 {
-    private readonly SceneCheck _check;
-    private readonly List<Segment> _path = [];
     private readonly List<HashSet<string>> _namesByDepth = [];
-    private readonly string _rootPath;
     private bool _unreadable;
-
-    private SceneText(SceneCheck check, string rootPath)
-    {
-        _check = check;
-        _rootPath = rootPath;
-    }
 
     /// <summary>
     /// Reports every broken escape and repeated member name. False when some text cannot be read at all: the
@@ -29,61 +21,49 @@ internal sealed class SceneText
     /// </summary>
     public static bool Check(JsonElement root, SceneCheck check, string rootPath = "$")
     {
-        var text = new SceneText(check, rootPath);
-        text.Walk(root, 0);
+        var text = new SceneText();
+        text.Walk(new SceneNode(root, rootPath, check), 0);
         return !text._unreadable;
     }
 
-    private void Walk(JsonElement element, int depth)
+    private void Walk(SceneNode node, int depth)
     {
-        switch (element.ValueKind)
+        switch (node.Kind)
         {
-            case JsonValueKind.String:
-                if (BrokenEscape(JsonMarshal.GetRawUtf8Value(element)) is { } escape)
-                {
-                    _unreadable = true;
-                    _check.Fault(PathText(), $"a text with the escape {escape}, half of a character pair", Whole);
-                }
+            case JsonValueKind.String when BrokenEscape(JsonMarshal.GetRawUtf8Value(node.Json)) is { } escape:
+                _unreadable = true;
+                node.Fault($"a text with the escape {escape}, half of a character pair", Whole);
                 break;
             case JsonValueKind.Array:
-                var index = 0;
-                foreach (var item in element.EnumerateArray())
-                {
-                    _path.Add(new Segment(null, index++));
-                    Walk(item, depth + 1);
-                    _path.RemoveAt(_path.Count - 1);
-                }
+                foreach (var item in node.Items()) Walk(item, depth + 1);
                 break;
             case JsonValueKind.Object:
-                WalkObject(element, depth);
+                WalkObject(node, depth);
                 break;
         }
     }
 
-    private void WalkObject(JsonElement element, int depth)
+    private void WalkObject(SceneNode node, int depth)
     {
         while (_namesByDepth.Count <= depth) _namesByDepth.Add(new HashSet<string>(StringComparer.Ordinal));
         var names = _namesByDepth[depth];
         // One set per depth: walking a member's value uses deeper sets only.
         names.Clear();
-        foreach (var member in element.EnumerateObject())
+        var at = node.At;
+        foreach (var member in node.Json.EnumerateObject())
         {
             var raw = JsonMarshal.GetRawUtf8PropertyName(member);
-            if (BrokenEscape(raw) is { } escape)
+            var escape = BrokenEscape(raw);
+            // A name with a broken escape cannot be read as a text; its bytes still show where it is.
+            var name = escape is null ? member.Name : Encoding.UTF8.GetString(raw);
+            var value = new SceneNode(member.Value, at, name, -1, node.Check);
+            if (escape is not null)
             {
                 _unreadable = true;
-                _path.Add(new Segment(Encoding.UTF8.GetString(raw), 0));
-                _check.Fault(PathText(), $"a member name with the escape {escape}, half of a character pair", Whole);
+                value.Fault($"a member name with the escape {escape}, half of a character pair", Whole);
             }
-            else
-            {
-                var name = member.Name;
-                _path.Add(new Segment(name, 0));
-                if (!names.Add(name))
-                    _check.Fault(PathText(), $"the member \"{name}\" a second time", "each member name once in an object");
-            }
-            Walk(member.Value, depth + 1);
-            _path.RemoveAt(_path.Count - 1);
+            else if (!names.Add(name)) value.Fault($"the member \"{name}\" a second time", "each member name once in an object");
+            Walk(value, depth + 1);
         }
     }
 
@@ -113,34 +93,6 @@ internal sealed class SceneText
 
     private static string Escape(ReadOnlySpan<byte> raw, int at) => Encoding.ASCII.GetString(raw.Slice(at, 6));
 
-    private static int Hex(ReadOnlySpan<byte> digits)
-    {
-        var value = 0;
-        foreach (var digit in digits)
-        {
-            var nibble = digit switch
-            {
-                >= (byte)'0' and <= (byte)'9' => digit - '0',
-                >= (byte)'a' and <= (byte)'f' => digit - 'a' + 10,
-                >= (byte)'A' and <= (byte)'F' => digit - 'A' + 10,
-                _ => -1,
-            };
-            if (nibble < 0) return -1;
-            value = value * 16 + nibble;
-        }
-        return value;
-    }
-
-    private string PathText()
-    {
-        var text = new StringBuilder(_rootPath);
-        foreach (var segment in _path)
-        {
-            if (segment.Name is null) text.Append('[').Append(segment.Index).Append(']');
-            else text.Append('.').Append(segment.Name);
-        }
-        return text.ToString();
-    }
-
-    private readonly record struct Segment(string? Name, int Index);
+    private static int Hex(ReadOnlySpan<byte> digits) =>
+        Utf8Parser.TryParse(digits, out ushort value, out var used, 'x') && used == digits.Length ? value : -1;
 }

@@ -7,8 +7,8 @@ using Vorlapine.Engine.Scenes.Values;
 namespace Vorlapine.Engine.Scenes;
 
 /// <summary>
-/// Checks a scene model and reports every fault at once; on the way it records what building needs: each
-/// component's type and fields, each object's place, the UI elements.
+/// Checks a scene model and reports every fault at once; on the way it records what building needs: how each
+/// component is set up (its fields, or the steps its reader made), each object's place, the UI elements.
 /// </summary>
 internal sealed class SceneValidator(TypeRegistry types, IReadOnlyList<IComponentReader> readers)
 {
@@ -29,15 +29,15 @@ internal sealed class SceneValidator(TypeRegistry types, IReadOnlyList<IComponen
         root.AllowOnly(["objects", "ui", "name"], "\"name\", \"objects\" or \"ui\"");
         if (!root["objects"].Is(JsonValueKind.Array, "an array of objects")) return null;
         var model = new SceneModel(SceneObjectModel.ReadAll(root["objects"], ""));
-        var placed = new List<PlacedComponent>();
+        var placed = new List<Action>();
         foreach (var item in model.Objects) ValidateObject(item, null, placed);
         // Once every object is read: a rule may weigh a component against its parents, children and neighbours.
-        foreach (var (scratch, place, component, typeName) in placed) Report(scratch.Validate(place), component, typeName);
+        foreach (var rules in placed) rules();
         if (root["ui"].Exists) ValidateUi(root["ui"], model.Ui, check);
         return model;
     }
 
-    private void ValidateObject(SceneObjectModel item, ScenePlace? parent, List<PlacedComponent> placed)
+    private void ValidateObject(SceneObjectModel item, ScenePlace? parent, List<Action> placed)
     {
         var node = item.Node;
         if (!node.Is(JsonValueKind.Object, "an object with a \"name\"")) return;
@@ -47,9 +47,7 @@ internal sealed class SceneValidator(TypeRegistry types, IReadOnlyList<IComponen
         if (node["tag"].Exists && string.IsNullOrEmpty(node["tag"].Text)) node["tag"].Fault("a non-empty text");
         if (node["active"].Exists && node["active"].Kind is not (JsonValueKind.True or JsonValueKind.False)) node["active"].Fault("true or false");
         var transform = node["transform"];
-        var place = item.Place = transform.Exists
-            ? ValidateTransform(transform, parent)
-            : new ScenePlace(parent, Vector3.Zero, Quaternion.Identity, Vector3.One);
+        var place = item.Place = ValidateTransform(transform, parent);
         if (transform.Kind == JsonValueKind.Object && place.LeavesTheWorld())
             transform.Fault("a place beyond what 32-bit numbers hold once its parents' scale, rotation and position apply",
                 "a position and scale that keep the object's place in the world from -3.4e38 to 3.4e38 on every axis");
@@ -59,32 +57,29 @@ internal sealed class SceneValidator(TypeRegistry types, IReadOnlyList<IComponen
         foreach (var child in item.Children) ValidateObject(child, place, placed);
     }
 
-    /// <summary>Checks an object's transform and returns the object's place for its components' rules.</summary>
+    /// <summary>Checks an object's transform, if it has one, and returns the object's place for its components' rules.</summary>
     private static ScenePlace ValidateTransform(SceneNode transform, ScenePlace? parent)
     {
         var unusable = new Vector3(float.NaN);
-        if (!transform.Is(JsonValueKind.Object, "an object with \"position\", \"rotation\" (degrees) and \"scale\""))
+        if (!transform.IsIfGiven(JsonValueKind.Object, "an object with \"position\", \"rotation\" (degrees) and \"scale\""))
             return new ScenePlace(parent, unusable, new Quaternion(unusable, float.NaN), unusable);
-        var (position, degrees, scale) = (Vector3.Zero, Vector3.Zero, Vector3.One);
         transform.AllowOnly(TransformMembers, "\"position\", \"rotation\" or \"scale\"");
+        // Position, rotation and scale, in the order of TransformMembers; checked in file order, so the faults are.
+        Span<Vector3> parts = [Vector3.Zero, Vector3.Zero, Vector3.One];
         foreach (var (name, member) in transform.Members())
         {
-            if (Array.IndexOf(TransformMembers, name) < 0) continue;
-            var value = VectorForm.Check(member, VectorForm.Xyz) ? VectorForm.Read(member.Json) : unusable;
-            if (name == "position") position = value;
-            else if (name == "rotation") degrees = value;
-            else scale = value;
+            if (Array.IndexOf(TransformMembers, name) is var part and >= 0) parts[part] = VectorForm.Check(member, VectorForm.Xyz) ? VectorForm.Read(member.Json) : unusable;
         }
-        return new ScenePlace(parent, position, ScenePlace.FromEulerDegrees(degrees), scale);
+        return new ScenePlace(parent, parts[0], ScenePlace.FromEulerDegrees(parts[1]), parts[2]);
     }
 
-    private void ValidateComponent(SceneComponentModel model, ScenePlace place, List<PlacedComponent> placed)
+    private void ValidateComponent(SceneComponentModel model, ScenePlace place, List<Action> placed)
     {
         var (node, check) = (model.Node, model.Node.Check);
         if (!node.Is(JsonValueKind.Object, "an object with a \"type\"") ||
             !node["type"].Is(JsonValueKind.String, "the class name of a registered component")) return;
         var typeName = node["type"].Text!;
-        if ((model.Type = types.FindComponent(typeName)) is not { } type)
+        if (types.FindComponent(typeName) is not { } type)
         {
             node["type"].Fault($"\"{typeName}\", which is not a registered component",
                 check.Remember("components", () => $"one of {string.Join(", ", types.Components.Keys.Order(StringComparer.Ordinal))}")!);
@@ -92,19 +87,17 @@ internal sealed class SceneValidator(TypeRegistry types, IReadOnlyList<IComponen
         }
         if (readers.FirstOrDefault(reader => reader.Handles(type)) is { } reader)
         {
-            model.Recipe = reader.Read(node);
+            model.Apply = reader.Read(node);
             return;
         }
-        model.Fields = ValueForms.Scene.CheckFields(node, type, typeName, $"no fields ({typeName} has none a scene can set)");
+        var fields = ValueForms.Scene.CheckFields(node, type, typeName, $"no fields ({typeName} has none a scene can set)");
+        model.Apply = (component, binding) => ValueForms.Scene.Set(component, fields, binding);
         if (!typeof(ISceneValidated).IsAssignableFrom(type)) return;
         var scratch = (ISceneValidated)Activator.CreateInstance(type)!;
-        foreach (var (field, value, fits) in model.Fields)
-        {
-            if (fits) field.SetValue(scratch, ValueForms.Scene.Read(field, value, _noObjects));
-        }
+        ValueForms.Scene.Set(scratch, fields, _noObjects, fittingOnly: true);
         Report(scratch.Validate(), model, typeName);
         place.Add(scratch);
-        placed.Add(new PlacedComponent(scratch, place, model, typeName));
+        placed.Add(() => Report(scratch.Validate(place), model, typeName));
     }
 
     /// <summary>Faults for a component's broken rules, each at its field, with the value the file gave.</summary>
@@ -128,8 +121,6 @@ internal sealed class SceneValidator(TypeRegistry types, IReadOnlyList<IComponen
         _ => SceneCheck.Describe(value),
     };
 
-    private readonly record struct PlacedComponent(ISceneValidated Scratch, ScenePlace Place, SceneComponentModel Component, string TypeName);
-
     private void ValidateUi(SceneNode ui, List<SceneUiElement> elements, SceneCheck check)
     {
         foreach (var element in ui.Items("an array of UI elements"))
@@ -141,18 +132,11 @@ internal sealed class SceneValidator(TypeRegistry types, IReadOnlyList<IComponen
             var rect = element["rect"];
             if (rect.Exists) VectorForm.Check(rect, Rect);
             if (text is null || path is null || component is null || operation is null) continue;
-            if (!check.HasObject(path))
-            {
-                element["object"].Fault($"\"{path}\"", "the path of an object of this scene");
-                continue;
-            }
-            if (!check.HasComponent(path, component))
-            {
+            if (!check.HasObject(path)) element["object"].Fault($"\"{path}\"", "the path of an object of this scene");
+            else if (!check.HasComponent(path, component))
                 element["component"].Fault($"\"{component}\"", check.Remember($"components on\n{path}", () =>
                     $"a component of '{path}' ({(check.ComponentsOf(path).Count == 0 ? "it has none" : SceneCheck.NameList(check.ComponentsOf(path)))})")!);
-                continue;
-            }
-            if (types.FindComponent(component) is { } type && _operations.WhyNot(type, operation) is { } why)
+            else if (types.FindComponent(component) is { } type && _operations.WhyNot(type, operation) is { } why)
                 element["operation"].Fault($"\"{operation}\", which {why}", $"a public parameterless operation of {component}");
             // Read only when it can be: a faulty file builds nothing.
             if (check.FaultCount > 0) continue;

@@ -22,7 +22,7 @@ internal sealed class TracedAdService(IAdService inner, BoundaryTrace trace) : I
         }
     }
 
-    public void Initialize(Action<AdInitializationStatus> completion)
+    public void Initialize([CallbackThread(CallbackThread.AdServiceWorkerUnlessPosted)] Action<AdInitializationStatus> completion)
     {
         if (trace.On) trace.Write("ads.Initialize(callback)");
         inner.Initialize(status =>
@@ -39,7 +39,7 @@ internal sealed class TracedAdService(IAdService inner, BoundaryTrace trace) : I
         return new TracedBannerView(inner.CreateBannerView(adUnitId, size, position), $"banner {number}", trace);
     }
 
-    public void LoadInterstitial(string adUnitId, AdRequest request, Action<IInterstitialAd?, AdLoadError?> completion)
+    public void LoadInterstitial(string adUnitId, AdRequest request, [CallbackThread(CallbackThread.AdServiceWorkerUnlessPosted)] Action<IInterstitialAd?, AdLoadError?> completion)
     {
         if (trace.On) trace.Write($"ads.LoadInterstitial({BoundaryTrace.Arg(adUnitId)}, {BoundaryTrace.Arg(request)}, callback)");
         inner.LoadInterstitial(adUnitId, request, (ad, error) =>

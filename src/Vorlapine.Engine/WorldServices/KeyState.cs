@@ -5,10 +5,10 @@ namespace Vorlapine.Engine.WorldServices;
 /// <summary>Keys held this frame, by name. The window or a script presses and releases them.</summary>
 public sealed class KeyState : IKeys
 {
-    // Held in their normal form; asked for in any case, as pressed (trimming allocates only when there is space to trim).
-    private readonly HashSet<string> _held = new(StringComparer.OrdinalIgnoreCase);
+    // Held in their normal form; asked for under any spelling of it.
+    private readonly HashSet<string> _held = new(KeyNames.Comparer);
 
-    public bool IsHeld(string name) => !string.IsNullOrWhiteSpace(name) && _held.Contains(name.Trim());
+    public bool IsHeld(string name) => !string.IsNullOrWhiteSpace(name) && _held.Contains(name);
 
     /// <summary>Raised when a key goes down (true) or up (false); pressing a held key changes nothing.</summary>
     public event Action<string, bool>? Changed;

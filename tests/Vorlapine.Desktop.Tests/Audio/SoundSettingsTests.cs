@@ -5,14 +5,14 @@ namespace Vorlapine.Desktop.Tests.Audio;
 /// <summary>Master volume and mute: applied to the output at once, kept in the settings file between runs.</summary>
 public sealed class SoundSettingsTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("vorlapine-sound-settings-").FullName;
+    private readonly TempFolder _folder = new();
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void Mute_and_volume_reach_the_output_and_the_next_run_starts_with_them()
     {
-        var store = new SoundSettingsStore(_folder);
+        var store = new SoundSettingsStore(_folder.Path);
         using (var rig = new SoundRig(options: new SoundOptions { Store = store }))
         {
             rig.Run(1);
@@ -45,7 +45,7 @@ public sealed class SoundSettingsTests : IDisposable
     [Fact]
     public void The_mute_option_starts_silent_without_changing_what_was_saved()
     {
-        var store = new SoundSettingsStore(_folder);
+        var store = new SoundSettingsStore(_folder.Path);
         store.Save(new SoundSettings(0.7f, false));
         var saved = File.ReadAllText(store.Path);
         using (var rig = new SoundRig(options: new SoundOptions { Store = store, StartMuted = true }))
@@ -73,7 +73,7 @@ public sealed class SoundSettingsTests : IDisposable
     [MemberData(nameof(Files))]
     public void A_missing_file_gives_the_defaults_and_a_broken_one_says_where_and_what_it_expected(string? content, float volume, bool muted, string? fault)
     {
-        var store = new SoundSettingsStore(_folder);
+        var store = new SoundSettingsStore(_folder.Path);
         if (content is not null) File.WriteAllText(store.Path, content);
 
         var settings = store.Load(out var problem);
@@ -110,7 +110,7 @@ public sealed class SoundSettingsTests : IDisposable
     [Fact]
     public void A_broken_settings_file_is_one_line_on_the_error_stream_and_the_game_goes_on_at_the_defaults()
     {
-        var store = new SoundSettingsStore(_folder);
+        var store = new SoundSettingsStore(_folder.Path);
         File.WriteAllText(store.Path, "not json");
         using var rig = new SoundRig(options: new SoundOptions { Store = store });
         rig.Run(2);

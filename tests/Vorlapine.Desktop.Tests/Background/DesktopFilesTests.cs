@@ -5,9 +5,9 @@ namespace Vorlapine.Desktop.Tests.Background;
 /// <summary>The files the game writes into the user's folders: what they say, and that nothing outside those folders is reached.</summary>
 public sealed class DesktopFilesTests : IDisposable
 {
-    private readonly string _root = Directory.CreateTempSubdirectory("vorlapine-xdg-").FullName;
+    private readonly TempFolder _root = new();
 
-    private XdgFolders Xdg => new(Path.Combine(_root, "config"), Path.Combine(_root, "share"));
+    private XdgFolders Xdg => new(Path.Combine(_root.Path, "config"), Path.Combine(_root.Path, "share"));
 
     public static TheoryData<string, string[], string> Execs => new()
     {
@@ -25,14 +25,14 @@ public sealed class DesktopFilesTests : IDisposable
     [Fact]
     public void The_login_entry_exists_only_while_a_reminder_is_pending_and_names_its_store()
     {
-        var place = AgentPlace.For(Path.Combine(_root, "data"), Xdg, new GameCommand("/opt/vorlapine/vorlapine", []));
+        var place = AgentPlace.For(Path.Combine(_root.Path, "data"), Xdg, new GameCommand("/opt/vorlapine/vorlapine", []));
 
         place.KeepAutostart(pending: true);
         var text = File.ReadAllText(place.AutostartPath);
         place.KeepAutostart(pending: false);
 
-        Assert.StartsWith(Path.Combine(_root, "config", "autostart", "vorlapine-reminders-"), place.AutostartPath);
-        Assert.Contains($"Exec=\"/opt/vorlapine/vorlapine\" \"deliver-reminders\" \"--data-folder\" \"{Path.Combine(_root, "data")}\"\n", text);
+        Assert.StartsWith(Path.Combine(_root.Path, "config", "autostart", "vorlapine-reminders-"), place.AutostartPath);
+        Assert.Contains($"Exec=\"/opt/vorlapine/vorlapine\" \"deliver-reminders\" \"--data-folder\" \"{Path.Combine(_root.Path, "data")}\"\n", text);
         Assert.Contains("Terminal=false\n", text);
         Assert.False(File.Exists(place.AutostartPath));
     }
@@ -40,8 +40,8 @@ public sealed class DesktopFilesTests : IDisposable
     [Fact]
     public void A_link_in_the_place_of_a_file_is_replaced_and_its_target_left_alone()
     {
-        var place = AgentPlace.For(Path.Combine(_root, "data"), Xdg, new GameCommand("/opt/vorlapine/vorlapine", []));
-        var target = Path.Combine(_root, "precious");
+        var place = AgentPlace.For(Path.Combine(_root.Path, "data"), Xdg, new GameCommand("/opt/vorlapine/vorlapine", []));
+        var target = Path.Combine(_root.Path, "precious");
         File.WriteAllText(target, "keep me");
         Directory.CreateDirectory(Path.GetDirectoryName(place.AutostartPath)!);
         File.CreateSymbolicLink(place.AutostartPath, target);
@@ -69,7 +69,7 @@ public sealed class DesktopFilesTests : IDisposable
         Assert.Contains($"Icon={Path.Combine(Xdg.ScalableIcons, "vorlapine.svg")}\n", text);
         Assert.StartsWith("<svg", File.ReadAllText(Path.Combine(Xdg.ScalableIcons, "vorlapine.svg")));
         Assert.EndsWith("# the player's own line\n", File.ReadAllText(entry));
-        Assert.Equal(["share"], Directory.GetDirectories(_root).Select(Path.GetFileName)); // nothing but the data home
+        Assert.Equal(["share"], Directory.GetDirectories(_root.Path).Select(Path.GetFileName)); // nothing but the data home
     }
 
     public static TheoryData<string?, string?, string, string> Homes => new()
@@ -93,5 +93,5 @@ public sealed class DesktopFilesTests : IDisposable
         Assert.Equal((configHome, dataHome), (xdg.ConfigHome, xdg.DataHome));
     }
 
-    public void Dispose() => Directory.Delete(_root, recursive: true);
+    public void Dispose() => _root.Dispose();
 }

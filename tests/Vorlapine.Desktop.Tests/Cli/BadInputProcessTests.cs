@@ -7,24 +7,24 @@ public sealed class BadInputProcessTests : IDisposable
 {
     private const string Scene = """{ "objects": [ { "name": "Pad" } ] }""";
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
-    private readonly string _folder = Directory.CreateTempSubdirectory("vorlapine-bad-input-").FullName;
+    private readonly TempFolder _folder = new();
 
     public BadInputProcessTests()
     {
-        File.WriteAllText(Path.Combine(_folder, "scene.json"), Scene);
-        File.WriteAllText(Path.Combine(_folder, "secret.rsp"), "first-line-of-a-private-file\n");
-        File.WriteAllText(Path.Combine(_folder, "frame.jsonl"), "{\"frame\": 0, \"do\": [\"pause\"]}\n{\"frame\": \"soon\", \"do\": [\"resume\"]}\n");
-        File.WriteAllText(Path.Combine(_folder, "loads.jsonl"), "{\"frame\": 0, \"do\": [\"load\", \"fifo\"]}\n{\"frame\": 1, \"do\": [\"load\", \"/dev/zero\"]}\n");
+        File.WriteAllText(Path.Combine(_folder.Path, "scene.json"), Scene);
+        File.WriteAllText(Path.Combine(_folder.Path, "secret.rsp"), "first-line-of-a-private-file\n");
+        File.WriteAllText(Path.Combine(_folder.Path, "frame.jsonl"), "{\"frame\": 0, \"do\": [\"pause\"]}\n{\"frame\": \"soon\", \"do\": [\"resume\"]}\n");
+        File.WriteAllText(Path.Combine(_folder.Path, "loads.jsonl"), "{\"frame\": 0, \"do\": [\"load\", \"fifo\"]}\n{\"frame\": 1, \"do\": [\"load\", \"/dev/zero\"]}\n");
         // Sparse: the size costs no disk.
-        using (var huge = File.Create(Path.Combine(_folder, "huge.json"))) huge.SetLength(64L * 1024 * 1024 + 1);
+        using (var huge = File.Create(Path.Combine(_folder.Path, "huge.json"))) huge.SetLength(64L * 1024 * 1024 + 1);
         if (OperatingSystem.IsLinux())
         {
-            using var mkfifo = Process.Start("mkfifo", [Path.Combine(_folder, "fifo")]);
+            using var mkfifo = Process.Start("mkfifo", [Path.Combine(_folder.Path, "fifo")]);
             mkfifo.WaitForExit();
         }
     }
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     private const string Run = "--headless --scene scene.json --frames 3 --data-folder data";
 
@@ -53,7 +53,7 @@ public sealed class BadInputProcessTests : IDisposable
     {
         if (!OperatingSystem.IsLinux()) return;
         // '|' splits where a value is empty or only blanks.
-        var (code, output, errors) = GameProcess.Run(arguments.Split(arguments.Contains('|') ? '|' : ' '), _folder, Timeout);
+        var (code, output, errors) = GameProcess.Run(arguments.Split(arguments.Contains('|') ? '|' : ' '), _folder.Path, Timeout);
 
         Assert.Equal((2, "", $"vorlapine: {fault} (see --help)"), (code, output, errors.TrimEnd('\n')));
     }
@@ -61,7 +61,7 @@ public sealed class BadInputProcessTests : IDisposable
     [Fact]
     public void A_script_line_whose_frame_is_a_text_is_one_line_naming_the_script_and_line_and_exit_2()
     {
-        var (code, output, errors) = GameProcess.Run($"{Run} --script frame.jsonl".Split(' '), _folder, Timeout);
+        var (code, output, errors) = GameProcess.Run($"{Run} --script frame.jsonl".Split(' '), _folder.Path, Timeout);
 
         Assert.Equal((2, "", "frame.jsonl:2: \"frame\" must be a whole number, 0 or more (found a text)"), (code, output, errors.TrimEnd('\n')));
     }
@@ -70,7 +70,7 @@ public sealed class BadInputProcessTests : IDisposable
     public void A_scene_loaded_by_name_during_a_run_that_is_no_regular_file_is_an_error_line_and_the_run_goes_on()
     {
         if (!OperatingSystem.IsLinux()) return;
-        var (code, output, errors) = GameProcess.Run($"{Run} --script loads.jsonl".Split(' '), _folder, Timeout);
+        var (code, output, errors) = GameProcess.Run($"{Run} --script loads.jsonl".Split(' '), _folder.Path, Timeout);
 
         Assert.Equal((0, ""), (code, errors));
         Assert.Equal(

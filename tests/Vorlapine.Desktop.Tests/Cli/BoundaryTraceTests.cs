@@ -6,8 +6,9 @@ public class BoundaryTraceTests
 {
     private static string[] RunHeadless(string scene, string script, int frames, bool traceServices)
     {
-        var folder = Directory.CreateTempSubdirectory("vorlapine-trace-").FullName;
-        var scriptFile = Path.Combine(folder, "run.jsonl");
+        using var temp = new TempFolder();
+        var folder = temp.Path;
+        var scriptFile = temp.File("run.jsonl");
         File.WriteAllText(scriptFile, script);
         var output = new StringWriter();
         var errors = new StringWriter();
@@ -62,7 +63,8 @@ public class BoundaryTraceTests
     [InlineData(-5, "INFO [vibration] Pulse of -5 ms at amplitude -1 given: no length, so nothing runs and nothing stops.")]
     public void Every_pulse_length_reaches_the_vibrator_unchanged_and_the_vibrator_says_what_it_did(int ms, string said)
     {
-        var scene = Path.Combine(Directory.CreateTempSubdirectory("vorlapine-trace-").FullName, "pad.json");
+        using var folder = new TempFolder();
+        var scene = folder.File("pad.json");
         File.WriteAllText(scene, """{ "objects": [ { "name": "Pad", "components": [ { "type": "vibrate" } ] } ] }""");
         var script = Step(1, "set", "Pad", "vibrate", "ms", ms.ToString(System.Globalization.CultureInfo.InvariantCulture)) + Step(1, "call", "Pad", "vibrate", "vibrationset");
         Assert.Equal([$"INFO [trace] vibration.Vibrate({ms}, -1, false)", said], RunHeadless(scene, script, 3, traceServices: true));

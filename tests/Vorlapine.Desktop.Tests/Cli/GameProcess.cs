@@ -6,32 +6,32 @@ namespace Vorlapine.Desktop.Tests.Cli;
 /// <summary>Starts the built game as its own process, on the runtime that runs the tests.</summary>
 public static class GameProcess
 {
-    public static Process Start(IEnumerable<string> arguments, string? workingFolder = null)
+    /// <summary>Starts the game in the test's folder, which also holds the user's folders it writes (removed with it).</summary>
+    public static Process Start(IEnumerable<string> arguments, string testFolder)
     {
+        var homes = Path.Combine(testFolder, "homes");
         var start = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
-            WorkingDirectory = workingFolder ?? Environment.CurrentDirectory,
+            WorkingDirectory = testFolder,
         };
         // The game writes into the user's folders and posts to the session's desktop: in tests, folders of the
         // test run's own and no desktop, so nothing of the machine's user is touched and no agent starts.
-        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(TestHomes, "config");
-        start.Environment["XDG_DATA_HOME"] = Path.Combine(TestHomes, "share");
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(homes, "config");
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(homes, "share");
         start.Environment.Remove("DBUS_SESSION_BUS_ADDRESS");
-        start.Environment["XDG_STATE_HOME"] = Path.Combine(TestHomes, "state");
+        start.Environment["XDG_STATE_HOME"] = Path.Combine(homes, "state");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "vorlapine.dll"));
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         return Process.Start(start) ?? throw new InvalidOperationException("Could not start the game.");
     }
 
-    private static string TestHomes { get; } = Path.Combine(Path.GetTempPath(), "vorlapine-test-homes", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
-
     /// <summary>Runs the game to its end; one that outlives the timeout is killed by its id and fails the test.</summary>
-    public static (int Code, string Output, string Errors) Run(IEnumerable<string> arguments, string workingFolder, TimeSpan timeout)
+    public static (int Code, string Output, string Errors) Run(IEnumerable<string> arguments, string testFolder, TimeSpan timeout)
     {
-        using var game = Start(arguments, workingFolder);
+        using var game = Start(arguments, testFolder);
         var output = game.StandardOutput.ReadToEndAsync();
         var errors = game.StandardError.ReadToEndAsync();
         if (!game.WaitForExit(timeout))

@@ -32,7 +32,8 @@ public class SceneCheckPropertyTests
     [Fact]
     public void Checking_a_broken_variant_of_any_scene_reports_faults_and_never_throws()
     {
-        var folder = Directory.CreateTempSubdirectory("vorlapine-fuzz-").FullName;
+        using var temp = new TempFolder();
+        var folder = temp.Path;
         AnyVariant.Sample(variant =>
         {
             var file = Write(folder, variant);
@@ -51,7 +52,8 @@ public class SceneCheckPropertyTests
     [InlineData(true)]
     public void A_broken_variant_is_refused_with_its_faults_or_runs_thirty_frames_with_every_pose_finite(bool valueEditsOnly)
     {
-        var folder = Directory.CreateTempSubdirectory("vorlapine-fuzz-").FullName;
+        using var temp = new TempFolder();
+        var folder = temp.Path;
         (valueEditsOnly ? AnyValueVariant : AnyVariant).Sample(variant =>
         {
             var file = Write(folder, variant);

@@ -35,7 +35,8 @@ public class SceneCommandsTests
     [MemberData(nameof(Unusable))]
     public void Check_reports_a_value_the_scene_cannot_use_at_its_path_and_exits_1(string json, string[] faults)
     {
-        var file = Path.Combine(Directory.CreateTempSubdirectory("vorlapine-cli-").FullName, "scene.json");
+        using var folder = new TempFolder();
+        var file = folder.File("scene.json");
         File.WriteAllText(file, json);
         var output = new StringWriter();
 
@@ -48,7 +49,8 @@ public class SceneCommandsTests
     [Fact]
     public void Check_of_a_scene_with_thousands_of_faults_lists_a_thousand_and_counts_the_rest()
     {
-        var file = Path.Combine(Directory.CreateTempSubdirectory("vorlapine-cli-").FullName, "scene.json");
+        using var folder = new TempFolder();
+        var file = folder.File("scene.json");
         File.WriteAllText(file, $$"""{ "objects": [ {{string.Join(", ", Enumerable.Range(0, 3000).Select(i => $$"""{ "name": "o{{i}}", "x": 0 }"""))}} ] }""");
         var output = new StringWriter();
 
@@ -86,10 +88,11 @@ public class SceneCommandsTests
         var expected = File.ReadAllText(RepoFiles.Path($"samples/{sample}.expected.log"));
         for (var run = 0; run < 3; run++)
         {
+            using var folder = new TempFolder();
             var output = new StringWriter();
             var errors = new StringWriter();
             var request = new LaunchRequest(RepoFiles.Path($"samples/{sample}.json"), true, frames, 1f / 60f,
-                RepoFiles.Path($"samples/{sample}.script.jsonl"), null, Directory.CreateTempSubdirectory("vorlapine-cli-").FullName,
+                RepoFiles.Path($"samples/{sample}.script.jsonl"), null, folder.Path,
                 new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local), null);
 
             var code = SceneCommands.RunHeadless(request, output, errors);
@@ -103,8 +106,9 @@ public class SceneCommandsTests
     [Fact]
     public void A_reminder_scheduled_in_one_run_is_delivered_from_the_stored_state_in_a_later_run()
     {
-        var folder = Directory.CreateTempSubdirectory("vorlapine-cli-").FullName;
-        var script = Path.Combine(folder, "schedule.jsonl");
+        using var temp = new TempFolder();
+        var folder = temp.Path;
+        var script = temp.File("schedule.jsonl");
         File.WriteAllText(script, "{\"frame\": 5, \"do\": [\"permission\", \"allow\"]}\n{\"frame\": 6, \"do\": [\"call\", \"Reminders\", \"Notij\", \"createNotification\"]}\n");
         string Run(string? withScript, DateTime start)
         {
@@ -129,8 +133,8 @@ public class SceneCommandsTests
         var output = new StringWriter();
         var errors = new StringWriter();
         // A folder of its own: the run opens the notification store before the scene is refused.
-        var request = new LaunchRequest(RepoFiles.Path("samples/broken.json"), true, 10, 1f / 60f, null, null,
-            Directory.CreateTempSubdirectory("vorlapine-cli-").FullName, null, null);
+        using var folder = new TempFolder();
+        var request = new LaunchRequest(RepoFiles.Path("samples/broken.json"), true, 10, 1f / 60f, null, null, folder.Path, null, null);
 
         Assert.Equal(1, SceneCommands.RunHeadless(request, output, errors));
         Assert.Equal("", output.ToString());

@@ -4,9 +4,9 @@ namespace Vorlapine.Desktop.Tests.Cli;
 public sealed class SceneFaultProcessTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
-    private readonly string _folder = Directory.CreateTempSubdirectory("vorlapine-scene-faults-").FullName;
+    private readonly TempFolder _folder = new();
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     public static TheoryData<string, string> Checked => new()
     {
@@ -22,9 +22,9 @@ public sealed class SceneFaultProcessTests : IDisposable
     [MemberData(nameof(Checked))]
     public void Check_of_a_scene_that_once_crashed_it_prints_the_fault_and_exits_1(string json, string fault)
     {
-        File.WriteAllText(Path.Combine(_folder, "scene.json"), json);
+        File.WriteAllText(Path.Combine(_folder.Path, "scene.json"), json);
 
-        var (code, output, errors) = GameProcess.Run(["--check", "scene.json"], _folder, Timeout);
+        var (code, output, errors) = GameProcess.Run(["--check", "scene.json"], _folder.Path, Timeout);
 
         Assert.Equal((1, $"scene.json: {fault}\nscene.json: 1 fault(s).\n", ""), (code, output.Replace("\r\n", "\n"), errors));
     }
@@ -32,15 +32,15 @@ public sealed class SceneFaultProcessTests : IDisposable
     [Fact]
     public void A_scene_that_loads_a_file_outside_its_folders_gets_an_error_line_and_the_file_is_not_shown()
     {
-        var secret = Path.Combine(_folder, "secret.txt");
+        var secret = Path.Combine(_folder.Path, "secret.txt");
         File.WriteAllText(secret, "Xprivate");
-        Directory.CreateDirectory(Path.Combine(_folder, "levels"));
-        File.WriteAllText(Path.Combine(_folder, "levels", "start.json"), """
+        Directory.CreateDirectory(Path.Combine(_folder.Path, "levels"));
+        File.WriteAllText(Path.Combine(_folder.Path, "levels", "start.json"), """
             { "objects": [ { "name": "M", "components": [ { "type": "StateMachine", "start": "S",
                 "states": [ { "name": "S", "actions": [ { "type": "LoadScene", "scene": "../secret.txt" } ] } ] } ] } ] }
             """);
 
-        var (code, output, errors) = GameProcess.Run(["--headless", "--scene", "levels/start.json", "--frames", "3", "--data-folder", "data"], _folder, Timeout);
+        var (code, output, errors) = GameProcess.Run(["--headless", "--scene", "levels/start.json", "--frames", "3", "--data-folder", "data"], _folder.Path, Timeout);
 
         Assert.Equal((0, ""), (code, errors));
         var line = Assert.Single(output.TrimEnd('\n').Split('\n'));

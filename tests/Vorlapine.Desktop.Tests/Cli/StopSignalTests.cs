@@ -13,27 +13,21 @@ public class StopSignalTests
     public void A_headless_run_stopped_by_a_signal_saves_the_scheduled_reminders(int signal, string name, int exitCode)
     {
         if (!OperatingSystem.IsLinux()) return;
-        var folder = Directory.CreateTempSubdirectory("vorlapine-stop-").FullName;
-        try
-        {
-            using var game = StartGame(folder);
-            // The last line of the sample script's reminders: everything is scheduled once it shows.
-            WaitForLine(game, "Notification 101215 scheduled on channel 'zint.io' for 2026-06-01 12:03:01.499.");
+        using var temp = new TempFolder();
+        var folder = temp.Path;
+        using var game = StartGame(folder);
+        // The last line of the sample script's reminders: everything is scheduled once it shows.
+        WaitForLine(game, "Notification 101215 scheduled on channel 'zint.io' for 2026-06-01 12:03:01.499.");
 
-            Assert.Equal(0, Kill(game.Id, signal));
+        Assert.Equal(0, Kill(game.Id, signal));
 
-            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "The game did not stop within 30 s of the signal.");
-            var errors = game.StandardError.ReadToEnd();
-            Assert.Equal(exitCode, game.ExitCode);
-            Assert.Matches($"^vorlapine: {name} received; stopped after \\d+ of {int.MaxValue} frames\\.$", errors.Trim());
-            var store = File.ReadAllText(Path.Combine(folder, "notifications.json"));
-            Assert.Contains("101215", store);
-            Assert.Contains("101216", store);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "The game did not stop within 30 s of the signal.");
+        var errors = game.StandardError.ReadToEnd();
+        Assert.Equal(exitCode, game.ExitCode);
+        Assert.Matches($"^vorlapine: {name} received; stopped after \\d+ of {int.MaxValue} frames\\.$", errors.Trim());
+        var store = File.ReadAllText(Path.Combine(folder, "notifications.json"));
+        Assert.Contains("101215", store);
+        Assert.Contains("101216", store);
     }
 
     private static Process StartGame(string folder) => GameProcess.Start(
@@ -42,7 +36,7 @@ public class StopSignalTests
         "--frames", int.MaxValue.ToString(), "--data-folder", folder, "--clock-start", "2026-06-01T12:00:00",
         // Nothing outside the test's folder: no agent, no entries in the user's folders.
         "--no-reminder-agent", "--no-desktop-entry",
-    ]);
+    ], folder);
 
     private static void WaitForLine(Process game, string expected)
     {

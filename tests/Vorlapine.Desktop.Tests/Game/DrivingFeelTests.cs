@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Vorlapine.Desktop.Tests.Cli;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Physics;
@@ -15,9 +14,9 @@ public sealed class DrivingFeelTests : IDisposable
 {
     private const float Frame = 1f / 60f;
     private const float FiftyKmh = 50f / 3.6f;
-    private readonly string _folder = Directory.CreateTempSubdirectory("vorlapine-driving-").FullName;
+    private readonly TempFolder _folder = new();
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     /// <summary>A scene of a 4 km floor and the arena's car.</summary>
     private string FlatScene()
@@ -31,7 +30,7 @@ public sealed class DrivingFeelTests : IDisposable
                 JsonNode.Parse("""{ "name": "Ground", "transform": { "position": [0, -0.5, 0] }, "components": [ { "type": "BoxCollider", "Size": [4000, 1, 4000] } ] }"""),
                 car),
         };
-        var path = Path.Combine(_folder, "flat.json");
+        var path = Path.Combine(_folder.Path, "flat.json");
         File.WriteAllText(path, scene.ToJsonString());
         return path;
     }
@@ -63,7 +62,7 @@ public sealed class DrivingFeelTests : IDisposable
 
     private (World World, Drive Drive) Start()
     {
-        var world = GameSetup.CreateWorld(new GameSettings { DataFolder = _folder, DeterministicPhysics = true });
+        var world = GameSetup.CreateWorld(new GameSettings { DataFolder = _folder.Path, DeterministicPhysics = true });
         world.LoadSceneNow(FlatScene());
         world.RunFrames(60, Frame);
         return (world, new Drive(world));

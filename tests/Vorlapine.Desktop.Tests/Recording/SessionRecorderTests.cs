@@ -1,6 +1,5 @@
 using Vorlapine.Desktop.Cli;
 using Vorlapine.Desktop.Recording;
-using Vorlapine.Desktop.Tests.Cli;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Wiring;
@@ -13,9 +12,9 @@ namespace Vorlapine.Desktop.Tests.Recording;
 public sealed class SessionRecorderTests : IDisposable
 {
     private static readonly DateTime Start = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Local);
-    private readonly string _folder = Directory.CreateTempSubdirectory("vorlapine-recorder-").FullName;
+    private readonly TempFolder _folder = new();
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void F8_records_from_the_first_frame_to_the_frame_it_stops_and_the_replay_prints_the_same_log()
@@ -23,11 +22,11 @@ public sealed class SessionRecorderTests : IDisposable
         string recording;
         var scene = RepoFiles.Path("src/Vorlapine.Desktop/Scenes/menu.json");
         const int sessionFrames = 200;
-        using (var game = GameSetup.Create(new GameSettings { DataFolder = Path.Combine(_folder, "window"), ClockStart = Start, DeterministicPhysics = true }))
+        using (var game = GameSetup.Create(new GameSettings { DataFolder = Path.Combine(_folder.Path, "window"), ClockStart = Start, DeterministicPhysics = true }))
         {
             var world = game.World;
             world.LoadSceneNow(scene);
-            using var recorder = new SessionRecorder(world, new RecordingSetup { Scene = scene, Folder = _folder, DeterministicPhysics = true, ClockStart = world.Clock.Now });
+            using var recorder = new SessionRecorder(world, new RecordingSetup { Scene = scene, Folder = _folder.Path, DeterministicPhysics = true, ClockStart = world.Clock.Now });
             var sources = RecordingSources.Wrap(GameSources.For(game), recorder);
             var play = world.Scenes.Ui.Single(e => e.Text == "Play");
             var remind = world.Scenes.Ui.Single(e => e.Text == "Remind me in 1 minute");
@@ -61,7 +60,7 @@ public sealed class SessionRecorderTests : IDisposable
             Assert.Contains(step, script);
         var output = new StringWriter();
         var errors = new StringWriter();
-        var request = new LaunchRequest(scene, true, 151, 1f / 60f, recording, null, Path.Combine(_folder, "replay"), Start, null);
+        var request = new LaunchRequest(scene, true, 151, 1f / 60f, recording, null, Path.Combine(_folder.Path, "replay"), Start, null);
 
         Assert.Equal(0, SceneCommands.RunHeadless(request, output, errors));
 
@@ -78,11 +77,11 @@ public sealed class SessionRecorderTests : IDisposable
         string recording;
         var scene = RepoFiles.Path("src/Vorlapine.Desktop/Scenes/arena.json");
         const int sessionFrames = 260;
-        using (var game = GameSetup.Create(new GameSettings { DataFolder = Path.Combine(_folder, "window"), ClockStart = Start, DeterministicPhysics = true }))
+        using (var game = GameSetup.Create(new GameSettings { DataFolder = Path.Combine(_folder.Path, "window"), ClockStart = Start, DeterministicPhysics = true }))
         {
             var world = game.World;
             world.LoadSceneNow(scene);
-            using var recorder = new SessionRecorder(world, new RecordingSetup { Scene = scene, Folder = _folder, DeterministicPhysics = true, ClockStart = world.Clock.Now });
+            using var recorder = new SessionRecorder(world, new RecordingSetup { Scene = scene, Folder = _folder.Path, DeterministicPhysics = true, ClockStart = world.Clock.Now });
             var sources = RecordingSources.Wrap(GameSources.For(game), recorder);
             for (var frame = 0; frame < sessionFrames; frame++)
             {
@@ -111,7 +110,7 @@ public sealed class SessionRecorderTests : IDisposable
             Assert.Contains(step, script);
         var output = new StringWriter();
         var errors = new StringWriter();
-        var request = new LaunchRequest(scene, true, sessionFrames, 1f / 60f, recording, null, Path.Combine(_folder, "replay"), Start, null);
+        var request = new LaunchRequest(scene, true, sessionFrames, 1f / 60f, recording, null, Path.Combine(_folder.Path, "replay"), Start, null);
 
         Assert.Equal(0, SceneCommands.RunHeadless(request, output, errors));
 

@@ -37,7 +37,7 @@ public class CullingTests
         var tested = world.Scenes.CreateObject("Crate2");
         tested.Transform.Position = position;
         tested.Transform.Scale = new Vector3(size);
-        var renderer = new SceneRenderer(new PoseResolver());
+        var renderer = new SceneRenderer(new PoseResolver(), DrawRoles.None);
 
         renderer.Collect(world, 1f / 60f, LookingForward, 16f / 9f);
 
@@ -51,7 +51,7 @@ public class CullingTests
     {
         using var world = new WorldBuilder().Build();
         for (var i = 0; i < 300; i++) world.Scenes.CreateObject($"Crate{i}").Transform.Position = new Vector3(i % 20 * 3 - 30, 0.5f, i / 20 * 3 - 20);
-        var renderer = new SceneRenderer(new PoseResolver());
+        var renderer = new SceneRenderer(new PoseResolver(), DrawRoles.None);
         for (var i = 0; i < 3; i++) renderer.Collect(world, 1f / 60f, LookingForward, 16f / 9f);
 
         Assert.Equal(0, SteadyAllocation.Bytes(() => renderer.Collect(world, 1f / 60f, LookingForward, 16f / 9f)));

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vorlapine.Desktop.Tests.Cli;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Window.Rendering;
@@ -31,9 +30,10 @@ public class EffectsWindowTests
 
     /// <summary>
     /// The sample car at full throttle until it is fast, then its driver taken out and all four wheels locked,
-    /// so it slides straight to a stop; the shot once it stands and the camera has settled behind it.
+    /// so it slides straight to a stop; the shot once it stands and the camera has settled behind it. With a
+    /// next scene, that one is loaded then, its player put where the car stood, and shot again.
     /// </summary>
-    private static (ScreenShot Shot, SceneObject Car) BrakeHard(GraphicsQuality graphics)
+    private static (ScreenShot Shot, SceneObject Car, ScreenShot? Next) BrakeHard(GraphicsQuality graphics, string? nextScene = null)
     {
         using var world = CarWorld(out var physics);
         var car = world.Scenes.Find("Car")!;
@@ -50,11 +50,21 @@ public class EffectsWindowTests
             .WaitUntil("the car stands", () => body.Velocity.Length() < 0.05f)
             .WaitFrames(90)
             .Capture("stopped");
+        if (nextScene is not null)
+            script.Do("load the next scene", _ =>
+                {
+                    var (position, rotation) = (car.Transform.Position, car.Transform.Rotation);
+                    world.LoadSceneNow(nextScene);
+                    var next = world.Scenes.Find("Car")!;
+                    (next.Transform.Position, next.Transform.Rotation) = (position, rotation);
+                })
+                .WaitFrames(5)
+                .Capture("next");
         var window = new GameWindow(new GameWindowOptions { Hidden = true, MaxFrames = 1500, FrameTime = 1f / 60f, Graphics = graphics, Output = TextWriter.Null, Error = TextWriter.Null });
 
         Assert.Equal(0, window.Run(world, GameSources.For(world, SimulatedDevice.None, physics), script));
         Assert.True(script.Done, script.Progress);
-        return (script.Shot("stopped"), car);
+        return (script.Shot("stopped"), car, nextScene is null ? null : script.Shot("next"));
     }
 
     /// <summary>Brightness of what the camera behind the player shows at a point of the world.</summary>
@@ -78,26 +88,50 @@ public class EffectsWindowTests
     [WindowFact]
     public void A_car_braked_hard_at_speed_leaves_dark_marks_behind_it_on_high_and_none_on_low()
     {
-        var (high, car) = BrakeHard(GraphicsQuality.High);
+        var (high, car, _) = BrakeHard(GraphicsQuality.High);
         var (marked, plain) = Behind(high, car);
         Assert.True(marked < 0.8f * plain, $"high: ground on the wheels' tracks {marked}, between them {plain}");
 
-        var (low, lowCar) = BrakeHard(GraphicsQuality.Low);
+        var (low, lowCar, _) = BrakeHard(GraphicsQuality.Low);
         var (track, beside) = Behind(low, lowCar);
         Assert.True(track > 0.9f * beside, $"low: ground on the wheels' tracks {track}, between them {beside}");
     }
 
-    /// <summary>A parked player and a coin before it (the renderer knows a pickup by its name); the coin taken after a few frames.</summary>
+    [WindowFact]
+    public void A_new_scene_starts_with_none_of_the_old_ones_marks()
+    {
+        // The same floor and a player where the braked car stood, so the camera looks at the same ground.
+        using var folder = new TempFolder();
+        var next = folder.File("next.json");
+        File.WriteAllText(next, """
+            { "name": "next", "objects": [
+                { "name": "Ground", "transform": { "position": [0, -0.5, 0] }, "components": [ { "type": "BoxCollider", "Size": [400, 1, 400] } ] },
+                { "name": "Car", "tag": "Player" } ] }
+            """);
+
+        var (stopped, car, loaded) = BrakeHard(GraphicsQuality.High, next);
+
+        var (marked, plain) = Behind(stopped, car);
+        Assert.True(marked < 0.8f * plain, $"before the load: ground on the wheels' tracks {marked}, between them {plain}");
+        var (track, beside) = Behind(loaded!, car);
+        Assert.True(track > 0.9f * beside, $"after the load: ground on the old wheels' tracks {track}, between them {beside}");
+    }
+
+    /// <summary>The ground and a player box standing on it, which the camera follows.</summary>
+    private static SceneObject ParkedPlayer(World world)
+    {
+        RenderedLookTests.AddGround(world);
+        var player = world.Scenes.CreateObject("Car");
+        player.Tag = GameDrawRoles.PlayerTag;
+        player.AddComponent<TestBoxCollider>().Center = new Vector3(0, 0.5f, 0);
+        return player;
+    }
+
+    /// <summary>A parked player and a coin before it (a pickup to the game's roles by its name); the coin taken after a few frames.</summary>
     private static (ScreenShot Taken, ScreenShot Later, SceneObject Player, Vector3 Coin) TakePickup(GraphicsQuality graphics, Action<World, SceneObject> take)
     {
         using var world = new WorldBuilder().Build();
-        var ground = world.Scenes.CreateObject("Ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        var floor = ground.AddComponent<TestBoxCollider>();
-        (floor.Size, floor.Center) = (new Vector3(200, 1, 200), Vector3.Zero);
-        var player = world.Scenes.CreateObject("Car");
-        player.Tag = "Player";
-        player.AddComponent<TestBoxCollider>().Center = new Vector3(0, 0.5f, 0);
+        var player = ParkedPlayer(world);
         var coin = world.Scenes.CreateObject("Coin");
         coin.Transform.Position = new Vector3(2, 1, 8);
         coin.AddComponent<TestSphereCollider>();
@@ -109,7 +143,7 @@ public class EffectsWindowTests
             .Capture("later");
         var window = new GameWindow(new GameWindowOptions { Hidden = true, MaxFrames = 200, FrameTime = 1f / 60f, Graphics = graphics, Output = TextWriter.Null, Error = TextWriter.Null });
 
-        Assert.Equal(0, window.Run(world, new WindowSources(), script));
+        Assert.Equal(0, window.Run(world, new WindowSources { DrawRoles = GameDrawRoles.Create() }, script));
         Assert.True(script.Done, script.Progress);
         return (script.Shot("taken"), script.Shot("later"), player, coin.Transform.Position);
     }
@@ -131,5 +165,46 @@ public class EffectsWindowTests
         (taken, later, player, coin) = TakePickup(GraphicsQuality.Low, take);
         (flash, after) = (Ground(taken, player, coin), Ground(later, player, coin));
         Assert.True(flash < 1.1f * after, $"{how}, low: at the pickup's place the frame it was taken {flash}, half a second later {after}");
+    }
+
+    /// <summary>Pixels of the 3D view, clear of the HUD's clock and of the rumble badge, that differ between two shots.</summary>
+    private static int Moved(ScreenShot a, ScreenShot b)
+    {
+        var moved = 0;
+        for (var y = 150; y < 600; y += 2)
+            for (var x = 240; x < a.Width; x += 2)
+            {
+                var (p, q) = (a.At(x, y), b.At(x, y));
+                if (p.R != q.R || p.G != q.G || p.B != q.B) moved++;
+            }
+        return moved;
+    }
+
+    [WindowTheory]
+    [InlineData(GraphicsQuality.High)]
+    [InlineData(GraphicsQuality.Low)]
+    public void A_haptic_pulse_shakes_the_view_for_a_moment_in_either_setting(GraphicsQuality graphics)
+    {
+        using var world = new WorldBuilder().Build();
+        ParkedPlayer(world);
+        world.Scenes.CreateObject("Crate").Transform.Position = new Vector3(1, 0, 8);
+        world.Scenes.Find("Crate")!.AddComponent<TestBoxCollider>().Size = new Vector3(2, 2, 2);
+        var pulses = new FakePulses();
+        var script = new FrameScript()
+            .WaitFrames(10)
+            .Capture("steady")
+            .Do("a strong pulse", _ => pulses.Items.Add(new StartedPulse(400, 255)))
+            .WaitFrames(3)
+            .Capture("shaking")
+            .WaitFrames(40)
+            .Capture("after");
+        var window = new GameWindow(new GameWindowOptions { Hidden = true, MaxFrames = 200, FrameTime = 1f / 60f, Graphics = graphics, Output = TextWriter.Null, Error = TextWriter.Null });
+
+        Assert.Equal(0, window.Run(world, new WindowSources { DrawRoles = GameDrawRoles.Create(), Pulses = pulses }, script));
+
+        Assert.True(script.Done, script.Progress);
+        var (steady, shaking, after) = (script.Shot("steady"), script.Shot("shaking"), script.Shot("after"));
+        var (during, since) = (Moved(steady, shaking), Moved(steady, after));
+        Assert.True(during > 500 && since == 0, $"{graphics}: pixels moved while shaking {during}, once it is over {since}");
     }
 }

@@ -1,7 +1,6 @@
 using static Vorlapine.Desktop.Tests.Window.Boxes;
 using System.Numerics;
 using Raylib_cs;
-using Vorlapine.Desktop.Tests.Cli;
 using Vorlapine.Desktop.Tests.Support;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Sources;

@@ -118,15 +118,55 @@ public class GameSourcesTests
         race.totalPickups = 5;
         race.Collect();
         race.Collect();
-        // Looked for again only after a scene load; a fresh view finds it at once.
+        // Looked for again only after a scene load; a fresh source finds it at once.
         score = GameSources.For(world, SimulatedDevice.None).Score!;
         Assert.Equal((true, 2, 5, false), (score.Active, score.Collected, score.Total, score.Finished));
         world.Scenes.Destroy(holder);
         Assert.False(score.Active);
     }
 
+    private const string ThreePickups = """
+        {
+          "name": "coins",
+          "objects": [
+            { "name": "Coins", "children": [
+                { "name": "A", "tag": "Pickup" }, { "name": "B", "tag": "Pickup" }, { "name": "C", "tag": "Pickup" } ] }
+          ]
+        }
+        """;
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Without_a_race_the_score_counts_pickups_taken_of_the_most_held_and_time_since_the_load(bool pickupsOnly)
+    {
+        using var folder = new TempFolder();
+        var scene = folder.File("coins.json");
+        File.WriteAllText(scene, ThreePickups);
+        using var world = GameSetup.Builder().Build();
+        using var own = pickupsOnly ? SceneScore.PickupsOnly(world) : null;
+        var score = own ?? GameSources.For(world, SimulatedDevice.None).Score!;
+        world.RunFrames(5, 0.1f);
+        world.LoadSceneNow(scene);
+        world.RunFrame(0.1f);
+        Assert.Equal((false, 0, 3, false), (score.Active, score.Collected, score.Total, score.Finished));
+        world.Scenes.Destroy(world.Scenes.Find("Coins/A")!);
+        world.Scenes.Find("Coins/B")!.ActiveSelf = false;
+        world.RunFrame(0.1f);
+        Assert.Equal((2, 3), (score.Collected, score.Total));
+        Assert.Equal(0.2, score.Seconds, 3);
+        // A load starts over: what is live then is the most held, and its own time.
+        world.Scenes.Destroy(world.Scenes.Find("Coins")!);
+        var one = folder.File("one.json");
+        File.WriteAllText(one, """{ "name": "one", "objects": [ { "name": "D", "tag": "Pickup" } ] }""");
+        world.LoadSceneNow(one);
+        world.RunFrame(0.1f);
+        Assert.Equal((0, 1), (score.Collected, score.Total));
+        Assert.Equal(0.1, score.Seconds, 3);
+    }
+
     [Fact]
-    public void A_world_with_inert_services_gets_no_views()
+    public void A_world_with_inert_services_gets_no_sources()
     {
         using var world = new WorldBuilder().Build();
         var sources = GameSources.For(world, SimulatedDevice.None);

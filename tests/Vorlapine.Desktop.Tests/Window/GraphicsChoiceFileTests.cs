@@ -7,11 +7,11 @@ public sealed class GraphicsChoiceFileTests : IDisposable
 {
     private const int Enough = GraphicsSetting.SettleFrames + GraphicsSetting.SampleFrames;
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("vorlapine-graphics-choice-").FullName;
+    private readonly TempFolder _folder = new();
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
-    private string File => Path.Combine(_folder, "config", GraphicsChoiceFile.FileName);
+    private string File => Path.Combine(_folder.Path, "config", GraphicsChoiceFile.FileName);
 
     public static TheoryData<string, string?, float, GraphicsQuality, bool> Cases => new()
     {

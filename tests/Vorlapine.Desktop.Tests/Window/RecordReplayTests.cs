@@ -13,20 +13,20 @@ namespace Vorlapine.Desktop.Tests.Window;
 public sealed partial class RecordReplayTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
-    private readonly string _folder = Directory.CreateTempSubdirectory("vorlapine-record-").FullName;
+    private readonly TempFolder _folder = new();
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [DesktopDriverFact]
     public void A_recorded_window_session_replays_headless_to_the_same_log_line_for_line()
     {
-        var recording = Path.Combine(_folder, "session.jsonl");
+        var recording = Path.Combine(_folder.Path, "session.jsonl");
         var log = recording + ".log";
         var layout = new UiLayout();
         layout.Update(1280, 720);
         var allow = PermissionDialog.AllowBox(layout);
         using var game = GameProcess.Start(["--record", recording, "--trace", "services",
-            "--data-folder", Path.Combine(_folder, "window-data"), "--clock-start", "2026-06-01T12:00:00"], _folder);
+            "--data-folder", Path.Combine(_folder.Path, "window-data"), "--clock-start", "2026-06-01T12:00:00"], _folder.Path);
         string errors;
         try
         {
@@ -63,7 +63,7 @@ public sealed partial class RecordReplayTests : IDisposable
         var replay = ReplayLine().Match(script);
         Assert.True(replay.Success, $"no replay line in the recording's header: {script[..Math.Min(600, script.Length)]}");
         var request = new LaunchRequest(replay.Groups["scene"].Value, true, int.Parse(replay.Groups["frames"].Value, CultureInfo.InvariantCulture), 1f / 60f,
-            recording, null, Path.Combine(_folder, "replay-data"),
+            recording, null, Path.Combine(_folder.Path, "replay-data"),
             DateTime.Parse(replay.Groups["clock"].Value, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal), null, TraceServices: true);
         var output = new StringWriter();
         var replayErrors = new StringWriter();

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Window.Sources;
+using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 
@@ -25,10 +26,7 @@ public class RenderedLookTests
     private static World Scene(out SceneObject car)
     {
         var world = new WorldBuilder().Build();
-        var ground = world.Scenes.CreateObject("Ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        var floor = ground.AddComponent<TestBoxCollider>();
-        (floor.Size, floor.Center) = (new Vector3(200, 1, 200), Vector3.Zero);
+        AddGround(world);
         car = world.Scenes.CreateObject("Car");
         car.Tag = "Player";
         car.AddComponent<TestBoxCollider>().Center = new Vector3(0, 1.5f, 0);
@@ -44,11 +42,20 @@ public class RenderedLookTests
         return world;
     }
 
+    /// <summary>A wide flat ground whose top is at height 0.</summary>
+    internal static void AddGround(World world)
+    {
+        var ground = world.Scenes.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        var floor = ground.AddComponent<TestBoxCollider>();
+        (floor.Size, floor.Center) = (new Vector3(200, 1, 200), Vector3.Zero);
+    }
+
     private static ScreenShot Shoot(World world, GraphicsQuality graphics = GraphicsQuality.High, bool plainShader = false)
     {
         var script = new FrameScript().WaitFrames(10).Capture("shot");
         var window = new GameWindow(new GameWindowOptions { Hidden = true, MaxFrames = 200, FrameTime = 1f / 60f, Graphics = graphics, PlainShader = plainShader, Output = TextWriter.Null, Error = TextWriter.Null });
-        Assert.Equal(0, window.Run(world, new WindowSources(), script));
+        Assert.Equal(0, window.Run(world, new WindowSources { DrawRoles = GameDrawRoles.Create() }, script));
         return script.Shot("shot");
     }
 

@@ -8,14 +8,14 @@ namespace Vorlapine.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class SceneButtonWindowTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("vorlapine-buttons-").FullName;
+    private readonly TempFolder _folder = new();
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     [WindowFact]
     public void Clicking_a_scene_button_calls_its_operation_by_name_once()
     {
-        using var world = BuzzButtonScene.Load(_folder, out var inert);
+        using var world = BuzzButtonScene.Load(_folder.Path, out var inert);
         var before = inert.Calls;
         var window = new GameWindow(new GameWindowOptions { Hidden = true, MaxFrames = 30, Output = TextWriter.Null, Error = TextWriter.Null });
 

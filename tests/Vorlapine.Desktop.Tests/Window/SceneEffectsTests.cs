@@ -3,6 +3,7 @@ using Raylib_cs;
 using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Window.Rendering.Effects;
 using Vorlapine.Desktop.Window.Sources;
+using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 using Vorlapine.Engine.Physics;
@@ -211,7 +212,7 @@ public class SceneEffectsTests
         var physics = new SlidingWheels();
         var poses = new PoseResolver();
         poses.Use(physics);
-        var renderer = new SceneRenderer(poses);
+        var renderer = new SceneRenderer(poses, GameDrawRoles.Create());
         return (world, renderer, physics);
     }
 

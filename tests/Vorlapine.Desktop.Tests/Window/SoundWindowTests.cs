@@ -3,7 +3,6 @@ using System.Numerics;
 using Raylib_cs;
 using Vorlapine.Desktop.Audio;
 using Vorlapine.Desktop.Tests.Audio;
-using Vorlapine.Desktop.Tests.Cli;
 using Vorlapine.Desktop.Tests.Support;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Sources;

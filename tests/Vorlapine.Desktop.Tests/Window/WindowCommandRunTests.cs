@@ -8,16 +8,16 @@ namespace Vorlapine.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class WindowCommandRunTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("vorlapine-window-command-").FullName;
+    private readonly TempFolder _data = new();
 
-    public void Dispose() => Directory.Delete(_data, recursive: true);
+    public void Dispose() => _data.Dispose();
 
     [WindowFact]
     public void A_broken_scene_prints_its_faults_and_exits_1()
     {
         var output = new StringWriter();
         var errors = new StringWriter();
-        var request = new LaunchRequest(RepoFiles.Path("samples/broken.json"), false, null, 1f / 60f, null, null, _data, null, null);
+        var request = new LaunchRequest(RepoFiles.Path("samples/broken.json"), false, null, 1f / 60f, null, null, _data.Path, null, null);
 
         Assert.Equal(1, WindowCommand.Run(request, output, errors));
 
@@ -30,13 +30,13 @@ public sealed class WindowCommandRunTests : IDisposable
     public void A_window_run_stopped_by_a_signal_closes_and_exits_with_the_shells_code()
     {
         if (!OperatingSystem.IsLinux()) return;
-        using var game = GameProcess.Start(["--data-folder", _data, "--clock-start", "2026-06-01T12:00:00"]);
+        using var game = GameProcess.Start(["--data-folder", _data.Path, "--clock-start", "2026-06-01T12:00:00"], _data.Path);
         _ = game.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
         var errors = game.StandardError.ReadToEndAsync();
         try
         {
             // The notification store takes its lock while the world is made: the signal handler is in place by then.
-            var lockFile = Path.Combine(_data, "notifications.lock");
+            var lockFile = Path.Combine(_data.Path, "notifications.lock");
             for (var waited = 0; !File.Exists(lockFile) && waited < 600 && !game.HasExited; waited++) Thread.Sleep(100);
             Assert.True(File.Exists(lockFile), "The game never made its world.");
             Thread.Sleep(500);

@@ -5,9 +5,9 @@ namespace Vorlapine.Desktop.Tests.Window;
 /// <summary>Reading the saved window rectangle: what is used, what is ignored, and what is said about a broken file.</summary>
 public sealed class WindowPlacementFileTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("vorlapine-placement-file-").FullName;
+    private readonly TempFolder _folder = new();
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     public static TheoryData<string, WindowRectangle?, bool> Files => new()
     {
@@ -27,7 +27,7 @@ public sealed class WindowPlacementFileTests : IDisposable
     [MemberData(nameof(Files))]
     public void A_saved_rectangle_is_read_when_whole_and_usable(string json, WindowRectangle? expected, bool fault)
     {
-        var file = Path.Combine(_folder, WindowPlacement.FileName);
+        var file = Path.Combine(_folder.Path, WindowPlacement.FileName);
         File.WriteAllText(file, json);
         var errors = new StringWriter();
 

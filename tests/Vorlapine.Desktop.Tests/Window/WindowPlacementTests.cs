@@ -11,11 +11,11 @@ namespace Vorlapine.Desktop.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class WindowPlacementTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("vorlapine-placement-").FullName;
+    private readonly TempFolder _folder = new();
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
-    private string File => Path.Combine(_folder, "config", WindowPlacement.FileName);
+    private string File => Path.Combine(_folder.Path, "config", WindowPlacement.FileName);
 
     private static World EmptyWorld() => GameSetup.Builder().Build();
 

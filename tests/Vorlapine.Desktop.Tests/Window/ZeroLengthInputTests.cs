@@ -18,10 +18,10 @@ public sealed class ZeroLengthInputTests : IDisposable
 {
     private const int Times = 20;
     private readonly string _title = $"vorlapine-taps-{Guid.NewGuid():N}";
-    private readonly string _folder = Directory.CreateTempSubdirectory("vorlapine-taps-").FullName;
+    private readonly TempFolder _folder = new();
     private string? _window;
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose() => _folder.Dispose();
 
     private static UiLayout Layout()
     {
@@ -106,7 +106,7 @@ public sealed class ZeroLengthInputTests : IDisposable
     [WindowFact]
     public void Every_zero_length_click_on_a_scene_button_calls_its_operation()
     {
-        using var world = BuzzButtonScene.Load(_folder, out var inert);
+        using var world = BuzzButtonScene.Load(_folder.Path, out var inert);
         var before = 0;
         var script = Repeat(Start().Do("count", _ => before = inert.Calls), "click Buzz",
             _ => XdoTool.Click(_window!, 640, 425), n => inert.Calls >= before + n);

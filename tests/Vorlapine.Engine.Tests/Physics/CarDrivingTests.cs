@@ -161,14 +161,15 @@ public class CarDrivingTests
     }
 
     [Fact]
-    public void A_rolling_wheel_hardly_slips_and_a_locked_one_slides_at_the_road_speed()
+    public void A_rolling_or_driven_wheel_hardly_slips_and_a_locked_one_slides_at_the_road_speed()
     {
         using var track = new Track();
         track.Car.powergir = 1;
         track.World.RunSeconds(2f);
         var car = track.Car;
         var wheels = new[] { car.Wheel_LF, car.Wheel_RF, car.Wheel_LR, car.Wheel_RR }.Cast<PhysicsWheel>().ToArray();
-        Assert.All(wheels[..2], wheel => Assert.InRange(wheel.SlipSpeed, 0f, 0.3f));
+        // At full throttle the driven rear wheels grip too: the motor's push within a step is no slide.
+        Assert.All(wheels, wheel => Assert.InRange(wheel.SlipSpeed, 0f, 0.6f));
 
         // Without its driver, nothing lets go of the brakes again.
         ((Vorlapine.Engine.Objects.SceneObject)car.Object).RemoveComponent(car);

@@ -114,7 +114,7 @@ public class SceneLoaderTests
                 new Engine.Scenes.SceneFault(file, "$.objects[0].active", "text \"yes\"", "true or false"),
             ],
             check.Records);
-        Assert.Equal(check.Records.Select(fault => $"{fault.File}: {fault.JsonPath}: found {fault.Found}; expected {fault.Expected}"), check.FaultLines());
+        Assert.Equal(check.Records.Select(fault => $"{fault.File}: {fault.JsonPath}: found {fault.Found}; expected {fault.Expected}"), check.Faults);
     }
 
     [Theory]

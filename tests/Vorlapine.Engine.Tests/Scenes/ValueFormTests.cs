@@ -57,7 +57,7 @@ public class ValueFormTests
 
         public bool Handles(Type type) => type == typeof(Vector2);
 
-        public bool Check(in ValueAt value, SceneCheck check) => VectorForm.Check(new SceneNode(value.Json, value.Path, check), Pair);
+        public bool Check(in ValueAt value) => VectorForm.Check(value.Node, Pair);
 
         public object? Read(in ValueAt value, SceneBinding binding) => new Vector2(value.Json[0].GetSingle(), value.Json[1].GetSingle());
     }

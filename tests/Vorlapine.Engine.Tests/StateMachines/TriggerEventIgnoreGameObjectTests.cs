@@ -100,128 +100,99 @@ public class TriggerEventIgnoreGameObjectTests
         Assert.Single(scene.Owner.Components.OfType<TriggerForwarder>());
     }
 
-    // The cases of the action's matching rule: each arranges the scene, makes contacts, and expects a number of
-    // Hit events and what "hit" holds afterwards.
-    public static TheoryData<string> Cases() =>
+    /// <summary>
+    /// A case of the action's matching rule: how the action is set (a null tag is a filter bound to no variable;
+    /// Watch names the object the specified variable starts with, "none" for no object, null to use the owner),
+    /// then steps after the first frame, then the Hit events expected and what "hit" holds. A step is a contact
+    /// "AT OTHER KIND" (objects by name), "watch NAME|none" (sets the watched variable), "leave" or "back".
+    /// </summary>
+    private sealed record MatchCase(string Name, string Steps, int Hits, string? Stored)
+    {
+        public ContactKind Trigger { get; init; } = ContactKind.Enter;
+        public string? Tag { get; init; } = "Untagged";
+        public string? Watch { get; init; }
+        public string? Ignore { get; init; }
+        public string? StoredBefore { get; init; }
+        public bool Sends { get; init; } = true;
+        public bool Stores { get; init; } = true;
+        public ContactKinds OthersAsk { get; init; }
+    }
+
+    private const string InactiveChange = "leave, watch B, back, B Player enter, A Stranger enter";
+
+    private static readonly MatchCase[] MatchCases =
     [
-        "stay only with the owner",
-        "stay only with the owner while another action asks for enter and exit",
-        "ignored object with a matching tag",
-        "empty tag filter matches any tag",
-        "tag filter bound to no variable matches any tag",
-        "default Untagged matches only untagged objects",
-        "specified object changed while active",
-        "specified object changed while inactive keeps the cached forwarder",
-        "specified variable holding no object",
-        "no event set still stores",
-        "no store variable still sends",
+        new("stay only with the owner", "Owner Player enter, Owner Player exit, Owner Player stay, Owner Player stay", 2, "Player")
+            { Trigger = ContactKind.Stay, Tag = "Player" },
+        new("stay only with the owner while another action asks for enter and exit", "Owner Player enter, Owner Player exit, Owner Player stay, Owner Player stay", 2, "Player")
+            { Trigger = ContactKind.Stay, Tag = "Player", OthersAsk = ContactKinds.Enter | ContactKinds.Exit },
+        new("ignored object with a matching tag", "Owner Ignored enter", 0, "Stranger") { Tag = "Player", Ignore = "Ignored", StoredBefore = "Stranger" },
+        new("empty tag filter matches any tag", "Owner Player enter, Owner Stranger enter", 2, "Stranger") { Tag = "" },
+        new("tag filter bound to no variable matches any tag", "Owner Stranger enter, Owner Player enter", 2, "Player") { Tag = null },
+        new("default Untagged matches only untagged objects", "Owner Player enter, Owner Stranger enter", 1, "Stranger"),
+        new("specified object changed while active", "A Player enter, watch B, A Stranger enter, B Stranger enter, Owner Stranger enter", 2, "Stranger") { Watch = "A" },
+        new("specified object changed while inactive keeps the cached forwarder", InactiveChange, 1, "Stranger") { Watch = "A" },
+        new("specified object changed while inactive, then again while active, watches the new object",
+            InactiveChange + ", watch none, watch B, A Player enter, B Player enter", 2, "Player") { Watch = "A" },
+        new("specified variable holding no object", "A Stranger enter, watch A, A Stranger enter", 1, "Stranger") { Watch = "none" },
+        new("no event set still stores", "Owner Stranger enter", 0, "Stranger") { Sends = false },
+        new("no store variable still sends", "Owner Stranger enter", 1, null) { Stores = false },
     ];
 
+    public static TheoryData<string> MatchCaseNames() => [.. MatchCases.Select(c => c.Name)];
+
     [Theory]
-    [MemberData(nameof(Cases))]
-    public void Contact_check(string name)
+    [MemberData(nameof(MatchCaseNames))]
+    public void Contacts_count_as_the_matching_rule_says(string name)
     {
+        var row = MatchCases.Single(c => c.Name == name);
         using var s = new Scene();
-        var (player, stranger, ignored, a, b) = (s.Player, s.Stranger, s.Ignored, s.A, s.B);
-        int hits;
-        ISceneObject? stored;
-        switch (name)
+        SceneObject Named(string objectName) => objectName == "Owner" ? s.Owner : s.Rig.World.Scenes.Find(objectName)!;
+        s.Action.trigger = row.Trigger;
+        if (row.Tag is null) s.Action.collideTag = null;
+        else s.Action.collideTag!.Value = row.Tag;
+        if (row.Ignore is { } ignored) s.Action.gameObjectsToIgnore = [new ObjectVariable(), new ObjectVariable(value: Named(ignored))];
+        if (row.StoredBefore is { } before) s.Stored.Value = Named(before);
+        if (!row.Sends) s.Action.sendEvent = null;
+        if (!row.Stores) s.Action.storeCollider = null;
+        if (row.OthersAsk != default) s.Machine.States[0].AddAction<RecordingAction>().asks = row.OthersAsk;
+        if (row.Watch is { } watched) s.Watch(watched == "none" ? null : Named(watched));
+        s.Start();
+
+        foreach (var step in row.Steps.Split(", "))
         {
-            case "stay only with the owner":
-            case "stay only with the owner while another action asks for enter and exit":
-                s.Action.trigger = ContactKind.Stay;
-                s.Action.collideTag!.Value = "Player";
-                if (name.Contains("another"))
-                    s.Machine.States[0].AddAction<RecordingAction>().asks = ContactKinds.Enter | ContactKinds.Exit;
-                s.Start();
-                s.Contact(s.Owner, player.Collider, ContactKind.Enter);
-                s.Contact(s.Owner, player.Collider, ContactKind.Exit);
-                s.Contact(s.Owner, player.Collider, ContactKind.Stay);
-                s.Contact(s.Owner, player.Collider, ContactKind.Stay);
-                (hits, stored) = (2, player.Object);
-                break;
-            case "ignored object with a matching tag":
-                s.Action.collideTag!.Value = "Player";
-                s.Action.gameObjectsToIgnore = [new ObjectVariable(), new ObjectVariable(value: ignored.Object)];
-                s.Stored.Value = stranger.Object;
-                s.Start();
-                s.Contact(s.Owner, ignored.Collider, ContactKind.Enter);
-                (hits, stored) = (0, stranger.Object);
-                break;
-            case "empty tag filter matches any tag":
-                s.Action.collideTag!.Value = "";
-                s.Start();
-                s.Contact(s.Owner, player.Collider, ContactKind.Enter);
-                s.Contact(s.Owner, stranger.Collider, ContactKind.Enter);
-                (hits, stored) = (2, stranger.Object);
-                break;
-            case "tag filter bound to no variable matches any tag":
-                s.Action.collideTag = null;
-                s.Start();
-                s.Contact(s.Owner, stranger.Collider, ContactKind.Enter);
-                s.Contact(s.Owner, player.Collider, ContactKind.Enter);
-                (hits, stored) = (2, player.Object);
-                break;
-            case "default Untagged matches only untagged objects":
-                s.Start();
-                s.Contact(s.Owner, player.Collider, ContactKind.Enter);
-                s.Contact(s.Owner, stranger.Collider, ContactKind.Enter);
-                (hits, stored) = (1, stranger.Object);
-                break;
-            case "specified object changed while active":
-                s.Watch(a.Object);
-                s.Start();
-                s.Contact(a.Object, player.Collider, ContactKind.Enter);
-                s.Watched.Value = b.Object;
-                s.Contact(a.Object, stranger.Collider, ContactKind.Enter);
-                s.Contact(b.Object, stranger.Collider, ContactKind.Enter);
-                s.Contact(s.Owner, stranger.Collider, ContactKind.Enter);
-                (hits, stored) = (2, stranger.Object);
-                break;
-            case "specified object changed while inactive keeps the cached forwarder":
-                s.Watch(a.Object);
-                s.Start();
-                s.Machine.SendEvent(s.Leave);
-                s.Watched.Value = b.Object;
-                s.Machine.SendEvent(s.Back);
-                s.Contact(b.Object, player.Collider, ContactKind.Enter);
-                s.Contact(a.Object, stranger.Collider, ContactKind.Enter);
-                Assert.Equal(1, s.Hits);
-                // Changed again while active: from now on the variable's object is watched.
-                s.Watched.Value = null;
-                s.Watched.Value = b.Object;
-                s.Contact(a.Object, player.Collider, ContactKind.Enter);
-                s.Contact(b.Object, player.Collider, ContactKind.Enter);
-                (hits, stored) = (2, player.Object);
-                break;
-            case "specified variable holding no object":
-                s.Watch(null);
-                s.Start();
-                Assert.Empty(s.Rig.World.Scenes.RootObjects.SelectMany(o => o.Components).OfType<TriggerForwarder>());
-                s.Contact(a.Object, stranger.Collider, ContactKind.Enter);
-                s.Watched.Value = a.Object;
-                s.Contact(a.Object, stranger.Collider, ContactKind.Enter);
-                (hits, stored) = (1, stranger.Object);
-                break;
-            case "no event set still stores":
-                s.Action.sendEvent = null;
-                s.Start();
-                s.Contact(s.Owner, stranger.Collider, ContactKind.Enter);
-                (hits, stored) = (0, stranger.Object);
-                break;
-            case "no store variable still sends":
-                s.Action.storeCollider = null;
-                s.Start();
-                s.Contact(s.Owner, stranger.Collider, ContactKind.Enter);
-                (hits, stored) = (1, null);
-                break;
-            default:
-                throw new ArgumentException($"No case '{name}'.", nameof(name));
+            var words = step.Split(' ');
+            switch (words)
+            {
+                case ["watch", var what]:
+                    s.Watched.Value = what == "none" ? null : Named(what);
+                    break;
+                case ["leave"]:
+                    s.Machine.SendEvent(s.Leave);
+                    break;
+                case ["back"]:
+                    s.Machine.SendEvent(s.Back);
+                    break;
+                case [var at, var other, var kind]:
+                    s.Contact(Named(at), Named(other).GetComponent<TestCollider>()!, Enum.Parse<ContactKind>(kind, ignoreCase: true));
+                    break;
+                default:
+                    throw new ArgumentException($"Case '{name}': no step '{step}'.", nameof(name));
+            }
         }
 
-        Assert.Equal(hits, s.Hits);
-        Assert.Same(stored, s.Stored.Value);
+        Assert.Equal(row.Hits, s.Hits);
+        Assert.Same(row.Stored is { } stored ? Named(stored) : null, s.Stored.Value);
         Assert.Empty(s.Rig.World.Log.Entries);
+    }
+
+    [Fact]
+    public void A_specified_variable_holding_no_object_puts_a_forwarder_nowhere()
+    {
+        using var s = new Scene();
+        s.Watch(null);
+        s.Start();
+        Assert.Empty(s.Rig.World.Scenes.RootObjects.SelectMany(o => o.Components).OfType<TriggerForwarder>());
     }
 
     [Fact]

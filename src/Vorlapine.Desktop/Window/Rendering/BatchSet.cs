@@ -2,7 +2,7 @@ namespace Vorlapine.Desktop.Window.Rendering;
 
 /// <summary>
 /// The batches of a scene, one per mesh, surface and whether it casts a shadow. Draw entries keep their batches, so a frame
-/// only appends matrices; solid batches come first in <see cref="All"/> and see-through ones last.
+/// only appends matrices; in <see cref="All"/> solid batches come first, the ground next and see-through ones last.
 /// </summary>
 internal sealed class BatchSet
 {
@@ -15,12 +15,23 @@ internal sealed class BatchSet
     {
         var key = (mesh, surface, castsShadow);
         if (_byKey.TryGetValue(key, out var batch)) return batch;
-        batch = new InstanceBatch(mesh, surface, castsShadow);
+        batch = new InstanceBatch(mesh, surface, castsShadow, _byKey.Count);
         _byKey[key] = batch;
-        var at = surface == Surface.Glass ? _all.Count : _all.FindIndex(b => b.Surface == Surface.Glass);
+        var at = _all.FindIndex(b => Order(b.Surface) > Order(surface));
         _all.Insert(at < 0 ? _all.Count : at, batch);
         return batch;
     }
+
+    /// <summary>
+    /// Solids first, then the ground, which they hide much of (hidden pixels then fail the depth test before
+    /// they are shaded), then see-through ones over both.
+    /// </summary>
+    private static int Order(Surface surface) => surface switch
+    {
+        Surface.Ground => 1,
+        Surface.Glass => 2,
+        _ => 0,
+    };
 
     public void ClearCounts()
     {

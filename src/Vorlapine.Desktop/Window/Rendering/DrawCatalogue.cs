@@ -12,8 +12,13 @@ internal sealed class DrawCatalogue
     private readonly Dictionary<SceneObject, DrawEntry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly ShapeReader _reader = new();
     private readonly PartBuilder _parts;
+    private readonly DrawRoles _roles;
 
-    public DrawCatalogue(BatchSet? batches = null) => _parts = new PartBuilder(batches ?? new BatchSet());
+    public DrawCatalogue(BatchSet? batches = null, DrawRoles? roles = null)
+    {
+        _parts = new PartBuilder(batches ?? new BatchSet());
+        _roles = roles ?? DrawRoles.None;
+    }
 
     public int Count => _entries.Count;
 
@@ -31,12 +36,12 @@ internal sealed class DrawCatalogue
 
     private DrawEntry Build(SceneObject sceneObject)
     {
+        var role = _roles.Of(sceneObject);
         var entry = new DrawEntry(sceneObject)
         {
             ComponentCount = sceneObject.Components.Count,
-            Colour = Palette.For(sceneObject),
-            IsPickup = Palette.IsPickup(sceneObject),
-            IsFinish = Palette.IsFinish(sceneObject),
+            Colour = Palette.For(sceneObject, role),
+            Role = role,
         };
         var hasBody = false;
         foreach (var component in sceneObject.Components)

@@ -38,12 +38,20 @@ internal sealed class DrawEntry
     /// <summary>Roll angle of the wheel in radians, integrated from the body's forward speed.</summary>
     public float Spin;
 
-    public bool IsPickup;
+    /// <summary>The parts the object plays in the picture, from the renderer's draw roles.</summary>
+    public DrawRole Role;
 
-    public Motion Motion;
+    public bool IsPickup => (Role & DrawRole.Pickup) != 0;
 
     /// <summary>The finish gate: drawn as an arch round its trigger.</summary>
-    public bool IsFinish;
+    public bool IsFinish => (Role & DrawRole.Finish) != 0;
+
+    /// <summary>The followed car or the show car: the player's colour, dressed with bumpers and lights.</summary>
+    public bool IsCar => (Role & (DrawRole.FollowedCar | DrawRole.ShowCar)) != 0;
+
+    public bool IsCabin => (Role & DrawRole.Cabin) != 0;
+
+    public Motion Motion;
 
     public bool HasAnything => Parts.Count > 0;
 }

@@ -26,8 +26,11 @@ internal enum Surface
 /// leaves it 0, 0, 0), which the shader reads and clears, so colours do not split batches. The array
 /// grows while a scene is first drawn and is reused after.
 /// </summary>
-internal sealed class InstanceBatch(MeshKind mesh, Surface surface, bool castsShadow)
+internal sealed class InstanceBatch(MeshKind mesh, Surface surface, bool castsShadow, int slot = 0)
 {
+    /// <summary>Which of the scene's batches this is, in the order they were made: the painter's index for its buffer.</summary>
+    public int Slot { get; } = slot;
+
     private Matrix4x4[] _transforms = new Matrix4x4[8];
 
     public MeshKind Mesh { get; } = mesh;
@@ -35,7 +38,7 @@ internal sealed class InstanceBatch(MeshKind mesh, Surface surface, bool castsSh
     public bool CastsShadow { get; } = castsShadow;
     public int Count { get; private set; }
 
-    /// <summary>This frame's matrices, laid out as the native side reads them (transposed).</summary>
+    /// <summary>This frame's matrices, laid out as the shader reads them (column by column).</summary>
     public Matrix4x4[] Transforms => _transforms;
 
     public void Clear() => Count = 0;
@@ -47,14 +50,14 @@ internal sealed class InstanceBatch(MeshKind mesh, Surface surface, bool castsSh
         placed.M14 = colour.R / 255f;
         placed.M24 = colour.G / 255f;
         placed.M34 = colour.B / 255f;
-        _transforms[Count++] = Matrix4x4.Transpose(placed);
+        _transforms[Count++] = placed;
     }
 
-    /// <summary>The colour packed into a stored (transposed) matrix, and the matrix without it.</summary>
+    /// <summary>The colour packed into a stored matrix, and the matrix without it in the layout raylib's own draws take.</summary>
     public static (Color Colour, Matrix4x4 Placement) Unpack(Matrix4x4 stored)
     {
-        var colour = new Color((byte)(stored.M41 * 255f + 0.5f), (byte)(stored.M42 * 255f + 0.5f), (byte)(stored.M43 * 255f + 0.5f), (byte)255);
-        (stored.M41, stored.M42, stored.M43) = (0f, 0f, 0f);
-        return (colour, stored);
+        var colour = new Color((byte)(stored.M14 * 255f + 0.5f), (byte)(stored.M24 * 255f + 0.5f), (byte)(stored.M34 * 255f + 0.5f), (byte)255);
+        (stored.M14, stored.M24, stored.M34) = (0f, 0f, 0f);
+        return (colour, Matrix4x4.Transpose(stored));
     }
 }

@@ -9,10 +9,7 @@ namespace Vorlapine.Desktop.Window.Rendering;
 /// </summary>
 internal sealed unsafe class MeshPainter : IDisposable
 {
-    /// <summary>Metres of ground one tile of its chequer covers.</summary>
-    private const float GroundTile = 4f;
     private const float ShadowLift = 0.03f;
-    private const float KerbBlock = 2f;
     private const int CullFront = 0;
     private static readonly Color Opaque = new(255, 255, 255, 255);
 
@@ -22,6 +19,7 @@ internal sealed unsafe class MeshPainter : IDisposable
 
     private readonly Mesh[] _meshes = new Mesh[3];
     private readonly LitShader? _shader;
+    private readonly InstancedDraw _draw = new();
     private Material _plain;
     private Material _ground;
 
@@ -31,10 +29,10 @@ internal sealed unsafe class MeshPainter : IDisposable
         _shader = plain ? null : new LitShader();
         _meshes[(int)MeshKind.Cube] = Raylib.GenMeshCube(1f, 1f, 1f);
         _meshes[(int)MeshKind.Sphere] = Raylib.GenMeshSphere(1f, 8, 12);
-        _meshes[(int)MeshKind.Cylinder] = Raylib.GenMeshCylinder(1f, 1f, 14);
+        _meshes[(int)MeshKind.Cylinder] = CylinderMesh.Build(14);
+        Raylib.UploadMesh(ref _meshes[(int)MeshKind.Cylinder], false);
         _plain = Raylib.LoadMaterialDefault();
         _ground = Raylib.LoadMaterialDefault();
-        if (_shader is { Loaded: true }) _plain.Shader = _ground.Shader = _shader.Shader;
         Rlgl.SetClipPlanes(Frustum.Near, Frustum.Far);
     }
 
@@ -55,10 +53,11 @@ internal sealed unsafe class MeshPainter : IDisposable
             return;
         }
         shader.BeginFrame(viewPosition, groundY + ShadowLift);
+        for (var i = 0; i < all.Count; i++)
+            if (all[i].Count > 0) _draw.Upload(all[i]);
         var glass = 0;
         for (; glass < all.Count && all[glass].Surface != Surface.Glass; glass++) PaintInstanced(shader, all[glass]);
         if (shadows) PaintShadows(shader, all);
-        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (var i = glass; i < all.Count; i++) PaintInstanced(shader, all[i]);
         Rlgl.EnableDepthMask();
@@ -68,32 +67,23 @@ internal sealed unsafe class MeshPainter : IDisposable
     private void PaintInstanced(LitShader shader, InstanceBatch batch)
     {
         if (batch.Count == 0) return;
-        var material = batch.Surface == Surface.Ground ? _ground : _plain;
-        if (batch.Surface == Surface.Ground) shader.GroundPattern(GroundTile);
-        else material.Maps[(int)MaterialMapIndex.Albedo].Color = batch.Surface == Surface.Glass ? GlassTint : Opaque;
-        if (batch.Surface == Surface.Kerb) shader.Stripes(KerbBlock);
-        Raylib.DrawMeshInstanced(_meshes[(int)batch.Mesh], material, batch.Transforms, batch.Count);
-        if (batch.Surface == Surface.Ground) shader.GroundPattern(0f);
-        if (batch.Surface == Surface.Kerb) shader.Stripes(0f);
+        _draw.Draw(_meshes[(int)batch.Mesh], batch, shader.For(batch.Surface), batch.Surface == Surface.Glass ? GlassTint : Opaque);
     }
 
     /// <summary>Every shadow caster flattened onto the ground, drawn as the ground in the shade; depth is not written.</summary>
     private void PaintShadows(LitShader shader, IReadOnlyList<InstanceBatch> all)
     {
         Rlgl.DisableDepthMask();
-        shader.ShadowPass(true);
-        _ground.Maps[(int)MaterialMapIndex.Albedo].Color = Palette.Ground;
-        shader.GroundPattern(GroundTile);
+        var program = shader.Shadows;
+        program.ShadowPass(true);
         // Flattened along the sun, the faces turned to the sun keep their winding as seen from above and
         // the others turn theirs round: the same culling keeps just the former, which cover the shadow once.
         for (var i = 0; i < all.Count; i++)
         {
             var batch = all[i];
-            if (batch.CastsShadow && batch.Count > 0) Raylib.DrawMeshInstanced(_meshes[(int)batch.Mesh], _ground, batch.Transforms, batch.Count);
+            if (batch.CastsShadow && batch.Count > 0) _draw.Draw(_meshes[(int)batch.Mesh], batch, program, Palette.Ground);
         }
-        shader.GroundPattern(0f);
-        shader.ShadowPass(false);
-        _ground.Maps[(int)MaterialMapIndex.Albedo].Color = Opaque;
+        program.ShadowPass(false);
         Rlgl.EnableDepthMask();
     }
 
@@ -101,7 +91,6 @@ internal sealed unsafe class MeshPainter : IDisposable
     {
         var material = batch.Surface == Surface.Ground ? _ground : _plain;
         var transforms = batch.Transforms;
-        // The batch holds its matrices transposed for instancing; a single draw wants the same layout.
         for (var i = 0; i < batch.Count; i++)
         {
             var (colour, placement) = InstanceBatch.Unpack(transforms[i]);
@@ -113,6 +102,7 @@ internal sealed unsafe class MeshPainter : IDisposable
 
     public void Dispose()
     {
+        _draw.Dispose();
         foreach (var mesh in _meshes) Raylib.UnloadMesh(mesh);
         _shader?.Dispose();
         // Materials made by LoadMaterialDefault own only their map arrays.

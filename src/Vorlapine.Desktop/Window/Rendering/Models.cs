@@ -24,7 +24,6 @@ internal static class Models
     /// <summary>Builds a model in place of the colliders; false leaves the entry to draw its shapes.</summary>
     public static bool TryReplace(DrawEntry entry, PartBuilder parts)
     {
-        var sceneObject = entry.Object;
         if (entry.IsPickup && entry.Shapes.Count > 0)
         {
             Coin(entry, parts, entry.Shapes[0]);
@@ -44,8 +43,7 @@ internal static class Models
         var sceneObject = entry.Object;
         if (FirstBox(entry) is not { } box) return;
         if (sceneObject.Name.Contains("Wall", StringComparison.OrdinalIgnoreCase)) Kerb(entry, parts, box);
-        else if ((sceneObject.Tag == "Player" || sceneObject.Tag == "Showcar") && entry.WheelBody is null && !sceneObject.Name.Contains("Cabin", StringComparison.OrdinalIgnoreCase))
-            CarBody(entry, parts, box);
+        else if (entry.IsCar && entry.WheelBody is null && !entry.IsCabin) CarBody(entry, parts, box);
     }
 
     private static DrawnShape? FirstBox(DrawEntry entry)

@@ -3,7 +3,7 @@ using Vorlapine.Engine.Objects;
 
 namespace Vorlapine.Desktop.Window.Rendering;
 
-/// <summary>Colours of scene objects, from their tag or name, so an arena reads at a glance.</summary>
+/// <summary>Colours of scene objects, from the part they play or their name, so an arena reads at a glance.</summary>
 internal static class Palette
 {
     /// <summary>The sky overhead (the top of the window).</summary>
@@ -27,16 +27,15 @@ internal static class Palette
     public static readonly Color Tyre = new(28, 28, 32, 255);
     public static readonly Color Hub = new(190, 190, 200, 255);
 
-    public static Color For(SceneObject sceneObject)
+    public static Color For(SceneObject sceneObject, DrawRole role)
     {
-        var tag = sceneObject.Tag;
         var name = sceneObject.Name;
         // A car's cabin is its glass, whoever drives it; the menu's show car wears the player's colour.
-        if (Has(name, "Cabin")) return new Color(52, 64, 84, 255);
-        if (tag == "Player" || tag == "Showcar") return new Color(205, 45, 45, 255);
+        if ((role & DrawRole.Cabin) != 0) return new Color(52, 64, 84, 255);
+        if ((role & (DrawRole.FollowedCar | DrawRole.ShowCar)) != 0) return new Color(205, 45, 45, 255);
         if (Has(name, "Tyre")) return Tyre;
-        if (IsPickup(sceneObject)) return Coin;
-        if (IsFinish(sceneObject)) return new Color(60, 200, 120, 255);
+        if ((role & DrawRole.Pickup) != 0) return Coin;
+        if ((role & DrawRole.Finish) != 0) return new Color(60, 200, 120, 255);
         if (IsGround(sceneObject)) return Ground;
         if (Has(name, "Barrel")) return Barrel;
         if (Has(name, "Crate")) return Crate;
@@ -45,16 +44,8 @@ internal static class Palette
         return Hashed(name);
     }
 
-    /// <summary>What the player collects: tagged so, or named as a pickup or a coin.</summary>
-    public static bool IsPickup(SceneObject sceneObject) =>
-        sceneObject.Tag == "Pickup" || Has(sceneObject.Name, "Pickup") || Has(sceneObject.Name, "Coin");
-
     /// <summary>The floor the arena stands on: drawn with the ground's texture, casting no shadow.</summary>
     public static bool IsGround(SceneObject sceneObject) => Has(sceneObject.Name, "Ground") || Has(sceneObject.Name, "Floor");
-
-    /// <summary>The race's finish gate, by its tag or name.</summary>
-    public static bool IsFinish(SceneObject sceneObject) =>
-        sceneObject.Tag == "Finish" || Has(sceneObject.Name, "Finish") || Has(sceneObject.Name, "Gate");
 
     private static bool Has(string text, string part) => text.Contains(part, StringComparison.OrdinalIgnoreCase);
 

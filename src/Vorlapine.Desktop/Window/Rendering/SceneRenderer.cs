@@ -9,7 +9,7 @@ namespace Vorlapine.Desktop.Window.Rendering;
 /// <summary>
 /// Draws the world's objects in 3D from retained meshes: each frame it walks the objects, drops those
 /// outside the camera's view, appends the rest's matrices to their batches and has the painter draw each
-/// batch in one instanced call. Also finds the player and counts live pickups.
+/// batch in one instanced call. Also finds the player and counts live pickups, as the draw roles name them.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -31,6 +31,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly PoseResolver _poses;
     private readonly Frustum _frustum = new();
     private readonly SceneEffects _effects;
+    private readonly DrawRoles _roles;
     private MeshPainter? _painter;
     private InstanceBatch? _land;
     private readonly bool _plainShader;
@@ -39,21 +40,22 @@ internal sealed class SceneRenderer : IDisposable
     private float _showTurn;
     private bool _groundSeen;
 
-    public SceneRenderer(PoseResolver poses, bool plainShader = false)
+    public SceneRenderer(PoseResolver poses, DrawRoles roles, bool plainShader = false)
     {
         _poses = poses;
+        _roles = roles ?? throw new ArgumentNullException(nameof(roles));
         _plainShader = plainShader;
-        _catalogue = new DrawCatalogue(_batches);
+        _catalogue = new DrawCatalogue(_batches, roles);
         _effects = new SceneEffects(poses);
     }
 
-    /// <summary>The object tagged "Player" found during the last draw, or null.</summary>
+    /// <summary>The followed car found by the last survey, or null.</summary>
     public SceneObject? Player { get; private set; }
 
-    /// <summary>The first object tagged "Showcar" (the menu's show car), drawn turning on its plinth with the camera on it.</summary>
+    /// <summary>The first show car (the menu's), drawn turning on its plinth with the camera on it.</summary>
     public SceneObject? Showpiece { get; private set; }
 
-    /// <summary>Live, active objects tagged "Pickup" during the last draw.</summary>
+    /// <summary>Live, active pickups (by their tag) the last survey found.</summary>
     public int PickupsLeft { get; private set; }
 
     /// <summary>The live pickups the survey found, for the marker to the nearest.</summary>
@@ -117,9 +119,9 @@ internal sealed class SceneRenderer : IDisposable
     private void Survey(SceneObject sceneObject)
     {
         if (!sceneObject.IsAlive || !sceneObject.ActiveInHierarchy) return;
-        if (Player is null && sceneObject.Tag == "Player") Player = sceneObject;
-        if (Showpiece is null && sceneObject.Tag == "Showcar") Showpiece = sceneObject;
-        if (sceneObject.Tag == "Pickup")
+        if (Player is null && _roles.FollowedCar.Matches(sceneObject)) Player = sceneObject;
+        if (Showpiece is null && _roles.ShowCar.Matches(sceneObject)) Showpiece = sceneObject;
+        if (_roles.Pickup.MatchesTag(sceneObject))
         {
             PickupsLeft++;
             _pickups.Add(sceneObject);
@@ -173,7 +175,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The show car turns on its plinth as a whole (the group its tagged body is in), in the drawing only:
+    /// The show car turns on its plinth as a whole (the group its body is in), in the drawing only:
     /// its transforms and anything physics knows of it stay as loaded.
     /// </summary>
     private void TurnShowpiece(float frameTime)

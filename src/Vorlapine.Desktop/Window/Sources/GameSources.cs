@@ -24,7 +24,7 @@ public static class GameSources
         var sections = new List<IOverlaySection> { new StateMachineSection(world) };
         if (ads is not null) sections.Add(ads);
         if (notices is not null) sections.Add(notices);
-        var race = new RaceProgressScore(world);
+        var race = new SceneScore(world);
         return new WindowSources
         {
             Banners = ads,
@@ -39,6 +39,7 @@ public static class GameSources
             Permission = notices,
             Pulses = device.Vibration is { } vibrator ? new VibratorPulses(vibrator) : null,
             OverlaySections = sections,
+            DrawRoles = GameDrawRoles.Create(),
         };
     }
 }

@@ -1,12 +1,12 @@
 namespace Vorlapine.Desktop.Window.Sources;
 
 /// <summary>
-/// The race as the HUD shows it. While <see cref="Active"/> is false (no race in the scene) the HUD counts
-/// objects tagged "Pickup" and the time since the scene loaded itself.
+/// The score as the HUD shows it. While <see cref="Active"/> is false (no race in the scene) the figures are
+/// the scene's own: pickups collected of the most it held, and the time since it loaded; never finished.
 /// </summary>
 public interface IScoreSource
 {
-    /// <summary>Read every frame: must not allocate.</summary>
+    /// <summary>A race runs the scene. Every figure is read every frame: none may allocate.</summary>
     bool Active { get; }
 
     int Collected { get; }

@@ -8,14 +8,13 @@ internal sealed class EnumForm : IValueForm
 {
     public bool Handles(Type type) => type.IsEnum;
 
-    public bool Check(in ValueAt value, SceneCheck check)
+    public bool Check(in ValueAt value)
     {
         var (type, json) = (value.Type, value.Json);
-        if (json.ValueKind == JsonValueKind.String && Enum.GetNames(type).Contains(json.GetString(), StringComparer.Ordinal)) return true;
-        if (json.ValueKind == JsonValueKind.Number && json.TryGetInt64(out var number) &&
-            Enum.GetValues(type).Cast<object>().Any(v => Convert.ToInt64(v, CultureInfo.InvariantCulture) == number)) return true;
-        check.Fault(value.Path, SceneCheck.Describe(json), $"one of {string.Join(", ", Enum.GetNames(type))} (by name or value)");
-        return false;
+        return (json.ValueKind == JsonValueKind.String && Enum.GetNames(type).Contains(json.GetString(), StringComparer.Ordinal)) ||
+               (json.ValueKind == JsonValueKind.Number && json.TryGetInt64(out var number) &&
+                Enum.GetValues(type).Cast<object>().Any(v => Convert.ToInt64(v, CultureInfo.InvariantCulture) == number)) ||
+               value.Node.Refuse($"one of {string.Join(", ", Enum.GetNames(type))} (by name or value)");
     }
 
     public object? Read(in ValueAt value, SceneBinding binding) =>

@@ -11,8 +11,8 @@ public interface IValueForm
     /// <summary>True when the form decides about null itself; otherwise null fits exactly the fields that can hold it.</summary>
     bool ReadsNull => false;
 
-    /// <summary>Reports every fault of the value; true when it can be read.</summary>
-    bool Check(in ValueAt value, SceneCheck check);
+    /// <summary>Reports every fault of the value at its node; true when it can be read.</summary>
+    bool Check(in ValueAt value);
 
     /// <summary>Reads a value that <see cref="Check"/> accepted.</summary>
     object? Read(in ValueAt value, SceneBinding binding);

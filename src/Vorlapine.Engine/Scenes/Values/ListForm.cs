@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Text.Json;
 
 namespace Vorlapine.Engine.Scenes.Values;
@@ -14,17 +13,12 @@ internal sealed class ListForm(Type? only = null, string? expected = null) : IVa
 
     public bool ReadsNull => only is not null;
 
-    public bool Check(in ValueAt value, SceneCheck check)
+    public bool Check(in ValueAt value)
     {
         var item = ItemType(value.Type)!;
-        if (value.Json.ValueKind != JsonValueKind.Array)
-        {
-            check.Fault(value.Path, SceneCheck.Describe(value.Json), expected ?? $"an array of {ValueForms.Describe(item)}");
-            return false;
-        }
+        if (value.Json.ValueKind != JsonValueKind.Array) return value.Node.Refuse(expected ?? $"an array of {ValueForms.Describe(item)}");
         var fits = true;
-        var index = 0;
-        foreach (var each in value.Json.EnumerateArray()) fits &= value.Forms.Check(item, each, $"{value.Path}[{index++}]", check, value.Field);
+        foreach (var each in value.Node.Items()) fits &= value.Forms.Check(item, each, value.Field);
         return fits;
     }
 
@@ -32,21 +26,11 @@ internal sealed class ListForm(Type? only = null, string? expected = null) : IVa
     {
         var (item, forms, field) = (ItemType(value.Type)!, value.Forms, value.Field);
         var items = value.Json.EnumerateArray().Select(each => forms.Read(item, each, binding, field)).ToArray();
-        if (value.Type.IsArray)
-        {
-            var array = Array.CreateInstance(item, items.Length);
-            for (var i = 0; i < items.Length; i++) array.SetValue(items[i], i);
-            return array;
-        }
-        var list = (IList)Activator.CreateInstance(value.Type)!;
-        foreach (var each in items) list.Add(each);
-        return list;
+        var array = Array.CreateInstance(item, items.Length);
+        Array.Copy(items, array, items.Length);
+        return value.Type.IsArray ? array : Activator.CreateInstance(value.Type, array);
     }
 
-    private static Type? ItemType(Type type)
-    {
-        if (type.IsArray) return type.GetElementType();
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)) return type.GetGenericArguments()[0];
-        return null;
-    }
+    private static Type? ItemType(Type type) =>
+        type.IsArray ? type.GetElementType() : type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
 }

@@ -11,49 +11,38 @@ namespace Vorlapine.Engine.Scenes.Values;
 internal sealed class ReferenceForm : IValueForm
 {
     public bool Handles(Type type) =>
-        type == typeof(Transform) || typeof(ISceneObject).IsAssignableFrom(type) || type == typeof(ISceneObject) ||
+        type == typeof(Transform) || typeof(ISceneObject).IsAssignableFrom(type) ||
         typeof(Component).IsAssignableFrom(type) || (type.IsInterface && typeof(IHasSceneObject).IsAssignableFrom(type));
 
-    public bool Check(in ValueAt value, SceneCheck check)
+    public bool Check(in ValueAt value)
     {
-        var (path, component) = Parts(value.Json);
-        var type = value.Type;
+        var (path, component) = Parts(value.Node);
+        var (type, check) = (value.Type, value.Node.Check);
         var problem = path is null
             ? "an object path from the scene root, or {\"object\": path, \"component\": type}"
             : check.Remember($"reference\n{type.FullName}\n{path}\n{component}", () => Problem(type, path, component, check));
-        if (problem is null) return true;
-        check.Fault(value.Path, SceneCheck.Describe(value.Json), problem);
-        return false;
+        return problem is null || value.Node.Refuse(problem);
     }
 
     public object? Read(in ValueAt value, SceneBinding binding)
     {
-        var (path, component) = Parts(value.Json);
-        var type = value.Type;
-        var holder = binding.Object(path!);
-        if (holder is null) return null;
-        if (type == typeof(Transform)) return holder.Transform;
-        if (type == typeof(ISceneObject) || type == typeof(SceneObject)) return holder;
-        return holder.Components.FirstOrDefault(c => type.IsInstanceOfType(c) && (component is null || c.GetType().Name == component));
+        var ((path, component), type) = (Parts(value.Node), value.Type);
+        return binding.Object(path!) is not { } holder ? null
+            : type == typeof(Transform) ? holder.Transform
+            : type == typeof(ISceneObject) || type == typeof(SceneObject) ? holder
+            : holder.Components.FirstOrDefault(c => type.IsInstanceOfType(c) && (component is null || c.GetType().Name == component));
     }
 
-    private static (string? Path, string? Component) Parts(JsonElement value)
-    {
-        if (value.ValueKind == JsonValueKind.String) return (value.GetString(), null);
-        if (value.ValueKind != JsonValueKind.Object) return (null, null);
-        var path = value.TryGetProperty("object", out var o) && o.ValueKind == JsonValueKind.String ? o.GetString() : null;
-        var component = value.TryGetProperty("component", out var c) && c.ValueKind == JsonValueKind.String ? c.GetString() : null;
-        return (path, component);
-    }
+    /// <summary>The object path and component name a reference gives: a text is the path alone.</summary>
+    private static (string? Path, string? Component) Parts(SceneNode value) =>
+        value.Kind == JsonValueKind.String ? (value.Text, null) : (value["object"].Text, value["component"].Text);
 
     private static string? Problem(Type type, string path, string? component, SceneCheck check)
     {
         if (!check.HasObject(path)) return $"the path of an object of this scene (no object '{path}')";
-        if (!typeof(Component).IsAssignableFrom(type) && !type.IsInterface) return null;
-        if (type == typeof(ISceneObject)) return null;
+        if ((!typeof(Component).IsAssignableFrom(type) && !type.IsInterface) || type == typeof(ISceneObject)) return null;
         var onObject = check.ComponentsOf(path);
-        var fits = onObject.Where(name => check.Types.FindComponent(name) is { } t && type.IsAssignableFrom(t)
-                                          && (component is null || component == name)).ToArray();
-        return fits.Length > 0 ? null : $"an object carrying a {component ?? ValueForms.Describe(type)} component ('{path}' has {(onObject.Count == 0 ? "none" : SceneCheck.NameList(onObject))})";
+        var fits = onObject.Any(name => (component ?? name) == name && check.Types.FindComponent(name) is { } t && type.IsAssignableFrom(t));
+        return fits ? null : $"an object carrying a {component ?? ValueForms.Describe(type)} component ('{path}' has {(onObject.Count == 0 ? "none" : SceneCheck.NameList(onObject))})";
     }
 }

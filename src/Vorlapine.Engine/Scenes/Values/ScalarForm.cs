@@ -20,12 +20,7 @@ internal sealed class ScalarForm(Type type, Func<JsonElement, bool> fits, string
 
     public bool Handles(Type candidate) => candidate == type;
 
-    public bool Check(in ValueAt value, SceneCheck check)
-    {
-        if (fits(value.Json)) return true;
-        check.Fault(value.Path, SceneCheck.Describe(value.Json), expected);
-        return false;
-    }
+    public bool Check(in ValueAt value) => fits(value.Json) || value.Node.Refuse(expected);
 
     public object? Read(in ValueAt value, SceneBinding binding) => read(value.Json);
 

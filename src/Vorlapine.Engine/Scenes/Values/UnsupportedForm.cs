@@ -7,11 +7,8 @@ internal sealed class UnsupportedForm : IValueForm
 
     public bool Handles(Type type) => true;
 
-    public bool Check(in ValueAt value, SceneCheck check)
-    {
-        check.Fault(value.Path, SceneCheck.Describe(value.Json), $"a value this loader can read (fields of type {value.Type.Name} cannot be set from a scene)");
-        return false;
-    }
+    public bool Check(in ValueAt value) =>
+        value.Node.Refuse($"a value this loader can read (fields of type {value.Type.Name} cannot be set from a scene)");
 
     public object? Read(in ValueAt value, SceneBinding binding) =>
         throw new InvalidOperationException($"A {value.Type.Name} cannot be read from a scene.");

@@ -11,7 +11,7 @@ internal sealed class VectorForm : IValueForm
 
     public bool Handles(Type type) => type == typeof(Vector3);
 
-    public bool Check(in ValueAt value, SceneCheck check) => Check(new SceneNode(value.Json, value.Path, check), Xyz);
+    public bool Check(in ValueAt value) => Check(value.Node, Xyz);
 
     public object? Read(in ValueAt value, SceneBinding binding) => Read(value.Json);
 
@@ -23,28 +23,13 @@ internal sealed class VectorForm : IValueForm
     /// </summary>
     public static bool Check(SceneNode value, VectorShape shape)
     {
-        if (value.Kind != JsonValueKind.Array || value.Json.GetArrayLength() != shape.Parts.Length)
-        {
-            value.Fault(shape.Expected);
-            return false;
-        }
-        var (fits, index) = (true, 0);
-        foreach (var item in value.Items())
-        {
-            if (!ScalarForm.IsSingle(item.Json))
-            {
-                item.Fault($"{ScalarForm.SingleRange} (the {shape.Parts[index]} of {shape.Form})");
-                fits = false;
-            }
-            index++;
-        }
+        if (value.Kind != JsonValueKind.Array || value.Json.GetArrayLength() != shape.Parts.Length) return value.Refuse(shape.Expected);
+        var fits = true;
+        foreach (var (item, part) in value.Items().Zip(shape.Parts))
+            fits &= ScalarForm.IsSingle(item.Json) || item.Refuse($"{ScalarForm.SingleRange} (the {part} of [{string.Join(", ", shape.Parts)}])");
         return fits;
     }
 }
 
 /// <summary>A fixed-length array of numbers as a scene writes it: what is expected, and the name of each part.</summary>
-public sealed record VectorShape(string Expected, string[] Parts)
-{
-    /// <summary>The parts in brackets, as in "[x, y, z]".</summary>
-    public string Form { get; } = $"[{string.Join(", ", Parts)}]";
-}
+public sealed record VectorShape(string Expected, string[] Parts);

@@ -12,14 +12,12 @@ internal sealed class EventForm(MachineScope scope) : IValueForm
 
     public bool ReadsNull => true;
 
-    public bool Check(in ValueAt value, SceneCheck check)
+    public bool Check(in ValueAt value)
     {
         var (json, declared) = (value.Json, scope.Declared!);
-        if (json.ValueKind == JsonValueKind.Null) return true;
-        if (json.ValueKind == JsonValueKind.String && declared.Events.Contains(json.GetString()!)) return true;
-        check.Fault(value.Path, json.ValueKind == JsonValueKind.String ? $"event \"{json.GetString()}\", which the machine does not declare" : SceneCheck.Describe(json),
-            declared.Events.Count == 0 ? "an event declared in the machine's \"events\" (it declares none)" : $"one of the machine's events: {declared.EventList}");
-        return false;
+        return json.ValueKind == JsonValueKind.Null || (json.ValueKind == JsonValueKind.String && declared.Events.Contains(json.GetString()!)) ||
+               value.Node.Refuse(json.ValueKind == JsonValueKind.String ? $"event \"{json.GetString()}\", which the machine does not declare" : SceneCheck.Describe(json),
+                   declared.Events.Count == 0 ? "an event declared in the machine's \"events\" (it declares none)" : $"one of the machine's events: {declared.EventList}");
     }
 
     public object? Read(in ValueAt value, SceneBinding binding) =>

@@ -14,17 +14,11 @@ internal sealed class OwnerForm(MachineScope scope) : IValueForm
 
     public bool ReadsNull => true;
 
-    public bool Check(in ValueAt value, SceneCheck check)
-    {
-        if (value.Json.ValueKind != JsonValueKind.String) return _variable.Check(value with { Type = typeof(ObjectVariable) }, check);
-        if (value.Json.GetString() == "owner") return true;
-        check.Fault(value.Path, SceneCheck.Describe(value.Json), "\"owner\", or an object variable ({\"var\": name} or {\"object\": path})");
-        return false;
-    }
+    public bool Check(in ValueAt value) => value.Json.ValueKind != JsonValueKind.String
+        ? _variable.Check(value with { Type = typeof(ObjectVariable) })
+        : value.Json.GetString() == "owner" || value.Node.Refuse("\"owner\", or an object variable ({\"var\": name} or {\"object\": path})");
 
-    public object? Read(in ValueAt value, SceneBinding binding)
-    {
-        if (value.Json.ValueKind == JsonValueKind.String) return OwnerChoice.UseOwner();
-        return _variable.Read(value with { Type = typeof(ObjectVariable) }, binding) is ObjectVariable variable ? OwnerChoice.Specified(variable) : null;
-    }
+    public object? Read(in ValueAt value, SceneBinding binding) => value.Json.ValueKind == JsonValueKind.String
+        ? OwnerChoice.UseOwner()
+        : _variable.Read(value with { Type = typeof(ObjectVariable) }, binding) is ObjectVariable variable ? OwnerChoice.Specified(variable) : null;
 }

@@ -17,17 +17,17 @@ internal sealed class VariableForm(MachineScope scope) : IValueForm
 
     public bool ReadsNull => true;
 
-    public bool Check(in ValueAt value, SceneCheck check)
+    public bool Check(in ValueAt value)
     {
-        var before = check.FaultCount;
-        Report(value.Type, new SceneNode(value.Json, value.Path, check), value.Field?.GetCustomAttribute<VariableOnlyAttribute>() is not null, scope.Declared!);
-        return check.FaultCount == before;
+        var before = value.Node.Check.FaultCount;
+        Report(value.Type, value.Node, value.Field?.GetCustomAttribute<VariableOnlyAttribute>() is not null, scope.Declared!);
+        return value.Node.Check.FaultCount == before;
     }
 
     private static void Report(Type type, SceneNode value, bool variableOnly, Declared declared)
     {
         var kind = KindOf(type);
-        var wanted = kind is null ? "a variable" : $"{Article(kind.Value)} {Word(kind.Value)} variable";
+        var wanted = kind is null ? "a variable" : Variable(kind.Value);
         if (value.Kind == JsonValueKind.Null) return;
         var reference = value["var"];
         if (reference.Exists)
@@ -40,7 +40,7 @@ internal sealed class VariableForm(MachineScope scope) : IValueForm
                 reference.Fault($"variable \"{name}\", which the machine does not declare",
                     same.Length == 0 ? $"{wanted} declared in the machine's \"variables\"" : $"one of {SceneCheck.NameList(same)}");
             }
-            else if (kind is not null && found != kind) reference.Fault($"\"{name}\", {Article(found)} {Word(found)} variable", wanted);
+            else if (kind is not null && found != kind) reference.Fault($"\"{name}\", {Variable(found)}", wanted);
             return;
         }
         if (variableOnly)
@@ -63,15 +63,8 @@ internal sealed class VariableForm(MachineScope scope) : IValueForm
     }
 
     /// <summary>A literal as a variable: unnamed for an action field's own value, named for a variable the machine declares.</summary>
-    internal static MachineVariable? Literal(VariableKind? kind, JsonElement value, SceneBinding binding, string name = "") => kind switch
-    {
-        VariableKind.Object => new ObjectVariable(name, value.ValueKind == JsonValueKind.String ? binding.Object(value.GetString()!) : null),
-        VariableKind.Text => new TextVariable(name, value.GetString()!),
-        VariableKind.Integer => new IntegerVariable(name, value.GetInt32()),
-        VariableKind.Float => new FloatVariable(name, (float)value.GetDouble()),
-        VariableKind.Boolean => new BooleanVariable(name, value.GetBoolean()),
-        _ => null,
-    };
+    internal static MachineVariable? Literal(VariableKind? kind, JsonElement value, SceneBinding binding, string name = "") =>
+        kind is { } known ? Kinds[(int)known].Read(name, value, binding) : null;
 
     /// <summary>The kind a literal JSON value stands for, or null; reports an object path that names no object at <paramref name="report"/>.</summary>
     internal static VariableKind? LiteralKind(JsonElement value, SceneNode? report = null)
@@ -96,27 +89,28 @@ internal sealed class VariableForm(MachineScope scope) : IValueForm
     /// <summary>True when a literal of one kind may stand for a variable of the other: the same kind, or a whole number for a float.</summary>
     internal static bool Fits(VariableKind kind, VariableKind literal) => literal == kind || (kind == VariableKind.Float && literal == VariableKind.Integer);
 
-    private static VariableKind? KindOf(Type type) => type switch
-    {
-        _ when type == typeof(ObjectVariable) => VariableKind.Object,
-        _ when type == typeof(TextVariable) => VariableKind.Text,
-        _ when type == typeof(IntegerVariable) => VariableKind.Integer,
-        _ when type == typeof(FloatVariable) => VariableKind.Float,
-        _ when type == typeof(BooleanVariable) => VariableKind.Boolean,
-        _ => null,
-    };
+    private static VariableKind? KindOf(Type type) => Kinds.FirstOrDefault(kind => kind.Type == type)?.Kind;
 
     internal static string Word(VariableKind kind) => kind.ToString().ToLowerInvariant();
 
-    private static string Article(VariableKind kind) => kind is VariableKind.Object or VariableKind.Integer ? "an" : "a";
+    /// <summary>The kind a scene names by its word ("object", "text", "integer", "float", "boolean"), or null.</summary>
+    internal static VariableKind? KindNamed(string word) => Kinds.FirstOrDefault(kind => Word(kind.Kind) == word)?.Kind;
 
-    internal static string LiteralForm(VariableKind? kind) => kind switch
-    {
-        VariableKind.Object => "{\"object\": path or null}",
-        VariableKind.Text => "a text",
-        VariableKind.Integer => $"a whole number from {int.MinValue} to {int.MaxValue}",
-        VariableKind.Float => ScalarForm.SingleRange,
-        VariableKind.Boolean => "true or false",
-        _ => "a literal (text, number, true/false, {\"object\": path})",
-    };
+    /// <summary>"a text variable", "an integer variable"...</summary>
+    private static string Variable(VariableKind kind) => $"{Kinds[(int)kind].Article} {Word(kind)} variable";
+
+    internal static string LiteralForm(VariableKind? kind) => kind is { } known ? Kinds[(int)known].Literal : "a literal (text, number, true/false, {\"object\": path})";
+
+    /// <summary>Each kind of variable, in the order of <see cref="VariableKind"/>: its class, how fault texts name its literal, how one is read.</summary>
+    private static IReadOnlyList<KindForm> Kinds { get; } =
+    [
+        new(VariableKind.Object, typeof(ObjectVariable), "an", "{\"object\": path or null}",
+            (name, value, binding) => new ObjectVariable(name, value.ValueKind == JsonValueKind.String ? binding.Object(value.GetString()!) : null)),
+        new(VariableKind.Text, typeof(TextVariable), "a", "a text", (name, value, _) => new TextVariable(name, value.GetString()!)),
+        new(VariableKind.Integer, typeof(IntegerVariable), "an", $"a whole number from {int.MinValue} to {int.MaxValue}", (name, value, _) => new IntegerVariable(name, value.GetInt32())),
+        new(VariableKind.Float, typeof(FloatVariable), "a", ScalarForm.SingleRange, (name, value, _) => new FloatVariable(name, (float)value.GetDouble())),
+        new(VariableKind.Boolean, typeof(BooleanVariable), "a", "true or false", (name, value, _) => new BooleanVariable(name, value.GetBoolean())),
+    ];
+
+    private sealed record KindForm(VariableKind Kind, Type Type, string Article, string Literal, Func<string, JsonElement, SceneBinding, MachineVariable> Read);
 }

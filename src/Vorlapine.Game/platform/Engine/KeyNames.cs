@@ -38,4 +38,18 @@ public static class KeyNames
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
         return name.Trim().ToLowerInvariant();
     }
+
+    /// <summary>
+    /// Two spellings of one key are equal when their normal forms are; compared without making them, so asking
+    /// whether a key is held allocates nothing.
+    /// </summary>
+    public static IEqualityComparer<string> Comparer { get; } = new SpellingComparer();
+
+    private sealed class SpellingComparer : IEqualityComparer<string>
+    {
+        public bool Equals(string? x, string? y) =>
+            x is null || y is null ? ReferenceEquals(x, y) : x.AsSpan().Trim().Equals(y.AsSpan().Trim(), StringComparison.OrdinalIgnoreCase);
+
+        public int GetHashCode(string name) => string.GetHashCode(name.AsSpan().Trim(), StringComparison.OrdinalIgnoreCase);
+    }
 }

@@ -1,4 +1,4 @@
-namespace Vorlapine.Desktop.Tests.Cli;
+namespace Vorlapine.TestSupport;
 
 /// <summary>Finds files of the repository from a test's output folder.</summary>
 public static class RepoFiles

@@ -3,7 +3,7 @@ using Vorlapine.Engine.Physics;
 using Vorlapine.Engine.StateMachines;
 using Vorlapine.Game.Behaviours;
 
-namespace Vorlapine.Engine.Tests.Building;
+namespace Vorlapine.Engine.Tests;
 
 public class WorldBuilderTests
 {

@@ -6,7 +6,7 @@ using Vorlapine.Engine.Scenes;
 using Vorlapine.Engine.StateMachines;
 using Vorlapine.Engine.StateMachines.Format;
 
-namespace Vorlapine.Engine.Building;
+namespace Vorlapine.Engine;
 
 /// <summary>
 /// The one way a world is put together, by the game, the headless runner, the tests and the benchmarks. Every part

@@ -1,0 +1,105 @@
+using Vorlapine.Desktop.Behaviours;
+using Vorlapine.Desktop.Wiring;
+using Vorlapine.Engine.Hosting;
+
+namespace Vorlapine.Desktop.Window.Sources;
+
+/// <summary>
+/// The score the HUD shows, for every scene: the race's figures from the scene's race-progress component
+/// (found again after each scene load), or in a scene without a race the pickups it has collected of the most
+/// it held and the time since it loaded. Also the pause menu's controls of that race.
+/// </summary>
+public sealed class SceneScore : IScoreSource, IRaceControls, IDisposable
+{
+    private readonly World _world;
+    private readonly bool _followsRace;
+    private readonly Action<string, IReadOnlyList<string>> _onSceneLoaded;
+    private RaceProgress? _race;
+    private bool _searched;
+    private double _sceneStartedAt;
+    private long _countedAt = -1;
+    private int _pickupsLeft;
+    private int _pickupsHeld;
+
+    public SceneScore(World world) : this(world, followsRace: true)
+    {
+    }
+
+    private SceneScore(World world, bool followsRace)
+    {
+        _world = world ?? throw new ArgumentNullException(nameof(world));
+        _followsRace = followsRace;
+        _onSceneLoaded = (_, _) => SceneChanged();
+        _world.SceneLoaded += _onSceneLoaded;
+    }
+
+    /// <summary>A score that never follows a race: the scene's pickups and time only (a window given no score source).</summary>
+    public static SceneScore PickupsOnly(World world) => new(world, followsRace: false);
+
+    public bool Active => Race is not null;
+
+    public int Collected
+    {
+        get
+        {
+            if (Race is { } race) return race.pickups;
+            var (left, held) = Count();
+            return held - left;
+        }
+    }
+
+    public int Total => Race is { } race ? race.totalPickups : Count().Held;
+
+    public double Seconds => Race is { } race ? race.elapsed : _world.Clock.Time - _sceneStartedAt;
+
+    public bool Finished => Race?.finished ?? false;
+
+    public bool ShowingResult => Race?.ShowingResult ?? false;
+
+    public double? BestBefore => Race is { bestBefore: > 0 } race ? race.bestBefore : null;
+
+    public bool NewBest => Race?.newBest ?? false;
+
+    public bool CanPause => Race is { finished: false };
+
+    public string? ObjectPath => Race?.Object.Path;
+
+    public void Restart() => Race?.Restart();
+
+    public void LeaveToMenu() => Race?.LeaveToMenu();
+
+    public void Dispose() => _world.SceneLoaded -= _onSceneLoaded;
+
+    private RaceProgress? Race
+    {
+        get
+        {
+            if (_race is { IsAlive: true }) return _race;
+            _race = null;
+            if (_searched || !_followsRace) return null;
+            _searched = true;
+            _race = SceneSearch.First<RaceProgress>(_world.Scenes.RootObjects);
+            return _race;
+        }
+    }
+
+    /// <summary>Live pickups now and the most the scene has held, counted once a frame however often it is read.</summary>
+    private (int Left, int Held) Count()
+    {
+        if (_countedAt != _world.Clock.Frame)
+        {
+            _countedAt = _world.Clock.Frame;
+            _pickupsLeft = SceneSearch.CountActiveTagged(_world.Scenes.RootObjects, GameDrawRoles.PickupTag);
+            _pickupsHeld = Math.Max(_pickupsHeld, _pickupsLeft);
+        }
+        return (_pickupsLeft, _pickupsHeld);
+    }
+
+    private void SceneChanged()
+    {
+        _searched = false;
+        _sceneStartedAt = _world.Clock.Time;
+        _countedAt = -1;
+        _pickupsHeld = 0;
+    }
+}
