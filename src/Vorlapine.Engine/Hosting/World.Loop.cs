@@ -77,6 +77,7 @@ public sealed partial class World
         site.Alive = false;
         _frameHooks.SetEnabled(site, false);
         _frameHooksDirty = true;
+        ComponentUnregistered?.Invoke(component);
     }
 
 

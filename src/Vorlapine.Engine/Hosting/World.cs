@@ -80,6 +80,9 @@ public sealed partial class World : IObjectHost, IDisposable
     /// </summary>
     public event Action<Component>? ComponentRegistered;
 
+    /// <summary>Raised when a component leaves the world, alone or with its object: systems built on the world let go of it.</summary>
+    public event Action<Component>? ComponentUnregistered;
+
     /// <summary>Raised after each frame's boundary work, before drawing.</summary>
     public event Action? FrameEnded;
 

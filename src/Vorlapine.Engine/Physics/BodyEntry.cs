@@ -13,11 +13,18 @@ internal sealed class BodyEntry
     public BodyEntry(ISceneObject sceneObject, ShapeDirectory shapes)
     {
         Object = sceneObject;
+        Transform = sceneObject.Transform;
+        // An object keeps its parent until it is destroyed, and then its entry goes with it.
+        ParentTransform = Transform.Parent;
         _shapes = shapes;
         RayFilter = AcceptsRayTarget;
     }
 
     public readonly ISceneObject Object;
+
+    // Kept here: the step reads and writes the transform of every body, and through the object each is a look-up more.
+    public readonly Transform Transform;
+    public readonly Transform? ParentTransform;
     public RigidBody? Settings;
     public readonly List<Collider> Colliders = [];
     public readonly List<PhysicsWheel> Wheels = [];

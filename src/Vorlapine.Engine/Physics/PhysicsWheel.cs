@@ -105,7 +105,7 @@ public sealed partial class PhysicsWheel : Component, IPhysicsWheel, IStartHook,
     /// end against the road's along the heading, and the road's speed sideways; 0 off the ground. A wheel driven
     /// hard but gripping reads little; one spinning up, locked or pushed sideways reads its slide.
     /// </summary>
-    public float SlipSpeed => State.SlipSpeed;
+    public float SlipSpeed => MathF.Sqrt(State.Slip * State.Slip + State.SideSlip * State.SideSlip);
 
     /// <summary>World-space centre of the wheel for drawing, between the last two steps.</summary>
     public Vector3 RenderPosition { get; internal set; }
@@ -136,11 +136,14 @@ public sealed partial class PhysicsWheel : Component, IPhysicsWheel, IStartHook,
 
     internal IEnumerable<(string Field, string Problem)> Problems() => ((ISceneValidated)this).Validate();
 
-    /// <summary>The same rules as <see cref="Problems"/>, without allocating: the step asks every wheel every step.</summary>
+    /// <summary>
+    /// The same rules as <see cref="Problems"/>, without allocating: the step asks every wheel every step. All eight
+    /// are tested without a branch between them; they nearly always hold.
+    /// </summary>
     internal bool InRange =>
-        PhysicsLimits.WheelRadius.Holds(Radius) && PhysicsLimits.Suspension.Holds(SuspensionLength) && PhysicsLimits.Suspension.Holds(SuspensionTravel)
-        && PhysicsLimits.Spring.Holds(Spring) && PhysicsLimits.Damper.Holds(Damper) && PhysicsLimits.Grip.Holds(Grip) && PhysicsLimits.WheelMass.Holds(WheelMass)
-        && PhysicsLimits.RollingResistance.Holds(RollingResistance);
+        PhysicsLimits.WheelRadius.Holds(Radius) & PhysicsLimits.Suspension.Holds(SuspensionLength) & PhysicsLimits.Suspension.Holds(SuspensionTravel)
+        & PhysicsLimits.Spring.Holds(Spring) & PhysicsLimits.Damper.Holds(Damper) & PhysicsLimits.Grip.Holds(Grip) & PhysicsLimits.WheelMass.Holds(WheelMass)
+        & PhysicsLimits.RollingResistance.Holds(RollingResistance);
 
     private bool Accept(ref float field, float value, string name)
     {
@@ -167,6 +170,11 @@ internal sealed class WheelState
     public ISceneObject Object = null!;
     public Transform Mount = null!;
 
+    // The mount in the body's frame (the wheel object's local position), kept so the step reads no transform per
+    // wheel: taken when the wheel joins, when its object is activated, when its body is built and after each frame's
+    // steps, where drawing reads the transform anyway.
+    public Vector3 LocalMount;
+
     public float Spin;
     public float SteerFor;
     public float SteerSin;
@@ -183,9 +191,17 @@ internal sealed class WheelState
     public float SuspensionForce;
     public float LongitudinalForce;
     public float LateralForce;
-    public float SlipSpeed;
+    // The last step's slip along the heading and sideways, m/s: their length is read for drawing, not per step.
+    public float Slip;
+    public float SideSlip;
     public bool Warned;
+
+    // Whether the wheel's object is active in the hierarchy: set when it joins and when that changes, not read per step.
     public bool Working;
+
+    // This step's ray: whether the wheel cast one, from where in the world.
+    public bool Aimed;
+    public Vector3 MountPoint;
 
     /// <summary>At rest at full droop, on a body the physics has stopped: nothing of a runaway step is left to draw.</summary>
     public void Settle(float suspensionLength)
@@ -195,6 +211,6 @@ internal sealed class WheelState
         PreviousSpinAngle = RenderSpin = SpinAngle;
         Extension = PreviousExtension = RenderExtension = float.IsFinite(suspensionLength) ? suspensionLength : 0;
         Grounded = false;
-        SuspensionForce = LongitudinalForce = LateralForce = SlipSpeed = 0;
+        SuspensionForce = LongitudinalForce = LateralForce = Slip = SideSlip = 0;
     }
 }

@@ -96,6 +96,7 @@ public sealed partial class PhysicsWorld
 
         entry.Body = body;
         entry.NeverSleeps = false;
+        foreach (var wheel in entry.Wheels) wheel.State.LocalMount = wheel.State.Mount.Position;
         entry.HasTriggers = entry.Colliders.Exists(c => c.Shape is not null && c.BuiltAsTrigger);
         entry.AppliedMotion = motion;
         entry.SetMass = settings?.Mass ?? 0f;

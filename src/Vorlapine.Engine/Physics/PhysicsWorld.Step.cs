@@ -42,10 +42,14 @@ public sealed partial class PhysicsWorld
 
     private void PrepareBodies(float step)
     {
+        var partsLeft = _partsLeft;
+        _partsLeft = false;
+        _dragged.Clear();
         for (var index = 0; index < _entries.Count; index++)
         {
             var entry = _entries[index];
-            PruneDead(entry);
+            if (partsLeft) PruneDead(entry);
+            else NoteTriggerChanges(entry);
             if (entry.IsEmpty)
             {
                 RemoveBody(entry);
@@ -55,9 +59,19 @@ public sealed partial class PhysicsWorld
             }
             if (entry.Dirty || (entry.Body is not null && SettingsChanged(entry))) Build(entry, step);
             if (entry.Body is null) continue;
+            NoteAirDrag(entry);
             FollowMovedTransform(entry);
             entry.PreviousPosition = entry.Position;
             entry.PreviousRotation = entry.Rotation;
+        }
+    }
+
+    /// <summary>A collider turned into a trigger (or back) needs its shape made again.</summary>
+    private static void NoteTriggerChanges(BodyEntry entry)
+    {
+        foreach (var collider in entry.Colliders)
+        {
+            if (collider.Shape is not null && collider.IsTrigger != collider.BuiltAsTrigger) entry.Dirty = true;
         }
     }
 
@@ -92,7 +106,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Other code moved the object: the body jumps there, keeping its velocity.</summary>
     private static void FollowMovedTransform(BodyEntry entry)
     {
-        var transform = entry.Object.Transform;
+        var transform = entry.Transform;
         if (transform.Position == entry.WrittenPosition && transform.Rotation == entry.WrittenRotation) return;
         if (!transform.Position.IsFinite() || !transform.Rotation.IsFinite()) return;
         var position = transform.WorldPosition;
@@ -122,8 +136,8 @@ public sealed partial class PhysicsWorld
             var position = body.Position.ToHost() - Vector3.Transform(entry.AppliedCenterOfMass, rotation);
             entry.Position = position;
             entry.Rotation = rotation;
-            var transform = entry.Object.Transform;
-            if (transform.Parent is { } parent)
+            var transform = entry.Transform;
+            if (entry.ParentTransform is { } parent)
             {
                 if (Matrix4x4.Invert(parent.WorldMatrix, out var toParent)) position = Vector3.Transform(position, toParent);
                 rotation = Quaternion.Normalize(Quaternion.Conjugate(parent.WorldRotation) * rotation);

@@ -27,16 +27,17 @@ public sealed partial class PhysicsWorld
             var working = 0;
             foreach (var wheel in wheels)
             {
-                wheel.State.Working = wheel.State.Object.ActiveInHierarchy;
                 if (wheel.State.Working) working++;
             }
             if (working == 0) continue;
             // Every wheel sees the state before any of them pushed: one wheel's impulse must not read as another's slip.
             var motion = new BodyMotionState(body, working);
+            AimWheels(entry, motion, wheels);
+            _wheelRays.Cast(_engine.DynamicTree, motion.Down.ToJ(), entry.RayFilter);
             var push = new Push();
-            foreach (var wheel in wheels)
+            for (var i = 0; i < wheels.Length; i++)
             {
-                if (wheel.State.Working) DriveWheel(entry, motion, wheel, step, ref push);
+                if (wheels[i].State.Working) DriveWheel(motion, wheels[i], i, step, ref push);
             }
             if (push.Linear == Vector3.Zero && push.Angular == Vector3.Zero) continue;
             // The four impulses at once: the same as applying each at its contact point, in one pass.
@@ -56,29 +57,50 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// One wheel, one step: a ray down the suspension, spring and damper along the contact normal, spin from motor
+    /// Each working wheel's ray from its mount down the suspension, set for one cast of them all; a wheel that cannot
+    /// work this step casts none.
+    /// </summary>
+    private void AimWheels(BodyEntry entry, in BodyMotionState motion, ReadOnlySpan<PhysicsWheel> wheels)
+    {
+        _wheelRays.Reset(wheels.Length);
+        for (var i = 0; i < wheels.Length; i++)
+        {
+            var wheel = wheels[i];
+            var state = wheel.State;
+            if (!state.Working) continue;
+            state.PreviousExtension = state.Extension;
+            state.PreviousSpinAngle = state.SpinAngle;
+            state.Slip = state.SideSlip = 0;
+            state.Aimed = false;
+            if (!Usable(wheel))
+            {
+                state.Grounded = false;
+                continue;
+            }
+            var mount = motion.Center + motion.Turn(state.LocalMount - entry.AppliedCenterOfMass);
+            if (!float.IsFinite(mount.X + mount.Y + mount.Z))
+            {
+                state.Grounded = false;
+                continue;
+            }
+            state.Aimed = true;
+            state.MountPoint = mount;
+            _wheelRays.Set(i, mount.ToJ(), wheel.SuspensionLength + wheel.Radius);
+        }
+    }
+
+    /// <summary>
+    /// One wheel, one step, from its ray's result: spring and damper along the contact normal, spin from motor
     /// torque minus road, brake and rolling torque, and tyre forces from slip, all applied at the contact point.
     /// </summary>
-    private void DriveWheel(BodyEntry entry, in BodyMotionState motion, PhysicsWheel wheel, float step, ref Push push)
+    private void DriveWheel(in BodyMotionState motion, PhysicsWheel wheel, int index, float step, ref Push push)
     {
         var state = wheel.State;
-        state.PreviousExtension = state.Extension;
-        state.PreviousSpinAngle = state.SpinAngle;
-        state.SlipSpeed = 0;
-        if (!Usable(wheel))
-        {
-            state.Grounded = false;
-            return;
-        }
+        if (!state.Aimed) return;
         var radius = wheel.Radius;
         var length = wheel.SuspensionLength;
         var inverseInertia = 1f / wheel.Inertia;
-        var mount = motion.Center + motion.Turn(state.Mount.Position - entry.AppliedCenterOfMass);
-        if (!float.IsFinite(mount.X + mount.Y + mount.Z))
-        {
-            state.Grounded = false;
-            return;
-        }
+        var mount = state.MountPoint;
         var (sin, cos) = (state.SteerSin, state.SteerCos);
         var heading = motion.Forward * cos + motion.Right * sin;
 
@@ -86,7 +108,7 @@ public sealed partial class PhysicsWorld
 
         var reach = length + radius;
         float load = 0, longitudinal = 0, lateral = 0, forwardSpeed = 0, sideSpeed = 0;
-        var hit = _engine.DynamicTree.RayCast(mount.ToJ(), motion.Down.ToJ(), reach, entry.RayFilter, null, out var proxy, out var hitNormal, out var lambda);
+        var hit = _wheelRays.Hit(index, out var proxy, out var hitNormal, out var lambda);
         var normal = hitNormal.ToHost();
         // A zero normal means the ray started inside a shape: no usable contact.
         var normalSquared = Scalar.Dot(normal, normal);
@@ -142,8 +164,9 @@ public sealed partial class PhysicsWorld
         {
             // Read once the tyre and the brakes have had their say: before, a driven wheel still carries this
             // step's kick from the motor, which the tyre takes back at once and the road never feels as a slide.
-            var slid = state.Spin * radius - forwardSpeed;
-            state.SlipSpeed = MathF.Sqrt(slid * slid + sideSpeed * sideSpeed);
+            // Its length is worked out when drawing asks for it, not every step.
+            state.Slip = state.Spin * radius - forwardSpeed;
+            state.SideSlip = sideSpeed;
         }
         state.SpinAngle += state.Spin * step;
         if (MathF.Abs(state.SpinAngle) > 2 * MathF.PI)
@@ -205,7 +228,9 @@ public sealed partial class PhysicsWorld
         var state = wheel.State;
         state.RenderExtension = state.PreviousExtension + (state.Extension - state.PreviousExtension) * alpha;
         state.RenderSpin = state.PreviousSpinAngle + (state.SpinAngle - state.PreviousSpinAngle) * alpha;
-        var local = state.Mount.Position - new Vector3(0, state.RenderExtension, 0);
+        // Drawing reads the transform each frame anyway: a wheel moved by code is taken up here for the next steps.
+        state.LocalMount = state.Mount.Position;
+        var local = state.LocalMount - new Vector3(0, state.RenderExtension, 0);
         wheel.RenderPosition = bodyPosition + Vector3.Transform(local, bodyRotation);
         var steer = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), wheel.SteerAngle * (MathF.PI / 180f));
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, state.RenderSpin);

@@ -24,13 +24,19 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
     private readonly List<BodyEntry> _entries = [];
     private readonly TriggerTracker _triggers;
     private readonly ShapeDirectory _shapes = new();
+    private readonly WheelRays _wheelRays = new();
+    private readonly World _world;
     private int _nextColliderId;
+
+    // A physics component left since the last step: only then are the entries searched for dead parts.
+    private bool _partsLeft;
 
     public PhysicsWorld(World world, PhysicsSettings? settings = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         _settings = settings ?? new PhysicsSettings();
         _settings.Check();
+        _world = world;
         _log = world.Log;
         Trace = world.Trace;
         _contacts = world.Contacts;
@@ -44,6 +50,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
         _triggers = new TriggerTracker(_shapes, _engine.NarrowPhaseFilter);
         _engine.NarrowPhaseFilter = _triggers;
         world.ComponentRegistered += OnComponentRegistered;
+        world.ComponentUnregistered += OnComponentUnregistered;
         _scenes.ObjectDestroyed += OnObjectDestroyed;
         _scenes.ObjectActiveChanged += OnObjectActiveChanged;
     }
@@ -85,6 +92,11 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
         if (component is IPhysicsPart part) part.Joined = this;
     }
 
+    private void OnComponentUnregistered(Component component)
+    {
+        if (component is IPhysicsPart) _partsLeft = true;
+    }
+
     internal void Attach(RigidBody body)
     {
         var entry = EntryFor(body.Object);
@@ -116,6 +128,8 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
         }
         wheel.State.Object = wheel.Object;
         wheel.State.Mount = wheel.Object.Transform;
+        wheel.State.LocalMount = wheel.State.Mount.Position;
+        wheel.State.Working = wheel.Object.ActiveInHierarchy;
         EntryFor(parent).Wheels.Add(wheel);
     }
 
@@ -164,6 +178,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
 
     private void OnObjectActiveChanged(SceneObject sceneObject, bool active)
     {
+        if (sceneObject.Parent is { } parent && _byObject.TryGetValue(parent, out var holder)) WheelActiveChanged(holder, sceneObject, active);
         if (!_byObject.TryGetValue(sceneObject, out var entry)) return;
         if (active)
         {
@@ -174,6 +189,17 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
         RemoveBody(entry);
         entry.Dirty = true;
         foreach (var wheel in entry.Wheels) wheel.State.Grounded = false;
+    }
+
+    /// <summary>A wheel's object was (de)activated: the wheel works or rests from the next step, on its mount as it is now.</summary>
+    private static void WheelActiveChanged(BodyEntry holder, SceneObject wheelObject, bool active)
+    {
+        foreach (var wheel in holder.Wheels)
+        {
+            if (!ReferenceEquals(wheel.State.Object, wheelObject)) continue;
+            wheel.State.Working = active;
+            wheel.State.LocalMount = wheel.State.Mount.Position;
+        }
     }
 
     private void RemoveBody(BodyEntry entry)
@@ -196,6 +222,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
     {
         if (_engine.IsDisposed) return;
         _scenes.ObjectDestroyed -= OnObjectDestroyed;
+        _world.ComponentUnregistered -= OnComponentUnregistered;
         _scenes.ObjectActiveChanged -= OnObjectActiveChanged;
         // The engine's body data lives in unmanaged memory: nothing may reach it once the world is gone.
         foreach (var entry in _entries)
