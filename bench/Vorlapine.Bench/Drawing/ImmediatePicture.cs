@@ -20,7 +20,7 @@ internal sealed class ImmediatePicture
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     private readonly DrawCatalogue _catalogue = new(new BatchSet(), GameDrawRoles.Create());
-    private readonly PoseResolver _poses;
+    private readonly EntryPlacer _placer;
     private readonly Frustum _frustum = new();
     private readonly ImmediateLight _light = new();
     private readonly ImmediateBoxes _boxes;
@@ -30,20 +30,19 @@ internal sealed class ImmediatePicture
 
     /// <summary>Objects drawn in the last frame (inside the camera's view).</summary>
     public int Drawn { get; private set; }
-    private float _clock;
     private float _groundTop;
     private GroundBounds? _ground;
 
     public ImmediatePicture(PoseResolver poses)
     {
-        _poses = poses;
+        _placer = new EntryPlacer(poses);
         _boxes = new ImmediateBoxes(_light, _frustum);
     }
 
     /// <summary>Draws inside an active 3D mode; <paramref name="ground"/> is the survey's, for the land round it.</summary>
     public void Draw(World world, float frameTime, in Camera3D camera, float aspect, GroundBounds? ground)
     {
-        _clock = (_clock + frameTime) % 3600f;
+        _placer.Advance(frameTime);
         _frustum.Set(camera, aspect);
         _light.Eye = camera.Position;
         _count = 0;
@@ -131,10 +130,7 @@ internal sealed class ImmediatePicture
 
     private void Place(DrawEntry entry)
     {
-        var world = _poses.World(entry.Object);
-        if (entry.Wheel is not null && _poses.TryWheel(entry.Wheel, out var centre, out var turn))
-            world = Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(centre);
-        if (entry.Motion == Motion.SpinAndBob) world = SceneRenderer.SpinAndBob(world, _clock);
+        var world = _placer.World(entry);
         var placed = world * Mirror;
         var parts = entry.Parts;
         if (parts[0].Batch.Surface == Surface.Ground)

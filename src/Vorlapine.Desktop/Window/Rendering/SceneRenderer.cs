@@ -29,20 +29,20 @@ internal sealed class SceneRenderer : IDisposable
     private readonly BatchSet _batches = new();
     private readonly DrawCatalogue _catalogue;
     private readonly PoseResolver _poses;
+    private readonly EntryPlacer _placer;
     private readonly Frustum _frustum = new();
     private readonly SceneEffects _effects;
     private readonly DrawRoles _roles;
     private MeshPainter? _painter;
     private InstanceBatch? _land;
     private readonly bool _plainShader;
-    private float _frameTime;
-    private float _clock;
     private float _showTurn;
     private bool _groundSeen;
 
     public SceneRenderer(PoseResolver poses, DrawRoles roles, bool plainShader = false)
     {
         _poses = poses;
+        _placer = new EntryPlacer(poses);
         _roles = roles ?? throw new ArgumentNullException(nameof(roles));
         _plainShader = plainShader;
         _catalogue = new DrawCatalogue(_batches, roles);
@@ -158,8 +158,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The managed half of a frame: culls the objects and fills the batches; draws nothing.</summary>
     public void Collect(World world, float frameTime, in Camera3D camera, float aspect)
     {
-        _frameTime = frameTime;
-        _clock = (_clock + frameTime) % 3600f;
+        _placer.Advance(frameTime);
         TurnShowpiece(frameTime);
         Drawn = 0;
         Culled = 0;
@@ -206,8 +205,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void Place(DrawEntry entry)
     {
-        var world = entry.Wheel is not null ? WheelWorld(entry) : _poses.World(entry.Object);
-        if (entry.Motion == Motion.SpinAndBob) world = SpinAndBob(world, _clock);
+        var world = _placer.World(entry);
         _effects.Placed(entry, world);
         var placed = world * Mirror;
         var parts = entry.Parts;
@@ -231,40 +229,11 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>Pickups turn and bob, each a little out of step with the others (by where it stands).</summary>
-    internal static Matrix4x4 SpinAndBob(in Matrix4x4 world, float clock)
-    {
-        var phase = world.M41 * 0.37f + world.M43 * 0.23f;
-        var turn = (clock * 2.4f + phase) % (MathF.PI * 2f);
-        var bob = MathF.Sin(clock * 2.2f + phase) * 0.15f + 0.1f;
-        return Matrix4x4.CreateRotationY(turn) * Matrix4x4.CreateTranslation(0f, bob, 0f) * world;
-    }
-
     private void NoteGround(in Matrix4x4 cube)
     {
         var top = Vector3.Transform(new Vector3(0f, 0.5f, 0f), cube).Y;
         GroundTop = _groundSeen ? MathF.Max(GroundTop, top) : top;
         _groundSeen = true;
-    }
-
-    private Matrix4x4 WheelWorld(DrawEntry entry)
-    {
-        if (!_poses.TryWheel(entry.Wheel!, out var position, out var rotation)) (position, rotation) = RollWheel(entry);
-        return Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
-    }
-
-    /// <summary>Without physics' wheel pose: steer by the wheel's angle and roll with the body's forward speed.</summary>
-    private (Vector3 Position, Quaternion Rotation) RollWheel(DrawEntry entry)
-    {
-        var wheelObject = entry.Object;
-        var basis = wheelObject.Parent is { } parent ? _poses.Rotation(parent) : _poses.Rotation(wheelObject);
-        var position = _poses.Position(wheelObject);
-        var forward = Vector3.Transform(Vector3.UnitZ, basis);
-        if (entry.WheelBody is { } body && entry.WheelRadius > 0.01f)
-            entry.Spin = (entry.Spin + Vector3.Dot(body.Velocity, forward) / entry.WheelRadius * _frameTime) % (MathF.PI * 2f);
-        var steer = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), entry.Wheel!.SteerAngle * (MathF.PI / 180f));
-        var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, entry.Spin);
-        return (position, basis * steer * spin);
     }
 
     private static float MaxScale(in Matrix4x4 world)
