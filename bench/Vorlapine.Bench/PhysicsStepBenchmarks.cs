@@ -24,7 +24,18 @@ public class PhysicsStepBenchmarks
     private const float Step = 1f / 60f;
     private const float Spacing = 6f;
 
-    [Params(1, 10, 100, 1000, 2000, 5000)]
+    /// <summary>The car counts measured: every one, or those listed in VORLAPINE_BENCH_CARS (say "1000,5000").</summary>
+    public static IEnumerable<int> Counts()
+    {
+        var listed = Environment.GetEnvironmentVariable("VORLAPINE_BENCH_CARS");
+        if (string.IsNullOrWhiteSpace(listed)) return [1, 10, 100, 1000, 2000, 5000];
+        return listed.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).Select(count =>
+            int.TryParse(count, out var cars) && cars > 0
+                ? cars
+                : throw new ArgumentException($"VORLAPINE_BENCH_CARS: '{count}' is not a positive whole number of cars; list counts as 1000,5000."));
+    }
+
+    [ParamsSource(nameof(Counts))]
     public int Count;
 
     private World _world = null!;

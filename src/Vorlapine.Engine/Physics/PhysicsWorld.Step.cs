@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld
         var partsLeft = _partsLeft;
         _partsLeft = false;
         _dragged.Clear();
+        _wheeledBodies = 0;
         for (var index = 0; index < _entries.Count; index++)
         {
             var entry = _entries[index];
@@ -59,6 +60,7 @@ public sealed partial class PhysicsWorld
             }
             if (entry.Dirty || (entry.Body is not null && SettingsChanged(entry))) Build(entry, step);
             if (entry.Body is null) continue;
+            if (entry.Wheels.Count > 0) _wheeledBodies++;
             NoteAirDrag(entry);
             FollowMovedTransform(entry);
             entry.PreviousPosition = entry.Position;

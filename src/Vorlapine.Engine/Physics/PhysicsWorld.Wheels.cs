@@ -13,6 +13,7 @@ public sealed partial class PhysicsWorld
 
     private void DriveWheels(float step)
     {
+        var grid = GridForRays();
         foreach (var entry in _entries)
         {
             if (entry.Wheels.Count == 0 || entry.Body is not { MotionType: MotionType.Dynamic } body) continue;
@@ -33,7 +34,7 @@ public sealed partial class PhysicsWorld
             // Every wheel sees the state before any of them pushed: one wheel's impulse must not read as another's slip.
             var motion = new BodyMotionState(body, working);
             AimWheels(entry, motion, wheels);
-            _wheelRays.Cast(_engine.DynamicTree, motion.Down.ToJ(), entry.RayFilter);
+            _wheelRays.Cast(_engine.DynamicTree, grid, motion.Down.ToJ(), entry.RayFilter);
             var push = new Push();
             for (var i = 0; i < wheels.Length; i++)
             {
@@ -54,6 +55,19 @@ public sealed partial class PhysicsWorld
             body.Velocity = velocity;
             body.AngularVelocity = angularVelocity;
         }
+    }
+
+    /// <summary>
+    /// The grid of the engine's leaves when the tree is deep enough for a walk to cost more than a look into the grid,
+    /// and enough bodies cast rays this step to repay sorting every leaf into it; otherwise each body walks the tree.
+    /// </summary>
+    private ProxyGrid? GridForRays()
+    {
+        var leaves = _engine.DynamicTree.Proxies.Count;
+        RaysThroughGrid = leaves >= GridFromLeaves && _wheeledBodies * RaysRepayGrid >= leaves;
+        if (!RaysThroughGrid) return null;
+        _rayGrid.Build(_engine.DynamicTree);
+        return _rayGrid;
     }
 
     /// <summary>

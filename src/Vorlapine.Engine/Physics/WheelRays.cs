@@ -45,8 +45,11 @@ internal sealed class WheelRays
         return proxy is not null;
     }
 
-    /// <summary>Casts every ray that was set along one unit direction, skipping what the filter turns away.</summary>
-    public void Cast(DynamicTree tree, in JVector direction, DynamicTree.RayCastFilterPre filter)
+    /// <summary>
+    /// Casts every ray that was set along one unit direction, skipping what the filter turns away: through the grid
+    /// when one is given, built from this tree as it stands, and through a walk of the tree otherwise.
+    /// </summary>
+    public void Cast(DynamicTree tree, ProxyGrid? grid, in JVector direction, DynamicTree.RayCastFilterPre filter)
     {
         var any = false;
         JVector low = default, high = default;
@@ -65,6 +68,11 @@ internal sealed class WheelRays
             any = true;
         }
         if (!any || tree.Root == DynamicTree.NullNode) return;
+        if (grid is not null && grid.Near(low, high, out var found))
+        {
+            foreach (var index in found) Test(grid.Proxy(index), direction, filter);
+            return;
+        }
 
         var nodes = tree.Nodes;
         var top = 0;

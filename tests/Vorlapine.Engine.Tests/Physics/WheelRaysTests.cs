@@ -9,8 +9,8 @@ using JWorld = Jitter2.World;
 namespace Vorlapine.Engine.Tests.Physics;
 
 /// <summary>
-/// One walk of the tree for a body's rays must find, for each ray, exactly what the engine's own ray query finds:
-/// the same shape, normal and distance, with the same body turned away.
+/// One walk of the tree for a body's rays, or one look into the grid of the tree's leaves, must find for each ray
+/// exactly what the engine's own ray query finds: the same shape, normal and distance, with the same body turned away.
 /// </summary>
 public sealed class WheelRaysTests : IDisposable
 {
@@ -33,9 +33,11 @@ public sealed class WheelRaysTests : IDisposable
         _world.Step(1f / 60f, false);
     }
 
-    private JBody Add(RigidBodyShape shape, JVector position, MotionType motion)
+    private JBody Add(RigidBodyShape shape, JVector position, MotionType motion) => Add(_world, shape, position, motion);
+
+    private static JBody Add(JWorld world, RigidBodyShape shape, JVector position, MotionType motion)
     {
-        var body = _world.CreateRigidBody();
+        var body = world.CreateRigidBody();
         body.Position = position;
         body.AddShape(shape);
         body.AffectedByGravity = false;
@@ -62,13 +64,58 @@ public sealed class WheelRaysTests : IDisposable
     public void Each_ray_finds_what_the_engines_own_query_finds(string what, JVector direction, float[] reaches)
     {
         JVector[] mounts = [new(-0.8f, 0.57f, 1.3f), new(0.8f, 0.57f, 1.3f), new(-0.8f, 0.57f, -1.3f), new(0.8f, 0.57f, -1.3f)];
+        var grid = new ProxyGrid();
+        grid.Build(_world.DynamicTree);
+        foreach (var (way, through) in new[] { ("walk", (ProxyGrid?)null), ("grid", grid) })
+            CastAndCompare(_world, $"{what}, {way}", through, mounts, direction, reaches, _notOwn);
+    }
+
+    [Fact]
+    public void The_grid_finds_what_the_engine_finds_among_many_bodies_of_every_size()
+    {
+        // Small and large bodies at random over a floor, some wider than the grid's cells, some far out; rays of
+        // every reach, a few long enough that the grid refuses them and the tree is walked.
+        using var world = new JWorld();
+        var random = new Random(7);
+        Add(world, new BoxShape(new JVector(300, 1, 300)), new JVector(0, -0.5f, 0), MotionType.Static);
+        for (var i = 0; i < 400; i++)
+        {
+            var size = i % 40 == 0 ? 30f : 0.2f + 3f * random.NextSingle();
+            RigidBodyShape shape = (i % 3) switch
+            {
+                0 => new BoxShape(new JVector(size, 0.5f * size, 1.5f * size)),
+                1 => new SphereShape(0.5f * size),
+                _ => new CapsuleShape(0.25f * size, 0.5f * size),
+            };
+            var position = new JVector(random.NextSingle() * 200 - 100, random.NextSingle() * 4, random.NextSingle() * 200 - 100);
+            if (i == 399) position = new JVector(5000, 0, 5000);
+            var body = Add(world, shape, position, i % 2 == 0 ? MotionType.Static : MotionType.Dynamic);
+            body.Orientation = JQuaternion.CreateRotationY(random.NextSingle() * 6f);
+        }
+        world.Step(1f / 60f, false);
+        var grid = new ProxyGrid();
+        grid.Build(world.DynamicTree);
+        DynamicTree.RayCastFilterPre all = _ => true;
+        Assert.True(grid.Near(new JVector(-1, 0, -2), new JVector(1, 1, 2), out _), "a wheel-sized box is looked up in the grid, not refused");
+        for (var cast = 0; cast < 300; cast++)
+        {
+            var centre = new JVector(random.NextSingle() * 200 - 100, 1 + random.NextSingle() * 4, random.NextSingle() * 200 - 100);
+            var direction = JVector.Normalize(new JVector(random.NextSingle() - 0.5f, -1, random.NextSingle() - 0.5f));
+            var reach = cast % 50 == 0 ? 400f : 0.3f + 5f * random.NextSingle();
+            JVector[] mounts = [centre + new JVector(-0.8f, 0, 1.3f), centre + new JVector(0.8f, 0, 1.3f), centre + new JVector(-0.8f, 0, -1.3f), centre + new JVector(0.8f, 0, -1.3f)];
+            CastAndCompare(world, $"cast {cast}", grid, mounts, direction, [reach, reach, reach, reach], all);
+        }
+    }
+
+    private static void CastAndCompare(JWorld world, string what, ProxyGrid? grid, JVector[] mounts, JVector direction, float[] reaches, DynamicTree.RayCastFilterPre filter)
+    {
         var rays = new WheelRays();
         rays.Reset(mounts.Length);
         for (var i = 0; i < mounts.Length; i++)
         {
             if (reaches[i] > 0) rays.Set(i, mounts[i], reaches[i]);
         }
-        rays.Cast(_world.DynamicTree, direction, _notOwn);
+        rays.Cast(world.DynamicTree, grid, direction, filter);
 
         for (var i = 0; i < mounts.Length; i++)
         {
@@ -78,11 +125,14 @@ public sealed class WheelRaysTests : IDisposable
                 Assert.False(hit, $"{what}: ray {i} was not set");
                 continue;
             }
-            var expected = _world.DynamicTree.RayCast(mounts[i], direction, reaches[i], _notOwn, null, out var expectedProxy, out var expectedNormal, out var expectedLambda);
+            var expected = world.DynamicTree.RayCast(mounts[i], direction, reaches[i], filter, null, out var expectedProxy, out var expectedNormal, out var expectedLambda);
             Assert.True(expected == hit, $"{what}: ray {i} hit {hit}, the engine's {expected}");
             if (!hit) continue;
-            Assert.Same(expectedProxy, proxy);
             Assert.Equal((expectedNormal.X, expectedNormal.Y, expectedNormal.Z, expectedLambda), (normal.X, normal.Y, normal.Z, lambda));
+            if (ReferenceEquals(expectedProxy, proxy)) continue;
+            // Two shapes at the same distance (a ray starting inside both): the grid may meet the other one first.
+            Assert.True(grid is not null, $"{what}: ray {i} hit another shape than the engine's");
+            Assert.True(((IRayCastable)proxy!).RayCast(mounts[i], direction, out _, out var own) && own == lambda, $"{what}: ray {i} hit another shape, not at the same distance");
         }
     }
 
@@ -95,7 +145,7 @@ public sealed class WheelRaysTests : IDisposable
         rays.Reset(2);
         rays.Set(0, mounts[0], 0.64f);
         rays.Set(1, mounts[1], 0.64f);
-        rays.Cast(_world.DynamicTree, new JVector(0, -1, 0), _notOwn);
+        rays.Cast(_world.DynamicTree, null, new JVector(0, -1, 0), _notOwn);
         Assert.True(rays.Hit(0, out var ball, out _, out _) && ((RigidBodyShape)ball!).RigidBody.Shapes[0] is SphereShape);
         Assert.True(rays.Hit(1, out var capsule, out _, out _) && ((RigidBodyShape)capsule!).RigidBody.Shapes[0] is CapsuleShape);
     }
