@@ -19,6 +19,8 @@ namespace Vorlapine.Bench;
 /// that each cast four rays and nothing else: what the wheel model and our bookkeeping add on top.
 /// </summary>
 [MemoryDiagnoser]
+// The host slows memory-heavy steps (thousands of cars) in stretches of seconds: the median shows the step.
+[MedianColumn]
 public class PhysicsStepBenchmarks
 {
     private const float Step = 1f / 60f;
