@@ -57,6 +57,14 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // Sorting a leaf into the grid costs about a tenth of walking the tree for one body's rays, and below about
+    // 256 leaves (eight levels) the walk is the faster way (measured at 100 and 1,000 cars).
+    private const int RaysRepayGrid = 8;
+    private const int GridFromLeaves = 256;
+
+    /// <summary>Whether the last step's wheel rays were looked up in the grid rather than by walking the tree.</summary>
+    internal bool RaysThroughGrid { get; private set; }
+
     /// <summary>
     /// The grid of the engine's leaves when the tree is deep enough for a walk to cost more than a look into the grid,
     /// and enough bodies cast rays this step to repay sorting every leaf into it; otherwise each body walks the tree.

@@ -26,13 +26,6 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
     private readonly ShapeDirectory _shapes = new();
     private readonly WheelRays _wheelRays = new();
     private readonly ProxyGrid _rayGrid = new();
-    // Sorting a leaf into the grid costs about a tenth of walking the tree for one body's rays, and below about
-    // 256 leaves (eight levels) the walk is the faster way (measured at 100 and 1,000 cars).
-    private const int RaysRepayGrid = 8;
-    private const int GridFromLeaves = 256;
-
-    /// <summary>Whether the last step's wheel rays were looked up in the grid rather than by walking the tree.</summary>
-    internal bool RaysThroughGrid { get; private set; }
     private int _wheeledBodies;
     private readonly World _world;
     private int _nextColliderId;

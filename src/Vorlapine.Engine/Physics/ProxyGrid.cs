@@ -37,9 +37,6 @@ internal sealed class ProxyGrid
     private float _inverseCell;
     private int _stamp;
 
-    /// <summary>Leaves in the grid.</summary>
-    public int Count => _count;
-
     /// <summary>The leaf a query found: what <see cref="Near"/> returns are indices into this.</summary>
     public IDynamicTreeProxy Proxy(int index) => _proxies[index];
 
