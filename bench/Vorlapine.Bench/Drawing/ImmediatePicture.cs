@@ -135,9 +135,7 @@ internal sealed class ImmediatePicture
         var parts = entry.Parts;
         if (parts[0].Batch.Surface == Surface.Ground)
             _groundTop = MathF.Max(_groundTop, Vector3.Transform(new Vector3(0f, 0.5f, 0f), parts[0].Local * world).Y);
-        var scale = MathF.Sqrt(MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
-            MathF.Max(world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23, world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33)));
-        if (!_frustum.Sees(Vector3.Transform(entry.BoundCentre, placed), entry.BoundRadius * scale)) return;
+        if (!_frustum.Sees(Vector3.Transform(entry.BoundCentre, placed), entry.BoundRadius * EntryPlacer.MaxScale(world))) return;
         Drawn++;
         if (_count + parts.Count > _placed.Length) Array.Resize(ref _placed, Math.Max(_placed.Length * 2, _count + parts.Count));
         for (var i = 0; i < parts.Count; i++) _placed[_count++] = (parts[i], parts[i].Local * placed);

@@ -25,6 +25,15 @@ internal sealed class EntryPlacer(PoseResolver poses)
         return entry.Motion == Motion.SpinAndBob ? SpinAndBob(world, _clock) : world;
     }
 
+    /// <summary>The largest scale along any of a placement's axes: how far it stretches an entry's bounding sphere.</summary>
+    public static float MaxScale(in Matrix4x4 world)
+    {
+        var x = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        var y = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
+        var z = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
     /// <summary>Pickups turn and bob, each a little out of step with the others (by where it stands).</summary>
     private static Matrix4x4 SpinAndBob(in Matrix4x4 world, float clock)
     {

@@ -210,7 +210,8 @@ internal sealed class SceneRenderer : IDisposable
         var placed = world * Mirror;
         var parts = entry.Parts;
         if (parts[0].Batch.Surface == Surface.Ground) NoteGround(parts[0].Local * world);
-        if (!_frustum.Sees(Vector3.Transform(entry.BoundCentre, placed), entry.BoundRadius * MaxScale(world)))
+        var scale = EntryPlacer.MaxScale(world);
+        if (!_frustum.Sees(Vector3.Transform(entry.BoundCentre, placed), entry.BoundRadius * scale))
         {
             Culled++;
             return;
@@ -221,7 +222,6 @@ internal sealed class SceneRenderer : IDisposable
             for (var i = 0; i < parts.Count; i++) parts[i].Batch.Add(parts[i].Local * placed, parts[i].Colour);
             return;
         }
-        var scale = MaxScale(world);
         for (var i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
@@ -234,14 +234,6 @@ internal sealed class SceneRenderer : IDisposable
         var top = Vector3.Transform(new Vector3(0f, 0.5f, 0f), cube).Y;
         GroundTop = _groundSeen ? MathF.Max(GroundTop, top) : top;
         _groundSeen = true;
-    }
-
-    private static float MaxScale(in Matrix4x4 world)
-    {
-        var x = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
-        var y = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
-        var z = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
-        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
     }
 
     public void Dispose()
