@@ -9,7 +9,6 @@ public static class GameProcess
     /// <summary>Starts the game in the test's folder, which also holds the user's folders it writes (removed with it).</summary>
     public static Process Start(IEnumerable<string> arguments, string testFolder)
     {
-        var homes = Path.Combine(testFolder, "homes");
         var start = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
@@ -19,10 +18,8 @@ public static class GameProcess
         };
         // The game writes into the user's folders and posts to the session's desktop: in tests, folders of the
         // test run's own and no desktop, so nothing of the machine's user is touched and no agent starts.
-        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(homes, "config");
-        start.Environment["XDG_DATA_HOME"] = Path.Combine(homes, "share");
+        new TestHomes(testFolder).GiveTo(start);
         start.Environment.Remove("DBUS_SESSION_BUS_ADDRESS");
-        start.Environment["XDG_STATE_HOME"] = Path.Combine(homes, "state");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "vorlapine.dll"));
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         return Process.Start(start) ?? throw new InvalidOperationException("Could not start the game.");
