@@ -118,6 +118,57 @@ public sealed class SessionRecorderTests : IDisposable
         Assert.Equal(File.ReadAllLines(SessionRecorder.LogFile(recording)), output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
+    [Fact]
+    public void The_headers_replay_line_runs_as_written_from_another_folder_and_prints_the_sessions_log()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // A folder name the shell would split, as a player's may be.
+        var sessions = Directory.CreateDirectory(Path.Combine(_folder.Path, "my sessions")).FullName;
+        var scene = RepoFiles.Path("src/Vorlapine.Desktop/Scenes/arena.json");
+        string recording;
+        using (var game = GameSetup.Create(new GameSettings { DataFolder = Path.Combine(_folder.Path, "window"), ClockStart = Start, DeterministicPhysics = true }))
+        {
+            game.World.LoadSceneNow(scene);
+            using var recorder = new SessionRecorder(game.World, new RecordingSetup { Scene = scene, Folder = sessions, DeterministicPhysics = true, ClockStart = game.World.Clock.Now });
+            for (var frame = 0; frame < 90; frame++)
+            {
+                if (frame == 1) game.World.Keys.Press(SessionRecorder.ToggleKey);
+                if (frame == 2) game.World.Keys.Release(SessionRecorder.ToggleKey);
+                if (frame == 10) game.World.Keys.Press("up");
+                game.World.RunFrame(1f / 60f);
+            }
+            recorder.Finish();
+            recording = Assert.Single(recorder.Written);
+        }
+        var written = File.ReadLines(recording).Single(line => line.StartsWith("// Replay: ", StringComparison.Ordinal))["// Replay: ".Length..];
+        var elsewhere = Directory.CreateDirectory(Path.Combine(_folder.Path, "elsewhere")).FullName;
+
+        var (code, output, errors) = Shell($"{written} --data-folder fresh", elsewhere);
+
+        Assert.Equal((0, ""), (code, errors));
+        Assert.Equal(File.ReadAllLines(SessionRecorder.LogFile(recording)), output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    /// <summary>A line run by the shell, as a player pastes it, with user folders of the test's own.</summary>
+    private (int Code, string Output, string Errors) Shell(string line, string folder)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("/bin/sh") { WorkingDirectory = folder, UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add(line);
+        new TestHomes(_folder.Path).GiveTo(start);
+        start.Environment.Remove("DBUS_SESSION_BUS_ADDRESS");
+        using var shell = System.Diagnostics.Process.Start(start)!;
+        var output = shell.StandardOutput.ReadToEndAsync();
+        var errors = shell.StandardError.ReadToEndAsync();
+        if (!shell.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            shell.Kill(entireProcessTree: true);
+            shell.WaitForExit();
+            throw new Xunit.Sdk.XunitException($"The replay did not end within 60 s: {line}");
+        }
+        return (shell.ExitCode, output.Result, errors.Result);
+    }
+
     private static float FrameTime(int frame) => 1f / 60f + (frame % 7) * 0.0003f;
 
     private static void Press(WindowSources sources, World world, SceneUiElement button)
