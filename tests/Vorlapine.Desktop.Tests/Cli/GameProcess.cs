@@ -29,15 +29,22 @@ public static class GameProcess
     public static (int Code, string Output, string Errors) Run(IEnumerable<string> arguments, string testFolder, TimeSpan timeout)
     {
         using var game = Start(arguments, testFolder);
-        var output = game.StandardOutput.ReadToEndAsync();
-        var errors = game.StandardError.ReadToEndAsync();
-        if (!game.WaitForExit(timeout))
+        return Finish(game, timeout, $"The game did not end within {timeout.TotalSeconds} s: {string.Join(' ', arguments)}");
+    }
+
+    /// <summary>A started process's exit code and output; one that outlives the timeout is killed by its id and fails the test.</summary>
+    public static (int Code, string Output, string Errors) Finish(Process process, TimeSpan timeout, string lateFault)
+    {
+        ArgumentNullException.ThrowIfNull(process);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
         {
-            game.Kill(entireProcessTree: true);
-            game.WaitForExit();
-            throw new Xunit.Sdk.XunitException($"The game did not end within {timeout.TotalSeconds} s: {string.Join(' ', arguments)}");
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new Xunit.Sdk.XunitException(lateFault);
         }
-        return (game.ExitCode, output.Result, errors.Result);
+        return (process.ExitCode, output.Result, errors.Result);
     }
 
     /// <summary>Sends a signal to the process of that id; 0 when it was sent.</summary>

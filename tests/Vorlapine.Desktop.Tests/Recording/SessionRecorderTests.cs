@@ -1,4 +1,5 @@
 using Vorlapine.Desktop.Cli;
+using Vorlapine.Desktop.Tests.Cli;
 using Vorlapine.Desktop.Recording;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Sources;
@@ -143,30 +144,10 @@ public sealed class SessionRecorderTests : IDisposable
         var written = File.ReadLines(recording).Single(line => line.StartsWith("// Replay: ", StringComparison.Ordinal))["// Replay: ".Length..];
         var elsewhere = Directory.CreateDirectory(Path.Combine(_folder.Path, "elsewhere")).FullName;
 
-        var (code, output, errors) = Shell($"{written} --data-folder fresh", elsewhere);
+        var (code, output, errors) = ShellLine.Run($"{written} --data-folder fresh", elsewhere, _folder.Path);
 
         Assert.Equal((0, ""), (code, errors));
         Assert.Equal(File.ReadAllLines(SessionRecorder.LogFile(recording)), output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-    }
-
-    /// <summary>A line run by the shell, as a player pastes it, with user folders of the test's own.</summary>
-    private (int Code, string Output, string Errors) Shell(string line, string folder)
-    {
-        var start = new System.Diagnostics.ProcessStartInfo("/bin/sh") { WorkingDirectory = folder, UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add("-c");
-        start.ArgumentList.Add(line);
-        new TestHomes(_folder.Path).GiveTo(start);
-        start.Environment.Remove("DBUS_SESSION_BUS_ADDRESS");
-        using var shell = System.Diagnostics.Process.Start(start)!;
-        var output = shell.StandardOutput.ReadToEndAsync();
-        var errors = shell.StandardError.ReadToEndAsync();
-        if (!shell.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            shell.Kill(entireProcessTree: true);
-            shell.WaitForExit();
-            throw new Xunit.Sdk.XunitException($"The replay did not end within 60 s: {line}");
-        }
-        return (shell.ExitCode, output.Result, errors.Result);
     }
 
     private static float FrameTime(int frame) => 1f / 60f + (frame % 7) * 0.0003f;
