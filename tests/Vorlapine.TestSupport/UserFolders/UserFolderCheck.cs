@@ -16,7 +16,7 @@ public abstract class UserFolderCheck
 
         if (changes.Count > 0) throw new UserFoldersTouchedException(
             "A test wrote into the user's own folders; start the game with GameProcess and give in-process parts folders of the " +
-            "test's own. (If the game itself ran meanwhile, run the tests again.) Changes:" + Environment.NewLine + string.Join(Environment.NewLine, changes));
+            "test's own. (If the game or its reminder agent ran meanwhile, run the tests again.) Changes:" + Environment.NewLine + string.Join(Environment.NewLine, changes));
     }
 }
 
