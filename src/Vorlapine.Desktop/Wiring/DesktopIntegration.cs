@@ -15,7 +15,7 @@ public static class DesktopIntegration
     public static NotificationCentre Centre(GameSettings settings, IClock clock, ILog log)
     {
         var channel = log.Channel("notifications");
-        var xdg = XdgFolders.Current();
+        var xdg = settings.UserFolders;
         var command = GameCommand.Current();
         var place = AgentPlace.For(settings.DataFolder, xdg, command);
         if (settings.DesktopEntry) InstallEntry(xdg, command, channel);
@@ -26,7 +26,7 @@ public static class DesktopIntegration
         var launcher = settings.ReminderAgent ? new AgentLauncher(place, channel, () => desktop?.Unavailable is null) : null;
         return new NotificationCentre(new NotificationCentreSettings
         {
-            Folder = settings.DataFolder ?? new NotificationCentreSettings().Folder,
+            Folder = GameSetup.DataFolder(settings),
             Desktop = desktop,
             AfterSave = launcher is null ? null : launcher.AfterSave,
             LockWait = AgentRuns(place.Folder) ? AgentHandOver : TimeSpan.Zero,

@@ -54,9 +54,12 @@ public sealed partial class DesktopSession : IDisposable
 
     public string DataFolder => Path.Combine(Folder, "data");
 
-    public string ConfigHome => Path.Combine(Folder, "config");
+    /// <summary>The user's own folders of every process of this desktop, the game's included.</summary>
+    public TestHomes Homes => new(Folder);
 
-    public string DataHome => Path.Combine(Folder, "share");
+    public string ConfigHome => Homes.ConfigHome;
+
+    public string DataHome => Homes.DataHome;
 
     public IReadOnlyList<SeenNotify> Notified
     {
@@ -77,12 +80,10 @@ public sealed partial class DesktopSession : IDisposable
     }
 
     /// <summary>The variables a process on this desktop sees; the user's folders are the test's.</summary>
-    public Dictionary<string, string> Environment() => new()
+    public Dictionary<string, string> Environment() => new(Homes.Environment)
     {
         ["DISPLAY"] = Display,
         ["DBUS_SESSION_BUS_ADDRESS"] = BusAddress,
-        ["XDG_CONFIG_HOME"] = ConfigHome,
-        ["XDG_DATA_HOME"] = DataHome,
     };
 
     /// <summary>How many notifications the daemon shows now, as it says itself.</summary>
@@ -132,6 +133,7 @@ public sealed partial class DesktopSession : IDisposable
     {
         var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        Homes.GiveTo(start);
         foreach (var (name, value) in environment) start.Environment[name] = value;
         var process = Process.Start(start) ?? throw new InvalidOperationException($"Could not start {program}.");
         if (!keep) return process;
