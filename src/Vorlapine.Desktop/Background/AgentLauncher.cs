@@ -12,22 +12,40 @@ namespace Vorlapine.Desktop.Background;
 /// <param name="desktopReachable">False when this session has no desktop to post to: an agent could show nothing, so none is started.</param>
 public sealed class AgentLauncher(AgentPlace place, ILog log, Func<bool> desktopReachable)
 {
+    private readonly object _gate = new();
     private string? _lastFault;
 
-    /// <summary>Called after each save; never throws, it says what failed once.</summary>
-    public void AfterSave(bool pending)
+    /// <summary>Called after each save with whether a reminder waits to be shown; never throws, it says what failed once.</summary>
+    public void AfterSave(bool pending) => Keep(() =>
     {
-        try
+        place.KeepAutostart(pending);
+        if (pending && desktopReachable() && AgentLock.Holder(place.Folder) is null) Start();
+    });
+
+    /// <summary>
+    /// Called once the game holds the store: a login entry left by an earlier run (one that ended before its
+    /// last save, or a build that wrote one regardless of the permission) goes when nothing waits to be shown.
+    /// </summary>
+    public void AtStart(bool pending)
+    {
+        if (!pending) Keep(() => place.KeepAutostart(false));
+    }
+
+    private void Keep(Action work)
+    {
+        lock (_gate)
         {
-            place.KeepAutostart(pending);
-            if (pending && desktopReachable() && AgentLock.Holder(place.Folder) is null) Start();
-            _lastFault = null;
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or System.ComponentModel.Win32Exception)
-        {
-            var fault = $"Cannot keep the reminder agent for '{place.Folder}' running: {exception.Message} Reminders due while the game is closed show at its next start.";
-            if (fault != _lastFault) log.Error(fault);
-            _lastFault = fault;
+            try
+            {
+                work();
+                _lastFault = null;
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or System.ComponentModel.Win32Exception)
+            {
+                var fault = $"Cannot keep the reminder agent for '{place.Folder}' running: {exception.Message} Reminders due while the game is closed show at its next start.";
+                if (fault != _lastFault) log.Error(fault);
+                _lastFault = fault;
+            }
         }
     }
 

@@ -24,13 +24,16 @@ public static class DesktopIntegration
             : null;
         // The login entry is kept even then: the next login may well have a desktop.
         var launcher = settings.ReminderAgent ? new AgentLauncher(place, channel, () => desktop?.Unavailable is null) : null;
-        return new NotificationCentre(new NotificationCentreSettings
+        var centre = new NotificationCentre(new NotificationCentreSettings
         {
             Folder = settings.DataFolder ?? new NotificationCentreSettings().Folder,
             Desktop = desktop,
             AfterSave = launcher is null ? null : launcher.AfterSave,
             LockWait = AgentRuns(place.Folder) ? AgentHandOver : TimeSpan.Zero,
         }, clock, channel);
+        // Only the copy that holds the store speaks for it; another running copy's entry is that one's.
+        if (centre.IsAvailable) launcher?.AtStart(centre.RemindersToShow);
+        return centre;
     }
 
     private static bool AgentRuns(string folder)

@@ -90,13 +90,26 @@ public sealed partial class NotificationCentre
 
     private void DrainDesktop() => _settings.Desktop?.Drain(DesktopDrainTimeout);
 
-    /// <summary>True when a notification waits for its fire time; call with the gate held.</summary>
-    private bool AnyPending()
+    /// <summary>
+    /// True when a notification waits for its fire time and the player allowed them: only then can one ever
+    /// reach the desktop, so only then does anything outside the game wait for it. Call with the gate held.
+    /// </summary>
+    private bool AnyToShow()
     {
+        if (_state.Permission != PermissionStatus.Allowed) return false;
         foreach (var entry in _state.Notifications.Values)
         {
             if (entry.Status == NotificationStatus.Scheduled) return true;
         }
         return false;
+    }
+
+    /// <summary>Whether a reminder is pending that the desktop will be asked to show; what the store says now.</summary>
+    public bool RemindersToShow
+    {
+        get
+        {
+            lock (_gate) return IsAvailable && AnyToShow();
+        }
     }
 }
