@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Vorlapine.Game.Platform;
 using Vorlapine.Services.Notifications.Agent;
 
@@ -19,7 +20,7 @@ public sealed class AgentLauncher(AgentPlace place, ILog log, Func<bool> desktop
     public void AfterSave(bool pending) => Keep(() =>
     {
         place.KeepAutostart(pending);
-        if (pending && desktopReachable() && AgentLock.Holder(place.Folder) is null) Start();
+        if (pending && desktopReachable()) StartUnlessRunning();
     });
 
     /// <summary>
@@ -49,9 +50,15 @@ public sealed class AgentLauncher(AgentPlace place, ILog log, Func<bool> desktop
         }
     }
 
-    /// <summary>Starts the agent with no terminal: its standard streams are closed pipes, and it detaches itself.</summary>
-    private void Start()
+    /// <summary>
+    /// Starts the agent with no terminal (its standard streams are closed pipes, and it detaches itself), unless one
+    /// runs. The agent's lock is taken first and handed down to it, so it is held from this decision on: a save
+    /// just after this one finds it taken, however slowly the agent starts.
+    /// </summary>
+    private void StartUnlessRunning()
     {
+        using var handedDown = AgentLock.TryTakeEmpty(place.Folder);
+        if (handedDown is null) return;
         var start = new ProcessStartInfo(place.Command.File)
         {
             UseShellExecute = false,
@@ -62,9 +69,15 @@ public sealed class AgentLauncher(AgentPlace place, ILog log, Func<bool> desktop
             WorkingDirectory = "/",
         };
         foreach (var argument in place.Command.With(place.AgentArguments)) start.ArgumentList.Add(argument);
-        using var agent = Process.Start(start) ?? throw new IOException($"'{place.Command.File}' did not start.");
-        agent.StandardInput.Close();
-        agent.StandardOutput.Close();
-        agent.StandardError.Close();
+        start.Environment[AgentLock.HandedDownVariable] = handedDown.Descriptor.ToString(CultureInfo.InvariantCulture);
+        Process agent;
+        using (handedDown.HandDown()) agent = Process.Start(start) ?? throw new IOException($"'{place.Command.File}' did not start.");
+        using (agent)
+        {
+            handedDown.Name(agent.Id);
+            agent.StandardInput.Close();
+            agent.StandardOutput.Close();
+            agent.StandardError.Close();
+        }
     }
 }

@@ -14,6 +14,9 @@ public static class AgentCommand
     public static int Run(LaunchRequest request, TextWriter errors)
     {
         var place = AgentPlace.For(request.DataFolder, XdgFolders.Current(), GameCommand.Current());
+        // Read once and cleared, so a game this agent starts is not told of a lock that is not its own.
+        var handedDown = Environment.GetEnvironmentVariable(AgentLock.HandedDownVariable);
+        Environment.SetEnvironmentVariable(AgentLock.HandedDownVariable, null);
         FileLog log;
         try
         {
@@ -31,7 +34,10 @@ public static class AgentCommand
             using var signals = new StopSignals();
             using var desktop = SessionBusNotifications.ForSession(new DesktopIdentity(GameDesktopEntry.ShippedIcon, GameDesktopEntry.Name));
             desktop.Clicked += _ => OpenGame(place, log);
-            var settings = new ReminderAgentSettings { Folder = place.Folder, Desktop = desktop, Log = log, PendingChanged = place.KeepAutostart };
+            var settings = new ReminderAgentSettings
+            {
+                Folder = place.Folder, Desktop = desktop, Log = log, PendingChanged = place.KeepAutostart, HandedDownLock = handedDown,
+            };
             return signals.ExitCode(new ReminderAgent(settings).Run(signals.Stop));
         }
     }

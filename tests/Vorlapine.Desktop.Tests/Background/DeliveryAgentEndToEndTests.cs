@@ -140,6 +140,58 @@ public sealed class DeliveryAgentEndToEndTests : IDisposable
         Assert.Empty(_desktop.Notified);
     }
 
+    [DesktopFact]
+    public void A_hundred_quick_updates_of_a_pending_reminder_start_one_agent_only()
+    {
+        var updates = string.Join('\n', Enumerable.Range(6, 100).Select(frame => GameRun.Schedule.Replace("\"frame\": 6", $"\"frame\": {frame}", StringComparison.Ordinal)));
+        var agents = new HashSet<int>();
+        using var watching = new CancellationTokenSource();
+        var watcher = Task.Run(() =>
+        {
+            while (!watching.IsCancellationRequested)
+            {
+                agents.UnionWith(AgentProcesses());
+                Thread.Sleep(10);
+            }
+        });
+        using (var game = GameRun.Start(_desktop, DateTime.Now.AddMinutes(5), "Again and again.", updates, frames: 120))
+        {
+            Assert.Equal(0, game.Exit());
+            Assert.Contains("Notification 101216 updated on channel 'vorlapine'", game.Output);
+        }
+        var agent = StartedAgent();
+        // Long enough for any extra agent the game started to show itself, refuse and end.
+        Thread.Sleep(3000);
+        watching.Cancel();
+        watcher.Wait();
+
+        var log = File.ReadAllLines(Path.Combine(_desktop.DataFolder, "reminder-agent.log"));
+        Assert.Equal([agent], agents);
+        Assert.Equal([agent], log.Where(l => l.Contains("Reminder agent ", StringComparison.Ordinal) && l.Contains(" started for ", StringComparison.Ordinal))
+            .Select(l => int.Parse(l.Split("Reminder agent ")[1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.DoesNotContain(log, l => l.Contains("Another reminder agent", StringComparison.Ordinal));
+    }
+
+    /// <summary>The processes now running as an agent for the test's store, seen from their command lines.</summary>
+    private IEnumerable<int> AgentProcesses()
+    {
+        foreach (var folder in Directory.GetDirectories("/proc"))
+        {
+            if (!int.TryParse(Path.GetFileName(folder), out var pid)) continue;
+            string line;
+            try
+            {
+                line = File.ReadAllText(Path.Combine(folder, "cmdline"));
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                continue; // it ended meanwhile
+            }
+            if (line.Contains("\0deliver-reminders\0", StringComparison.Ordinal) && line.Contains(_desktop.DataFolder, StringComparison.Ordinal))
+                yield return pid;
+        }
+    }
+
     private ProcessStartInfo AgentStart()
     {
         var start = new ProcessStartInfo(Cli.GameProcess.DotnetHost()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };

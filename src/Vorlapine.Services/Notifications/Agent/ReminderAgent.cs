@@ -21,7 +21,7 @@ public sealed class ReminderAgent(ReminderAgentSettings settings)
         AgentLock? mine;
         try
         {
-            mine = AgentLock.TryTake(settings.Folder);
+            mine = AgentLock.TakeHandedDown(settings.Folder, settings.HandedDownLock);
         }
         catch (IOException exception)
         {

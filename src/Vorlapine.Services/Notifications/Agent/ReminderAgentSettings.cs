@@ -14,6 +14,9 @@ public sealed record ReminderAgentSettings
     /// <summary>The agent's log: its own lines and the centre's while it delivers.</summary>
     public required ILog Log { get; init; }
 
+    /// <summary>The open lock the game handed down when it started this agent (the number of its open file), or null.</summary>
+    public string? HandedDownLock { get; init; }
+
     /// <summary>The local time; tests move it.</summary>
     public Func<DateTime> Now { get; init; } = () => DateTime.Now;
 
