@@ -20,7 +20,7 @@ public static class DesktopIntegration
         var place = AgentPlace.For(settings.DataFolder, xdg, command);
         if (settings.DesktopEntry) InstallEntry(xdg, command, channel);
         var desktop = settings.DesktopNotifications
-            ? SessionBusNotifications.ForSession(new DesktopIdentity(GameDesktopEntry.ShippedIcon, GameDesktopEntry.Name))
+            ? SessionBusNotifications.ForSession(new DesktopIdentity(GameDesktopEntry.ShippedIcon, GameDesktopEntry.Name, AnswersActivation: true))
             : null;
         // The login entry is kept even then: the next login may well have a desktop.
         var launcher = settings.ReminderAgent ? new AgentLauncher(place, channel, () => desktop?.Unavailable is null) : null;
@@ -58,6 +58,15 @@ public static class DesktopIntegration
         {
             log.Error($"Cannot write the game's desktop entry under '{xdg.Applications}': {exception.Message} " +
                 "The desktop may not find the game from its notifications; start with --no-desktop-entry to stop trying.");
+        }
+        try
+        {
+            GameBusService.InstallOnce(xdg, command);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Cannot write the game's bus service under '{xdg.BusServices}': {exception.Message} " +
+                "A click on a reminder after the game closed may not start it; start with --no-desktop-entry to stop trying.");
         }
     }
 }

@@ -24,6 +24,15 @@ public sealed record ReminderAgentSettings
     public TimeSpan Poll { get; init; } = TimeSpan.FromMilliseconds(250);
 
     /// <summary>
+    /// How long after showing a reminder the agent stays for a click on it, when the desktop has not said it is
+    /// gone: a session whose notifications stay for hours is not waited on for ever.
+    /// </summary>
+    public TimeSpan ListenFor { get; init; } = TimeSpan.FromHours(1);
+
+    /// <summary>The player clicked a reminder the agent showed: open the game. Called on the agent's thread.</summary>
+    public Action Open { get; init; } = () => { };
+
+    /// <summary>
     /// Told whether anything is still pending as the agent is about to end (false) or finds work again (true), while it
     /// still holds its own lock: whatever starts the agent at login is kept in step before anyone sees it gone.
     /// </summary>
