@@ -20,6 +20,9 @@ public sealed class DeliveryAgentEndToEndTests : IDisposable
     /// <summary>Far enough ahead for the game to start, schedule and end on a loaded machine.</summary>
     private static readonly TimeSpan Lead = TimeSpan.FromSeconds(6);
 
+    /// <summary>How long an agent may stay after showing a reminder: until the daemon's own timeout lets it go, with room for load.</summary>
+    private const double AgentStays = 40;
+
     private readonly DesktopSession _desktop;
 
     public DeliveryAgentEndToEndTests()
@@ -47,12 +50,13 @@ public sealed class DeliveryAgentEndToEndTests : IDisposable
         Assert.True(File.Exists(Autostart()), "No login entry while the reminder is pending.");
 
         DesktopSession.WaitFor(() => _desktop.Notified.Count > 0, "the reminder to reach the desktop", Lead.TotalSeconds + 20);
-        DesktopSession.WaitFor(() => Agent() is null, "the agent to end");
+        Assert.Equal(1, _desktop.Displayed());
+        // It stays for a click until the daemon lets the reminder go (its own timeout, some seconds).
+        DesktopSession.WaitFor(() => Agent() is null, "the agent to end", AgentStays);
 
         var shown = Assert.Single(_desktop.Notified);
         Assert.Equal(("Vorlapine", "Your car is waiting."), (shown.Summary, shown.Body));
         Assert.True(shown.At >= fireAt.AddMilliseconds(-100), $"Shown at {shown.At:HH:mm:ss.fff}, before its time {fireAt:HH:mm:ss.fff}.");
-        Assert.Equal(1, _desktop.Displayed());
         var store = File.ReadAllText(Path.Combine(_desktop.DataFolder, "notifications.json"));
         Assert.Contains("\"status\": \"Delivered\"", store);
         Assert.Contains("\"shown\": true", store);
@@ -73,7 +77,7 @@ public sealed class DeliveryAgentEndToEndTests : IDisposable
         }
 
         DesktopSession.WaitFor(() => _desktop.Notified.Count > 0, "the reminder to reach the desktop", Lead.TotalSeconds + 25);
-        DesktopSession.WaitFor(() => Agent() is null, "the agent to end");
+        DesktopSession.WaitFor(() => Agent() is null, "the agent to end", AgentStays);
 
         var shown = Assert.Single(_desktop.Notified);
         Assert.Equal("Second text.", shown.Body);
@@ -114,7 +118,7 @@ public sealed class DeliveryAgentEndToEndTests : IDisposable
         Assert.Equal(143, running.Exit());
 
         DesktopSession.WaitFor(() => _desktop.Notified.Count > 0, "the agent to take over", 20);
-        DesktopSession.WaitFor(() => Agent() is null, "the agent to end");
+        DesktopSession.WaitFor(() => Agent() is null, "the agent to end", AgentStays);
         var shown = Assert.Single(_desktop.Notified);
         Assert.True(shown.At >= stopped, "The reminder was shown while the game still held the store.");
     }

@@ -83,7 +83,12 @@ public sealed partial class DesktopSession : IDisposable
         ["DBUS_SESSION_BUS_ADDRESS"] = BusAddress,
         ["XDG_CONFIG_HOME"] = ConfigHome,
         ["XDG_DATA_HOME"] = DataHome,
+        ["XDG_STATE_HOME"] = Path.Combine(Folder, "state"),
+        ["HOME"] = Path.Combine(Folder, "home"),
     };
+
+    /// <summary>The player clicks the newest notification shown: the daemon takes its default action. False when it could not.</summary>
+    public bool ClickNewest() => Dunstctl("action", "0") is not null;
 
     /// <summary>How many notifications the daemon shows now, as it says itself.</summary>
     public int? Displayed() => int.TryParse(Dunstctl("count", "displayed"), out var count) ? count : null;
