@@ -91,19 +91,7 @@ public sealed class ReminderClickEndToEndTests : IDisposable
         // The game the click started and the agent: ended by their ids, so nothing outlives the test.
         var pids = _games.Concat(Games()).ToList();
         if (AgentLock.Holder(_desktop.DataFolder) is { } agent) pids.Add(agent);
-        foreach (var pid in pids.Distinct())
-        {
-            try
-            {
-                using var process = Process.GetProcessById(pid);
-                process.Kill();
-                process.WaitForExit(5000);
-            }
-            catch (Exception exception) when (exception is ArgumentException or InvalidOperationException)
-            {
-                // It ended meanwhile.
-            }
-        }
+        foreach (var pid in pids.Distinct()) DesktopSession.End(pid);
         _desktop.Dispose();
     }
 }

@@ -69,17 +69,7 @@ public sealed class ReminderLatenessEndToEndTests(ITestOutputHelper output) : ID
 
     private void StopAgent()
     {
-        if (Services.Notifications.Agent.AgentLock.Holder(_desktop.DataFolder) is not { } pid) return;
-        try
-        {
-            using var agent = Process.GetProcessById(pid);
-            agent.Kill();
-            agent.WaitForExit(5000);
-        }
-        catch (ArgumentException)
-        {
-            // It ended meanwhile.
-        }
+        if (Services.Notifications.Agent.AgentLock.Holder(_desktop.DataFolder) is { } pid) DesktopSession.End(pid);
     }
 
     public void Dispose()
