@@ -25,7 +25,7 @@ public sealed class BusActivationEndToEndTests : IDisposable
 
         Assert.Single(Games());
         // Started with the folders the bus hands its services: the test's own.
-        DesktopSession.WaitFor(() => File.Exists(Path.Combine(_desktop.Folder, "state", "vorlapine", "log.txt")), "the game's log in the test's folders", 30);
+        DesktopSession.WaitFor(() => File.Exists(Path.Combine(_desktop.Environment()["XDG_STATE_HOME"], "vorlapine", "log.txt")), "the game's log in the test's folders", 30);
     }
 
     /// <summary>What a desktop sends when the player opens the game: the standard activation call, starting it if need be.</summary>

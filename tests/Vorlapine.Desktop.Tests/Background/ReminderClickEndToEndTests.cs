@@ -37,7 +37,7 @@ public sealed class ReminderClickEndToEndTests : IDisposable
         DesktopSession.WaitFor(() => StoreLockProbe.IsHeld(_desktop.DataFolder), "the started game to open its store", 60);
         Assert.Contains($"The player clicked a reminder; started the game (process {game}).", File.ReadAllText(AgentLog));
         // Its folders are the test's: the window's log is in the test's state home.
-        DesktopSession.WaitFor(() => File.Exists(Path.Combine(_desktop.Folder, "state", "vorlapine", "log.txt")), "the game's log in the test's folders", 30);
+        DesktopSession.WaitFor(() => File.Exists(Path.Combine(_desktop.Environment()["XDG_STATE_HOME"], "vorlapine", "log.txt")), "the game's log in the test's folders", 30);
     }
 
     [DesktopFact]
