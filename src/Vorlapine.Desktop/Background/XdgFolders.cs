@@ -30,6 +30,9 @@ public sealed record XdgFolders(string ConfigHome, string DataHome, string State
     /// <summary>Where the desktop's list of applications looks for the user's own.</summary>
     public string Applications => Path.Combine(DataHome, "applications");
 
+    /// <summary>Where the session bus looks for the user's own services it may start.</summary>
+    public string BusServices => Path.Combine(DataHome, "dbus-1", "services");
+
     public string ScalableIcons => Path.Combine(DataHome, "icons", "hicolor", "scalable", "apps");
 
     // A relative value is not a base folder: the folder standard says to ignore it.

@@ -116,6 +116,7 @@ public static class WindowCommand
     {
         MeasureFrames = request.MeasureFrames,
         FrameTime = request.MeasureFrames is null ? null : request.FrameTime,
+        ClockStartGiven = request.ClockStart is not null,
         Output = output,
         Error = errors,
         Stop = stop,

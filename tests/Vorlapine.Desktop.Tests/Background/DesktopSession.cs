@@ -21,16 +21,23 @@ public sealed partial class DesktopSession : IDisposable
     private readonly string _config;
     private int _closes;
 
-    public DesktopSession()
+    /// <param name="startsServices">
+    /// True for a bus that starts the services of the test's own data home on demand, as a login's bus does, with
+    /// the test's folders in their environment; by default nothing is started on demand.
+    /// </param>
+    public DesktopSession(bool startsServices = false)
     {
         Folder = Directory.CreateTempSubdirectory("vorlapine-desktop-").FullName;
         _config = Path.Combine(Folder, "bus.conf");
-        File.WriteAllText(_config, PrivateBusConfig.Text);
+        File.WriteAllText(_config, startsServices
+            ? PrivateBusConfig.Text.Replace("<policy", $"<servicedir>{Path.Combine(DataHome, "dbus-1", "services")}</servicedir>\n  <policy", StringComparison.Ordinal)
+            : PrivateBusConfig.Text);
         try
         {
             var xvfb = Start("Xvfb", ["-displayfd", "1", "-nolisten", "tcp", "-screen", "0", "640x480x24"], []);
             Display = ":" + FirstLine(xvfb, "Xvfb");
-            var bus = Start("dbus-daemon", [$"--config-file={_config}", "--nofork", "--print-address=1"], []);
+            var started = startsServices ? Environment().Where(v => v.Key != "DBUS_SESSION_BUS_ADDRESS").ToDictionary() : [];
+            var bus = Start("dbus-daemon", [$"--config-file={_config}", "--nofork", "--print-address=1"], started);
             BusAddress = FirstLine(bus, "dbus-daemon");
             var monitor = Start("dbus-monitor", ["interface=org.freedesktop.Notifications"], Environment());
             monitor.OutputDataReceived += (_, line) => Witness(line.Data);
@@ -86,8 +93,26 @@ public sealed partial class DesktopSession : IDisposable
         ["DBUS_SESSION_BUS_ADDRESS"] = BusAddress,
     };
 
+    /// <summary>The player clicks the newest notification shown: the daemon takes its default action. False when it could not.</summary>
+    public bool ClickNewest() => Dunstctl("action", "0") is not null;
+
     /// <summary>How many notifications the daemon shows now, as it says itself.</summary>
     public int? Displayed() => int.TryParse(Dunstctl("count", "displayed"), out var count) ? count : null;
+
+    /// <summary>Ends a process the test caused, by its id; one that ended already is left be.</summary>
+    public static void End(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            process.Kill();
+            process.WaitForExit(5000);
+        }
+        catch (Exception exception) when (exception is ArgumentException or InvalidOperationException)
+        {
+            // It ended meanwhile.
+        }
+    }
 
     public static void WaitFor(Func<bool> condition, string what, double seconds = 15)
     {
