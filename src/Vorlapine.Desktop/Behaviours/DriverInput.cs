@@ -17,6 +17,12 @@ public sealed class DriverInput : Component, IStartHook, IFrameHook
     /// <summary>How fast the wheels turn towards the held direction, degrees per second.</summary>
     public float steerRate = 140f;
 
+    /// <summary>How fast the wheels come back to straight once the keys are let go (or turn across), degrees per second.</summary>
+    public float centreRate = 220f;
+
+    /// <summary>Speed (m/s) at which the lock is half of full: a key held at speed asks for less than one held in a car park.</summary>
+    public float lockHalvedAt = 16f;
+
     /// <summary>Throttle factor when reversing.</summary>
     public float reverseThrottle = 0.6f;
 
@@ -37,6 +43,13 @@ public sealed class DriverInput : Component, IStartHook, IFrameHook
     private float ForwardSpeed() =>
         _body is null ? 0f : Vector3.Dot(_body.Velocity, Vector3.Transform(Vector3.UnitZ, Object.Transform.Rotation));
 
+    /// <summary>The most the wheels turn at this speed, degrees: full lock at a standstill, falling off smoothly with speed.</summary>
+    private float LockAt(float speed)
+    {
+        var share = speed / Math.Max(lockHalvedAt, 0.1f);
+        return fullLock / (1f + share * share);
+    }
+
     public void OnFrame()
     {
         var car = Require(_car, nameof(Car));
@@ -47,8 +60,10 @@ public sealed class DriverInput : Component, IStartHook, IFrameHook
         var right = keys.IsHeld("right") || keys.IsHeld("d");
         car.powergir = forward == back ? 0f : forward ? 1f : ForwardSpeed() > brakeAbove ? -1f : -reverseThrottle;
 
-        var target = left == right ? 0f : right ? fullLock : -fullLock;
-        var step = steerRate * Context.Clock.FrameTime;
+        var target = left == right ? 0f : right ? LockAt(ForwardSpeed()) : -LockAt(ForwardSpeed());
+        // Easing back towards the middle is quicker than turning away from it, so a let-go wheel straightens at once.
+        var rate = MathF.Abs(target) < MathF.Abs(_steer) || target * _steer < 0 ? centreRate : steerRate;
+        var step = rate * Context.Clock.FrameTime;
         _steer = MathF.Abs(target - _steer) <= step ? target : _steer + MathF.CopySign(step, target - _steer);
         car.maxSteer = _steer;
     }
