@@ -29,6 +29,15 @@ public sealed class DriverInput : Component, IStartHook, IFrameHook
     /// <summary>Above this forward speed (m/s) the reverse key brakes with full torque instead of reversing.</summary>
     public float brakeAbove = 0.5f;
 
+    /// <summary>The driver has asked for throttle, brakes or steering since the scene started.</summary>
+    public bool Drove { get; private set; }
+
+    /// <summary>The race is over: the keys no longer drive and the car is brought to rest and kept there.</summary>
+    public bool Held { get; private set; }
+
+    /// <summary>Holding a finished car drives against its roll with full torque above this speed (m/s), less below.</summary>
+    public float holdFullAbove = 2f;
+
     private Car? _car;
     private IRigidBody? _body;
     private float _steer;
@@ -50,14 +59,23 @@ public sealed class DriverInput : Component, IStartHook, IFrameHook
         return fullLock / (1f + share * share);
     }
 
+    /// <summary>From now on the car is brought to rest and kept there, whatever the keys say.</summary>
+    public void Hold() => Held = true;
+
     public void OnFrame()
     {
         var car = Require(_car, nameof(Car));
         var keys = Context.Keys;
+        if (Held)
+        {
+            HoldStill(car);
+            return;
+        }
         var forward = keys.IsHeld("up") || keys.IsHeld("w");
         var back = keys.IsHeld("down") || keys.IsHeld("s");
         var left = keys.IsHeld("left") || keys.IsHeld("a");
         var right = keys.IsHeld("right") || keys.IsHeld("d");
+        Drove |= forward || back || left || right || keys.IsHeld("space");
         car.powergir = forward == back ? 0f : forward ? 1f : ForwardSpeed() > brakeAbove ? -1f : -reverseThrottle;
 
         var target = left == right ? 0f : right ? LockAt(ForwardSpeed()) : -LockAt(ForwardSpeed());
@@ -65,6 +83,15 @@ public sealed class DriverInput : Component, IStartHook, IFrameHook
         var rate = MathF.Abs(target) < MathF.Abs(_steer) || target * _steer < 0 ? centreRate : steerRate;
         var step = rate * Context.Clock.FrameTime;
         _steer = MathF.Abs(target - _steer) <= step ? target : _steer + MathF.CopySign(step, target - _steer);
+        car.maxSteer = _steer;
+    }
+
+    /// <summary>Drives against the roll, less as it slows so it never pushes the car back the other way, until it stands; wheels straight.</summary>
+    private void HoldStill(Car car)
+    {
+        car.powergir = Math.Clamp(-ForwardSpeed() / holdFullAbove, -1f, 1f);
+        var step = centreRate * Context.Clock.FrameTime;
+        _steer = MathF.Abs(_steer) <= step ? 0f : _steer - MathF.CopySign(step, _steer);
         car.maxSteer = _steer;
     }
 }

@@ -256,7 +256,8 @@ internal sealed class WindowSession : IDisposable
         if (score.Finished) _hud.UpdateBest(score.BestBefore, score.NewBest);
         var target = NextTarget(player, out var isFinish);
         var playing = !score.Finished && !_world.Lifecycle.IsPaused;
-        _guidance.Update(_poses.Position(player), _poses.Rotation(player), target, isFinish, playing, _world.Keys.Held.Count > 0, playing ? frameTime : 0f);
+        var tally = new RaceTally(score.Total, score.Total - score.Collected, score.GateClosedNotice);
+        _guidance.Update(_poses.Position(player), _poses.Rotation(player), target, isFinish, tally, playing, score.Started, playing ? frameTime : 0f);
     }
 
     /// <summary>The nearest live pickup, or the finish gate once none is left.</summary>

@@ -54,6 +54,10 @@ public sealed class SceneScore : IScoreSource, IRaceControls, IDisposable
 
     public bool Finished => Race?.finished ?? false;
 
+    public bool Started => Race?.started ?? true;
+
+    public bool GateClosedNotice => Race is { closedNotice: > 0 };
+
     public bool ShowingResult => Race?.ShowingResult ?? false;
 
     public double? BestBefore => Race is { bestBefore: > 0 } race ? race.bestBefore : null;

@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Vorlapine.Desktop.Window.Ui;
 
 /// <summary>
-/// What a new player needs in a race: the controls at the start of the first race (fading once the player
-/// drives), and a marker at the top pointing towards the nearest pickup, or the finish once all are taken.
+/// What a new player needs in a race: the rule and the controls at the start of the first race (fading once
+/// the player drives), a marker at the top pointing towards the nearest pickup and saying how many more open
+/// the finish, or to the finish once all are taken, and a notice when the car crosses the gate too early.
 /// </summary>
 internal sealed class Guidance
 {
@@ -26,6 +27,12 @@ internal sealed class Guidance
     ];
     private bool _pad;
     private readonly Utf8Text _target = new(48);
+    private readonly Utf8Text _rule = new(64);
+    private readonly Utf8Text _opensAfter = new(48);
+    private readonly Utf8Text _closed = new(64);
+    private int _shownLeft = -1;
+    private int _shownTotal = -1;
+    private bool _closedShowing;
     private float _hintAlpha;
     private bool _hintDone;
     private bool _hintShowing;
@@ -41,11 +48,12 @@ internal sealed class Guidance
     public float? Bearing => _hasTarget ? _bearing : null;
 
     /// <summary>
-    /// Called each frame in a race. <paramref name="drove"/>: the player pressed a key this frame. The target
-    /// is the marker's, in game coordinates, null for none.
+    /// Called each frame in a race. <paramref name="drove"/>: the player has driven (a key that opens a menu or
+    /// starts the race does not count). The target is the marker's, in game coordinates, null for none.
     /// </summary>
-    public void Update(Vector3 carPosition, Quaternion carRotation, Vector3? target, bool isFinish, bool racing, bool drove, float frameTime)
+    public void Update(Vector3 carPosition, Quaternion carRotation, Vector3? target, bool isFinish, in RaceTally tally, bool racing, bool drove, float frameTime)
     {
+        UpdateTally(tally);
         if (racing && !_hintDone && !_hintShowing)
         {
             _hintShowing = true;
@@ -73,6 +81,18 @@ internal sealed class Guidance
         _target.Commit(formatted ? written : 0);
     }
 
+    /// <summary>The rule, the pickups that still close the finish and the early-crossing notice, formatted only when they change.</summary>
+    private void UpdateTally(in RaceTally tally)
+    {
+        _closedShowing = tally.ClosedNotice && tally.Left > 0;
+        if (tally.Left == _shownLeft && tally.Total == _shownTotal) return;
+        (_shownLeft, _shownTotal) = (tally.Left, tally.Total);
+        _rule.Commit(Utf8.TryWrite(_rule.Writable, $"Take all {tally.Total} pickups, then cross the finish", out var written) ? written : 0);
+        _opensAfter.Commit(Utf8.TryWrite(_opensAfter.Writable, $"Finish opens after {tally.Left} more", out written) ? written : 0);
+        var noun = tally.Left == 1 ? "pickup" : "pickups";
+        _closed.Commit(Utf8.TryWrite(_closed.Writable, $"Finish closed: {tally.Left} {noun} left", out written) ? written : 0);
+    }
+
     /// <summary>With a gamepad connected the hint names the pad's sticks and buttons.</summary>
     public void UsePad(bool connected) => _pad = connected;
 
@@ -90,6 +110,14 @@ internal sealed class Guidance
     {
         if (_hasTarget) DrawMarker(layout, text);
         if (_hintShowing) DrawHint(layout, text);
+        if (_closedShowing) DrawClosed(layout, text);
+    }
+
+    private void DrawClosed(UiLayout layout, TextPainter text)
+    {
+        var panel = layout.FromReference(390, 300, 500, 64);
+        Raylib.DrawRectangleRounded(panel, 0.2f, 8, new Color(120, 20, 20, 220));
+        text.DrawCentred(_closed, panel, layout.Px(28), Color.White);
     }
 
     private void DrawMarker(UiLayout layout, TextPainter text)
@@ -106,13 +134,16 @@ internal sealed class Guidance
         Raylib.DrawTriangle(tip, back - side, back + side, colour);
         Raylib.DrawTriangle(tip, back + side, back - side, colour);
         text.DrawCentred(_target, new Rectangle(centre.X - layout.Px(100), centre.Y + radius + layout.Px(2), layout.Px(200), layout.Px(26)), layout.Px(20), colour);
+        if (!_shownFinish && _shownLeft > 0)
+            text.DrawCentred(_opensAfter, new Rectangle(centre.X - layout.Px(150), centre.Y + radius + layout.Px(26), layout.Px(300), layout.Px(22)), layout.Px(16), new Color(230, 230, 240, 255));
     }
 
     private void DrawHint(UiLayout layout, TextPainter text)
     {
         var alpha = Math.Clamp(_hintAlpha, 0f, 1f);
-        var panel = layout.FromReference(340, 560, 600, 120);
+        var panel = layout.FromReference(340, 520, 600, 160);
         Raylib.DrawRectangleRounded(panel, 0.15f, 8, new Color(10, 12, 20, (int)(200 * alpha)));
+        if (_shownTotal > 0) text.DrawCentred(_rule, layout.FromReference(340, 530, 600, 32), layout.Px(22), new Color(250, 210, 80, (int)(255 * alpha)));
         var lines = _pad ? _padHint : _keysHint;
         for (var i = 0; i < lines.Length; i++)
         {
@@ -121,3 +152,6 @@ internal sealed class Guidance
         }
     }
 }
+
+/// <summary>What the guidance tells of the race's pickups: all of them, those still left, and whether an early crossing was just refused.</summary>
+internal readonly record struct RaceTally(int Total, int Left, bool ClosedNotice);

@@ -41,11 +41,11 @@ internal sealed class Hud
             Utf8.TryWrite(_pickups.Writable, $"Pickups {collected}/{total}", out var written);
             _pickups.Commit(written);
         }
-        var tenths = Tenths(seconds);
+        var tenths = RaceTime.Tenths(seconds);
         if (tenths != _shownTenths)
         {
             _shownTenths = tenths;
-            Utf8.TryWrite(_time.Writable, $"Time {tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10}", out var written);
+            RaceTime.TryWrite(_time.Writable, "Time ", tenths, "", out var written);
             _time.Commit(written);
         }
     }
@@ -53,23 +53,21 @@ internal sealed class Hud
     /// <summary>The best time shown on the result: the one before this race, or that this one is the new best.</summary>
     public void UpdateBest(double? bestBefore, bool newBest)
     {
-        var tenths = bestBefore is { } best ? Tenths(best) : -1;
+        var tenths = bestBefore is { } best ? RaceTime.Tenths(best) : -1;
         if (tenths == _shownBestTenths && newBest == _shownNewBest) return;
         (_shownBestTenths, _shownNewBest) = (tenths, newBest);
         bool formatted;
         int written;
         if (newBest && tenths >= 0)
-            formatted = Utf8.TryWrite(_best.Writable, $"New best! (was {tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10})", out written);
+            formatted = RaceTime.TryWrite(_best.Writable, "New best! (was ", tenths, ")", out written);
         else if (newBest)
             formatted = Utf8.TryWrite(_best.Writable, $"First finish: a new best!", out written);
         else if (tenths >= 0)
-            formatted = Utf8.TryWrite(_best.Writable, $"Best {tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10}", out written);
+            formatted = RaceTime.TryWrite(_best.Writable, "Best ", tenths, "", out written);
         else
             (formatted, written) = (false, 0);
         _best.Commit(formatted ? written : 0);
     }
-
-    private static int Tenths(double seconds) => (int)Math.Floor(Math.Max(0, seconds) * 10);
 
     public void Draw(UiLayout layout, TextPainter text)
     {
