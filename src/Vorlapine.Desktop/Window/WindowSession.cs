@@ -256,7 +256,7 @@ internal sealed class WindowSession : IDisposable
         if (score.Finished) _hud.UpdateBest(score.BestBefore, score.NewBest);
         var target = NextTarget(player, out var isFinish);
         var playing = !score.Finished && !_world.Lifecycle.IsPaused;
-        var tally = new RaceTally(score.Total, score.Total - score.Collected, score.GateClosedNotice);
+        var tally = new RaceTally(score.Total, score.Total - score.Collected, score.GateClosedNotice, score.ResetOffered);
         _guidance.Update(_poses.Position(player), _poses.Rotation(player), target, isFinish, tally, playing, score.Started, playing ? frameTime : 0f);
     }
 

@@ -17,6 +17,8 @@ internal sealed class CarDrive(World world)
     {
         var arena = JsonNode.Parse(File.ReadAllText(RepoFiles.Path("src/Vorlapine.Desktop/Scenes/arena.json")))!;
         var car = arena["objects"]!.AsArray().Single(o => (string?)o!["name"] == "Car")!.DeepClone();
+        // The floor has no finish gate for the car to face after a reset.
+        foreach (var component in car["components"]!.AsArray()) component!.AsObject().Remove("finish");
         var scene = new JsonObject
         {
             ["name"] = "flat",

@@ -20,6 +20,9 @@ public interface IScoreSource
     /// <summary>The race clock runs: the player has driven. Outside a race, always.</summary>
     bool Started { get; }
 
+    /// <summary>The player's car rolled over or is stuck: the key that puts it back is offered.</summary>
+    bool ResetOffered { get; }
+
     /// <summary>The player just crossed the finish with pickups left: the notice that it did not count is up.</summary>
     bool GateClosedNotice { get; }
 

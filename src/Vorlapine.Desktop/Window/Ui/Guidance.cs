@@ -7,7 +7,8 @@ namespace Vorlapine.Desktop.Window.Ui;
 /// <summary>
 /// What a new player needs in a race: the rule and the controls at the start of the first race (fading once
 /// the player drives), a marker at the top pointing towards the nearest pickup and saying how many more open
-/// the finish, or to the finish once all are taken, and a notice when the car crosses the gate too early.
+/// the finish, or to the finish once all are taken, a notice when the car crosses the gate too early, and the
+/// reset key while the car is overturned or stuck.
 /// </summary>
 internal sealed class Guidance
 {
@@ -17,14 +18,17 @@ internal sealed class Guidance
     [
         new("Arrow keys or W A S D: drive and steer"),
         new("Down or S: brake hard, then reverse   ·   Space: brake"),
-        new("Escape: pause   ·   F11: full screen"),
+        new("Escape: pause   ·   R: back on the wheels   ·   F11: full screen"),
     ];
     private readonly Utf8Text[] _padHint =
     [
         new("Left stick: steer   ·   RT: throttle"),
         new("LT: brake hard, then reverse"),
-        new("Start: pause   ·   A: choose   ·   B: back"),
+        new("Start: pause   ·   Y: back on the wheels   ·   A: choose   ·   B: back"),
     ];
+    private readonly Utf8Text _resetKey = new("Stuck? Press R to put the car back on its wheels");
+    private readonly Utf8Text _resetPad = new("Stuck? Press Y to put the car back on its wheels");
+    private bool _resetShowing;
     private bool _pad;
     private readonly Utf8Text _target = new(48);
     private readonly Utf8Text _rule = new(64);
@@ -85,6 +89,7 @@ internal sealed class Guidance
     private void UpdateTally(in RaceTally tally)
     {
         _closedShowing = tally.ClosedNotice && tally.Left > 0;
+        _resetShowing = tally.ResetOffered;
         if (tally.Left == _shownLeft && tally.Total == _shownTotal) return;
         (_shownLeft, _shownTotal) = (tally.Left, tally.Total);
         _rule.Commit(Utf8.TryWrite(_rule.Writable, $"Take all {tally.Total} pickups, then cross the finish", out var written) ? written : 0);
@@ -111,6 +116,14 @@ internal sealed class Guidance
         if (_hasTarget) DrawMarker(layout, text);
         if (_hintShowing) DrawHint(layout, text);
         if (_closedShowing) DrawClosed(layout, text);
+        if (_resetShowing) DrawReset(layout, text);
+    }
+
+    private void DrawReset(UiLayout layout, TextPainter text)
+    {
+        var panel = layout.FromReference(340, 380, 600, 56);
+        Raylib.DrawRectangleRounded(panel, 0.2f, 8, new Color(10, 12, 20, 210));
+        text.DrawCentred(_pad ? _resetPad : _resetKey, panel, layout.Px(24), new Color(255, 214, 64, 255));
     }
 
     private void DrawClosed(UiLayout layout, TextPainter text)
@@ -154,4 +167,4 @@ internal sealed class Guidance
 }
 
 /// <summary>What the guidance tells of the race's pickups: all of them, those still left, and whether an early crossing was just refused.</summary>
-internal readonly record struct RaceTally(int Total, int Left, bool ClosedNotice);
+internal readonly record struct RaceTally(int Total, int Left, bool ClosedNotice, bool ResetOffered = false);
