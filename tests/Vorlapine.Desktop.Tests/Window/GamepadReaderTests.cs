@@ -7,16 +7,6 @@ namespace Vorlapine.Desktop.Tests.Window;
 
 public class GamepadReaderTests
 {
-    private sealed class FakePad : IGamepad
-    {
-        public bool Connected { get; set; } = true;
-        public Dictionary<GamepadAxis, float> Axes { get; } = new() { [GamepadAxis.LeftTrigger] = -1f, [GamepadAxis.RightTrigger] = -1f };
-        public HashSet<GamepadButton> Down { get; } = [];
-        public float Axis(GamepadAxis axis) => Axes.GetValueOrDefault(axis);
-        public bool Pressed(GamepadButton button) => Down.Contains(button);
-        public bool Held(GamepadButton button) => Down.Contains(button);
-    }
-
     [Theory]
     [InlineData(GamepadAxis.LeftX, -0.8f, "left")]
     [InlineData(GamepadAxis.LeftX, 0.8f, "right")]
