@@ -121,22 +121,22 @@ internal sealed class Guidance
 
     private void DrawReset(UiLayout layout, TextPainter text)
     {
-        var panel = layout.FromReference(340, 380, 600, 56);
+        var panel = layout.HudCentred(600, 56, 48);
         Raylib.DrawRectangleRounded(panel, 0.2f, 8, new Color(10, 12, 20, 210));
-        text.DrawCentred(_pad ? _resetPad : _resetKey, panel, layout.Px(24), new Color(255, 214, 64, 255));
+        text.DrawCentred(_pad ? _resetPad : _resetKey, panel, layout.Hud(24), new Color(255, 214, 64, 255));
     }
 
     private void DrawClosed(UiLayout layout, TextPainter text)
     {
-        var panel = layout.FromReference(390, 300, 500, 64);
+        var panel = layout.HudCentred(500, 64, -28);
         Raylib.DrawRectangleRounded(panel, 0.2f, 8, new Color(120, 20, 20, 220));
-        text.DrawCentred(_closed, panel, layout.Px(28), Color.White);
+        text.DrawCentred(_closed, panel, layout.Hud(28), Color.White);
     }
 
     private void DrawMarker(UiLayout layout, TextPainter text)
     {
-        var centre = new Vector2(layout.Width / 2, layout.Px(58));
-        var radius = layout.Px(30);
+        var centre = new Vector2(layout.Width / 2, layout.Hud(58));
+        var radius = layout.Hud(30);
         Raylib.DrawCircleV(centre, radius, new Color(10, 12, 20, 170));
         var (sin, cos) = MathF.SinCos(_bearing);
         var tip = centre + new Vector2(sin, -cos) * radius * 0.85f;
@@ -146,22 +146,22 @@ internal sealed class Guidance
         // Counter-clockwise on screen, as the triangle call wants.
         Raylib.DrawTriangle(tip, back - side, back + side, colour);
         Raylib.DrawTriangle(tip, back + side, back - side, colour);
-        text.DrawCentred(_target, new Rectangle(centre.X - layout.Px(100), centre.Y + radius + layout.Px(2), layout.Px(200), layout.Px(26)), layout.Px(20), colour);
+        text.DrawCentred(_target, new Rectangle(centre.X - layout.Hud(100), centre.Y + radius + layout.Hud(2), layout.Hud(200), layout.Hud(26)), layout.Hud(20), colour);
         if (!_shownFinish && _shownLeft > 0)
-            text.DrawCentred(_opensAfter, new Rectangle(centre.X - layout.Px(150), centre.Y + radius + layout.Px(26), layout.Px(300), layout.Px(22)), layout.Px(16), new Color(230, 230, 240, 255));
+            text.DrawCentred(_opensAfter, new Rectangle(centre.X - layout.Hud(150), centre.Y + radius + layout.Hud(26), layout.Hud(300), layout.Hud(22)), layout.Hud(16), new Color(230, 230, 240, 255));
     }
 
     private void DrawHint(UiLayout layout, TextPainter text)
     {
         var alpha = Math.Clamp(_hintAlpha, 0f, 1f);
-        var panel = layout.FromReference(340, 520, 600, 160);
+        var panel = layout.HudCentred(600, 160, 240);
         Raylib.DrawRectangleRounded(panel, 0.15f, 8, new Color(10, 12, 20, (int)(200 * alpha)));
-        if (_shownTotal > 0) text.DrawCentred(_rule, layout.FromReference(340, 530, 600, 32), layout.Px(22), new Color(250, 210, 80, (int)(255 * alpha)));
+        if (_shownTotal > 0) text.DrawCentred(_rule, layout.HudCentred(600, 32, 186), layout.Hud(22), new Color(250, 210, 80, (int)(255 * alpha)));
         var lines = _pad ? _padHint : _keysHint;
         for (var i = 0; i < lines.Length; i++)
         {
-            var line = layout.FromReference(340, 570 + i * 34, 600, 32);
-            text.DrawCentred(lines[i], line, layout.Px(21), new Color(255, 255, 255, (int)(255 * alpha)));
+            var line = layout.HudCentred(600, 32, 226 + i * 34);
+            text.DrawCentred(lines[i], line, layout.Hud(21), new Color(255, 255, 255, (int)(255 * alpha)));
         }
     }
 }
