@@ -329,7 +329,7 @@ internal sealed class WindowSession : IDisposable
 
     private void Draw(float frameTime)
     {
-        var high = _graphics.Quality == GraphicsQuality.High;
+        var high = _graphics.Shown == GraphicsQuality.High;
         Raylib.ClearBackground(Palette.Horizon);
         if (high) _sky.Draw((int)_layout.Width, (int)_layout.Height, _camera.Camera);
         _renderer.Shadows = high;
@@ -350,7 +350,7 @@ internal sealed class WindowSession : IDisposable
         }
         _pulse.Draw(_layout, _text);
         _soundControl.Draw(_layout, _pointer, _text, SoundControlOffered, _controls.Focused);
-        if (SoundControlOffered) _graphicsControl.Draw(_graphics.Quality, _layout, _pointer, _text, _controls.Focused == WindowControl.Graphics);
+        if (SoundControlOffered) _graphicsControl.Draw(_graphics.Shown, _layout, _pointer, _text, _controls.Focused == WindowControl.Graphics);
         _notices.Draw(_sources.Notifications, _layout, _text);
         _pauseMenu.Draw(_layout, _pointer, _text);
         _permission.Draw(_sources.Permission, _layout, _pointer, _text);
@@ -381,6 +381,7 @@ internal sealed class WindowSession : IDisposable
         _guidance.SceneChanged();
         _overlay.SceneChanged();
         _renderer.SceneChanged();
+        _graphics.SceneChanged();
     }
 
     public void Dispose()
