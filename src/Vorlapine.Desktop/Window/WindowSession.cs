@@ -268,7 +268,7 @@ internal sealed class WindowSession : IDisposable
     private void Update(float frameTime)
     {
         _notices.Update(_sources.Notifications, frameTime);
-        _feedback.Update(_sources.ReminderFeedback, frameTime);
+        _feedback.Update(_sources.ReminderFeedback, frameTime, _controls.Focused == WindowControl.TurnOn);
         if (_sources.Notifications?.TakeBringForward() == true)
         {
             if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();

@@ -128,4 +128,38 @@ public class FocusRoundTests
         Assert.Equal(WindowControl.None, back);
         Assert.False(menu.IsOpen);
     }
+
+    private sealed class RefusedFeedback : Vorlapine.Desktop.Window.Sources.IReminderFeedback
+    {
+        public int MessageCount => 1;
+        public Vorlapine.Desktop.Window.Sources.ReminderMessage Latest => new("Notifications are off.", OffersTurningOn: true);
+        public int TurnedOn { get; private set; }
+        public void TurnOn() => TurnedOn++;
+    }
+
+    [Fact]
+    public void Turn_on_stays_while_the_focus_is_on_it_and_is_taken_by_the_keys()
+    {
+        var feedback = new RefusedFeedback();
+        var toast = new FeedbackToast();
+        toast.Update(feedback, 1f / 60f);
+        for (var second = 0; second < 20; second++) toast.Update(feedback, 1f, focused: true);
+        Assert.True(toast.OffersTurningOn);
+
+        toast.TurnOn(feedback);
+        Assert.Equal(1, feedback.TurnedOn);
+        Assert.False(toast.OffersTurningOn);
+    }
+
+    [Fact]
+    public void Turn_on_not_focused_goes_after_its_seconds()
+    {
+        var feedback = new RefusedFeedback();
+        var toast = new FeedbackToast();
+        toast.Update(feedback, 1f / 60f);
+        for (var second = 0; second < 8; second++) toast.Update(feedback, 1f);
+        Assert.False(toast.OffersTurningOn);
+        toast.TurnOn(feedback);
+        Assert.Equal(0, feedback.TurnedOn);
+    }
 }

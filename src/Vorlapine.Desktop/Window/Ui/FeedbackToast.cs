@@ -20,7 +20,8 @@ internal sealed class FeedbackToast
     /// <summary>The message on screen offers "Turn on".</summary>
     public bool OffersTurningOn => IsShowing && _button;
 
-    public void Update(IReminderFeedback? source, float frameTime)
+    /// <summary>Counts the message's time down, except while the keyboard's focus is on its button (<paramref name="focused"/>).</summary>
+    public void Update(IReminderFeedback? source, float frameTime, bool focused = false)
     {
         if (source is null) return;
         if (source.MessageCount != _seen)
@@ -32,7 +33,8 @@ internal sealed class FeedbackToast
             _left = _button ? ShowSecondsWithButton : ShowSeconds;
             return;
         }
-        _left = MathF.Max(0, _left - frameTime);
+        // A player who tabbed to "Turn on" is still reading it.
+        if (!(focused && OffersTurningOn)) _left = MathF.Max(0, _left - frameTime);
     }
 
     public void HandleInput(IReminderFeedback? source, UiLayout layout, Pointer pointer)
