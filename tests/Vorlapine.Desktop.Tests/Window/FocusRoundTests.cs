@@ -105,6 +105,26 @@ public class FocusRoundTests
     }
 
     [Fact]
+    public void When_Turn_on_goes_the_focus_on_it_goes_to_the_first_button_not_to_the_switch_that_moved_up()
+    {
+        var layer = new ButtonLayer();
+        layer.Refresh(MenuButtons);
+        layer.HandleKeys(Tap(KeyboardKey.Tab), arrows: true, Offered(MenuControls), out _);
+        layer.HandleKeys(Tap(KeyboardKey.Tab), arrows: true, Offered(MenuControls), out _);
+        var withoutTurnOn = Offered(WindowControl.Graphics, WindowControl.SoundDown, WindowControl.SoundToggle, WindowControl.SoundUp);
+        var pressed = layer.HandleKeys(Tap(KeyboardKey.Enter), arrows: true, withoutTurnOn, out var taken);
+        Assert.Equal("play", pressed?.Id);
+        Assert.Equal(WindowControl.None, taken);
+
+        // And on a switch, it stays on that switch when "Turn on" comes before it.
+        layer.HandleKeys(Tap(KeyboardKey.Tab, shift: true), arrows: true, withoutTurnOn, out _);
+        Assert.Equal(WindowControl.SoundUp, withoutTurnOn.Focused);
+        var withTurnOn = Offered(MenuControls);
+        layer.HandleKeys(Tap(KeyboardKey.Enter), arrows: true, withTurnOn, out taken);
+        Assert.Equal(WindowControl.SoundUp, taken);
+    }
+
+    [Fact]
     public void In_the_pause_menu_the_sound_and_graphics_switches_follow_the_three_choices_and_leave_it_open()
     {
         var race = new FakeRace();

@@ -13,6 +13,7 @@ internal sealed class ButtonLayer
     private static readonly Color Fill = new(38, 92, 168, 235);
 
     private int _focus = -1;
+    private WindowControl _focusedControl;
 
     public int Count => _buttons.Count;
 
@@ -39,15 +40,34 @@ internal sealed class ButtonLayer
     {
         taken = WindowControl.None;
         var extra = controls?.Count ?? 0;
-        // A window control that went away leaves the focus on the first button.
-        if (_focus >= _buttons.Count + extra) _focus = NextButton(-1, ChoiceKey.Next, extra);
+        FollowFocusedControl(controls);
         var key = ChoiceKeys.Read(taps, arrows);
         if (key is ChoiceKey.Next or ChoiceKey.Previous) _focus = NextButton(_focus, key, extra);
-        if (controls is not null) controls.Focused = _focus >= _buttons.Count ? controls[_focus - _buttons.Count] : WindowControl.None;
+        _focusedControl = _focus >= _buttons.Count ? controls![_focus - _buttons.Count] : WindowControl.None;
+        if (controls is not null) controls.Focused = _focusedControl;
         if (key != ChoiceKey.Take || _focus < 0) return null;
         if (_focus < _buttons.Count) return _buttons[_focus];
         taken = controls![_focus - _buttons.Count];
         return null;
+    }
+
+    /// <summary>
+    /// The focus stays on its window control where the row of them changed round it, and a control that went
+    /// away leaves the focus on the first button, never on whatever took its place.
+    /// </summary>
+    private void FollowFocusedControl(WindowControls? controls)
+    {
+        if (_focus < _buttons.Count) return;
+        var extra = controls?.Count ?? 0;
+        var at = _focus - _buttons.Count;
+        if (at < extra && controls![at] == _focusedControl) return;
+        for (var i = 0; i < extra; i++)
+        {
+            if (controls![i] != _focusedControl) continue;
+            _focus = _buttons.Count + i;
+            return;
+        }
+        _focus = NextButton(-1, ChoiceKey.Next, extra);
     }
 
     /// <summary>The button the keyboard pressed, if any, with no window controls in the row.</summary>
