@@ -146,9 +146,13 @@ internal sealed class Guidance
         // Counter-clockwise on screen, as the triangle call wants.
         Raylib.DrawTriangle(tip, back - side, back + side, colour);
         Raylib.DrawTriangle(tip, back + side, back - side, colour);
-        text.DrawCentred(_target, new Rectangle(centre.X - layout.Hud(100), centre.Y + radius + layout.Hud(2), layout.Hud(200), layout.Hud(26)), layout.Hud(20), colour);
-        if (!_shownFinish && _shownLeft > 0)
-            text.DrawCentred(_opensAfter, new Rectangle(centre.X - layout.Hud(150), centre.Y + radius + layout.Hud(26), layout.Hud(300), layout.Hud(22)), layout.Hud(16), new Color(230, 230, 240, 255));
+        var opensAfter = !_shownFinish && _shownLeft > 0;
+        // A dark plate under the labels: the sky behind them is pale.
+        var plate = new Rectangle(centre.X - layout.Hud(130), centre.Y + radius + layout.Hud(2), layout.Hud(260), layout.Hud(opensAfter ? 48 : 26));
+        Raylib.DrawRectangleRounded(plate, 0.3f, 6, new Color(10, 12, 20, 150));
+        text.DrawCentred(_target, new Rectangle(plate.X, plate.Y, plate.Width, layout.Hud(26)), layout.Hud(20), colour);
+        if (opensAfter)
+            text.DrawCentred(_opensAfter, new Rectangle(plate.X, plate.Y + layout.Hud(24), plate.Width, layout.Hud(22)), layout.Hud(16), new Color(230, 230, 240, 255));
     }
 
     private void DrawHint(UiLayout layout, TextPainter text)
