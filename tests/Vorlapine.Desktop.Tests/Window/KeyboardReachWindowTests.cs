@@ -29,6 +29,12 @@ public sealed class KeyboardReachWindowTests : IDisposable
         {
             foreach (var key in keys) input.Tap(key);
         };
+        // One key a couple of frames apart, as a player types.
+        static FrameScript Tabs(FrameScript script, int times)
+        {
+            for (var i = 0; i < times; i++) script.Do("Tab", input => input.Tap(KeyboardKey.Tab)).WaitFrames(2);
+            return script;
+        }
         var script = new FrameScript()
             .WaitUntil("the permission question", () => sources.Permission!.IsAsking)
             // Allow has the focus; Tab to Don't allow.
@@ -36,22 +42,16 @@ public sealed class KeyboardReachWindowTests : IDisposable
             .WaitFrames(2)
             .Do("Enter on Don't allow", Keys(KeyboardKey.Enter))
             .WaitUntil("the message with Turn on", () => !sources.Permission!.IsAsking && sources.ReminderFeedback!.Latest.OffersTurningOn)
-            .WaitFrames(2)
-            // Play has the focus; past Remind me to Turn on.
-            .Do("Tab", Keys(KeyboardKey.Tab))
-            .WaitFrames(2)
-            .Do("Tab", Keys(KeyboardKey.Tab))
-            .WaitFrames(2)
+            .WaitFrames(2);
+        // Play has the focus; past Remind me to Turn on.
+        Tabs(script, 2)
             .Do("Enter on Turn on", Keys(KeyboardKey.Enter))
             .WaitUntil("the question again", () => askedAgain = sources.Permission!.IsAsking)
             .Do("Escape: Don't allow again", Keys(KeyboardKey.Escape))
             .WaitUntil("the answer", () => !sources.Permission!.IsAsking)
-            .WaitFrames(2)
-            // No "Turn on" now: Play, Remind me, then the graphics switch.
-            .Do("Tab", Keys(KeyboardKey.Tab))
-            .WaitFrames(2)
-            .Do("Tab", Keys(KeyboardKey.Tab))
-            .WaitFrames(2)
+            .WaitFrames(2);
+        // No "Turn on" now: Play, Remind me, then the graphics switch.
+        Tabs(script, 2)
             .Do("Enter on the graphics switch", Keys(KeyboardKey.Enter))
             .WaitUntil("the choice written", () => File.Exists(graphicsFile))
             .WaitFrames(2);
