@@ -4,9 +4,9 @@ using Xunit.Abstractions;
 namespace Vorlapine.Desktop.Tests.Game;
 
 /// <summary>
-/// The arena's car on a wide flat floor, steered by keys on the real physics: a short tap under throttle
-/// turns it a little and it keeps going forward, a slalom of taps stays within a lane, and a car let go
-/// straightens by itself.
+/// The arena's car on a wide flat floor, steered by keys on the real physics: a 0.17 s tap with the throttle
+/// held turns it by 3° to 15° and it keeps going forward, its turn settled; a slalom of such taps at 50 km/h
+/// keeps it within 2.5 m of its line; let go after a held turn, it stops turning (under 2°/s) within 1.5 s.
 /// </summary>
 public sealed class SteeringFeelTests(ITestOutputHelper output) : IDisposable
 {
@@ -18,8 +18,8 @@ public sealed class SteeringFeelTests(ITestOutputHelper output) : IDisposable
     private (World World, CarDrive Drive) Start() => CarDrive.OnFlatFloor(_folder.Path);
 
     [Theory]
-    [InlineData(30f, 2f, 30f)]
-    [InlineData(50f, 2f, 30f)]
+    [InlineData(30f, 3f, 15f)]
+    [InlineData(50f, 3f, 15f)]
     public void A_short_tap_under_throttle_turns_the_car_a_little_and_it_keeps_going_forward(float kmh, float fewestDegrees, float mostDegrees)
     {
         var (world, drive) = Start();
