@@ -33,7 +33,8 @@ internal sealed class ImmediateHud(TextPainter text, IScoreSource score)
         var isFinish = nearest is null && survey.FinishGate is not null;
         var target = nearest ?? (survey.FinishGate is { } gate ? poses.Position(gate) : null);
         var playing = !score.Finished && !world.Lifecycle.IsPaused;
-        _guidance.Update(from, poses.Rotation(player), target, isFinish, playing, world.Keys.Held.Count > 0, playing ? frameTime : 0f);
+        var tally = new RaceTally(score.Total, score.Total - score.Collected, score.GateClosedNotice, score.ResetOffered);
+        _guidance.Update(from, poses.Rotation(player), target, isFinish, tally, playing, score.Started, playing ? frameTime : 0f);
     }
 
     public void Draw(int width, int height, bool hasPlayer)

@@ -4,8 +4,10 @@ using Vorlapine.Game.Platform;
 namespace Vorlapine.Desktop.Behaviours;
 
 /// <summary>
-/// Keeps the race: time since the start, pickups collected, the finish. State machines call its operations
-/// when the car touches a pickup or the finish gate. After the finish the result stays on screen for a
+/// Keeps the race: time since the start, pickups collected, the finish. The clock starts at the driver's first
+/// driving input, and the gate counts only once every pickup is taken: until then crossing it finishes nothing,
+/// its barrier stands and the player is told how many are left. State machines call its operations when the
+/// car touches a pickup or the finish gate. At the finish the car is held; the result stays on screen for a
 /// while, then the full-screen ad shows (it pauses the game), and once it is closed the menu loads.
 /// </summary>
 public sealed class RaceProgress : Component, IFrameHook
@@ -25,9 +27,24 @@ public sealed class RaceProgress : Component, IFrameHook
     /// <summary>The track's name for its best time; empty for the scene file's name.</summary>
     public string track = "";
 
+    /// <summary>The car's driver: the clock waits for its first driving input and the finish holds its car. Null starts the clock at once.</summary>
+    public DriverInput? driver;
+
+    /// <summary>Shown across the gate while it is closed; put away once every pickup is taken.</summary>
+    public ISceneObject? gateBarrier;
+
+    /// <summary>Seconds the "gate closed" notice stays after a crossing that did not count.</summary>
+    public float closedNoticeSeconds = 3f;
+
     public int pickups;
     public float elapsed;
     public bool finished;
+
+    /// <summary>The clock runs: the driver has driven.</summary>
+    public bool started;
+
+    /// <summary>Seconds the "gate closed" notice has left on screen; 0 when none is shown.</summary>
+    public float closedNotice;
 
     /// <summary>The track's best time before this race's finish, seconds; 0 when there was none.</summary>
     public float bestBefore;
@@ -45,17 +62,29 @@ public sealed class RaceProgress : Component, IFrameHook
     /// <summary>The result is on screen: the race is over and the ad has not been asked for yet.</summary>
     public bool ShowingResult => finished && !_advertAsked;
 
+    /// <summary>Every pickup is taken: the gate counts.</summary>
+    public bool GateOpen => pickups >= totalPickups;
+
     /// <summary>The car touched a pickup.</summary>
     public void Collect()
     {
-        if (!finished) pickups++;
+        if (finished) return;
+        pickups++;
+        if (GateOpen && gateBarrier is { IsAlive: true } barrier) barrier.ActiveSelf = false;
     }
 
-    /// <summary>The car crossed the finish gate.</summary>
+    /// <summary>The car crossed the finish gate: the race ends if every pickup is taken, or the player is told what is left.</summary>
     public void Finish()
     {
         if (finished) return;
+        if (!GateOpen)
+        {
+            closedNotice = closedNoticeSeconds;
+            return;
+        }
         finished = true;
+        closedNotice = 0;
+        driver?.Hold();
         if (BestTimes is not { } records) return;
         var name = TrackName();
         bestBefore = (float)(records.Best(name) ?? 0);
@@ -82,7 +111,9 @@ public sealed class RaceProgress : Component, IFrameHook
     {
         if (!finished)
         {
-            elapsed += Context.Clock.FrameTime;
+            started |= driver is null || driver.Drove;
+            if (started) elapsed += Context.Clock.FrameTime;
+            closedNotice = Math.Max(0, closedNotice - Context.Clock.FrameTime);
             return;
         }
         _sinceFinish += Context.Clock.FrameTime;

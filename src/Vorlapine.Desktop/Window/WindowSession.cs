@@ -59,6 +59,7 @@ internal sealed class WindowSession : IDisposable
     private readonly GameSounds _sounds;
     private readonly SoundControl _soundControl = new();
     private readonly GraphicsControl _graphicsControl = new();
+    private readonly WindowControls _controls = new();
     private readonly IScoreSource _score;
     private readonly SceneScore? _ownScore;
     private bool _buttonsStale = true;
@@ -210,6 +211,7 @@ internal sealed class WindowSession : IDisposable
     /// <summary>The keyboard goes to the top-most layer that answers it: the ad, a dialog, the shade, the pause menu, the buttons.</summary>
     private void Keys()
     {
+        _controls.Focused = WindowControl.None;
         if (_interstitial.HandleKeys(_sources.Interstitial, _taps)) return;
         if (_permission.HandleKeys(_sources.Permission, _taps)) return;
         if (_taps.Tapped(KeyboardKey.Escape) && (_notices.ShadeOpen || _overlay.Open))
@@ -218,10 +220,41 @@ internal sealed class WindowSession : IDisposable
             _overlay.Open = false;
             return;
         }
-        if (_pauseMenu.HandleKeys(_sources.Race, _world.Lifecycle, _taps)) return;
+        OfferControls();
+        if (_pauseMenu.HandleKeys(_sources.Race, _world.Lifecycle, _taps, _controls, out var taken))
+        {
+            Take(taken);
+            return;
+        }
         // In a race the arrows drive the car.
-        var pressed = _buttons.HandleKeys(_taps, arrows: _renderer.Player is null);
+        var pressed = _buttons.HandleKeys(_taps, arrows: _renderer.Player is null, _controls, out taken);
         if (pressed is not null) Press(pressed);
+        Take(taken);
+    }
+
+    /// <summary>The window's own controls on screen, in the order the keys reach them after the screen's choices.</summary>
+    private void OfferControls()
+    {
+        _controls.Clear();
+        if (_feedback.OffersTurningOn) _controls.Offer(WindowControl.TurnOn);
+        if (!SoundControlOffered) return;
+        _controls.Offer(WindowControl.Graphics);
+        _controls.Offer(WindowControl.SoundDown);
+        _controls.Offer(WindowControl.SoundToggle);
+        _controls.Offer(WindowControl.SoundUp);
+    }
+
+    private void Take(WindowControl control)
+    {
+        switch (control)
+        {
+            case WindowControl.TurnOn: _feedback.TurnOn(_sources.ReminderFeedback); break;
+            case WindowControl.Graphics: SwitchGraphics(); break;
+            case WindowControl.SoundDown: _sounds.ChangeVolume(-SoundSettings.Step); break;
+            case WindowControl.SoundToggle: _sounds.ToggleMute(); break;
+            case WindowControl.SoundUp: _sounds.ChangeVolume(SoundSettings.Step); break;
+        }
+        if (control != WindowControl.None) _sounds.Click();
     }
 
     private void Press(SceneUiElement button)
@@ -239,7 +272,7 @@ internal sealed class WindowSession : IDisposable
     private void Update(float frameTime)
     {
         _notices.Update(_sources.Notifications, frameTime);
-        _feedback.Update(_sources.ReminderFeedback, frameTime);
+        _feedback.Update(_sources.ReminderFeedback, frameTime, _controls.Focused == WindowControl.TurnOn);
         if (_sources.Notifications?.TakeBringForward() == true)
         {
             if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
@@ -260,7 +293,8 @@ internal sealed class WindowSession : IDisposable
         if (score.Finished) _hud.UpdateBest(score.BestBefore, score.NewBest);
         var target = NextTarget(player, out var isFinish);
         var playing = !score.Finished && !_world.Lifecycle.IsPaused;
-        _guidance.Update(_poses.Position(player), _poses.Rotation(player), target, isFinish, playing, _world.Keys.Held.Count > 0, playing ? frameTime : 0f);
+        var tally = new RaceTally(score.Total, score.Total - score.Collected, score.GateClosedNotice, score.ResetOffered);
+        _guidance.Update(_poses.Position(player), _poses.Rotation(player), target, isFinish, tally, playing, score.Started, playing ? frameTime : 0f);
     }
 
     /// <summary>The nearest live pickup, or the finish gate once none is left.</summary>
@@ -299,7 +333,7 @@ internal sealed class WindowSession : IDisposable
 
     private void Draw(float frameTime)
     {
-        var high = _graphics.Quality == GraphicsQuality.High;
+        var high = _graphics.Shown == GraphicsQuality.High;
         Raylib.ClearBackground(Palette.Horizon);
         if (high) _sky.Draw((int)_layout.Width, (int)_layout.Height, _camera.Camera);
         _renderer.Shadows = high;
@@ -312,15 +346,15 @@ internal sealed class WindowSession : IDisposable
         if (_renderer.Player is null) DrawTitle();
         _buttons.Draw(_layout, _pointer, _text);
         _banners.Draw(_sources.Banners, _layout, _text);
-        _feedback.Draw(_layout, _pointer, _text);
+        _feedback.Draw(_layout, _pointer, _text, _controls.Focused == WindowControl.TurnOn);
         if (_renderer.Player is not null)
         {
             _hud.Draw(_layout, _text);
             _guidance.Draw(_layout, _text);
         }
         _pulse.Draw(_layout, _text);
-        _soundControl.Draw(_layout, _pointer, _text, SoundControlOffered);
-        if (SoundControlOffered) _graphicsControl.Draw(_graphics.Quality, _layout, _pointer, _text);
+        _soundControl.Draw(_layout, _pointer, _text, SoundControlOffered, _controls.Focused);
+        if (SoundControlOffered) _graphicsControl.Draw(_graphics.Shown, _layout, _pointer, _text, _controls.Focused == WindowControl.Graphics);
         _notices.Draw(_sources.Notifications, _layout, _text);
         _pauseMenu.Draw(_layout, _pointer, _text);
         _permission.Draw(_sources.Permission, _layout, _pointer, _text);
@@ -351,6 +385,7 @@ internal sealed class WindowSession : IDisposable
         _guidance.SceneChanged();
         _overlay.SceneChanged();
         _renderer.SceneChanged();
+        _graphics.SceneChanged();
     }
 
     public void Dispose()

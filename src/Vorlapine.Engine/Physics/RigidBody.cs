@@ -109,6 +109,25 @@ public sealed partial class RigidBody : Component, IRigidBody, IStartHook, IScen
     /// <summary>True while the body exists in the physics world and is awake.</summary>
     public bool IsAwake => Entry?.Body is { IsActive: true };
 
+    /// <summary>
+    /// Puts the body at a pose (of a root object), at rest: no velocity, no turn, its wheels no longer spinning.
+    /// For putting a car that rolled over or got stuck back on its wheels; the body jumps there at the next step.
+    /// </summary>
+    public void PlaceAtRest(Vector3 position, Quaternion rotation)
+    {
+        if (!position.IsFinite() || !rotation.IsFinite()) return;
+        Object.Transform.Position = position;
+        Object.Transform.Rotation = Quaternion.Normalize(rotation);
+        _velocity = Vector3.Zero;
+        if (Entry is not { } entry) return;
+        foreach (var wheel in entry.Wheels) wheel.State.Spin = 0;
+        if (entry.Body is { } body && body.MotionType != Jitter2.Dynamics.MotionType.Static)
+        {
+            body.Velocity = Jitter2.LinearMath.JVector.Zero;
+            body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+        }
+    }
+
     internal Vector3 PendingVelocity => _velocity;
 
     internal void RememberVelocity(Vector3 velocity) => _velocity = velocity;

@@ -1,8 +1,9 @@
 namespace Vorlapine.Engine.Physics;
 
 /// <summary>
-/// The tyre's force from slip: combined slip ratio and slip angle, saturating at the grip limit, so the total
-/// always lies inside the friction circle. Pure arithmetic, shared by every wheel.
+/// The tyre's force from slip: each of slip ratio and slip angle rises smoothly to the grip limit and stays
+/// there, and the side force has the first claim on the friction circle, so a driven or braked wheel keeps
+/// nearly all its side grip instead of letting the car spin under throttle. Pure arithmetic, shared by every wheel.
 /// </summary>
 internal static class TyreModel
 {
@@ -24,21 +25,26 @@ internal static class TyreModel
     /// <summary>Most spin in radians per second, far above driving speeds.</summary>
     public const float MaxSpin = 600f;
 
+    /// <summary>Share of the grip always left to drive and brakes, however hard the tyre is pushed sideways.</summary>
+    public const float DriveShareKept = 0.3f;
+
     /// <summary>
     /// Forces along the heading and to the right, from the load, the grip, the wheel's surface speed minus the
-    /// road speed along the heading, and the sideways road speed.
+    /// road speed along the heading, and the sideways road speed. The total never leaves the friction circle.
     /// </summary>
     public static (float Longitudinal, float Lateral) Forces(float load, float grip, float slipVelocity, float forwardSpeed, float sideSpeed)
     {
         if (load <= 0 || grip <= 0) return (0, 0);
+        var limit = load * grip;
         var perSpeed = 1f / Scalar.Max(MathF.Abs(forwardSpeed), SlipGuardSpeed);
-        var sx = slipVelocity * perSpeed * (1f / PeakSlipRatio);
-        var sy = sideSpeed * perSpeed * (1f / PeakSlipAngleTan);
-        var combined = MathF.Sqrt(sx * sx + sy * sy);
-        if (combined < 1e-9f) return (0, 0);
-        // Saturate(s) / s without the division below the peak.
-        var magnitude = load * grip * (combined >= 1 ? 1f / combined : 2f - combined);
-        return (magnitude * sx, -magnitude * sy);
+        var sideShare = Saturate(MathF.Abs(sideSpeed) * perSpeed * (1f / PeakSlipAngleTan));
+        var driveShare = Saturate(MathF.Abs(slipVelocity) * perSpeed * (1f / PeakSlipRatio));
+        // Side grip first; what it leaves of the circle (but never less than the kept share) goes to drive and brakes,
+        // and only a drive into the kept share takes from the side.
+        var driveRoom = Scalar.Max(DriveShareKept, MathF.Sqrt(Scalar.Max(0, 1f - sideShare * sideShare)));
+        driveShare = Scalar.Min(driveShare, driveRoom);
+        sideShare = Scalar.Min(sideShare, MathF.Sqrt(Scalar.Max(0, 1f - driveShare * driveShare)));
+        return (MathF.CopySign(limit * driveShare, slipVelocity), -MathF.CopySign(limit * sideShare, sideSpeed));
     }
 
     /// <summary>Rises linearly from 0, flattens to 1 at the peak and stays there.</summary>

@@ -39,6 +39,8 @@ public sealed class GameSoundsRaceTests
         Assert.Equal(hitsBefore + 1, watcher.hits);
         Assert.Equal("play Thud", Cues(rig)[^1]);
 
+        // The finish counts only with every pickup taken: the rest at once, which chimes once more.
+        Game.ArenaPickups.TakeWaiting(rig.World);
         rig.Hold("up", 12f);
         Assert.True(race.finished);
         rig.Run((int)(race.resultSeconds / SoundRig.Frame) + 3);
@@ -52,9 +54,9 @@ public sealed class GameSoundsRaceTests
         // Every hard hit of the race thudded once, and nothing else did.
         Assert.Equal(watcher.hits, rig.Audio.Played.Count(p => p.Cue == SoundCue.Thud));
         Assert.Equal(
-            ["start Engine", "play Chime", "play Fanfare", "pause", "resume", "play Resume", "stop Engine"],
+            ["start Engine", "play Chime", "play Chime", "play Fanfare", "pause", "resume", "play Resume", "stop Engine"],
             Cues(rig).Where(e => e != "play Thud"));
-        Assert.Equal(1, rig.Audio.Played.Count(p => p.Cue == SoundCue.Chime));
+        Assert.Equal(2, rig.Audio.Played.Count(p => p.Cue == SoundCue.Chime));
     }
 
     [Fact]

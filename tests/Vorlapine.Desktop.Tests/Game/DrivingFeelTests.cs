@@ -1,8 +1,5 @@
 using System.Numerics;
-using System.Text.Json.Nodes;
-using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Physics;
 
 namespace Vorlapine.Desktop.Tests.Game;
 
@@ -18,55 +15,7 @@ public sealed class DrivingFeelTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    /// <summary>A scene of a 4 km floor and the arena's car.</summary>
-    private string FlatScene()
-    {
-        var arena = JsonNode.Parse(File.ReadAllText(RepoFiles.Path("src/Vorlapine.Desktop/Scenes/arena.json")))!;
-        var car = arena["objects"]!.AsArray().Single(o => (string?)o!["name"] == "Car")!.DeepClone();
-        var scene = new JsonObject
-        {
-            ["name"] = "flat",
-            ["objects"] = new JsonArray(
-                JsonNode.Parse("""{ "name": "Ground", "transform": { "position": [0, -0.5, 0] }, "components": [ { "type": "BoxCollider", "Size": [4000, 1, 4000] } ] }"""),
-                car),
-        };
-        var path = Path.Combine(_folder.Path, "flat.json");
-        File.WriteAllText(path, scene.ToJsonString());
-        return path;
-    }
-
-    private sealed class Drive(World world)
-    {
-        private readonly RigidBody _body = world.Scenes.Find("Car")!.GetComponent<RigidBody>()!;
-
-        public float Speed => _body.Velocity.Length();
-
-        public float ForwardSpeed => Vector3.Dot(_body.Velocity, Vector3.Transform(Vector3.UnitZ, _body.Object.Transform.Rotation));
-
-        public Vector3 Position => _body.Object.Transform.Position;
-
-        /// <summary>Holds the key until the condition holds (or the time is up); returns the seconds it took.</summary>
-        public float HoldUntil(string? key, Func<bool> done, float most)
-        {
-            if (key is not null) world.Keys.Press(key);
-            var seconds = 0f;
-            while (!done() && seconds < most)
-            {
-                world.RunFrame(Frame);
-                seconds += Frame;
-            }
-            if (key is not null) world.Keys.Release(key);
-            return seconds;
-        }
-    }
-
-    private (World World, Drive Drive) Start()
-    {
-        var world = GameSetup.CreateWorld(new GameSettings { DataFolder = _folder.Path, DeterministicPhysics = true });
-        world.LoadSceneNow(FlatScene());
-        world.RunFrames(60, Frame);
-        return (world, new Drive(world));
-    }
+    private (World World, CarDrive Drive) Start() => CarDrive.OnFlatFloor(_folder.Path);
 
     public enum Stop
     {

@@ -55,6 +55,7 @@ public sealed class GameFlowTests : IDisposable
         Assert.True(braked < cruising - 0.3f, $"braking from {cruising} m/s left {braked} m/s");
         Assert.False(race.finished);
 
+        ArenaPickups.TakeWaiting(world);
         world.Keys.Press("up");
         for (var i = 0; i < 600 && !race.finished; i++) world.RunFrame(Frame);
         world.Keys.Release("up");
@@ -83,6 +84,7 @@ public sealed class GameFlowTests : IDisposable
         world.LoadSceneNow(GameRig.Scene("arena.json"));
         world.RunFrames(2, Frame);
         var race = world.Scenes.Find("Race")!.GetComponent<RaceProgress>()!;
+        ArenaPickups.TakeWaiting(world);
         world.Keys.Press("up");
         for (var i = 0; i < 1200 && !race.finished; i++) world.RunFrame(Frame);
         world.Keys.Release("up");

@@ -92,6 +92,8 @@ public sealed class GameEndToEndTests : IDisposable
                 input.Hold("up");
             })
             .WaitFrames(240)
+            // The finish counts only with every pickup taken; the drive straight up the middle takes one.
+            .Do("take the other pickups", _ => Game.ArenaPickups.TakeWaiting(world))
             .Do("note how far the car went", _ => driven = Vector3.Distance(start, car!.Transform.Position))
             .WaitUntil("the finish", () => sources.Score!.Finished)
             .Do("note the finish's frame", _ => finishedAt = world.Clock.Frame)

@@ -7,15 +7,6 @@ namespace Vorlapine.Desktop.Tests.Window;
 
 public class GamepadReaderTests
 {
-    private sealed class FakePad : IGamepad
-    {
-        public bool Connected { get; set; } = true;
-        public Dictionary<GamepadAxis, float> Axes { get; } = new() { [GamepadAxis.LeftTrigger] = -1f, [GamepadAxis.RightTrigger] = -1f };
-        public HashSet<GamepadButton> Down { get; } = [];
-        public float Axis(GamepadAxis axis) => Axes.GetValueOrDefault(axis);
-        public bool Pressed(GamepadButton button) => Down.Contains(button);
-    }
-
     [Theory]
     [InlineData(GamepadAxis.LeftX, -0.8f, "left")]
     [InlineData(GamepadAxis.LeftX, 0.8f, "right")]
@@ -34,6 +25,20 @@ public class GamepadReaderTests
         Assert.Equal([key], keys.Held);
 
         pad.Axes[axis] = axis is GamepadAxis.LeftX ? 0.1f : -1f;
+        reader.Read(pad, keys, new KeyTaps(), _ => false);
+        Assert.Empty(keys.Held);
+    }
+
+    [Fact]
+    public void The_Y_button_holds_the_reset_key_while_it_is_down()
+    {
+        var pad = new FakePad();
+        var keys = new KeyState();
+        var reader = new GamepadReader();
+        pad.Down.Add(GamepadButton.RightFaceUp);
+        reader.Read(pad, keys, new KeyTaps(), _ => false);
+        Assert.Equal(["r"], keys.Held);
+        pad.Down.Clear();
         reader.Read(pad, keys, new KeyTaps(), _ => false);
         Assert.Empty(keys.Held);
     }

@@ -40,4 +40,31 @@ public class GraphicsSettingTests
         setting.Observe(4f);
         Assert.Equal(GraphicsQuality.High, setting.Quality);
     }
+
+    [Fact]
+    public void The_automatic_choice_shows_only_from_the_next_scene_on_while_the_players_switch_shows_at_once()
+    {
+        var setting = new GraphicsSetting(null);
+        for (var i = 0; i < Enough; i++) setting.Observe(20f);
+        Assert.Equal(GraphicsQuality.Low, setting.Quality);
+        // The view on screen keeps what it was drawn with until the scene changes.
+        Assert.Equal(GraphicsQuality.High, setting.Shown);
+        setting.SceneChanged();
+        Assert.Equal(GraphicsQuality.Low, setting.Shown);
+
+        setting.Switch();
+        Assert.Equal(GraphicsQuality.High, setting.Shown);
+        Assert.Equal(GraphicsQuality.High, setting.Quality);
+    }
+
+    [Fact]
+    public void A_switch_while_the_choice_waits_for_the_next_scene_turns_over_what_is_shown()
+    {
+        var setting = new GraphicsSetting(null);
+        for (var i = 0; i < Enough; i++) setting.Observe(20f);
+        setting.Switch();
+        Assert.Equal(GraphicsQuality.Low, setting.Shown);
+        setting.SceneChanged();
+        Assert.Equal(GraphicsQuality.Low, setting.Shown);
+    }
 }

@@ -18,7 +18,7 @@ public class GuidanceTests
     {
         var guidance = new Guidance();
         var turn = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), carYaw * MathF.PI / 180f);
-        guidance.Update(Vector3.Zero, turn, new Vector3(x, 0.5f, z), isFinish: false, racing: true, drove: false, Frame);
+        guidance.Update(Vector3.Zero, turn, new Vector3(x, 0.5f, z), isFinish: false, default, racing: true, drove: false, Frame);
         var degrees = guidance.Bearing!.Value * 180f / MathF.PI;
         Assert.True(MathF.Abs(MathF.IEEERemainder(degrees - expectedDegrees, 360f)) < 0.1f, $"bearing {degrees}");
     }
@@ -29,7 +29,7 @@ public class GuidanceTests
         var guidance = new Guidance();
         void Frames(int count, bool drove, bool racing = true)
         {
-            for (var i = 0; i < count; i++) guidance.Update(Vector3.Zero, Quaternion.Identity, null, false, racing, drove, Frame);
+            for (var i = 0; i < count; i++) guidance.Update(Vector3.Zero, Quaternion.Identity, null, false, default, racing, drove, Frame);
         }
         Frames(1, drove: false, racing: false);
         Assert.False(guidance.HintShowing);

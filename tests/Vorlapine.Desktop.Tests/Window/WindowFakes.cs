@@ -4,6 +4,17 @@ using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Desktop.Tests.Window;
 
+/// <summary>A gamepad a test moves by hand: axes as set, a button in <see cref="Down"/> both held and just pressed.</summary>
+internal sealed class FakePad : Vorlapine.Desktop.Window.Input.IGamepad
+{
+    public bool Connected { get; set; } = true;
+    public Dictionary<Raylib_cs.GamepadAxis, float> Axes { get; } = new() { [Raylib_cs.GamepadAxis.LeftTrigger] = -1f, [Raylib_cs.GamepadAxis.RightTrigger] = -1f };
+    public HashSet<Raylib_cs.GamepadButton> Down { get; } = [];
+    public float Axis(Raylib_cs.GamepadAxis axis) => Axes.GetValueOrDefault(axis);
+    public bool Pressed(Raylib_cs.GamepadButton button) => Down.Contains(button);
+    public bool Held(Raylib_cs.GamepadButton button) => Down.Contains(button);
+}
+
 internal sealed class FakeBanners : IBannerSource
 {
     public List<BannerSlot> Shown { get; } = [];

@@ -103,6 +103,28 @@ public class CarDrivingTests
     }
 
     [Fact]
+    public void A_car_placed_at_rest_stands_there_still_with_its_wheels_stopped()
+    {
+        using var track = new Track();
+        track.Car.powergir = 1;
+        track.Car.maxSteer = 25;
+        track.World.RunSeconds(2f);
+        Assert.True(track.Speed > 3f);
+
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        track.Car.powergir = 0;
+        track.Car.maxSteer = 0;
+        track.Body.PlaceAtRest(new Vector3(20f, CarKit.RestHeight, -30f), rotation);
+        track.World.RunFrame(1f / 60f);
+
+        Assert.InRange(track.Speed, 0f, 0.2f);
+        Assert.InRange(track.Body.AngularVelocity.Length(), 0f, 0.05f);
+        Assert.InRange(Vector3.Distance(track.Position, new Vector3(20f, CarKit.RestHeight, -30f)), 0f, 0.05f);
+        Assert.True(Quaternion.Dot(track.Body.Object.Transform.Rotation, rotation) > 0.999f);
+        Assert.All(track.Body.Object.Children.Select(c => c.GetComponent<PhysicsWheel>()!), wheel => Assert.InRange(MathF.Abs(wheel.AngularVelocity), 0f, 1f));
+    }
+
+    [Fact]
     public void The_same_inputs_give_the_same_poses_in_deterministic_mode()
     {
         Assert.Equal(Run(PhysicsSettings.Deterministic), Run(PhysicsSettings.Deterministic));

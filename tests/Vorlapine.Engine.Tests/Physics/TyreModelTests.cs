@@ -32,6 +32,20 @@ public class TyreModelTests
         Assert.Equal(share * load, MathF.Sqrt(longitudinal * longitudinal + lateral * lateral), 1f);
     }
 
+    [Theory]
+    [InlineData(0.06f, 0.07f, 0.661f, 0.75f)]
+    [InlineData(1f, 0.14f, 0.3f, 0.954f)]
+    [InlineData(-1f, 0.5f, 0.3f, 0.954f)]
+    [InlineData(1f, 0.02f, 0.964f, 0.265f)]
+    [InlineData(0f, 0.5f, 0f, 1f)]
+    public void Side_grip_has_the_first_claim_and_drive_keeps_a_share(float slipRatio, float slipTan, float driveShare, float sideShare)
+    {
+        const float load = 3000, speed = 20;
+        var (longitudinal, lateral) = TyreModel.Forces(load, 1f, slipRatio * speed, speed, slipTan * speed);
+        Assert.Equal(driveShare * load, MathF.Abs(longitudinal), 10f);
+        Assert.Equal(sideShare * load, MathF.Abs(lateral), 10f);
+    }
+
     [Fact]
     public void Slip_stays_finite_at_a_standstill()
     {

@@ -5,7 +5,8 @@ namespace Vorlapine.Desktop.Window.Input;
 
 /// <summary>
 /// A gamepad as the keys the game already knows: the left stick steers ("left", "right"), the right trigger
-/// is the throttle ("up"), the left trigger the brake ("down", which reverses once the car stands). Buttons
+/// is the throttle ("up"), the left trigger the brake ("down", which reverses once the car stands), Y puts the
+/// car back on its wheels ("r"). Other buttons
 /// are taps for the window's layers: A takes the focused choice (Enter), B cancels (Escape), Start pauses
 /// (Escape), the pad's arrows move the focus. A key the pad holds is let go only if the keyboard does not
 /// hold it too.
@@ -15,7 +16,7 @@ internal sealed class GamepadReader
     private const float StickDeadZone = 0.35f;
     private const float TriggerPressed = -0.6f;
 
-    private static readonly string[] Names = ["left", "right", "up", "down"];
+    private static readonly string[] Names = ["left", "right", "up", "down", "r"];
     private readonly bool[] _held = new bool[Names.Length];
 
     public bool Connected { get; private set; }
@@ -28,6 +29,7 @@ internal sealed class GamepadReader
         Hold(1, steer > StickDeadZone, keys, keyboardHolds);
         Hold(2, Connected && pad.Axis(GamepadAxis.RightTrigger) > TriggerPressed, keys, keyboardHolds);
         Hold(3, Connected && pad.Axis(GamepadAxis.LeftTrigger) > TriggerPressed, keys, keyboardHolds);
+        Hold(4, Connected && pad.Held(GamepadButton.RightFaceUp), keys, keyboardHolds);
         if (!Connected) return;
         if (pad.Pressed(GamepadButton.RightFaceDown)) taps.Add(KeyboardKey.Enter);
         if (pad.Pressed(GamepadButton.RightFaceRight) || pad.Pressed(GamepadButton.MiddleRight)) taps.Add(KeyboardKey.Escape);

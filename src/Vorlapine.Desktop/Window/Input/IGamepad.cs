@@ -13,6 +13,9 @@ internal interface IGamepad
 
     /// <summary>The button went down since the last frame.</summary>
     bool Pressed(GamepadButton button);
+
+    /// <summary>The button is down now.</summary>
+    bool Held(GamepadButton button);
 }
 
 /// <summary>The first connected gamepad, through the window library.</summary>
@@ -39,4 +42,6 @@ internal sealed class RaylibGamepad : IGamepad
     public float Axis(GamepadAxis axis) => _pad >= 0 ? Raylib.GetGamepadAxisMovement(_pad, axis) : axis is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger ? -1f : 0f;
 
     public bool Pressed(GamepadButton button) => _pad >= 0 && Raylib.IsGamepadButtonPressed(_pad, button);
+
+    public bool Held(GamepadButton button) => _pad >= 0 && Raylib.IsGamepadButtonDown(_pad, button);
 }

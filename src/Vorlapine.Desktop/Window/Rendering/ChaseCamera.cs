@@ -8,7 +8,9 @@ namespace Vorlapine.Desktop.Window.Rendering;
 /// <summary>
 /// A camera behind and above the player that follows with a short lag; an overview without one. It never
 /// stands inside or behind a wall from the car: where a solid shape is between them it moves in along the
-/// line from the car at once, and back out gently once the way is clear.
+/// line from the car at once, and back out gently once the way is clear. The further in it is pulled, the
+/// higher it rises and the further ahead of the car it looks, so that against a wall it looks down over the
+/// car at the road ahead instead of into the roof.
 /// </summary>
 internal sealed class ChaseCamera
 {
@@ -29,6 +31,12 @@ internal sealed class ChaseCamera
 
     /// <summary>The least share of the way out the camera keeps, so it never sits in the car.</summary>
     private const float NearestShare = 0.08f;
+
+    /// <summary>How far the camera rises above its usual height when pulled all the way in, metres.</summary>
+    private const float RiseWhenIn = 4.5f;
+
+    /// <summary>How far ahead of the car the camera looks when pulled all the way in, metres.</summary>
+    private const float LookAheadWhenIn = 6f;
 
     private float _orbit;
     private float _share = 1f;
@@ -74,9 +82,7 @@ internal sealed class ChaseCamera
         else
         {
             var position = poses.Position(player);
-            var forward = Vector3.Transform(Vector3.UnitZ, poses.Rotation(player));
-            forward.Y = 0;
-            forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+            var forward = Ahead(player, poses);
             eye = position - forward * Distance + new Vector3(0, Height, 0);
             look = position + new Vector3(0, 1f, 0);
         }
@@ -97,11 +103,15 @@ internal sealed class ChaseCamera
         }
         Eye = _eye;
         Target = _look;
-        if (player is not null && sight is not null) Eye = KeepInSight(player, poses, sight, frameTime);
+        if (player is not null && sight is not null)
+        {
+            Eye = KeepInSight(player, poses, sight, frameTime);
+            Target = _look + Ahead(player, poses) * (LookAheadWhenIn * (1f - _share));
+        }
         Camera = new Camera3D
         {
             Position = ViewSpace.From(Eye + shake),
-            Target = ViewSpace.From(_look + shake * 0.5f),
+            Target = ViewSpace.From(Target + shake * 0.5f),
             Up = new Vector3(0, 1, 0),
             FovY = 60f,
             Projection = CameraProjection.Perspective,
@@ -121,7 +131,18 @@ internal sealed class ChaseCamera
         var share = MathF.Min(Clear(sight, from, way, player), Clear(sight, from, level, player));
         // In at once, out gently: every share up to the clear one is clear too, the cast starting at the car.
         _share = share < _share ? share : _share + (share - _share) * (1f - MathF.Exp(-Lag * frameTime));
-        return from + way * MathF.Max(_share, NearestShare);
+        var pulledIn = from + way * MathF.Max(_share, NearestShare);
+        // Up over the car as far as the way up is clear: a low ceiling keeps it lower, never in the car.
+        var rise = new Vector3(0, RiseWhenIn * (1f - _share), 0);
+        return pulledIn + rise * Clear(sight, pulledIn, rise, player);
+    }
+
+    /// <summary>The car's heading on the ground plane.</summary>
+    private static Vector3 Ahead(SceneObject player, PoseResolver poses)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, poses.Rotation(player));
+        forward.Y = 0;
+        return forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
     }
 
     /// <summary>The share of the way that is clear, less the clearance: 1 when nothing is hit.</summary>

@@ -10,7 +10,9 @@ public enum GraphicsQuality
 /// <summary>
 /// The graphics setting of a run: the one asked for, or chosen from the first seconds' frame times (high
 /// unless the median frame of the sample is slower than <see cref="SlowFrameMs"/>); the player can switch it
-/// at any time, after which it is never chosen again.
+/// at any time, after which it is never chosen again. What is drawn (<see cref="Shown"/>) takes the automatic
+/// choice only at the next scene change, so a view never jumps from high to low in front of the player; the
+/// player's own switch shows at once.
 /// </summary>
 internal sealed class GraphicsSetting
 {
@@ -27,18 +29,26 @@ internal sealed class GraphicsSetting
 
     public GraphicsSetting(GraphicsQuality? asked)
     {
-        Quality = asked ?? GraphicsQuality.High;
+        Quality = Shown = asked ?? GraphicsQuality.High;
         _decided = asked is not null;
     }
 
+    /// <summary>The setting: asked for, chosen or switched.</summary>
     public GraphicsQuality Quality { get; private set; }
+
+    /// <summary>The quality the window draws with now.</summary>
+    public GraphicsQuality Shown { get; private set; }
+
+    /// <summary>A new scene is about to be shown: the setting shows from here on.</summary>
+    public void SceneChanged() => Shown = Quality;
 
     /// <summary>True once the setting is fixed (asked for, chosen or switched).</summary>
     public bool Decided => _decided;
 
+    /// <summary>The player's switch, from what is shown, at once.</summary>
     public void Switch()
     {
-        Quality = Quality == GraphicsQuality.High ? GraphicsQuality.Low : GraphicsQuality.High;
+        Quality = Shown = Shown == GraphicsQuality.High ? GraphicsQuality.Low : GraphicsQuality.High;
         _decided = true;
     }
 

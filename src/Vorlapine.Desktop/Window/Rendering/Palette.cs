@@ -37,6 +37,8 @@ internal static class Palette
         if ((role & DrawRole.Pickup) != 0) return Coin;
         if ((role & DrawRole.Finish) != 0) return new Color(60, 200, 120, 255);
         if (IsGround(sceneObject)) return Ground;
+        // A closed gate's bar: the red of a stop.
+        if (Has(name, "Barrier")) return KerbRed;
         if (Has(name, "Barrel")) return Barrel;
         if (Has(name, "Crate")) return Crate;
         if (Has(name, "Wall")) return new Color(150, 152, 165, 255);

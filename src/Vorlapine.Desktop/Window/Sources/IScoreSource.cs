@@ -17,6 +17,15 @@ public interface IScoreSource
 
     bool Finished { get; }
 
+    /// <summary>The race clock runs: the player has driven. Outside a race, always.</summary>
+    bool Started { get; }
+
+    /// <summary>The player's car rolled over or is stuck: the key that puts it back is offered.</summary>
+    bool ResetOffered { get; }
+
+    /// <summary>The player just crossed the finish with pickups left: the notice that it did not count is up.</summary>
+    bool GateClosedNotice { get; }
+
     /// <summary>The result screen is up: the race is over, the ad not yet shown.</summary>
     bool ShowingResult { get; }
 

@@ -16,6 +16,8 @@ public sealed class SceneScore : IScoreSource, IRaceControls, IDisposable
     private readonly Action<string, IReadOnlyList<string>> _onSceneLoaded;
     private RaceProgress? _race;
     private bool _searched;
+    private CarRecovery? _recovery;
+    private bool _recoverySearched;
     private double _sceneStartedAt;
     private long _countedAt = -1;
     private int _pickupsLeft;
@@ -54,6 +56,12 @@ public sealed class SceneScore : IScoreSource, IRaceControls, IDisposable
 
     public bool Finished => Race?.finished ?? false;
 
+    public bool Started => Race?.started ?? true;
+
+    public bool ResetOffered => Recovery is { offered: true };
+
+    public bool GateClosedNotice => Race is { closedNotice: > 0 };
+
     public bool ShowingResult => Race?.ShowingResult ?? false;
 
     public double? BestBefore => Race is { bestBefore: > 0 } race ? race.bestBefore : null;
@@ -83,6 +91,19 @@ public sealed class SceneScore : IScoreSource, IRaceControls, IDisposable
         }
     }
 
+    private CarRecovery? Recovery
+    {
+        get
+        {
+            if (_recovery is { IsAlive: true }) return _recovery;
+            _recovery = null;
+            if (_recoverySearched) return null;
+            _recoverySearched = true;
+            _recovery = SceneSearch.First<CarRecovery>(_world.Scenes.RootObjects);
+            return _recovery;
+        }
+    }
+
     /// <summary>Live pickups now and the most the scene has held, counted once a frame however often it is read.</summary>
     private (int Left, int Held) Count()
     {
@@ -98,6 +119,7 @@ public sealed class SceneScore : IScoreSource, IRaceControls, IDisposable
     private void SceneChanged()
     {
         _searched = false;
+        _recoverySearched = false;
         _sceneStartedAt = _world.Clock.Time;
         _countedAt = -1;
         _pickupsHeld = 0;

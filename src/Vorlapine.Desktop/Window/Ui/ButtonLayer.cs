@@ -13,6 +13,7 @@ internal sealed class ButtonLayer
     private static readonly Color Fill = new(38, 92, 168, 235);
 
     private int _focus = -1;
+    private WindowControl _focusedControl;
 
     public int Count => _buttons.Count;
 
@@ -32,24 +33,55 @@ internal sealed class ButtonLayer
 
     /// <summary>
     /// The button the keyboard pressed, if any: Tab (and the arrows, where they do not drive) moves the
-    /// focus over the buttons, Enter presses the focused one.
+    /// focus over the buttons and then the window's own controls, Enter presses the focused one (a window
+    /// control taken comes back in <paramref name="taken"/>).
     /// </summary>
-    public SceneUiElement? HandleKeys(KeyTaps taps, bool arrows)
+    public SceneUiElement? HandleKeys(KeyTaps taps, bool arrows, WindowControls? controls, out WindowControl taken)
     {
+        taken = WindowControl.None;
+        var extra = controls?.Count ?? 0;
+        FollowFocusedControl(controls);
         var key = ChoiceKeys.Read(taps, arrows);
-        if (key == ChoiceKey.Take) return _focus >= 0 ? _buttons[_focus] : null;
-        if (key is ChoiceKey.Next or ChoiceKey.Previous) _focus = NextButton(_focus, key);
+        if (key is ChoiceKey.Next or ChoiceKey.Previous) _focus = NextButton(_focus, key, extra);
+        _focusedControl = _focus >= _buttons.Count ? controls![_focus - _buttons.Count] : WindowControl.None;
+        if (controls is not null) controls.Focused = _focusedControl;
+        if (key != ChoiceKey.Take || _focus < 0) return null;
+        if (_focus < _buttons.Count) return _buttons[_focus];
+        taken = controls![_focus - _buttons.Count];
         return null;
     }
 
-    /// <summary>The next button in that direction, skipping labels; -1 when there is none.</summary>
-    private int NextButton(int from, ChoiceKey direction)
+    /// <summary>
+    /// The focus stays on its window control where the row of them changed round it, and a control that went
+    /// away leaves the focus on the first button, never on whatever took its place.
+    /// </summary>
+    private void FollowFocusedControl(WindowControls? controls)
     {
-        var at = from;
-        for (var tried = 0; tried < _buttons.Count; tried++)
+        if (_focus < _buttons.Count) return;
+        var extra = controls?.Count ?? 0;
+        var at = _focus - _buttons.Count;
+        if (at < extra && controls![at] == _focusedControl) return;
+        for (var i = 0; i < extra; i++)
         {
-            at = ChoiceKeys.Move(at, _buttons.Count, direction);
-            if (IsButton(_buttons[at])) return at;
+            if (controls![i] != _focusedControl) continue;
+            _focus = _buttons.Count + i;
+            return;
+        }
+        _focus = NextButton(-1, ChoiceKey.Next, extra);
+    }
+
+    /// <summary>The button the keyboard pressed, if any, with no window controls in the row.</summary>
+    public SceneUiElement? HandleKeys(KeyTaps taps, bool arrows) => HandleKeys(taps, arrows, null, out _);
+
+    /// <summary>The next stop in that direction over the buttons (skipping labels) and the window's controls; -1 when there is none.</summary>
+    private int NextButton(int from, ChoiceKey direction, int extra = 0)
+    {
+        var count = _buttons.Count + extra;
+        var at = from;
+        for (var tried = 0; tried < count; tried++)
+        {
+            at = ChoiceKeys.Move(at, count, direction);
+            if (at >= _buttons.Count || IsButton(_buttons[at])) return at;
         }
         return -1;
     }

@@ -17,7 +17,11 @@ internal sealed class FeedbackToast
 
     public bool IsShowing => _left > 0;
 
-    public void Update(IReminderFeedback? source, float frameTime)
+    /// <summary>The message on screen offers "Turn on".</summary>
+    public bool OffersTurningOn => IsShowing && _button;
+
+    /// <summary>Counts the message's time down, except while the keyboard's focus is on its button (<paramref name="focused"/>).</summary>
+    public void Update(IReminderFeedback? source, float frameTime, bool focused = false)
     {
         if (source is null) return;
         if (source.MessageCount != _seen)
@@ -29,18 +33,25 @@ internal sealed class FeedbackToast
             _left = _button ? ShowSecondsWithButton : ShowSeconds;
             return;
         }
-        _left = MathF.Max(0, _left - frameTime);
+        // A player who tabbed to "Turn on" is still reading it.
+        if (!(focused && OffersTurningOn)) _left = MathF.Max(0, _left - frameTime);
     }
 
     public void HandleInput(IReminderFeedback? source, UiLayout layout, Pointer pointer)
     {
-        if (source is null || !IsShowing || !_button) return;
-        if (!pointer.Click(ButtonBox(layout))) return;
+        if (source is null || !OffersTurningOn || !pointer.Click(ButtonBox(layout))) return;
+        TurnOn(source);
+    }
+
+    /// <summary>"Turn on" taken, by a click or by the keys: the message goes and the permission is asked again.</summary>
+    public void TurnOn(IReminderFeedback? source)
+    {
+        if (source is null || !OffersTurningOn) return;
         _left = 0;
         source.TurnOn();
     }
 
-    public void Draw(UiLayout layout, Pointer pointer, TextPainter text)
+    public void Draw(UiLayout layout, Pointer pointer, TextPainter text, bool focused = false)
     {
         if (!IsShowing) return;
         var alpha = Math.Clamp(_left / 0.4f, 0f, 1f);
@@ -50,7 +61,7 @@ internal sealed class FeedbackToast
         text.DrawCentred(_message, textBox, layout.Px(20), new Color(255, 255, 255, (int)(255 * alpha)));
         if (!_button) return;
         var button = ButtonBox(layout);
-        Widgets.Button(text, _turnOn, button, pointer.Over(button), new Color(30, 110, 220, 255), layout.Px(20));
+        Widgets.Button(text, _turnOn, button, pointer.Over(button), new Color(30, 110, 220, 255), layout.Px(20), focused);
     }
 
     public static Rectangle ButtonBox(UiLayout layout) => layout.FromReference(860, 450, 150, 40);

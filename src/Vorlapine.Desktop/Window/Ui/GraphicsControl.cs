@@ -13,10 +13,10 @@ internal sealed class GraphicsControl
 
     public bool Clicked(UiLayout layout, Pointer pointer) => pointer.Click(Box(layout));
 
-    public void Draw(GraphicsQuality quality, UiLayout layout, Pointer pointer, TextPainter text)
+    public void Draw(GraphicsQuality quality, UiLayout layout, Pointer pointer, TextPainter text, bool focused = false)
     {
         var box = Box(layout);
-        Widgets.Button(text, quality == GraphicsQuality.High ? _high : _low, box, pointer.Over(box), Fill, layout.Px(18));
+        Widgets.Button(text, quality == GraphicsQuality.High ? _high : _low, box, pointer.Over(box), Fill, layout.Px(18), focused);
     }
 
     public static Rectangle Box(UiLayout layout) => layout.FromReference(856, 656, 176, 48);

@@ -5,8 +5,10 @@ using Raylib_cs;
 namespace Vorlapine.Desktop.Window.Ui;
 
 /// <summary>
-/// What a new player needs in a race: the controls at the start of the first race (fading once the player
-/// drives), and a marker at the top pointing towards the nearest pickup, or the finish once all are taken.
+/// What a new player needs in a race: the rule and the controls at the start of the first race (fading once
+/// the player drives), a marker at the top pointing towards the nearest pickup and saying how many more open
+/// the finish, or to the finish once all are taken, a notice when the car crosses the gate too early, and the
+/// reset key while the car is overturned or stuck.
 /// </summary>
 internal sealed class Guidance
 {
@@ -16,16 +18,25 @@ internal sealed class Guidance
     [
         new("Arrow keys or W A S D: drive and steer"),
         new("Down or S: brake hard, then reverse   ·   Space: brake"),
-        new("Escape: pause   ·   F11: full screen"),
+        new("Escape: pause   ·   R: back on the wheels   ·   F11: full screen"),
     ];
     private readonly Utf8Text[] _padHint =
     [
         new("Left stick: steer   ·   RT: throttle"),
         new("LT: brake hard, then reverse"),
-        new("Start: pause   ·   A: choose   ·   B: back"),
+        new("Start: pause   ·   Y: back on the wheels   ·   A: choose   ·   B: back"),
     ];
+    private readonly Utf8Text _resetKey = new("Stuck? Press R to put the car back on its wheels");
+    private readonly Utf8Text _resetPad = new("Stuck? Press Y to put the car back on its wheels");
+    private bool _resetShowing;
     private bool _pad;
     private readonly Utf8Text _target = new(48);
+    private readonly Utf8Text _rule = new(64);
+    private readonly Utf8Text _opensAfter = new(48);
+    private readonly Utf8Text _closed = new(64);
+    private int _shownLeft = -1;
+    private int _shownTotal = -1;
+    private bool _closedShowing;
     private float _hintAlpha;
     private bool _hintDone;
     private bool _hintShowing;
@@ -41,11 +52,12 @@ internal sealed class Guidance
     public float? Bearing => _hasTarget ? _bearing : null;
 
     /// <summary>
-    /// Called each frame in a race. <paramref name="drove"/>: the player pressed a key this frame. The target
-    /// is the marker's, in game coordinates, null for none.
+    /// Called each frame in a race. <paramref name="drove"/>: the player has driven (a key that opens a menu or
+    /// starts the race does not count). The target is the marker's, in game coordinates, null for none.
     /// </summary>
-    public void Update(Vector3 carPosition, Quaternion carRotation, Vector3? target, bool isFinish, bool racing, bool drove, float frameTime)
+    public void Update(Vector3 carPosition, Quaternion carRotation, Vector3? target, bool isFinish, in RaceTally tally, bool racing, bool drove, float frameTime)
     {
+        UpdateTally(tally);
         if (racing && !_hintDone && !_hintShowing)
         {
             _hintShowing = true;
@@ -73,6 +85,19 @@ internal sealed class Guidance
         _target.Commit(formatted ? written : 0);
     }
 
+    /// <summary>The rule, the pickups that still close the finish and the early-crossing notice, formatted only when they change.</summary>
+    private void UpdateTally(in RaceTally tally)
+    {
+        _closedShowing = tally.ClosedNotice && tally.Left > 0;
+        _resetShowing = tally.ResetOffered;
+        if (tally.Left == _shownLeft && tally.Total == _shownTotal) return;
+        (_shownLeft, _shownTotal) = (tally.Left, tally.Total);
+        _rule.Commit(Utf8.TryWrite(_rule.Writable, $"Take all {tally.Total} pickups, then cross the finish", out var written) ? written : 0);
+        _opensAfter.Commit(Utf8.TryWrite(_opensAfter.Writable, $"Finish opens after {tally.Left} more", out written) ? written : 0);
+        var noun = tally.Left == 1 ? "pickup" : "pickups";
+        _closed.Commit(Utf8.TryWrite(_closed.Writable, $"Finish closed: {tally.Left} {noun} left", out written) ? written : 0);
+    }
+
     /// <summary>With a gamepad connected the hint names the pad's sticks and buttons.</summary>
     public void UsePad(bool connected) => _pad = connected;
 
@@ -90,12 +115,28 @@ internal sealed class Guidance
     {
         if (_hasTarget) DrawMarker(layout, text);
         if (_hintShowing) DrawHint(layout, text);
+        if (_closedShowing) DrawClosed(layout, text);
+        if (_resetShowing) DrawReset(layout, text);
+    }
+
+    private void DrawReset(UiLayout layout, TextPainter text)
+    {
+        var panel = layout.HudCentred(600, 56, 48);
+        Raylib.DrawRectangleRounded(panel, 0.2f, 8, new Color(10, 12, 20, 210));
+        text.DrawCentred(_pad ? _resetPad : _resetKey, panel, layout.Hud(24), new Color(255, 214, 64, 255));
+    }
+
+    private void DrawClosed(UiLayout layout, TextPainter text)
+    {
+        var panel = layout.HudCentred(500, 64, -28);
+        Raylib.DrawRectangleRounded(panel, 0.2f, 8, new Color(120, 20, 20, 220));
+        text.DrawCentred(_closed, panel, layout.Hud(28), Color.White);
     }
 
     private void DrawMarker(UiLayout layout, TextPainter text)
     {
-        var centre = new Vector2(layout.Width / 2, layout.Px(58));
-        var radius = layout.Px(30);
+        var centre = new Vector2(layout.Width / 2, layout.Hud(58));
+        var radius = layout.Hud(30);
         Raylib.DrawCircleV(centre, radius, new Color(10, 12, 20, 170));
         var (sin, cos) = MathF.SinCos(_bearing);
         var tip = centre + new Vector2(sin, -cos) * radius * 0.85f;
@@ -105,19 +146,29 @@ internal sealed class Guidance
         // Counter-clockwise on screen, as the triangle call wants.
         Raylib.DrawTriangle(tip, back - side, back + side, colour);
         Raylib.DrawTriangle(tip, back + side, back - side, colour);
-        text.DrawCentred(_target, new Rectangle(centre.X - layout.Px(100), centre.Y + radius + layout.Px(2), layout.Px(200), layout.Px(26)), layout.Px(20), colour);
+        var opensAfter = !_shownFinish && _shownLeft > 0;
+        // A dark plate under the labels: the sky behind them is pale.
+        var plate = new Rectangle(centre.X - layout.Hud(130), centre.Y + radius + layout.Hud(2), layout.Hud(260), layout.Hud(opensAfter ? 48 : 26));
+        Raylib.DrawRectangleRounded(plate, 0.3f, 6, new Color(10, 12, 20, 150));
+        text.DrawCentred(_target, new Rectangle(plate.X, plate.Y, plate.Width, layout.Hud(26)), layout.Hud(20), colour);
+        if (opensAfter)
+            text.DrawCentred(_opensAfter, new Rectangle(plate.X, plate.Y + layout.Hud(24), plate.Width, layout.Hud(22)), layout.Hud(16), new Color(230, 230, 240, 255));
     }
 
     private void DrawHint(UiLayout layout, TextPainter text)
     {
         var alpha = Math.Clamp(_hintAlpha, 0f, 1f);
-        var panel = layout.FromReference(340, 560, 600, 120);
+        var panel = layout.HudCentred(600, 160, 240);
         Raylib.DrawRectangleRounded(panel, 0.15f, 8, new Color(10, 12, 20, (int)(200 * alpha)));
+        if (_shownTotal > 0) text.DrawCentred(_rule, layout.HudCentred(600, 32, 186), layout.Hud(22), new Color(250, 210, 80, (int)(255 * alpha)));
         var lines = _pad ? _padHint : _keysHint;
         for (var i = 0; i < lines.Length; i++)
         {
-            var line = layout.FromReference(340, 570 + i * 34, 600, 32);
-            text.DrawCentred(lines[i], line, layout.Px(21), new Color(255, 255, 255, (int)(255 * alpha)));
+            var line = layout.HudCentred(600, 32, 226 + i * 34);
+            text.DrawCentred(lines[i], line, layout.Hud(21), new Color(255, 255, 255, (int)(255 * alpha)));
         }
     }
 }
+
+/// <summary>What the guidance tells of the race's pickups: all of them, those still left, and whether an early crossing was just refused.</summary>
+internal readonly record struct RaceTally(int Total, int Left, bool ClosedNotice, bool ResetOffered = false);

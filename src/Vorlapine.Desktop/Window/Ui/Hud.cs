@@ -41,11 +41,11 @@ internal sealed class Hud
             Utf8.TryWrite(_pickups.Writable, $"Pickups {collected}/{total}", out var written);
             _pickups.Commit(written);
         }
-        var tenths = Tenths(seconds);
+        var tenths = RaceTime.Tenths(seconds);
         if (tenths != _shownTenths)
         {
             _shownTenths = tenths;
-            Utf8.TryWrite(_time.Writable, $"Time {tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10}", out var written);
+            RaceTime.TryWrite(_time.Writable, "Time ", tenths, "", out var written);
             _time.Commit(written);
         }
     }
@@ -53,49 +53,47 @@ internal sealed class Hud
     /// <summary>The best time shown on the result: the one before this race, or that this one is the new best.</summary>
     public void UpdateBest(double? bestBefore, bool newBest)
     {
-        var tenths = bestBefore is { } best ? Tenths(best) : -1;
+        var tenths = bestBefore is { } best ? RaceTime.Tenths(best) : -1;
         if (tenths == _shownBestTenths && newBest == _shownNewBest) return;
         (_shownBestTenths, _shownNewBest) = (tenths, newBest);
         bool formatted;
         int written;
         if (newBest && tenths >= 0)
-            formatted = Utf8.TryWrite(_best.Writable, $"New best! (was {tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10})", out written);
+            formatted = RaceTime.TryWrite(_best.Writable, "New best! (was ", tenths, ")", out written);
         else if (newBest)
             formatted = Utf8.TryWrite(_best.Writable, $"First finish: a new best!", out written);
         else if (tenths >= 0)
-            formatted = Utf8.TryWrite(_best.Writable, $"Best {tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10}", out written);
+            formatted = RaceTime.TryWrite(_best.Writable, "Best ", tenths, "", out written);
         else
             (formatted, written) = (false, 0);
         _best.Commit(formatted ? written : 0);
     }
 
-    private static int Tenths(double seconds) => (int)Math.Floor(Math.Max(0, seconds) * 10);
-
     public void Draw(UiLayout layout, TextPainter text)
     {
-        var box = new Rectangle(layout.Px(16), layout.Px(16), layout.Px(200), layout.Px(112));
+        var box = new Rectangle(layout.Hud(16), layout.Hud(16), layout.Hud(200), layout.Hud(112));
         Raylib.DrawRectangleRounded(box, 0.15f, 6, new Color(10, 12, 20, 170));
-        text.Draw(_speed, box.X + layout.Px(14), box.Y + layout.Px(8), layout.Px(34), Color.White);
+        text.Draw(_speed, box.X + layout.Hud(14), box.Y + layout.Hud(8), layout.Hud(34), Color.White);
         if (_reversing)
         {
-            var gear = new Rectangle(box.X + box.Width - layout.Px(44), box.Y + layout.Px(10), layout.Px(32), layout.Px(32));
+            var gear = new Rectangle(box.X + box.Width - layout.Hud(44), box.Y + layout.Hud(10), layout.Hud(32), layout.Hud(32));
             Raylib.DrawRectangleRounded(gear, 0.3f, 6, new Color(230, 70, 60, 255));
-            text.DrawCentred(_reverse, gear, layout.Px(24), Color.White);
+            text.DrawCentred(_reverse, gear, layout.Hud(24), Color.White);
         }
         // An arena without pickups shows no pickup count.
-        if (_shownTotal > 0) text.Draw(_pickups, box.X + layout.Px(14), box.Y + layout.Px(52), layout.Px(20), new Color(250, 210, 80, 255));
-        text.Draw(_time, box.X + layout.Px(14), box.Y + layout.Px(80), layout.Px(20), new Color(200, 220, 255, 255));
+        if (_shownTotal > 0) text.Draw(_pickups, box.X + layout.Hud(14), box.Y + layout.Hud(52), layout.Hud(20), new Color(250, 210, 80, 255));
+        text.Draw(_time, box.X + layout.Hud(14), box.Y + layout.Hud(80), layout.Hud(20), new Color(200, 220, 255, 255));
         if (_finished) DrawResult(layout, text);
     }
 
     /// <summary>The result card: "Finish!", the time, the pickups collected of all, the best time.</summary>
     private void DrawResult(UiLayout layout, TextPainter text)
     {
-        var card = layout.FromReference(420, 200, 440, 250);
+        var card = layout.HudCentred(440, 250, -35);
         Raylib.DrawRectangleRounded(card, 0.12f, 8, new Color(10, 12, 20, 215));
-        text.DrawCentred(_finish, layout.FromReference(420, 210, 440, 70), layout.Px(56), new Color(120, 255, 160, 255));
-        text.DrawCentred(_time, layout.FromReference(420, 285, 440, 44), layout.Px(32), Color.White);
-        if (_shownTotal > 0) text.DrawCentred(_pickups, layout.FromReference(420, 332, 440, 40), layout.Px(26), new Color(250, 210, 80, 255));
-        text.DrawCentred(_best, layout.FromReference(420, 380, 440, 40), layout.Px(24), _shownNewBest ? new Color(255, 214, 64, 255) : new Color(200, 220, 255, 255));
+        text.DrawCentred(_finish, layout.HudCentred(440, 70, -115), layout.Hud(56), new Color(120, 255, 160, 255));
+        text.DrawCentred(_time, layout.HudCentred(440, 44, -53), layout.Hud(32), Color.White);
+        if (_shownTotal > 0) text.DrawCentred(_pickups, layout.HudCentred(440, 40, -8), layout.Hud(26), new Color(250, 210, 80, 255));
+        text.DrawCentred(_best, layout.HudCentred(440, 40, 40), layout.Hud(24), _shownNewBest ? new Color(255, 214, 64, 255) : new Color(200, 220, 255, 255));
     }
 }

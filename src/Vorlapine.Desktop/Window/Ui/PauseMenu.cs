@@ -34,26 +34,40 @@ internal sealed class PauseMenu
     }
 
     /// <summary>Escape opens the menu in a race and resumes from it; Enter takes the focused choice. True while open.</summary>
-    public bool HandleKeys(IRaceControls? race, AppLifecycle lifecycle, KeyTaps taps)
+    public bool HandleKeys(IRaceControls? race, AppLifecycle lifecycle, KeyTaps taps) => HandleKeys(race, lifecycle, taps, null, out _);
+
+    /// <summary>
+    /// As the other, with the window's own controls (the sound and graphics switches) after the three choices
+    /// in the focus's round; one taken comes back in <paramref name="taken"/>, and the menu stays open.
+    /// </summary>
+    public bool HandleKeys(IRaceControls? race, AppLifecycle lifecycle, KeyTaps taps, WindowControls? controls, out WindowControl taken)
     {
+        taken = WindowControl.None;
         var key = ChoiceKeys.Read(taps);
         if (!IsOpen)
         {
             if (key == ChoiceKey.Cancel && race is { CanPause: true }) Open(lifecycle);
+            if (controls is not null && IsOpen) controls.Focused = WindowControl.None;
             return IsOpen;
         }
+        var count = _labels.Length + (controls?.Count ?? 0);
+        if (_focus >= count) _focus = Resume;
         switch (key)
         {
             case ChoiceKey.Cancel:
                 Close(lifecycle);
                 break;
-            case ChoiceKey.Take:
+            case ChoiceKey.Take when _focus < _labels.Length:
                 Choose(_focus, race, lifecycle);
                 break;
+            case ChoiceKey.Take:
+                taken = controls![_focus - _labels.Length];
+                break;
             case ChoiceKey.Next or ChoiceKey.Previous:
-                _focus = ChoiceKeys.Move(_focus, _labels.Length, key);
+                _focus = ChoiceKeys.Move(_focus, count, key);
                 break;
         }
+        if (controls is not null) controls.Focused = IsOpen && _focus >= _labels.Length ? controls[_focus - _labels.Length] : WindowControl.None;
         return true;
     }
 

@@ -61,17 +61,18 @@ internal sealed class SoundControl
         }
     }
 
-    public void Draw(UiLayout layout, Pointer pointer, TextPainter text, bool offered)
+    /// <summary>The switch; <paramref name="focused"/> is the window control the keyboard's focus is on.</summary>
+    public void Draw(UiLayout layout, Pointer pointer, TextPainter text, bool offered, WindowControl focused = WindowControl.None)
     {
         if (!offered && _showFor <= 0f) return;
         var toggle = ToggleBox(layout);
         var label = _shown.Muted ? _off : _levels[Math.Clamp((_shown.Percent + 5) / 10, 0, _levels.Length - 1)];
-        Widgets.Button(text, label, toggle, offered && pointer.Over(toggle), _shown.Muted ? MutedFill : Fill, layout.Px(18));
+        Widgets.Button(text, label, toggle, offered && pointer.Over(toggle), _shown.Muted ? MutedFill : Fill, layout.Px(18), offered && focused == WindowControl.SoundToggle);
         if (!offered) return;
         var down = DownBox(layout);
         var up = UpBox(layout);
-        Widgets.Button(text, _down, down, pointer.Over(down), Fill, layout.Px(24));
-        Widgets.Button(text, _up, up, pointer.Over(up), Fill, layout.Px(24));
+        Widgets.Button(text, _down, down, pointer.Over(down), Fill, layout.Px(24), focused == WindowControl.SoundDown);
+        Widgets.Button(text, _up, up, pointer.Over(up), Fill, layout.Px(24), focused == WindowControl.SoundUp);
     }
 
     public static Rectangle DownBox(UiLayout layout) => layout.FromReference(1040, 656, 48, 48);

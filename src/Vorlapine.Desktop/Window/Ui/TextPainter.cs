@@ -26,10 +26,18 @@ internal sealed unsafe class TextPainter
             return Raylib.MeasureTextEx(_font, (sbyte*)bytes, size, Spacing(size));
     }
 
-    /// <summary>Draws the text centred in the rectangle.</summary>
+    /// <summary>The least size a text is shrunk to so that it fits its box, pixels: below it text is no longer legible.</summary>
+    public const float SmallestFitted = 12f;
+
+    /// <summary>Draws the text centred in the rectangle, smaller if it is wider than the rectangle (but not below the legible least).</summary>
     public void DrawCentred(Utf8Text text, Rectangle box, float size, Color color)
     {
         var measured = Measure(text, size);
+        if (measured.X > box.Width && size > SmallestFitted)
+        {
+            size = MathF.Max(SmallestFitted, size * box.Width / measured.X);
+            measured = Measure(text, size);
+        }
         Draw(text, box.X + (box.Width - measured.X) / 2, box.Y + (box.Height - measured.Y) / 2, size, color);
     }
 

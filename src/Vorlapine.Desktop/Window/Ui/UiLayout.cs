@@ -36,4 +36,28 @@ internal sealed class UiLayout
 
     /// <summary>A size in reference pixels, scaled (fonts, margins).</summary>
     public float Px(float reference) => reference * Scale;
+
+    /// <summary>
+    /// The race's HUD, marker and notices never shrink below this share of their reference size, so their
+    /// smallest text (16 reference pixels) stays at least 12 pixels high in a narrow or small window.
+    /// </summary>
+    public const float MinimumHudScale = 0.75f;
+
+    /// <summary>The scale of the race's HUD: the layout's, or the legible least where that is smaller.</summary>
+    public float HudScale => MathF.Max(Scale, MinimumHudScale);
+
+    /// <summary>A size of the HUD's in reference pixels, at the HUD's scale.</summary>
+    public float Hud(float reference) => reference * HudScale;
+
+    /// <summary>
+    /// A box of the HUD's centred across the window, its centre this far below the window's middle (reference
+    /// pixels at the HUD's scale); no wider than the window less a margin, and kept inside it.
+    /// </summary>
+    public Rectangle HudCentred(float width, float height, float belowMiddle)
+    {
+        var w = MathF.Min(Hud(width), Width - Hud(16));
+        var h = Hud(height);
+        var y = Math.Clamp(Height / 2 + Hud(belowMiddle) - h / 2, 0, MathF.Max(0, Height - h));
+        return new Rectangle((Width - w) / 2, y, w, h);
+    }
 }
