@@ -49,7 +49,7 @@ public static class DesktopIntegration
     {
         try
         {
-            GameDesktopEntry.InstallOnce(xdg, command);
+            GameDesktopEntry.Keep(xdg, command, InstalledCopy.Here());
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
