@@ -40,22 +40,21 @@ install_user() {
     exit 1
   fi
   case "$here" in "$program"|"$program"/*) echo "install.sh: run it from the unpacked archive, not from $program" >&2; exit 2 ;; esac
+  files=$(cd "$here/share" && find . -type f | sed 's|^\./||' | LC_ALL=C sort)
+  # Every place is checked before anything is made, so a refusal leaves the home as it was.
+  refuse_links "$program"; refuse_links "$launcher"
+  for file in $files; do refuse_links "$prefix/share/$file"; done
   made=$(mktemp)
   trap 'rm -f "$made"' EXIT
   # Folders first, noting each one made here, so that removing leaves what was there before.
-  for file in $(cd "$here/share" && find . -type f | sed 's|^\./||'); do
-    folder=$prefix/share/$(dirname "$file")
-    refuse_links "$folder"
-    make_folder "$folder"
-  done
-  refuse_links "$program"; refuse_links "$prefix/bin"
+  for file in $files; do make_folder "$prefix/share/$(dirname "$file")"; done
   make_folder "$prefix/bin"
   make_folder "$prefix/lib"
   mkdir "$program" && echo "$program/" >>"$made"
   cp -R "$here/lib/vorlapine/." "$program/"
   printf '# This copy of the game is installed: the menu entry and icon are the package'"'"'s, not the game'"'"'s own.\nlauncher=%s\n' "$launcher" >"$program/installed.conf"
   ln -s ../lib/vorlapine/vorlapine "$launcher" && echo "$launcher" >>"$made"
-  for file in $(cd "$here/share" && find . -type f | sed 's|^\./||'); do
+  for file in $files; do
     target=$prefix/share/$file
     if [ -e "$target" ] || [ -L "$target" ]; then
       case "$file" in
@@ -74,8 +73,7 @@ install_user() {
     echo "$target" >>"$made"
   done
   # The manifest lists the deepest paths first, so removing in its order empties each folder before it.
-  sort -r "$made" >"$manifest"
-  refresh_caches
+  LC_ALL=C sort -r "$made" >"$manifest"
   echo "vorlapine installed under $prefix: start it from the desktop's menu or as $launcher"
   case ":${PATH:-}:" in *":$prefix/bin:"*) ;; *) echo "($prefix/bin is not on PATH; the menu entry names the full path)" ;; esac
 }
@@ -97,30 +95,18 @@ uninstall_user() {
   rm -rf "$program"
   while IFS= read -r path; do
     case "$path" in
+      */../*|*/..) echo "install.sh: '$path' in the list leaves $prefix; skipped" >&2; continue ;;
       "$prefix"/*) ;;
       *) echo "install.sh: '$path' in the list is outside $prefix; skipped" >&2; continue ;;
     esac
     case "$path" in
       "$program"/) ;;
       */)
-        # A folder made for the install goes once it is empty; the menu's cache alone does not keep it.
-        [ "$(ls -A "${path%/}" 2>/dev/null)" = mimeinfo.cache ] && rm -f "${path%/}/mimeinfo.cache"
         rmdir "${path%/}" 2>/dev/null || true ;; # one that now holds files of others stays
       *) rm -f "$path" ;;
     esac
   done <"$list"
-  refresh_caches
   echo "vorlapine removed from $prefix"
-}
-
-# The desktop reads its menu and icon caches; refresh them where the tools are there.
-refresh_caches() {
-  if command -v update-desktop-database >/dev/null 2>&1 && [ -d "$prefix/share/applications" ]; then
-    update-desktop-database -q "$prefix/share/applications" 2>/dev/null || true
-  fi
-  if command -v gtk-update-icon-cache >/dev/null 2>&1 && [ -f "$prefix/share/icons/hicolor/index.theme" ]; then
-    gtk-update-icon-cache -q -t "$prefix/share/icons/hicolor" 2>/dev/null || true
-  fi
 }
 
 case "$1" in
