@@ -44,6 +44,8 @@ public sealed class DebianPackageTests(BuiltArtefacts artefacts) : ArtefactTest(
         Assert.Equal(listed, InstalledGame.Tree(Root));
         foreach (var file in PlacedFiles) Assert.True(File.Exists(Path.Combine(Root, file)), $"{file} is not in the package");
         Assert.Equal("../lib/vorlapine/vorlapine", new FileInfo(Path.Combine(Root, "usr/bin/vorlapine")).LinkTarget);
+        // Self-contained: the runtime is in the package, and no installed .NET is looked for.
+        Assert.Contains("\"includedFrameworks\"", File.ReadAllText(Path.Combine(Root, "usr/lib/vorlapine/vorlapine.runtimeconfig.json")));
         Assert.Contains("launcher=/usr/bin/vorlapine\n", File.ReadAllText(Path.Combine(Root, "usr/lib/vorlapine/installed.conf")));
         Assert.Contains("License: bitstream-vera", File.ReadAllText(Path.Combine(Root, "usr/share/doc/vorlapine/copyright")));
         Assert.Contains($"Version: {BuiltArtefacts.Version}\n", fields);
