@@ -40,6 +40,14 @@ public sealed partial class PackageFilesTests
         Assert.All(named, name => Assert.True(File.Exists(RepoFiles.Path($"docs/screenshots/{name}")), $"docs/screenshots/{name} is missing"));
     }
 
+    [Fact]
+    public void The_build_carries_the_one_version_number_with_nothing_added_to_it()
+    {
+        var attribute = typeof(GameDesktopEntry).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false);
+
+        Assert.Equal(BuiltArtefacts.Version, Assert.IsType<System.Reflection.AssemblyInformationalVersionAttribute>(Assert.Single(attribute)).InformationalVersion);
+    }
+
     [GeneratedRegex("@SCREENSHOTS_URL@([^<]+)<")]
     private static partial Regex ScreenshotName();
 }
