@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Vorlapine.Desktop.Tests.Packaging;
 
 /// <summary>The installed build opens its window and shows the menu, on a screen of the test's own.</summary>
@@ -42,7 +40,7 @@ public sealed class InstalledWindowTests(BuiltArtefacts artefacts) : ArtefactTes
         }
         finally
         {
-            if (!game.HasExited) _ = Kill(game.Id, 15); // closes as a player's desktop would, saving what it keeps
+            if (!game.HasExited) _ = Cli.GameProcess.Signal(game.Id, 15); // closes as a player's desktop would, saving what it keeps
             if (!game.WaitForExit(TimeSpan.FromSeconds(20)))
             {
                 game.Kill(entireProcessTree: true);
@@ -53,7 +51,4 @@ public sealed class InstalledWindowTests(BuiltArtefacts artefacts) : ArtefactTes
 
     private static bool Near((int R, int G, int B) actual, (int R, int G, int B) expected) =>
         Math.Abs(actual.R - expected.R) <= 24 && Math.Abs(actual.G - expected.G) <= 24 && Math.Abs(actual.B - expected.B) <= 24;
-
-    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static extern int Kill(int pid, int signal);
 }

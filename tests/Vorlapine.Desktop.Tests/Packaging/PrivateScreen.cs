@@ -42,7 +42,9 @@ public sealed class PrivateScreen : IDisposable
 
     public void Dispose()
     {
-        if (!_server.HasExited)
+        // Asked to end, the server removes its lock file and socket; killed, it would leave them behind.
+        if (!_server.HasExited) _ = Cli.GameProcess.Signal(_server.Id, 15);
+        if (!_server.WaitForExit(5000))
         {
             _server.Kill();
             _server.WaitForExit(5000);
