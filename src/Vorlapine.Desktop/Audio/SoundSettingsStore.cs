@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Vorlapine.Desktop.Background;
 using Vorlapine.Services.Notifications;
 
 namespace Vorlapine.Desktop.Audio;
@@ -27,24 +28,13 @@ public sealed class SoundSettingsStore
     /// The user's settings folder: <c>$XDG_CONFIG_HOME/vorlapine</c>, or <c>~/.config/vorlapine</c> when that is
     /// unset, empty or not an absolute path (the rule of the base-directory convention).
     /// </summary>
-    public static string UserFolder(Func<string, string?> environment)
-    {
-        ArgumentNullException.ThrowIfNull(environment);
-        var config = environment("XDG_CONFIG_HOME");
-        if (string.IsNullOrEmpty(config) || !System.IO.Path.IsPathRooted(config))
-        {
-            var home = environment("HOME");
-            if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            config = System.IO.Path.Combine(home, ".config");
-        }
-        return System.IO.Path.Combine(config, "vorlapine");
-    }
+    public static string UserFolder(Func<string, string?> environment) => XdgFolders.From(environment).GameConfig;
 
     /// <summary>The store in the user's settings folder; null when no home folder is known (the settings are then not kept).</summary>
-    public static SoundSettingsStore? ForUser()
+    public static SoundSettingsStore? ForUser(XdgFolders folders)
     {
-        var folder = UserFolder(Environment.GetEnvironmentVariable);
-        return System.IO.Path.IsPathRooted(folder) ? new SoundSettingsStore(folder) : null;
+        ArgumentNullException.ThrowIfNull(folders);
+        return System.IO.Path.IsPathRooted(folders.GameConfig) ? new SoundSettingsStore(folders.GameConfig) : null;
     }
 
     /// <summary>The saved settings; the defaults when there are none yet or the file cannot be read (then <paramref name="problem"/> says why).</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Vorlapine.Game.Platform;
 using Vorlapine.Services.Notifications.Agent;
 
@@ -12,28 +13,52 @@ namespace Vorlapine.Desktop.Background;
 /// <param name="desktopReachable">False when this session has no desktop to post to: an agent could show nothing, so none is started.</param>
 public sealed class AgentLauncher(AgentPlace place, ILog log, Func<bool> desktopReachable)
 {
+    private readonly object _gate = new();
     private string? _lastFault;
 
-    /// <summary>Called after each save; never throws, it says what failed once.</summary>
-    public void AfterSave(bool pending)
+    /// <summary>Called after each save with whether a reminder waits to be shown; never throws, it says what failed once.</summary>
+    public void AfterSave(bool pending) => Keep(() =>
     {
-        try
+        place.KeepAutostart(pending);
+        if (pending && desktopReachable()) StartUnlessRunning();
+    });
+
+    /// <summary>
+    /// Called once the game holds the store: a login entry left by an earlier run (one that ended before its
+    /// last save, or a build that wrote one regardless of the permission) goes when nothing waits to be shown.
+    /// </summary>
+    public void AtStart(bool pending)
+    {
+        if (!pending) Keep(() => place.KeepAutostart(false));
+    }
+
+    private void Keep(Action work)
+    {
+        lock (_gate)
         {
-            place.KeepAutostart(pending);
-            if (pending && desktopReachable() && AgentLock.Holder(place.Folder) is null) Start();
-            _lastFault = null;
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or System.ComponentModel.Win32Exception)
-        {
-            var fault = $"Cannot keep the reminder agent for '{place.Folder}' running: {exception.Message} Reminders due while the game is closed show at its next start.";
-            if (fault != _lastFault) log.Error(fault);
-            _lastFault = fault;
+            try
+            {
+                work();
+                _lastFault = null;
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or System.ComponentModel.Win32Exception)
+            {
+                var fault = $"Cannot keep the reminder agent for '{place.Folder}' running: {exception.Message} Reminders due while the game is closed show at its next start.";
+                if (fault != _lastFault) log.Error(fault);
+                _lastFault = fault;
+            }
         }
     }
 
-    /// <summary>Starts the agent with no terminal: its standard streams are closed pipes, and it detaches itself.</summary>
-    private void Start()
+    /// <summary>
+    /// Starts the agent with no terminal (its standard streams are closed pipes, and it detaches itself), unless one
+    /// runs. The agent's lock is taken first and handed down to it, so it is held from this decision on: a save
+    /// just after this one finds it taken, however slowly the agent starts.
+    /// </summary>
+    private void StartUnlessRunning()
     {
+        using var handedDown = AgentLock.TryTakeEmpty(place.Folder);
+        if (handedDown is null) return;
         var start = new ProcessStartInfo(place.Command.File)
         {
             UseShellExecute = false,
@@ -44,9 +69,15 @@ public sealed class AgentLauncher(AgentPlace place, ILog log, Func<bool> desktop
             WorkingDirectory = "/",
         };
         foreach (var argument in place.Command.With(place.AgentArguments)) start.ArgumentList.Add(argument);
-        using var agent = Process.Start(start) ?? throw new IOException($"'{place.Command.File}' did not start.");
-        agent.StandardInput.Close();
-        agent.StandardOutput.Close();
-        agent.StandardError.Close();
+        start.Environment[AgentLock.HandedDownVariable] = handedDown.Descriptor.ToString(CultureInfo.InvariantCulture);
+        Process agent;
+        using (handedDown.HandDown()) agent = Process.Start(start) ?? throw new IOException($"'{place.Command.File}' did not start.");
+        using (agent)
+        {
+            handedDown.Name(agent.Id);
+            agent.StandardInput.Close();
+            agent.StandardOutput.Close();
+            agent.StandardError.Close();
+        }
     }
 }

@@ -16,7 +16,7 @@ public sealed record AgentPlace(string Folder, bool Named, XdgFolders Xdg, GameC
 
     public static AgentPlace For(string? dataFolder, XdgFolders xdg, GameCommand command) => dataFolder is { } named
         ? new AgentPlace(Path.GetFullPath(named), true, xdg, command)
-        : new AgentPlace(Services.Notifications.NotificationCentreSettings.DefaultFolder(Environment.GetEnvironmentVariable), false, xdg, command);
+        : new AgentPlace(xdg.GameData, false, xdg, command);
 
     /// <summary>The agent's arguments after the command's own prefix.</summary>
     public string[] AgentArguments => Named ? [CommandLine.AgentCommandName, "--data-folder", Folder] : [CommandLine.AgentCommandName];

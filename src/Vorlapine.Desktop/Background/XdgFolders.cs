@@ -18,6 +18,9 @@ public sealed record XdgFolders(string ConfigHome, string DataHome, string State
     /// <summary>The game's state that outlives a run but is no document: the window's log (under the data home when no state home was given).</summary>
     public string GameState => Path.Combine(StateHome.Length > 0 ? StateHome : DataHome, "vorlapine");
 
+    /// <summary>The game's saved data (the notification store, best times) unless a data folder is given.</summary>
+    public string GameData => Path.Combine(DataHome, "vorlapine");
+
     /// <summary>The game's settings: the window's size and place.</summary>
     public string GameConfig => Path.Combine(ConfigHome, "vorlapine");
 
@@ -26,6 +29,9 @@ public sealed record XdgFolders(string ConfigHome, string DataHome, string State
 
     /// <summary>Where the desktop's list of applications looks for the user's own.</summary>
     public string Applications => Path.Combine(DataHome, "applications");
+
+    /// <summary>Where the session bus looks for the user's own services it may start.</summary>
+    public string BusServices => Path.Combine(DataHome, "dbus-1", "services");
 
     public string ScalableIcons => Path.Combine(DataHome, "icons", "hicolor", "scalable", "apps");
 

@@ -65,11 +65,15 @@ public static class CommandLine
         var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (args.FirstOrDefault(a => a.StartsWith('@')) is { } responseFile && result.UnmatchedTokens.Contains(responseFile))
             return (null, $"Unrecognized command or argument '{responseFile}': the game reads no response files.", null);
+        // Asked for the version, the player gets it whatever else the line holds (the parser alone would refuse the rest).
+        if (args.Contains("--version")) return (null, null, GameVersion.Line + Environment.NewLine);
         if (result.Errors.Count > 0) return (null, ArgumentWords.Explain(result.Errors[0]), null);
         if (args.Contains("--help") || args.Contains("-h") || args.Contains("-?"))
         {
             using var writer = new StringWriter(CultureInfo.InvariantCulture);
-            root.Parse("--help").Invoke(new InvocationConfiguration { Output = writer });
+            // The help of the command asked about: the agent's own options, or the game's.
+            var asked = result.CommandResult.Command == deliver ? new[] { AgentCommandName, "--help" } : ["--help"];
+            root.Parse(asked).Invoke(new InvocationConfiguration { Output = writer });
             return (null, null, writer.ToString());
         }
 

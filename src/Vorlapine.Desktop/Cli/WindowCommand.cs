@@ -18,7 +18,10 @@ public static class WindowCommand
     /// <summary>The menu scene shipped beside the executable.</summary>
     public static string DefaultScene => Path.Combine(GameSetup.SceneFolder, "menu.json");
 
-    public static int Run(LaunchRequest request, TextWriter output, TextWriter errors)
+    public static int Run(LaunchRequest request, TextWriter output, TextWriter errors) => Run(request, output, errors, XdgFolders.Current());
+
+    /// <summary>The window command writing into <paramref name="userFolders"/> (tests give folders of their own).</summary>
+    public static int Run(LaunchRequest request, TextWriter output, TextWriter errors, XdgFolders userFolders)
     {
         // Registered before the world, so it still holds while the world is disposed and its services save.
         using var signals = new StopSignals();
@@ -33,6 +36,7 @@ public static class WindowCommand
             DesktopNotifications = request.DesktopNotifications,
             ReminderAgent = request.ReminderAgent,
             DesktopEntry = request.DesktopEntry,
+            UserFolders = userFolders,
         };
         var scene = request.Scene ?? DefaultScene;
         // The world is made and its scene loaded on another thread while the window opens and shows its first
@@ -48,7 +52,7 @@ public static class WindowCommand
             try
             {
                 // The window prints nothing: its log goes to a file (errors to standard error as well).
-                logFile = LogFile.Open(made.World.Log, XdgFolders.Current().GameState, errors);
+                logFile = LogFile.Open(made.World.Log, userFolders.GameState, errors);
                 warnings = made.World.LoadSceneNow(scene);
                 game = made;
                 return made.World;
@@ -63,7 +67,7 @@ public static class WindowCommand
         SessionRecorder? recorder = null;
         try
         {
-            var code = new GameWindow(Options(request, output, errors, signals.Stop)).Run(StartLoading, world =>
+            var code = new GameWindow(Options(request, output, errors, signals.Stop, userFolders)).Run(StartLoading, world =>
             {
                 // On this thread, once the world is loaded and before its first frame.
                 foreach (var warning in warnings) errors.WriteLine(warning);
@@ -108,15 +112,16 @@ public static class WindowCommand
     /// The window's options for a request. A measured run advances the game by the fixed frame time
     /// (1/60 s unless --frame-time says otherwise), so runs on machines of any speed play the same game.
     /// </summary>
-    internal static GameWindowOptions Options(LaunchRequest request, TextWriter output, TextWriter errors, CancellationToken stop) => new()
+    internal static GameWindowOptions Options(LaunchRequest request, TextWriter output, TextWriter errors, CancellationToken stop, XdgFolders userFolders) => new()
     {
         MeasureFrames = request.MeasureFrames,
         FrameTime = request.MeasureFrames is null ? null : request.FrameTime,
+        ClockStartGiven = request.ClockStart is not null,
         Output = output,
         Error = errors,
         Stop = stop,
-        PlacementFile = Path.Combine(XdgFolders.Current().GameConfig, WindowPlacement.FileName),
-        GraphicsFile = Path.Combine(XdgFolders.Current().GameConfig, GraphicsChoiceFile.FileName),
-        Sound = new SoundOptions { Device = new RaylibAudioDevice(), Store = SoundSettingsStore.ForUser(), StartMuted = request.Mute },
+        PlacementFile = Path.Combine(userFolders.GameConfig, WindowPlacement.FileName),
+        GraphicsFile = Path.Combine(userFolders.GameConfig, GraphicsChoiceFile.FileName),
+        Sound = new SoundOptions { Device = new RaylibAudioDevice(), Store = SoundSettingsStore.ForUser(userFolders), StartMuted = request.Mute },
     };
 }

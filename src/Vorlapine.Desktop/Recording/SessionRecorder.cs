@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Vorlapine.Desktop.Background;
 using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Engine.Headless;
 using Vorlapine.Engine.Hosting;
@@ -125,7 +126,10 @@ public sealed class SessionRecorder : IOverlaySection, IDisposable
         var replay = $"--headless --scene {Quote(_setup.Scene)} --frames {frames} --script {Quote(file)} " +
                      $"--clock-start {_setup.ClockStart:yyyy-MM-ddTHH:mm:ss.fffffff}{(_setup.TraceServices ? " --trace services" : "")}";
         text.Append($"// A window session recorded from its first frame: {frames} frames.\n");
-        text.Append($"// Replay: vorlapine {replay}\n");
+        // This executable by its full path (through the .NET host when it has no file of its own): the line runs as
+        // written from any folder, without the game being on the PATH or a checkout to run it from.
+        var command = GameCommand.Current();
+        text.Append($"// Replay: {string.Join(' ', command.With().Prepend(command.File).Select(Quote))} {replay}\n");
         text.Append(_setup.DataFolder is { } folder
             ? $"//   with --data-folder holding what {folder} held when the session began (a fresh folder if it was fresh).\n"
             : "//   with --data-folder holding what the user's data folder held when the session began.\n");

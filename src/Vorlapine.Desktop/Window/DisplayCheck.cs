@@ -12,7 +12,7 @@ public static class DisplayCheck
     /// <summary>The line printed when there is no display.</summary>
     public const string NoDisplayLine = "no display: set DISPLAY or run under xvfb-run";
 
-    /// <summary>The exit code of a run that found no display.</summary>
+    /// <summary>The exit code of a run that found no display, or not the libraries a window needs.</summary>
     public const int NoDisplayExitCode = 2;
 
     // An X server resets when its last client leaves and refuses connections for a moment meanwhile
@@ -35,8 +35,8 @@ public static class DisplayCheck
     }
 
     /// <summary>
-    /// Null when a window can be opened; otherwise writes the no-display line and the reason to the writer
-    /// and returns the exit code the process should end with.
+    /// Null when a window can be opened; otherwise writes what is missing (a library and the line that installs
+    /// it, or the display) to the writer and returns the exit code the process should end with.
     /// </summary>
     public static int? EnsureDisplay(TextWriter error)
     {
@@ -52,11 +52,21 @@ public static class DisplayCheck
     internal static int? EnsureDisplay(TextWriter error, out DisplayConnection? connection)
     {
         ArgumentNullException.ThrowIfNull(error);
+        connection = null;
+        if (LibrariesMissing(error, WindowLibraries.Required) is { } missing) return missing;
         var reason = Open(Environment.GetEnvironmentVariable("DISPLAY"), out connection);
         if (reason is null) return null;
         error.WriteLine(NoDisplayLine);
         error.WriteLine($"  ({reason})");
         return NoDisplayExitCode;
+    }
+
+    /// <summary>Null when every library can be loaded; otherwise writes which are missing and how to install them.</summary>
+    internal static int? LibrariesMissing(TextWriter error, IReadOnlyList<SystemLibrary> needed)
+    {
+        var advice = WindowLibraries.Advice(WindowLibraries.Missing(needed));
+        foreach (var line in advice) error.WriteLine(line);
+        return advice.Count > 0 ? NoDisplayExitCode : null;
     }
 
     internal static unsafe string? Open(string? display, out DisplayConnection? connection, int attempts = Attempts)

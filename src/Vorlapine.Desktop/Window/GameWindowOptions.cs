@@ -30,6 +30,9 @@ public sealed class GameWindowOptions
     /// </summary>
     public float? FrameTime { get; init; }
 
+    /// <summary>True when the date-time was started at a given moment (--clock-start) rather than the machine's now.</summary>
+    public bool ClockStartGiven { get; init; }
+
     /// <summary>Closes the window after the current frame once cancelled, as the player closing it would.</summary>
     public CancellationToken Stop { get; init; }
 

@@ -65,6 +65,7 @@ internal sealed class WindowSession : IDisposable
     private SceneObject? _speedOf;
     private Vector3 _lastPlayerPosition;
     private readonly FocusPause _focus;
+    private readonly WallClockFollower? _wallClock;
     private bool _pausedForPlayer;
 
     public WindowSession(World world, WindowSources sources, GameWindowOptions options, Font font, Task<IAudioOutput?> audio)
@@ -89,6 +90,8 @@ internal sealed class WindowSession : IDisposable
         _rawClicks = RawButtonClicks.TryOpen(out var why);
         if (_rawClicks is null) options.Error.WriteLine($"clicks shorter than a frame may be missed: {why}");
         _focus = new FocusPause(Raylib.IsWindowFocused());
+        // A fixed frame time plays the same game on any machine: its date-time follows the frames alone.
+        if (options.FrameTime is null) _wallClock = new WallClockFollower(world.Clock, options.ClockStartGiven);
     }
 
     public int Frames { get; private set; }
@@ -114,6 +117,7 @@ internal sealed class WindowSession : IDisposable
             if (Frames > 0)
             {
                 Input();
+                _wallClock?.BeforeFrame(frameTime);
                 var worldStart = Stopwatch.GetTimestamp();
                 _world.RunFrame(frameTime);
                 worldMs = Stopwatch.GetElapsedTime(worldStart).TotalMilliseconds;

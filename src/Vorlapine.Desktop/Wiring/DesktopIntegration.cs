@@ -15,22 +15,25 @@ public static class DesktopIntegration
     public static NotificationCentre Centre(GameSettings settings, IClock clock, ILog log)
     {
         var channel = log.Channel("notifications");
-        var xdg = XdgFolders.Current();
+        var xdg = settings.UserFolders;
         var command = GameCommand.Current();
         var place = AgentPlace.For(settings.DataFolder, xdg, command);
         if (settings.DesktopEntry) InstallEntry(xdg, command, channel);
         var desktop = settings.DesktopNotifications
-            ? SessionBusNotifications.ForSession(new DesktopIdentity(GameDesktopEntry.ShippedIcon, GameDesktopEntry.Name))
+            ? SessionBusNotifications.ForSession(new DesktopIdentity(GameDesktopEntry.ShippedIcon, GameDesktopEntry.Name, AnswersActivation: true))
             : null;
         // The login entry is kept even then: the next login may well have a desktop.
         var launcher = settings.ReminderAgent ? new AgentLauncher(place, channel, () => desktop?.Unavailable is null) : null;
-        return new NotificationCentre(new NotificationCentreSettings
+        var centre = new NotificationCentre(new NotificationCentreSettings
         {
-            Folder = settings.DataFolder ?? new NotificationCentreSettings().Folder,
+            Folder = GameSetup.DataFolder(settings),
             Desktop = desktop,
             AfterSave = launcher is null ? null : launcher.AfterSave,
             LockWait = AgentRuns(place.Folder) ? AgentHandOver : TimeSpan.Zero,
         }, clock, channel);
+        // Only the copy that holds the store speaks for it; another running copy's entry is that one's.
+        if (centre.IsAvailable) launcher?.AtStart(centre.RemindersToShow);
+        return centre;
     }
 
     private static bool AgentRuns(string folder)
@@ -55,6 +58,15 @@ public static class DesktopIntegration
         {
             log.Error($"Cannot write the game's desktop entry under '{xdg.Applications}': {exception.Message} " +
                 "The desktop may not find the game from its notifications; start with --no-desktop-entry to stop trying.");
+        }
+        try
+        {
+            GameBusService.InstallOnce(xdg, command);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Cannot write the game's bus service under '{xdg.BusServices}': {exception.Message} " +
+                "A click on a reminder after the game closed may not start it; start with --no-desktop-entry to stop trying.");
         }
     }
 }

@@ -1,8 +1,16 @@
+using Vorlapine.Desktop.Background;
+
 namespace Vorlapine.Desktop.Wiring;
 
 /// <summary>Run-time settings of one game process.</summary>
 public sealed record GameSettings
 {
+    /// <summary>
+    /// The user's own folders the game writes to (its saved data when no data folder is given, its entries on the
+    /// desktop): the environment's, except in tests, which give folders of their own.
+    /// </summary>
+    public XdgFolders UserFolders { get; init; } = XdgFolders.Current();
+
     /// <summary>Where the simulated operating-system services keep their state; null for the user's data folder.</summary>
     public string? DataFolder { get; init; }
 

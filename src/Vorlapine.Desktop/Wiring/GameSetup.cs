@@ -11,7 +11,6 @@ using Vorlapine.Game.Actions;
 using Vorlapine.Game.Behaviours;
 using Vorlapine.Services.Ads;
 using Vorlapine.Services.Attribution;
-using Vorlapine.Services.Notifications;
 using Vorlapine.Services.Vibration;
 
 namespace Vorlapine.Desktop.Wiring;
@@ -66,7 +65,7 @@ public static class GameSetup
 
     /// <summary>The folder of the game's saved data: the one given, else the user's data folder.</summary>
     public static string DataFolder(GameSettings settings) =>
-        settings.DataFolder ?? NotificationCentreSettings.DefaultFolder(Environment.GetEnvironmentVariable);
+        settings.DataFolder ?? settings.UserFolders.GameData;
 
     /// <summary>The simulated outside services, each logging on a channel of its own.</summary>
     private static SimulatedDevice SimulatedDevice(World world, GameSettings settings)

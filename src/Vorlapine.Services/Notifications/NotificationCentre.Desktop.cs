@@ -10,19 +10,40 @@ public sealed partial class NotificationCentre
     private static readonly TimeSpan DesktopDrainTimeout = TimeSpan.FromSeconds(1);
 
     private readonly ConcurrentQueue<uint> _clicks = new();
+    private int _activations;
     private bool _toldDesktopUnavailable;
     private bool _postedToDesktop;
 
     /// <summary>Raised on the main thread with the identifier of a notification the player clicked on the desktop.</summary>
     public event Action<int>? Opened;
 
-    private void ListenToDesktop() => _settings.Desktop?.Clicked += _clicks.Enqueue;
+    /// <summary>Raised on the main thread when the desktop asked the game to come forward (a reminder clicked elsewhere, its entry opened).</summary>
+    public event Action? Activated;
 
-    private void StopListeningToDesktop() => _settings.Desktop?.Clicked -= _clicks.Enqueue;
+    private void ListenToDesktop()
+    {
+        if (_settings.Desktop is not { } desktop) return;
+        desktop.Clicked += _clicks.Enqueue;
+        desktop.Activated += CountActivation;
+    }
+
+    private void StopListeningToDesktop()
+    {
+        if (_settings.Desktop is not { } desktop) return;
+        desktop.Clicked -= _clicks.Enqueue;
+        desktop.Activated -= CountActivation;
+    }
+
+    private void CountActivation() => Interlocked.Increment(ref _activations);
 
     /// <summary>Turns the desktop's clicks into <see cref="Opened"/> for the notifications of this store.</summary>
     private void ReportClicks()
     {
+        if (Volatile.Read(ref _activations) > 0 && Interlocked.Exchange(ref _activations, 0) > 0)
+        {
+            _log.Info("The desktop asked the game to come forward.");
+            Activated?.Invoke();
+        }
         while (_clicks.TryDequeue(out var desktopId))
         {
             int? id = null;
@@ -90,13 +111,26 @@ public sealed partial class NotificationCentre
 
     private void DrainDesktop() => _settings.Desktop?.Drain(DesktopDrainTimeout);
 
-    /// <summary>True when a notification waits for its fire time; call with the gate held.</summary>
-    private bool AnyPending()
+    /// <summary>
+    /// True when a notification waits for its fire time and the player allowed them: only then can one ever
+    /// reach the desktop, so only then does anything outside the game wait for it. Call with the gate held.
+    /// </summary>
+    private bool AnyToShow()
     {
+        if (_state.Permission != PermissionStatus.Allowed) return false;
         foreach (var entry in _state.Notifications.Values)
         {
             if (entry.Status == NotificationStatus.Scheduled) return true;
         }
         return false;
+    }
+
+    /// <summary>Whether a reminder is pending that the desktop will be asked to show; what the store says now.</summary>
+    public bool RemindersToShow
+    {
+        get
+        {
+            lock (_gate) return IsAvailable && AnyToShow();
+        }
     }
 }

@@ -253,7 +253,7 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
         lock (_saveLock) _store.Write(bytes);
         if (_settings.AfterSave is not { } afterSave) return;
         bool pending;
-        lock (_gate) pending = AnyPending();
+        lock (_gate) pending = AnyToShow();
         afterSave(pending);
     }
 

@@ -15,8 +15,8 @@ public sealed record NotificationCentreSettings
     public IDesktopNotifications? Desktop { get; init; }
 
     /// <summary>
-    /// Told after each save, on the writer thread, whether a notification still waits for its fire time; it must
-    /// not throw. The desktop keeps its delivery agent and login entry in step with it.
+    /// Told after each save, on the writer thread, whether a notification still waits for its fire time with the
+    /// permission allowed, so the desktop will show it; it must not throw. The desktop keeps its delivery agent and login entry in step with it.
     /// </summary>
     public Action<bool>? AfterSave { get; init; }
 

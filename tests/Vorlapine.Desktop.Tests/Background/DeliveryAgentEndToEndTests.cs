@@ -20,6 +20,9 @@ public sealed class DeliveryAgentEndToEndTests : IDisposable
     /// <summary>Far enough ahead for the game to start, schedule and end on a loaded machine.</summary>
     private static readonly TimeSpan Lead = TimeSpan.FromSeconds(6);
 
+    /// <summary>How long an agent may stay after showing a reminder: until the daemon's own timeout lets it go, with room for load.</summary>
+    private const double AgentStays = 40;
+
     private readonly DesktopSession _desktop;
 
     public DeliveryAgentEndToEndTests()
@@ -47,12 +50,13 @@ public sealed class DeliveryAgentEndToEndTests : IDisposable
         Assert.True(File.Exists(Autostart()), "No login entry while the reminder is pending.");
 
         DesktopSession.WaitFor(() => _desktop.Notified.Count > 0, "the reminder to reach the desktop", Lead.TotalSeconds + 20);
-        DesktopSession.WaitFor(() => Agent() is null, "the agent to end");
+        Assert.Equal(1, _desktop.Displayed());
+        // It stays for a click until the daemon lets the reminder go (its own timeout, some seconds).
+        DesktopSession.WaitFor(() => Agent() is null, "the agent to end", AgentStays);
 
         var shown = Assert.Single(_desktop.Notified);
         Assert.Equal(("Vorlapine", "Your car is waiting."), (shown.Summary, shown.Body));
         Assert.True(shown.At >= fireAt.AddMilliseconds(-100), $"Shown at {shown.At:HH:mm:ss.fff}, before its time {fireAt:HH:mm:ss.fff}.");
-        Assert.Equal(1, _desktop.Displayed());
         var store = File.ReadAllText(Path.Combine(_desktop.DataFolder, "notifications.json"));
         Assert.Contains("\"status\": \"Delivered\"", store);
         Assert.Contains("\"shown\": true", store);
@@ -73,7 +77,7 @@ public sealed class DeliveryAgentEndToEndTests : IDisposable
         }
 
         DesktopSession.WaitFor(() => _desktop.Notified.Count > 0, "the reminder to reach the desktop", Lead.TotalSeconds + 25);
-        DesktopSession.WaitFor(() => Agent() is null, "the agent to end");
+        DesktopSession.WaitFor(() => Agent() is null, "the agent to end", AgentStays);
 
         var shown = Assert.Single(_desktop.Notified);
         Assert.Equal("Second text.", shown.Body);
@@ -114,7 +118,7 @@ public sealed class DeliveryAgentEndToEndTests : IDisposable
         Assert.Equal(143, running.Exit());
 
         DesktopSession.WaitFor(() => _desktop.Notified.Count > 0, "the agent to take over", 20);
-        DesktopSession.WaitFor(() => Agent() is null, "the agent to end");
+        DesktopSession.WaitFor(() => Agent() is null, "the agent to end", AgentStays);
         var shown = Assert.Single(_desktop.Notified);
         Assert.True(shown.At >= stopped, "The reminder was shown while the game still held the store.");
     }
@@ -138,6 +142,58 @@ public sealed class DeliveryAgentEndToEndTests : IDisposable
         Assert.Contains("\"status\": \"Scheduled\"", File.ReadAllText(Path.Combine(_desktop.DataFolder, "notifications.json")));
         Assert.True(File.Exists(Autostart()), "The login entry went while the reminder is still pending.");
         Assert.Empty(_desktop.Notified);
+    }
+
+    [DesktopFact]
+    public void A_hundred_quick_updates_of_a_pending_reminder_start_one_agent_only()
+    {
+        var updates = string.Join('\n', Enumerable.Range(6, 100).Select(frame => GameRun.Schedule.Replace("\"frame\": 6", $"\"frame\": {frame}", StringComparison.Ordinal)));
+        var agents = new HashSet<int>();
+        using var watching = new CancellationTokenSource();
+        var watcher = Task.Run(() =>
+        {
+            while (!watching.IsCancellationRequested)
+            {
+                agents.UnionWith(AgentProcesses());
+                Thread.Sleep(10);
+            }
+        });
+        using (var game = GameRun.Start(_desktop, DateTime.Now.AddMinutes(5), "Again and again.", updates, frames: 120))
+        {
+            Assert.Equal(0, game.Exit());
+            Assert.Contains("Notification 101216 updated on channel 'vorlapine'", game.Output);
+        }
+        var agent = StartedAgent();
+        // Long enough for any extra agent the game started to show itself, refuse and end.
+        Thread.Sleep(3000);
+        watching.Cancel();
+        watcher.Wait();
+
+        var log = File.ReadAllLines(Path.Combine(_desktop.DataFolder, "reminder-agent.log"));
+        Assert.Equal([agent], agents);
+        Assert.Equal([agent], log.Where(l => l.Contains("Reminder agent ", StringComparison.Ordinal) && l.Contains(" started for ", StringComparison.Ordinal))
+            .Select(l => int.Parse(l.Split("Reminder agent ")[1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.DoesNotContain(log, l => l.Contains("Another reminder agent", StringComparison.Ordinal));
+    }
+
+    /// <summary>The processes now running as an agent for the test's store, seen from their command lines.</summary>
+    private IEnumerable<int> AgentProcesses()
+    {
+        foreach (var folder in Directory.GetDirectories("/proc"))
+        {
+            if (!int.TryParse(Path.GetFileName(folder), out var pid)) continue;
+            string line;
+            try
+            {
+                line = File.ReadAllText(Path.Combine(folder, "cmdline"));
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                continue; // it ended meanwhile
+            }
+            if (line.Contains("\0deliver-reminders\0", StringComparison.Ordinal) && line.Contains(_desktop.DataFolder, StringComparison.Ordinal))
+                yield return pid;
+        }
     }
 
     private ProcessStartInfo AgentStart()

@@ -23,6 +23,37 @@ public sealed class DesktopFilesTests : IDisposable
     public void Every_argument_is_quoted_so_the_desktop_reads_it_back_as_one(string file, string[] arguments, string exec) =>
         Assert.Equal(exec, DesktopEntryText.Exec(file, arguments));
 
+    public static TheoryData<string, string[], string> BusExecs => new()
+    {
+        { "/opt/vorlapine/vorlapine", [], "Exec='/opt/vorlapine/vorlapine'\n" },
+        { "/usr/bin/dotnet", ["/my games/vorlapine.dll"], "Exec='/usr/bin/dotnet' '/my games/vorlapine.dll'\n" },
+        { "/x", ["/it's $HOME `id` \"q\" \\ 100%"], "Exec='/x' '/it'\\''s $HOME `id` \"q\" \\ 100%'\n" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BusExecs))]
+    public void The_bus_service_names_the_games_bus_name_and_quotes_every_argument_whole(string file, string[] arguments, string exec)
+    {
+        var text = GameBusService.Text(file, arguments);
+
+        Assert.StartsWith("[D-BUS Service]\nName=org.vorlapine.Vorlapine\n", text);
+        Assert.EndsWith(exec, text);
+    }
+
+    [Fact]
+    public void The_bus_service_is_written_under_the_data_home_once_and_a_changed_one_is_kept()
+    {
+        GameBusService.InstallOnce(Xdg, new GameCommand("/usr/bin/dotnet", ["/opt/vorlapine/vorlapine.dll"]));
+        var path = Path.Combine(_root.Path, "share", "dbus-1", "services", "org.vorlapine.Vorlapine.service");
+        Assert.Contains("Exec='/usr/bin/dotnet' '/opt/vorlapine/vorlapine.dll'\n", File.ReadAllText(path));
+        File.WriteAllText(path, "the player's own");
+
+        GameBusService.InstallOnce(Xdg, new GameCommand("/elsewhere/vorlapine", []));
+
+        Assert.Equal("the player's own", File.ReadAllText(path));
+        Assert.Throws<ArgumentException>(() => GameBusService.Text("/x", ["two\nlines"]));
+    }
+
     [Fact]
     public void The_login_entry_exists_only_while_a_reminder_is_pending_and_names_its_store()
     {

@@ -21,16 +21,23 @@ public sealed partial class DesktopSession : IDisposable
     private readonly string _config;
     private int _closes;
 
-    public DesktopSession()
+    /// <param name="startsServices">
+    /// True for a bus that starts the services of the test's own data home on demand, as a login's bus does, with
+    /// the test's folders in their environment; by default nothing is started on demand.
+    /// </param>
+    public DesktopSession(bool startsServices = false)
     {
         Folder = Directory.CreateTempSubdirectory("vorlapine-desktop-").FullName;
         _config = Path.Combine(Folder, "bus.conf");
-        File.WriteAllText(_config, PrivateBusConfig.Text);
+        File.WriteAllText(_config, startsServices
+            ? PrivateBusConfig.Text.Replace("<policy", $"<servicedir>{Path.Combine(DataHome, "dbus-1", "services")}</servicedir>\n  <policy", StringComparison.Ordinal)
+            : PrivateBusConfig.Text);
         try
         {
             var xvfb = Start("Xvfb", ["-displayfd", "1", "-nolisten", "tcp", "-screen", "0", "640x480x24"], []);
             Display = ":" + FirstLine(xvfb, "Xvfb");
-            var bus = Start("dbus-daemon", [$"--config-file={_config}", "--nofork", "--print-address=1"], []);
+            var started = startsServices ? Environment().Where(v => v.Key != "DBUS_SESSION_BUS_ADDRESS").ToDictionary() : [];
+            var bus = Start("dbus-daemon", [$"--config-file={_config}", "--nofork", "--print-address=1"], started);
             BusAddress = FirstLine(bus, "dbus-daemon");
             var monitor = Start("dbus-monitor", ["interface=org.freedesktop.Notifications"], Environment());
             monitor.OutputDataReceived += (_, line) => Witness(line.Data);
@@ -54,9 +61,12 @@ public sealed partial class DesktopSession : IDisposable
 
     public string DataFolder => Path.Combine(Folder, "data");
 
-    public string ConfigHome => Path.Combine(Folder, "config");
+    /// <summary>The user's own folders of every process of this desktop, the game's included.</summary>
+    public TestHomes Homes => new(Folder);
 
-    public string DataHome => Path.Combine(Folder, "share");
+    public string ConfigHome => Homes.ConfigHome;
+
+    public string DataHome => Homes.DataHome;
 
     public IReadOnlyList<SeenNotify> Notified
     {
@@ -77,16 +87,32 @@ public sealed partial class DesktopSession : IDisposable
     }
 
     /// <summary>The variables a process on this desktop sees; the user's folders are the test's.</summary>
-    public Dictionary<string, string> Environment() => new()
+    public Dictionary<string, string> Environment() => new(Homes.Environment)
     {
         ["DISPLAY"] = Display,
         ["DBUS_SESSION_BUS_ADDRESS"] = BusAddress,
-        ["XDG_CONFIG_HOME"] = ConfigHome,
-        ["XDG_DATA_HOME"] = DataHome,
     };
+
+    /// <summary>The player clicks the newest notification shown: the daemon takes its default action. False when it could not.</summary>
+    public bool ClickNewest() => Dunstctl("action", "0") is not null;
 
     /// <summary>How many notifications the daemon shows now, as it says itself.</summary>
     public int? Displayed() => int.TryParse(Dunstctl("count", "displayed"), out var count) ? count : null;
+
+    /// <summary>Ends a process the test caused, by its id; one that ended already is left be.</summary>
+    public static void End(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            process.Kill();
+            process.WaitForExit(5000);
+        }
+        catch (Exception exception) when (exception is ArgumentException or InvalidOperationException)
+        {
+            // It ended meanwhile.
+        }
+    }
 
     public static void WaitFor(Func<bool> condition, string what, double seconds = 15)
     {
@@ -132,6 +158,7 @@ public sealed partial class DesktopSession : IDisposable
     {
         var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        Homes.GiveTo(start);
         foreach (var (name, value) in environment) start.Environment[name] = value;
         var process = Process.Start(start) ?? throw new InvalidOperationException($"Could not start {program}.");
         if (!keep) return process;

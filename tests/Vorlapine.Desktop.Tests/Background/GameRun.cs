@@ -34,32 +34,39 @@ public sealed class GameRun : IDisposable
     /// </summary>
     public static GameRun Start(DesktopSession desktop, DateTime fireAt, string text, string scriptLine, int frames = 30)
     {
-        var scene = Path.Combine(desktop.Folder, $"scene-{Guid.NewGuid():N}.json");
-        File.WriteAllText(scene, $$"""
-            { "name": "reminder", "objects": [ { "name": "Reminders", "components": [
-                { "type": "noti", "tempodanotificação": 1, "TitleName": "Vorlapine", "textD": "{{text}}", "id_image": "grande" },
-                { "type": "PermissionPrompt", "asker": "Reminders" },
-                { "type": "StateMachine", "name": "Setup", "start": "Registering", "states": [ { "name": "Registering", "actions": [
-                    { "type": "CallOperation", "component": "noti", "operation": "channelNotificacao" },
-                    { "type": "CallOperation", "component": "PermissionPrompt", "operation": "AskIfNeverAsked" } ] } ] } ] } ] }
-            """);
-        var script = Path.Combine(desktop.Folder, $"script-{Guid.NewGuid():N}.jsonl");
-        File.WriteAllText(script, "{\"frame\": 5, \"do\": [\"permission\", \"allow\"]}\n" + scriptLine + "\n");
-        // The reminder is due one game minute after frame 6; the frames before it take no time to speak of.
-        var clockStart = fireAt.AddMinutes(-1).ToString("yyyy-MM-ddTHH:mm:ss.fff", CultureInfo.InvariantCulture);
         var start = new ProcessStartInfo(Cli.GameProcess.DotnetHost()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var argument in new[]
-        {
-            Path.Combine(AppContext.BaseDirectory, "vorlapine.dll"), "--headless", "--scene", scene, "--script", script,
-            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--frame-time", FrozenFrameTime,
-            "--data-folder", desktop.DataFolder, "--clock-start", clockStart,
-        })
-        {
-            start.ArgumentList.Add(argument);
-        }
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "vorlapine.dll"));
+        foreach (var argument in Arguments(desktop.Folder, desktop.DataFolder, fireAt, text, scriptLine, frames)) start.ArgumentList.Add(argument);
         foreach (var (name, value) in desktop.Environment()) start.Environment[name] = value;
         return new GameRun(Process.Start(start) ?? throw new InvalidOperationException("Could not start the game."));
     }
+
+    /// <summary>The game's arguments for the headless run of the reminder scene, its scene and script written into <paramref name="folder"/>.</summary>
+    public static string[] Arguments(string folder, string dataFolder, DateTime fireAt, string text, string scriptLine, int frames = 30, string permission = "allow")
+    {
+        var scene = Path.Combine(folder, $"scene-{Guid.NewGuid():N}.json");
+        File.WriteAllText(scene, ReminderScene(text));
+        var script = Path.Combine(folder, $"script-{Guid.NewGuid():N}.jsonl");
+        File.WriteAllText(script, $"{{\"frame\": 5, \"do\": [\"permission\", \"{permission}\"]}}\n" + scriptLine + "\n");
+        // The reminder is due one game minute after frame 6; the frames before it take no time to speak of.
+        var clockStart = fireAt.AddMinutes(-1).ToString("yyyy-MM-ddTHH:mm:ss.fff", CultureInfo.InvariantCulture);
+        return
+        [
+            "--headless", "--scene", scene, "--script", script,
+            "--frames", frames.ToString(CultureInfo.InvariantCulture), "--frame-time", FrozenFrameTime,
+            "--data-folder", dataFolder, "--clock-start", clockStart,
+        ];
+    }
+
+    /// <summary>A scene with a "noti" reminder of one minute with the given text, its channel registered and the permission asked at start.</summary>
+    public static string ReminderScene(string text) => $$"""
+        { "name": "reminder", "objects": [ { "name": "Reminders", "components": [
+            { "type": "noti", "tempodanotificação": 1, "TitleName": "Vorlapine", "textD": "{{text}}", "id_image": "grande" },
+            { "type": "PermissionPrompt", "asker": "Reminders" },
+            { "type": "StateMachine", "name": "Setup", "start": "Registering", "states": [ { "name": "Registering", "actions": [
+                { "type": "CallOperation", "component": "noti", "operation": "channelNotificacao" },
+                { "type": "CallOperation", "component": "PermissionPrompt", "operation": "AskIfNeverAsked" } ] } ] } ] } ] }
+        """;
 
     public const string Schedule = "{\"frame\": 6, \"do\": [\"call\", \"Reminders\", \"noti\", \"createNotification\"]}";
 

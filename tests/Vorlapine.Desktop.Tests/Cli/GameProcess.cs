@@ -9,7 +9,6 @@ public static class GameProcess
     /// <summary>Starts the game in the test's folder, which also holds the user's folders it writes (removed with it).</summary>
     public static Process Start(IEnumerable<string> arguments, string testFolder)
     {
-        var homes = Path.Combine(testFolder, "homes");
         var start = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
@@ -19,10 +18,8 @@ public static class GameProcess
         };
         // The game writes into the user's folders and posts to the session's desktop: in tests, folders of the
         // test run's own and no desktop, so nothing of the machine's user is touched and no agent starts.
-        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(homes, "config");
-        start.Environment["XDG_DATA_HOME"] = Path.Combine(homes, "share");
+        new TestHomes(testFolder).GiveTo(start);
         start.Environment.Remove("DBUS_SESSION_BUS_ADDRESS");
-        start.Environment["XDG_STATE_HOME"] = Path.Combine(homes, "state");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "vorlapine.dll"));
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         return Process.Start(start) ?? throw new InvalidOperationException("Could not start the game.");
@@ -32,15 +29,22 @@ public static class GameProcess
     public static (int Code, string Output, string Errors) Run(IEnumerable<string> arguments, string testFolder, TimeSpan timeout)
     {
         using var game = Start(arguments, testFolder);
-        var output = game.StandardOutput.ReadToEndAsync();
-        var errors = game.StandardError.ReadToEndAsync();
-        if (!game.WaitForExit(timeout))
+        return Finish(game, timeout, $"The game did not end within {timeout.TotalSeconds} s: {string.Join(' ', arguments)}");
+    }
+
+    /// <summary>A started process's exit code and output; one that outlives the timeout is killed by its id and fails the test.</summary>
+    public static (int Code, string Output, string Errors) Finish(Process process, TimeSpan timeout, string lateFault)
+    {
+        ArgumentNullException.ThrowIfNull(process);
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
         {
-            game.Kill(entireProcessTree: true);
-            game.WaitForExit();
-            throw new Xunit.Sdk.XunitException($"The game did not end within {timeout.TotalSeconds} s: {string.Join(' ', arguments)}");
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            throw new Xunit.Sdk.XunitException(lateFault);
         }
-        return (game.ExitCode, output.Result, errors.Result);
+        return (process.ExitCode, output.Result, errors.Result);
     }
 
     /// <summary>Sends a signal to the process of that id; 0 when it was sent.</summary>

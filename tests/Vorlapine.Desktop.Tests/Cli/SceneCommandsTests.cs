@@ -74,17 +74,14 @@ public class SceneCommandsTests
         Assert.EndsWith("no faults.", output.ToString().TrimEnd());
     }
 
+    public static TheoryData<string> Samples => [.. SampleCommand.All()];
+
     [Theory]
-    [InlineData("placeholders", 100)]
-    [InlineData("ads", 120)]
-    [InlineData("reminders", 40)]
-    [InlineData("pickup", 60)]
-    [InlineData("state", 30)]
-    [InlineData("acting", 30)]
-    [InlineData("trace", 30)]
-    [InlineData("race", 210)]
-    public void A_headless_sample_prints_its_expected_log_on_every_run(string sample, int frames)
+    [MemberData(nameof(Samples))]
+    public void A_headless_sample_prints_its_expected_log_on_every_run(string sample)
     {
+        // As many frames as the sample's own run line says.
+        var frames = SampleCommand.Of(sample).Frames;
         var expected = File.ReadAllText(RepoFiles.Path($"samples/{sample}.expected.log"));
         for (var run = 0; run < 3; run++)
         {

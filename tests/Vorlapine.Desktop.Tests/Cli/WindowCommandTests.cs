@@ -1,4 +1,5 @@
 using Vorlapine.Desktop.Cli;
+using Vorlapine.Desktop.Tests.Support;
 
 namespace Vorlapine.Desktop.Tests.Cli;
 
@@ -19,7 +20,8 @@ public class WindowCommandTests
         var (request, problem, _) = CommandLine.Parse(line.Split(' '));
         Assert.Null(problem);
 
-        var options = WindowCommand.Options(request!, TextWriter.Null, TextWriter.Null, CancellationToken.None);
+        using var folder = new TempFolder();
+        var options = WindowCommand.Options(request!, TextWriter.Null, TextWriter.Null, CancellationToken.None, new TestHomes(folder.Path).UserFolders());
 
         Assert.Equal(frameTime, options.FrameTime);
         Assert.Equal(request!.MeasureFrames, options.MeasureFrames);

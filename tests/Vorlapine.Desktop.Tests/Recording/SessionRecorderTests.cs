@@ -1,4 +1,5 @@
 using Vorlapine.Desktop.Cli;
+using Vorlapine.Desktop.Tests.Cli;
 using Vorlapine.Desktop.Recording;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Sources;
@@ -116,6 +117,37 @@ public sealed class SessionRecorderTests : IDisposable
 
         Assert.Equal("", errors.ToString());
         Assert.Equal(File.ReadAllLines(SessionRecorder.LogFile(recording)), output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void The_headers_replay_line_runs_as_written_from_another_folder_and_prints_the_sessions_log()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // A folder name the shell would split, as a player's may be.
+        var sessions = Directory.CreateDirectory(Path.Combine(_folder.Path, "my sessions")).FullName;
+        var scene = RepoFiles.Path("src/Vorlapine.Desktop/Scenes/arena.json");
+        string recording;
+        using (var game = GameSetup.Create(new GameSettings { DataFolder = Path.Combine(_folder.Path, "window"), ClockStart = Start, DeterministicPhysics = true }))
+        {
+            game.World.LoadSceneNow(scene);
+            using var recorder = new SessionRecorder(game.World, new RecordingSetup { Scene = scene, Folder = sessions, DeterministicPhysics = true, ClockStart = game.World.Clock.Now });
+            for (var frame = 0; frame < 90; frame++)
+            {
+                if (frame == 1) game.World.Keys.Press(SessionRecorder.ToggleKey);
+                if (frame == 2) game.World.Keys.Release(SessionRecorder.ToggleKey);
+                if (frame == 10) game.World.Keys.Press("up");
+                game.World.RunFrame(1f / 60f);
+            }
+            recorder.Finish();
+            recording = Assert.Single(recorder.Written);
+        }
+        var written = File.ReadLines(recording).Single(line => line.StartsWith("// Replay: ", StringComparison.Ordinal))["// Replay: ".Length..];
+        var elsewhere = Directory.CreateDirectory(Path.Combine(_folder.Path, "elsewhere")).FullName;
+
+        var (code, output, errors) = ShellLine.Run($"{written} --data-folder fresh", elsewhere, _folder.Path);
+
+        Assert.Equal((0, ""), (code, errors));
+        Assert.Equal(File.ReadAllLines(SessionRecorder.LogFile(recording)), output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     private static float FrameTime(int frame) => 1f / 60f + (frame % 7) * 0.0003f;

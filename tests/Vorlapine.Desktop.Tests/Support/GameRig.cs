@@ -17,8 +17,8 @@ public sealed class GameRig : IDisposable
 
     public string DataFolder => _folder.File("data");
 
-    /// <summary>What the game is started with: this rig's data folder, a fixed clock and deterministic physics.</summary>
-    public GameSettings Settings => new() { DataFolder = DataFolder, ClockStart = Start, DeterministicPhysics = true };
+    /// <summary>What the game is started with: this rig's data folder and user folders, a fixed clock and deterministic physics.</summary>
+    public GameSettings Settings => new() { DataFolder = DataFolder, ClockStart = Start, DeterministicPhysics = true, UserFolders = new TestHomes(Folder).UserFolders() };
 
     /// <summary>The game on one of its own scenes (a file name under the game's scenes); the caller disposes it.</summary>
     public GameWorld Game(string scene = "menu.json") => Game(scene, Settings);

@@ -78,7 +78,7 @@ public sealed partial class RecordReplayTests : IDisposable
         Assert.Equal(windowLines.Length, replayLines.Length);
     }
 
-    [GeneratedRegex(@"^// Replay: vorlapine --headless --scene (?<scene>\S+) --frames (?<frames>\d+) --script \S+ --clock-start (?<clock>\S+) --trace services$", RegexOptions.Multiline)]
+    [GeneratedRegex(@"^// Replay: .+? --headless --scene (?<scene>\S+) --frames (?<frames>\d+) --script \S+ --clock-start (?<clock>\S+) --trace services$", RegexOptions.Multiline)]
     private static partial Regex ReplayLine();
 
     /// <summary>Clicks until the log shows what the click does: on a loaded machine a frame may miss a short click.</summary>

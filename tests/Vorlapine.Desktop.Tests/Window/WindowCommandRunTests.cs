@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Vorlapine.Desktop.Cli;
 using Vorlapine.Desktop.Tests.Cli;
+using Vorlapine.Desktop.Tests.Support;
 
 namespace Vorlapine.Desktop.Tests.Window;
 
@@ -18,12 +19,15 @@ public sealed class WindowCommandRunTests : IDisposable
         var output = new StringWriter();
         var errors = new StringWriter();
         var request = new LaunchRequest(RepoFiles.Path("samples/broken.json"), false, null, 1f / 60f, null, null, _data.Path, null, null);
+        var homes = new TestHomes(_data.Path);
 
-        Assert.Equal(1, WindowCommand.Run(request, output, errors));
+        Assert.Equal(1, WindowCommand.Run(request, output, errors, homes.UserFolders()));
 
         Assert.Equal("", output.ToString());
         Assert.Contains("$.objects", errors.ToString());
         Assert.EndsWith("7 fault(s); the scene does not start.", errors.ToString().TrimEnd());
+        // The window's log went to the test's own state folder, not the player's.
+        Assert.True(File.Exists(Path.Combine(homes.StateHome, "vorlapine", "log.txt")), "The window kept no log in the folders it was given.");
     }
 
     [WindowFact]

@@ -157,6 +157,7 @@ public class CrashSafetyTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        new TestHomes(folder).GiveTo(start);
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Vorlapine.StoreWriterChild.dll"));
         start.ArgumentList.Add(folder);
         return Process.Start(start) ?? throw new InvalidOperationException("Could not start the store writer child.");

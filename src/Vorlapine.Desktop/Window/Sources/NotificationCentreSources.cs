@@ -20,6 +20,7 @@ public sealed class NotificationCentreSources : IToastSource, IPermissionDialogS
         _centre.Delivered += OnDelivered;
         _centre.Withdrawn += OnWithdrawn;
         _centre.Opened += OnOpened;
+        _centre.Activated += OnActivated;
     }
 
     public int Changes { get; private set; }
@@ -30,6 +31,8 @@ public sealed class NotificationCentreSources : IToastSource, IPermissionDialogS
     }
 
     private void OnOpened(int id) => _bringForward = true;
+
+    private void OnActivated() => _bringForward = true;
 
     public bool TakeBringForward()
     {
@@ -81,5 +84,6 @@ public sealed class NotificationCentreSources : IToastSource, IPermissionDialogS
         _centre.Delivered -= OnDelivered;
         _centre.Withdrawn -= OnWithdrawn;
         _centre.Opened -= OnOpened;
+        _centre.Activated -= OnActivated;
     }
 }

@@ -18,6 +18,8 @@ public static class NoFollowFile
     private const int CloseOnExec = 0x80000;
     private const int LinkLoop = 40; // ELOOP: the path ends in a symbolic link
     private const int NoSuchFile = 2;
+    private const int SetDescriptorFlags = 2; // F_SETFD
+    private const int DescriptorCloseOnExec = 1; // FD_CLOEXEC
 
     // The flag's value differs between the 64-bit ARM and the x86 Linux kernels.
     private static int NoFollow => RuntimeInformation.ProcessArchitecture is Architecture.Arm64 or Architecture.Arm ? 0x8000 : 0x20000;
@@ -48,6 +50,41 @@ public static class NoFollowFile
         return new FileStream(new SafeFileHandle(fd, ownsHandle: true), access, bufferSize: 0);
     }
 
+    /// <summary>
+    /// Takes over an open file this process inherited, when it is the regular file at <paramref name="path"/> (reached
+    /// through no link); null otherwise, and the descriptor is then left as it is. It is no longer passed on to
+    /// processes started from here.
+    /// </summary>
+    public static FileStream? Adopt(int descriptor, string path)
+    {
+        string? opened;
+        try
+        {
+            opened = File.ResolveLinkTarget($"/proc/self/fd/{descriptor}", returnFinalTarget: false)?.FullName;
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+        if (opened != path || new FileInfo(path).LinkTarget is not null) return null;
+        if (Native.fcntl(descriptor, SetDescriptorFlags, DescriptorCloseOnExec) != 0) return null;
+        return new FileStream(new SafeFileHandle(descriptor, ownsHandle: true), FileAccess.ReadWrite, bufferSize: 0);
+    }
+
+    /// <summary>Lets processes started from here inherit the open file until the returned value is disposed.</summary>
+    public static IDisposable Inheritable(FileStream file)
+    {
+        var fd = (int)file.SafeFileHandle.DangerousGetHandle();
+        if (Native.fcntl(fd, SetDescriptorFlags, 0) != 0)
+            throw new IOException($"Cannot hand the open file down to a started process: {Marshal.GetPInvokeErrorMessage(Marshal.GetLastPInvokeError())}.");
+        return new CloseOnExecAgain(fd);
+    }
+
+    private sealed class CloseOnExecAgain(int fd) : IDisposable
+    {
+        public void Dispose() => _ = Native.fcntl(fd, SetDescriptorFlags, DescriptorCloseOnExec);
+    }
+
     /// <summary>Takes an exclusive lock on the open file without waiting; false when another open file has it.</summary>
     public static bool TryLock(FileStream file)
     {
@@ -62,5 +99,8 @@ public static class NoFollowFile
 
         [DllImport("libc", SetLastError = true)]
         public static extern int flock(int fd, int operation);
+
+        [DllImport("libc", SetLastError = true)]
+        public static extern int fcntl(int fd, int command, int argument);
     }
 }

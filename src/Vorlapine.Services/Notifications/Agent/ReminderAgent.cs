@@ -1,3 +1,5 @@
+using Vorlapine.Services.Notifications.Desktop;
+
 namespace Vorlapine.Services.Notifications.Agent;
 
 /// <summary>
@@ -6,7 +8,8 @@ namespace Vorlapine.Services.Notifications.Agent;
 /// the lock) whenever it changes, and when a reminder's time has come it takes the lock if it is free, delivers
 /// through a notification centre exactly as the game would, saves and lets go. While the game runs the lock is
 /// taken, the game delivers, and the agent sees the reminder delivered in the store. It ends when nothing is
-/// pending.
+/// pending and none of the reminders it showed can still be clicked: the desktop hands a click only to the
+/// process that posted the reminder, so the agent stays for it (within <see cref="ReminderAgentSettings.ListenFor"/>).
 /// </summary>
 public sealed class ReminderAgent(ReminderAgentSettings settings)
 {
@@ -21,7 +24,7 @@ public sealed class ReminderAgent(ReminderAgentSettings settings)
         AgentLock? mine;
         try
         {
-            mine = AgentLock.TryTake(settings.Folder);
+            mine = AgentLock.TakeHandedDown(settings.Folder, settings.HandedDownLock);
         }
         catch (IOException exception)
         {
@@ -34,6 +37,7 @@ public sealed class ReminderAgent(ReminderAgentSettings settings)
             return Refused;
         }
         log.Info($"Reminder agent {Environment.ProcessId} started for '{settings.Folder}'.");
+        using var shown = new ShownReminders(settings.Desktop, settings.Now);
         try
         {
             // Without the desktop nothing would show: the reminders stay pending for the game's own toast.
@@ -44,16 +48,24 @@ public sealed class ReminderAgent(ReminderAgentSettings settings)
                 if (StoreSchedule.Read(settings.Folder).Next is null) settings.PendingChanged(false);
                 return 0;
             }
+            var listening = false;
             while (!stop.IsCancellationRequested)
             {
+                OpenForClicks(shown);
                 var schedule = StoreSchedule.Read(settings.Folder);
                 if (schedule.Fault is { } fault)
                 {
                     log.Error($"{fault} The reminder agent ends and leaves it to the game.");
                     return Refused;
                 }
+                if (schedule.Next is null && StillListening(shown, ref listening))
+                {
+                    Wait(shown, settings.Poll, stop);
+                    continue;
+                }
                 if (schedule.Next is null)
                 {
+                    OpenForClicks(shown);
                     // Let go first, then look again: a reminder sent in between is seen here, or by the game,
                     // which starts an agent after every save that leaves one pending and finds none running.
                     settings.PendingChanged(false);
@@ -69,12 +81,20 @@ public sealed class ReminderAgent(ReminderAgentSettings settings)
                     if (mine is null) return 0; // another agent took over
                     continue;
                 }
-                if (schedule.Next.Value.Ticks <= settings.Now().Ticks && Deliver() is { } refused)
+                if (listening)
+                {
+                    // Something is pending again while the agent listened: the login entry is wanted again.
+                    settings.PendingChanged(true);
+                    listening = false;
+                }
+                var untilDue = schedule.Next.Value - settings.Now();
+                if (untilDue <= TimeSpan.Zero && Deliver(shown) is { } refused)
                 {
                     log.Error($"{refused} The reminder agent ends.");
                     return Refused;
                 }
-                stop.WaitHandle.WaitOne(settings.Poll);
+                // Woken at the fire time itself, not at the next look, so a reminder shows on time.
+                Wait(shown, untilDue > TimeSpan.Zero && untilDue < settings.Poll ? untilDue : settings.Poll, stop);
             }
             log.Info("The reminder agent was asked to stop; the store is saved.");
             return 0;
@@ -85,8 +105,35 @@ public sealed class ReminderAgent(ReminderAgentSettings settings)
         }
     }
 
+    /// <summary>
+    /// With nothing pending, whether to stay for a click on a reminder the agent showed; says so when it starts
+    /// and when it gives up on reminders shown too long ago.
+    /// </summary>
+    private bool StillListening(ShownReminders shown, ref bool listening)
+    {
+        var still = shown.Listening(settings.ListenFor, out var letGo);
+        if (letGo > 0)
+            settings.Log.Info($"Stopped listening for clicks on {letGo} reminder(s) shown {settings.ListenFor.TotalMinutes:0.#} min ago or more; " +
+                "the desktop opens the game by its entry from now on.");
+        if (still && !listening)
+        {
+            settings.PendingChanged(false);
+            settings.Log.Info("Nothing is pending; the reminder agent stays while a reminder it showed may be clicked.");
+        }
+        listening = still;
+        return still;
+    }
+
+    private void OpenForClicks(ShownReminders shown)
+    {
+        while (shown.TryTakeClick()) settings.Open();
+    }
+
+    private static void Wait(ShownReminders shown, TimeSpan timeout, CancellationToken stop) =>
+        WaitHandle.WaitAny([stop.WaitHandle, shown.Wake], timeout);
+
     /// <summary>Delivers what is due if the store is free; the reason to stop when it cannot be used safely.</summary>
-    private string? Deliver()
+    private string? Deliver(IDesktopNotifications desktop)
     {
         foreach (var name in StoreFiles)
         {
@@ -97,7 +144,7 @@ public sealed class ReminderAgent(ReminderAgentSettings settings)
         if (attempt.Outcome == StoreLockOutcome.InUse) return null; // the game runs and delivers
         if (attempt.Lock is not { } held) return $"Cannot lock the notification store in '{settings.Folder}': {attempt.Reason}.";
         // The centre owns the lock from here and lets go of it when it is disposed, right after the delivery.
-        using var centre = new NotificationCentre(new NotificationCentreSettings { Folder = settings.Folder, Desktop = settings.Desktop },
+        using var centre = new NotificationCentre(new NotificationCentreSettings { Folder = settings.Folder, Desktop = desktop },
             new WallClock(settings.Now), settings.Log.Channel("notifications"), held);
         if (centre.IsAvailable) centre.Tick();
         return null;

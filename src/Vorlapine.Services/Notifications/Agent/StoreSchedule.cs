@@ -4,7 +4,10 @@ using Vorlapine.Game.Notifications;
 namespace Vorlapine.Services.Notifications.Agent;
 
 /// <summary>What the store says is still to come, read without its lock: the file is only ever replaced whole.</summary>
-/// <param name="Next">The earliest fire time of a pending notification; null when none is pending.</param>
+/// <param name="Next">
+/// The earliest fire time of a pending notification; null when none is pending, or when the player has not allowed
+/// notifications, since then none would be shown and the game marks them at its next start.
+/// </param>
 /// <param name="Fault">Why the store cannot be used; the agent then leaves it alone and ends.</param>
 public sealed record StoreSchedule(DateTime? Next, string? Fault)
 {
@@ -37,6 +40,7 @@ public sealed record StoreSchedule(DateTime? Next, string? Fault)
             if (document is null) return new StoreSchedule(null, $"The notification store '{path}' holds null.");
             if (document.Fault() is { } fault) return new StoreSchedule(null, $"The notification store '{path}' cannot be used: {fault}.");
             DateTime? next = null;
+            if (document.Permission != PermissionStatus.Allowed) return new StoreSchedule(null, null);
             foreach (var entry in document.Notifications.Values)
             {
                 if (entry.Status == NotificationStatus.Scheduled && (next is null || entry.Notification.FireTime.Ticks < next.Value.Ticks))

@@ -18,6 +18,23 @@ public interface IDesktopNotifications
     /// <summary>Raised on the service's thread with the desktop identifier of a notification the player clicked.</summary>
     event Action<uint>? Clicked;
 
+    /// <summary>
+    /// Raised on the service's thread with the desktop identifier of a notification that left the desktop: expired,
+    /// dismissed by the player, or closed after its action was taken. A click can no longer come for it.
+    /// </summary>
+    event Action<uint>? Dismissed
+    {
+        add { }
+        remove { }
+    }
+
+    /// <summary>Raised on the service's thread when the desktop asks the game to come forward (by its bus name).</summary>
+    event Action? Activated
+    {
+        add { }
+        remove { }
+    }
+
     /// <summary>Why nothing reaches the desktop, once that is known; null while it may work.</summary>
     string? Unavailable { get; }
 

@@ -53,6 +53,36 @@ public sealed class SessionBusNotifications : IDesktopNotifications, IDisposable
 
     public event Action<uint>? Clicked;
 
+    public event Action<uint>? Dismissed;
+
+    public event Action? Activated;
+
+    /// <summary>
+    /// Asks the running game to come forward through its bus name; <paramref name="answered"/> gets whether a game
+    /// answered, on the service's thread. Nothing is started: with no game on the bus the answer is false.
+    /// </summary>
+    public void ActivateGame(Action<bool> answered)
+    {
+        ArgumentNullException.ThrowIfNull(answered);
+        if (_unavailable is not null)
+        {
+            answered(false);
+            return;
+        }
+        Enqueue(async () =>
+        {
+            try
+            {
+                await _connection!.CallMethodAsync(ApplicationInterface.ActivateCall(_connection)).WaitAsync(CallTimeout);
+                answered(true);
+            }
+            catch (Exception exception) when (exception is DBusErrorReplyException or TimeoutException)
+            {
+                answered(false); // no game holds the name: not a fault of the notification service
+            }
+        });
+    }
+
     public void Post(DesktopPost post, Action<uint> posted)
     {
         ArgumentNullException.ThrowIfNull(post);
@@ -142,7 +172,15 @@ public sealed class SessionBusNotifications : IDesktopNotifications, IDisposable
                 {
                     if (clicked.HasValue && clicked.Value.Action == DesktopIdentity.DefaultAction) Clicked?.Invoke(clicked.Value.Id);
                 }, ObserverFlags.None, emitOnCapturedContext: false).AsTask().WaitAsync(CallTimeout);
+            await connection.WatchSignalAsync(Service, ServicePath, Service, "NotificationClosed",
+                static (message, _) => message.GetBodyReader().ReadUInt32(),
+                (Notification<uint> closed) =>
+                {
+                    if (closed.HasValue) Dismissed?.Invoke(closed.Value);
+                }, ObserverFlags.None, emitOnCapturedContext: false).AsTask().WaitAsync(CallTimeout);
             _connection = connection;
+            WatchForEnd(connection);
+            if (_identity.AnswersActivation) await AnswerActivationAsync(connection);
             // Asked at once, so a bus without a server is known before the first reminder is due.
             await CallAsync(ServerInformation(), static (_, _) => true, "say what it is");
         }
@@ -155,6 +193,27 @@ public sealed class SessionBusNotifications : IDesktopNotifications, IDisposable
         {
             connection.Dispose();
             Fail($"cannot connect to the session bus: {exception.Message}");
+        }
+    }
+
+    /// <summary>The session ends with its bus: from then on nothing more can be posted or clicked.</summary>
+    private void WatchForEnd(DBusConnection connection) =>
+        _ = connection.DisconnectedAsync().ContinueWith(ended =>
+        {
+            if (ended.IsCompletedSuccessfully && ended.Result is { } why) Fail($"the session bus connection ended: {why.Message}");
+        }, TaskScheduler.Default);
+
+    /// <summary>Takes the game's bus name, unless another running copy has it (that copy answers then).</summary>
+    private async Task AnswerActivationAsync(DBusConnection connection)
+    {
+        connection.AddMethodHandler(new ApplicationInterface(() => Activated?.Invoke()));
+        try
+        {
+            await connection.TryRequestNameAsync(DesktopIdentity.BusName, RequestNameOptions.None).WaitAsync(CallTimeout);
+        }
+        catch (Exception exception) when (exception is DBusErrorReplyException or TimeoutException)
+        {
+            // The bus refused the name: the game still posts, and the desktop opens it by its entry instead.
         }
     }
 

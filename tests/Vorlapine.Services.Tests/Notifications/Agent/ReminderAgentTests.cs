@@ -22,6 +22,7 @@ public sealed class ReminderAgentTests : IDisposable
     private long _now = CentreFixture.Start.Ticks;
     private Thread? _agent;
     private int _result = -1;
+    private int _opened;
     private readonly List<(bool Pending, bool AgentLockHeld)> _pendingChanges = [];
 
     [Fact]
@@ -151,6 +152,52 @@ public sealed class ReminderAgentTests : IDisposable
         Assert.Contains(_agentLog.Lines, l => l.Contains("the game shows them at its next start", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_click_on_a_reminder_the_agent_showed_opens_the_game_while_the_agent_stays_for_it()
+    {
+        Game(centre => centre.SendNotificationWithExplicitId(CentreFixture.Note(Due), "zint.io", 1));
+        StartAgent(TimeSpan.FromHours(1));
+        Time(Due);
+        DesktopWaits.Until(() => _desktop.Posts.Count == 1, "the reminder to be posted");
+
+        Assert.False(Ended(TimeSpan.FromMilliseconds(400)), "The agent ended while its reminder could still be clicked.");
+        _desktop.Click(7);
+        DesktopWaits.Until(() => Volatile.Read(ref _opened) == 1, "the click to open the game");
+        _desktop.Dismiss(7);
+
+        Assert.True(Ended(TimeSpan.FromSeconds(10)), "The agent stayed after the desktop let its reminder go.");
+        Assert.Equal(1, _opened);
+        Assert.Equal(0, _result);
+        Assert.All(_pendingChanges, change => Assert.Equal((false, true), change));
+        Assert.Contains("INFO Nothing is pending; the reminder agent stays while a reminder it showed may be clicked.", _agentLog.Lines);
+    }
+
+    public static TheoryData<string> ListeningEnds => new() { "dismissed", "session ended", "an hour passed", "another one dismissed" };
+
+    [Theory]
+    [MemberData(nameof(ListeningEnds))]
+    public void The_agent_stops_listening_when_its_reminder_can_no_longer_be_clicked(string how)
+    {
+        Game(centre => centre.SendNotificationWithExplicitId(CentreFixture.Note(Due), "zint.io", 1));
+        StartAgent(TimeSpan.FromHours(1));
+        Time(Due);
+        DesktopWaits.Until(() => _desktop.Posts.Count == 1, "the reminder to be posted");
+        Assert.False(Ended(TimeSpan.FromMilliseconds(300)), "The agent ended while its reminder could still be clicked.");
+
+        switch (how)
+        {
+            case "dismissed": _desktop.Dismiss(7); break;
+            case "session ended": _desktop.Unavailable = "the session bus connection ended: gone"; break;
+            case "an hour passed": Time(Due.AddHours(1)); break;
+            default: _desktop.Dismiss(99); break;
+        }
+
+        var ended = Ended(TimeSpan.FromSeconds(how == "another one dismissed" ? 0.5 : 10));
+        Assert.Equal(how != "another one dismissed", ended);
+        Assert.Equal(0, _opened);
+        if (how == "an hour passed") Assert.Contains(_agentLog.Lines, l => l.StartsWith("INFO Stopped listening for clicks on 1 reminder(s) shown 60 min ago", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string> PlantedLinks => new() { "notifications.json", "notifications.json.tmp", AgentLock.FileName };
 
     [Theory]
@@ -174,10 +221,13 @@ public sealed class ReminderAgentTests : IDisposable
         Assert.Equal(before, File.ReadAllText(target));
     }
 
-    private void StartAgent()
+    /// <summary>Starts the agent; by default it stays for no click, so it ends as soon as nothing is pending.</summary>
+    private void StartAgent(TimeSpan? listenFor = null)
     {
         var settings = new ReminderAgentSettings
         {
+            ListenFor = listenFor ?? TimeSpan.Zero,
+            Open = () => Interlocked.Increment(ref _opened),
             Folder = _folder.Path,
             Desktop = _desktop,
             Log = _agentLog,
@@ -229,6 +279,20 @@ public sealed class ReminderAgentTests : IDisposable
         _folder.Dispose();
     }
 
+    /// <summary>Waits for what another thread does.</summary>
+    private static class DesktopWaits
+    {
+        public static void Until(Func<bool> condition, string what)
+        {
+            var deadline = DateTime.UtcNow.AddSeconds(10);
+            while (!condition())
+            {
+                if (DateTime.UtcNow > deadline) throw new TimeoutException($"Waited 10 s for {what}.");
+                Thread.Sleep(10);
+            }
+        }
+    }
+
     /// <summary>The recording desktop, safe to call from the agent's thread and the test's.</summary>
     private sealed class LockedDesktop : Vorlapine.Services.Notifications.Desktop.IDesktopNotifications
     {
@@ -244,11 +308,15 @@ public sealed class ReminderAgentTests : IDisposable
 
         public string? Unavailable { get; set; }
 
-        public event Action<uint>? Clicked
-        {
-            add { }
-            remove { }
-        }
+        public event Action<uint>? Clicked;
+
+        public event Action<uint>? Dismissed;
+
+        /// <summary>The player clicks what the desktop shows under that identifier.</summary>
+        public void Click(uint desktopId) => Clicked?.Invoke(desktopId);
+
+        /// <summary>The desktop takes it away: expired, dismissed, or closed after its action.</summary>
+        public void Dismiss(uint desktopId) => Dismissed?.Invoke(desktopId);
 
         public void Post(Vorlapine.Services.Notifications.Desktop.DesktopPost post, Action<uint> posted)
         {

@@ -6,13 +6,15 @@ namespace Vorlapine.Services.Tests.Notifications.Desktop;
 public sealed class PrivateBus : IDisposable
 {
     private readonly Process _daemon;
-    private readonly string _config = Path.Combine(Path.GetTempPath(), $"vorlapine-bus-{Guid.NewGuid():N}.conf");
+    private readonly TempFolder _folder = new();
 
     public PrivateBus()
     {
-        File.WriteAllText(_config, PrivateBusConfig.Text);
+        var config = _folder.File("bus.conf");
+        File.WriteAllText(config, PrivateBusConfig.Text);
         var start = new ProcessStartInfo("dbus-daemon") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var argument in new[] { $"--config-file={_config}", "--nofork", "--print-address=1" }) start.ArgumentList.Add(argument);
+        new TestHomes(_folder.Path).GiveTo(start);
+        foreach (var argument in new[] { $"--config-file={config}", "--nofork", "--print-address=1" }) start.ArgumentList.Add(argument);
         _daemon = Process.Start(start) ?? throw new InvalidOperationException("Could not start dbus-daemon.");
         var line = _daemon.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(10)).GetAwaiter().GetResult();
         Address = string.IsNullOrEmpty(line) ? throw new InvalidOperationException($"dbus-daemon printed no address: {_daemon.StandardError.ReadToEnd()}") : line.Trim();
@@ -39,7 +41,7 @@ public sealed class PrivateBus : IDisposable
             // It already ended.
         }
         _daemon.Dispose();
-        File.Delete(_config);
+        _folder.Dispose();
     }
 }
 

@@ -1,0 +1,6 @@
+using Vorlapine.TestSupport.UserFolders;
+
+namespace Vorlapine.Desktop.Tests;
+
+/// <summary>Runs after every other test of this project (see UserFolderGuard).</summary>
+public sealed class UserFoldersStayUntouched : UserFolderCheck;

@@ -1,0 +1,6 @@
+using Vorlapine.TestSupport.UserFolders;
+
+namespace Vorlapine.Services.Tests;
+
+/// <summary>Runs after every other test of this project (see UserFolderGuard).</summary>
+public sealed class UserFoldersStayUntouched : UserFolderCheck;
