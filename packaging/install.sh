@@ -34,6 +34,11 @@ exec_value() {
   printf '"%s"' "$(printf '%s' "$1" | sed -e 's/\\/\\\\\\\\/g' -e 's/["`$]/\\\\&/g' -e 's/%/%%/g')"
 }
 
+# A folder inside the bus's single quotes: a quote in it closes them, is escaped, and opens them again.
+bus_quoted() {
+  printf '%s' "$1" | sed "s/'/'\\\\''/g"
+}
+
 install_user() {
   if [ -e "$manifest" ]; then
     echo "install.sh: vorlapine is already installed under $prefix; run '$0 --uninstall' first" >&2
@@ -67,6 +72,8 @@ install_user() {
     case "$file" in
       applications/*.desktop)
         sed -e "s|^Exec=vorlapine|Exec=$(exec_value "$launcher" | sed 's/[|&\\]/\\&/g')|" "$here/share/$file" >"$target" ;;
+      dbus-1/services/*.service)
+        sed -e "s|@BINDIR@|$(bus_quoted "$prefix/bin" | sed 's/[|&\\]/\\&/g')|" "$here/share/$file" >"$target" ;;
       *) cp "$here/share/$file" "$target" ;;
     esac
     chmod 0644 "$target"

@@ -1,3 +1,5 @@
+using Vorlapine.Desktop.Background;
+
 namespace Vorlapine.Desktop.Tests.Packaging;
 
 /// <summary>The Debian package, installed into a throwaway root (never the machine's own /usr) and run from there.</summary>
@@ -30,6 +32,7 @@ public sealed class DebianPackageTests(BuiltArtefacts artefacts) : ArtefactTest(
         "usr/share/man/man6/vorlapine.6.gz",
         "usr/share/doc/vorlapine/copyright",
         "usr/share/doc/vorlapine/changelog.gz",
+        $"usr/share/dbus-1/services/{GameBusService.FileName}",
     };
 
     [PackagingFact]
@@ -47,6 +50,7 @@ public sealed class DebianPackageTests(BuiltArtefacts artefacts) : ArtefactTest(
         // Self-contained: the runtime is in the package, and no installed .NET is looked for.
         Assert.Contains("\"includedFrameworks\"", File.ReadAllText(Path.Combine(Root, "usr/lib/vorlapine/vorlapine.runtimeconfig.json")));
         Assert.Contains("launcher=/usr/bin/vorlapine\n", File.ReadAllText(Path.Combine(Root, "usr/lib/vorlapine/installed.conf")));
+        Assert.Equal(GameBusService.Text("/usr/bin/vorlapine", []), File.ReadAllText(Path.Combine(Root, $"usr/share/dbus-1/services/{GameBusService.FileName}")));
         Assert.Contains("License: bitstream-vera", File.ReadAllText(Path.Combine(Root, "usr/share/doc/vorlapine/copyright")));
         Assert.Contains($"Version: {BuiltArtefacts.Version}\n", fields);
         Assert.Contains("Architecture: amd64\n", fields);
@@ -75,6 +79,7 @@ public sealed class DebianPackageTests(BuiltArtefacts artefacts) : ArtefactTest(
         Assert.Contains($"Exec=\"/usr/bin/vorlapine\" \"deliver-reminders\" \"--data-folder\" \"{Path.Combine(game.Home, "data")}\"\n", File.ReadAllText(autostart));
         Assert.False(Directory.Exists(Path.Combine(game.Home, ".local", "share", "applications")), "an installed copy wrote a menu entry of its own");
         Assert.False(Directory.Exists(Path.Combine(game.Home, ".local", "share", "icons")), "an installed copy wrote an icon of its own");
+        Assert.False(Directory.Exists(Path.Combine(game.Home, ".local", "share", "dbus-1")), "an installed copy wrote a bus service of its own");
     }
 
     [PackagingFact("lintian", "desktop-file-validate", "appstreamcli")]

@@ -41,6 +41,14 @@ public sealed partial class PackageFilesTests
     }
 
     [Fact]
+    public void The_package_s_bus_service_is_the_one_the_game_writes_for_the_installed_command()
+    {
+        var template = File.ReadAllText(RepoFiles.Path($"packaging/files/dbus-1/services/{GameBusService.FileName}"));
+
+        Assert.Equal(GameBusService.Text("/usr/bin/vorlapine", []), template.Replace("@BINDIR@", "/usr/bin", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_build_carries_the_one_version_number_with_nothing_added_to_it()
     {
         var attribute = typeof(GameDesktopEntry).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false);

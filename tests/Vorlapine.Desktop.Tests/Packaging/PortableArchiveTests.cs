@@ -5,8 +5,8 @@ namespace Vorlapine.Desktop.Tests.Packaging;
 /// <summary>The portable archive: run where it is unpacked, installed for one user under ~/.local, and removed again.</summary>
 public sealed class PortableArchiveTests(BuiltArtefacts artefacts) : ArtefactTest(artefacts)
 {
-    // A home with a space and a dollar in its path: the entries' Exec lines must still name it as one argument.
-    private string Home => Path.Combine(Test.Path, "home of $player");
+    // A home with a space, a dollar and a quote in its path: the entries' Exec lines must still name it as one argument.
+    private string Home => Path.Combine(Test.Path, "home of $player's");
 
     private string Unpacked()
     {
@@ -39,6 +39,7 @@ public sealed class PortableArchiveTests(BuiltArtefacts artefacts) : ArtefactTes
         ".local/share/icons/hicolor/128x128/apps/vorlapine.png",
         ".local/share/metainfo/example.vorlapine.vorlapine.metainfo.xml",
         ".local/share/man/man6/vorlapine.6.gz",
+        $".local/share/dbus-1/services/{GameBusService.FileName}",
     };
 
     [PackagingFact("desktop-file-validate")]
@@ -59,6 +60,7 @@ public sealed class PortableArchiveTests(BuiltArtefacts artefacts) : ArtefactTes
         Assert.Contains($"launcher={launcher}\n", File.ReadAllText(Path.Combine(Home, ".local", "lib", "vorlapine", "installed.conf")));
         Assert.Contains($"Exec={DesktopEntryText.Exec(launcher, [])}\n", File.ReadAllText(entry));
         Assert.Contains($"Exec={DesktopEntryText.Exec(launcher, [])} deliver-reminders\n", File.ReadAllText(entry));
+        Assert.Equal(GameBusService.Text(launcher, []), File.ReadAllText(Path.Combine(Home, ".local", "share", "dbus-1", "services", GameBusService.FileName)));
         var validate = Tool.Run("desktop-file-validate", [entry]);
         Assert.True(validate.Code == 0 && validate.Output.Length == 0, $"desktop-file-validate: {validate}");
         var game = new InstalledGame(launcher, Home);
