@@ -26,6 +26,9 @@ public sealed record AgentPlace(string Folder, bool Named, XdgFolders Xdg, GameC
 
     public string LogPath => Path.Combine(Folder, LogFileName);
 
+    /// <summary>The install this copy is, if any: its login entry then starts the installed command, which outlives updates.</summary>
+    public InstalledCopy? Installed { get; init; } = InstalledCopy.Here();
+
     /// <summary>Writes or removes the login entry to match whether a reminder is pending.</summary>
     public void KeepAutostart(bool pending)
     {
@@ -34,8 +37,11 @@ public sealed record AgentPlace(string Folder, bool Named, XdgFolders Xdg, GameC
             OwnFile.Remove(AutostartPath);
             return;
         }
-        var text = DesktopEntryText.Autostart(DesktopEntryText.Exec(Command.File, Command.With(AgentArguments)));
-        if (OwnFile.Read(AutostartPath) != text) OwnFile.Write(AutostartPath, text);
+        var exec = Installed is { } installed
+            ? DesktopEntryText.Exec(installed.Launcher, AgentArguments)
+            : DesktopEntryText.Exec(Command.File, Command.With(AgentArguments));
+        var text = DesktopEntryText.Autostart(exec);
+        if (OwnFile.Read(AutostartPath) != text) DesktopFile.Write(AutostartPath, text);
     }
 
     private string FolderKey() => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(Folder)))[..12];

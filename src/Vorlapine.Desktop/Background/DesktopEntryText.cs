@@ -41,17 +41,31 @@ public static class DesktopEntryText
 
         """;
 
-    /// <summary>The game's own entry in the desktop's list of applications.</summary>
-    public static string Game(string exec, string icon) => $"""
+    /// <summary>The key that marks an entry as written by the game, so that it may rewrite it when it has moved.</summary>
+    public const string OwnMark = "X-Vorlapine-Own-Entry=true";
+
+    /// <summary>
+    /// The game's own entry in the desktop's list of applications, with the reminder agent as an action.
+    /// Its keys are the installed package's entry's (packaging/files/vorlapine.desktop) but for Exec, Icon and the mark.
+    /// </summary>
+    public static string Game(string exec, string agentExec, string icon) => $"""
         [Desktop Entry]
         Type=Application
         Name=Vorlapine
+        GenericName=Driving game
         Comment=A small driving game
         Exec={exec}
         Icon={icon}
         Terminal=false
-        Categories=Game;
+        Categories=Game;ArcadeGame;
+        Keywords=car;race;driving;arena;
         StartupNotify=true
+        Actions=deliver-reminders;
+        {OwnMark}
+
+        [Desktop Action deliver-reminders]
+        Name=Show pending reminders
+        Exec={agentExec}
 
         """;
 }

@@ -50,15 +50,17 @@ public static class DesktopIntegration
 
     private static void InstallEntry(XdgFolders xdg, GameCommand command, ILog log)
     {
+        var installed = InstalledCopy.Here();
         try
         {
-            GameDesktopEntry.InstallOnce(xdg, command);
+            GameDesktopEntry.Keep(xdg, command, installed);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             log.Error($"Cannot write the game's desktop entry under '{xdg.Applications}': {exception.Message} " +
                 "The desktop may not find the game from its notifications; start with --no-desktop-entry to stop trying.");
         }
+        if (installed is not null) return; // its package brings the bus service as it brings the entry
         try
         {
             GameBusService.InstallOnce(xdg, command);

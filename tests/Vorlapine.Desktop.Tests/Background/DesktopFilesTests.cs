@@ -3,6 +3,7 @@ using Vorlapine.Desktop.Background;
 namespace Vorlapine.Desktop.Tests.Background;
 
 /// <summary>The files the game writes into the user's folders: what they say, and that nothing outside those folders is reached.</summary>
+[System.Runtime.Versioning.SupportedOSPlatform("linux")] // file modes are checked as the desktop reads them
 public sealed class DesktopFilesTests : IDisposable
 {
     private readonly TempFolder _root = new();
@@ -85,22 +86,121 @@ public sealed class DesktopFilesTests : IDisposable
         Assert.Equal("keep me", File.ReadAllText(target));
     }
 
+    [Theory]
+    [MemberData(nameof(Execs))]
+    public void An_exec_value_reads_back_as_the_arguments_it_was_made_of(string file, string[] arguments, string exec) =>
+        Assert.Equal([file, .. arguments], DesktopEntryReader.Arguments(exec));
+
+    private string EntryPath => GameDesktopEntry.EntryPath(Xdg);
+
+    private static readonly GameCommand FirstCheckout = new("/usr/bin/dotnet", ["/work/first/vorlapine.dll"]);
+
     [Fact]
-    public void The_game_entry_and_icon_are_written_on_the_first_run_and_a_changed_entry_is_kept()
+    public void The_game_entry_and_icon_are_written_readable_by_the_desktop_and_one_that_starts_this_copy_is_kept()
     {
-        var command = new GameCommand("/usr/bin/dotnet", ["/opt/vorlapine/vorlapine.dll"]);
-        GameDesktopEntry.InstallOnce(Xdg, command);
-        var entry = Path.Combine(Xdg.Applications, "vorlapine.desktop");
-        var text = File.ReadAllText(entry);
-        File.WriteAllText(entry, text + "# the player's own line\n");
+        GameDesktopEntry.Keep(Xdg, FirstCheckout, installed: null);
+        var text = File.ReadAllText(EntryPath);
+        File.WriteAllText(EntryPath, text.Replace("Terminal=false", "Terminal=false\n# the player's own line", StringComparison.Ordinal));
 
-        GameDesktopEntry.InstallOnce(Xdg, command);
+        GameDesktopEntry.Keep(Xdg, FirstCheckout, installed: null);
 
-        Assert.Contains("Exec=\"/usr/bin/dotnet\" \"/opt/vorlapine/vorlapine.dll\"\n", text);
-        Assert.Contains($"Icon={Path.Combine(Xdg.ScalableIcons, "vorlapine.svg")}\n", text);
-        Assert.StartsWith("<svg", File.ReadAllText(Path.Combine(Xdg.ScalableIcons, "vorlapine.svg")));
-        Assert.EndsWith("# the player's own line\n", File.ReadAllText(entry));
+        Assert.Contains("Exec=\"/usr/bin/dotnet\" \"/work/first/vorlapine.dll\"\n", text);
+        Assert.Contains("Exec=\"/usr/bin/dotnet\" \"/work/first/vorlapine.dll\" \"deliver-reminders\"\n", text);
+        Assert.Contains($"Icon={GameDesktopEntry.IconPath(Xdg)}\n", text);
+        Assert.StartsWith("<svg", File.ReadAllText(GameDesktopEntry.IconPath(Xdg)));
+        Assert.Contains("# the player's own line", File.ReadAllText(EntryPath));
+        const UnixFileMode readable = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        Assert.Equal((readable, readable), (File.GetUnixFileMode(EntryPath), File.GetUnixFileMode(GameDesktopEntry.IconPath(Xdg))));
         Assert.Equal(["share"], Directory.GetDirectories(_root.Path).Select(Path.GetFileName)); // nothing but the data home
+    }
+
+    public static TheoryData<string, string> Takeovers => new()
+    {
+        // The entry the game wrote before it marked its own, as the first checkout left it.
+        { "earlier form", "[Desktop Entry]\nType=Application\nName=Vorlapine\nComment=A small driving game\nExec=\"/usr/bin/dotnet\" \"/work/first/vorlapine.dll\"\nIcon=/x/vorlapine.svg\nTerminal=false\nCategories=Game;\nStartupNotify=true\n" },
+        { "marked", DesktopEntryText.Game("\"/usr/bin/dotnet\" \"/work/first/vorlapine.dll\"", "\"/usr/bin/dotnet\"", "/x/vorlapine.svg") },
+        { "someone else's, starting a program that is gone", "[Desktop Entry]\nType=Application\nName=Mine\nExec=/work/deleted-checkout/vorlapine --mute\n" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Takeovers))]
+    public void An_entry_that_names_another_checkout_or_starts_nothing_is_rewritten_for_this_copy(string what, string entry)
+    {
+        Directory.CreateDirectory(Xdg.Applications);
+        File.WriteAllText(EntryPath, entry);
+        File.SetUnixFileMode(EntryPath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        var later = new GameCommand("/work/later checkout/vorlapine", []);
+
+        GameDesktopEntry.Keep(Xdg, later, installed: null);
+
+        var text = File.ReadAllText(EntryPath);
+        Assert.True(text.Contains("Exec=\"/work/later checkout/vorlapine\"\n", StringComparison.Ordinal), what);
+        Assert.Contains(DesktopEntryText.OwnMark, text);
+        Assert.Equal(UnixFileMode.OtherRead, File.GetUnixFileMode(EntryPath) & UnixFileMode.OtherRead);
+    }
+
+    [Fact]
+    public void Someone_elses_entry_that_still_starts_a_program_is_kept()
+    {
+        Directory.CreateDirectory(Xdg.Applications);
+        var entry = "[Desktop Entry]\nType=Application\nName=Vorlapine\nExec=/bin/sh -c vorlapine\n";
+        File.WriteAllText(EntryPath, entry);
+
+        GameDesktopEntry.Keep(Xdg, new GameCommand("/work/later/vorlapine", []), installed: null);
+
+        Assert.Equal(entry, File.ReadAllText(EntryPath));
+    }
+
+    [Fact]
+    public void An_installed_copy_writes_no_entry_and_removes_the_one_a_clone_left_so_the_package_s_is_used()
+    {
+        GameDesktopEntry.Keep(Xdg, FirstCheckout, installed: null);
+        var installed = new InstalledCopy("/usr/bin/vorlapine");
+
+        GameDesktopEntry.Keep(Xdg, new GameCommand("/usr/lib/vorlapine/vorlapine", []), installed);
+        GameDesktopEntry.Keep(Xdg, new GameCommand("/usr/lib/vorlapine/vorlapine", []), installed);
+
+        Assert.False(File.Exists(EntryPath));
+        Assert.False(File.Exists(GameDesktopEntry.IconPath(Xdg)));
+        Directory.CreateDirectory(Xdg.Applications);
+        var players = "[Desktop Entry]\nType=Application\nName=My own\nExec=/usr/bin/vorlapine --mute\n";
+        File.WriteAllText(EntryPath, players);
+        GameDesktopEntry.Keep(Xdg, new GameCommand("/usr/lib/vorlapine/vorlapine", []), installed);
+        Assert.Equal(players, File.ReadAllText(EntryPath));
+    }
+
+    [Fact]
+    public void An_installed_copy_s_login_entry_starts_the_installed_command()
+    {
+        var place = AgentPlace.For(null, Xdg, new GameCommand("/usr/lib/vorlapine/vorlapine", [])) with { Installed = new InstalledCopy("/usr/bin/vorlapine") };
+
+        place.KeepAutostart(pending: true);
+
+        Assert.Contains("Exec=\"/usr/bin/vorlapine\" \"deliver-reminders\"\n", File.ReadAllText(place.AutostartPath));
+        Assert.Equal(UnixFileMode.OtherRead, File.GetUnixFileMode(place.AutostartPath) & UnixFileMode.OtherRead);
+        place.KeepAutostart(pending: false);
+    }
+
+    public static TheoryData<string?, string?, string?> Markers => new()
+    {
+        { null, null, null },
+        { "# installed\nlauncher=/usr/bin/vorlapine\n", "/usr/bin/vorlapine", null },
+        { "launcher=bin/vorlapine\n", "/self/vorlapine", "names no installed command" },
+        { "", "/self/vorlapine", "names no installed command" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Markers))]
+    public void The_marker_beside_the_executable_says_whether_it_is_installed_and_a_bad_one_is_named(string? marker, string? launcher, string? fault)
+    {
+        var path = Path.Combine(_root.Path, InstalledCopy.MarkerName);
+        if (marker is not null) File.WriteAllText(path, marker);
+
+        var copy = InstalledCopy.Read(path, "/self/vorlapine");
+
+        Assert.Equal(launcher, copy?.Launcher);
+        if (fault is null) Assert.Null(copy?.Fault);
+        else Assert.Contains($"'{path}' {fault}", copy!.Fault);
     }
 
     public static TheoryData<string?, string?, string, string> Homes => new()

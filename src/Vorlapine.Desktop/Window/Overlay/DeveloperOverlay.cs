@@ -17,6 +17,9 @@ internal sealed class DeveloperOverlay : IDisposable
     private const float RefreshSeconds = 0.25f;
     private const float LineHeight = 17f;
     private const float FontSize = 15f;
+    // The one version number of the build, as the version flag prints it, so a screenshot tells which build it was.
+    private static readonly string Version =
+        System.Reflection.CustomAttributeExtensions.GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(typeof(DeveloperOverlay).Assembly)?.InformationalVersion ?? "(unknown version)";
     private readonly World _world;
     private readonly WindowSources _sources;
     private readonly FrameTimes _frames;
@@ -24,7 +27,7 @@ internal sealed class DeveloperOverlay : IDisposable
     private readonly ObjectInspector _inspector = new();
     private readonly List<string> _lines = [];
     private readonly List<Utf8Text> _texts = [];
-    private readonly Utf8Text _title = new("Developer overlay  (F1 closes)");
+    private readonly Utf8Text _title = new($"Developer overlay  (F1 closes)  ·  vorlapine {Version}");
     private readonly Utf8Text _summary = new(128);
     private readonly Utf8Text[] _modeLabels = [new("Ads: normal"), new("Ads: no fill"), new("Ads: slow")];
     private readonly Utf8Text _clockLabel = new("Clock +1 min");
