@@ -105,8 +105,8 @@ internal sealed class WindowSession : IDisposable
         {
             var frameStart = Stopwatch.GetTimestamp();
             var allocated = GC.GetAllocatedBytesForCurrentThread();
-            var frameTime = _options.FrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             probe?.BeforeFrame(Frames, _scripted);
+            var frameTime = _scripted.FrameTime ?? _options.FrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             // The first frame shows the scene as loaded, before the world's first frame: that one runs
             // every start hook and, in a fresh process, compiles most of the engine's code, so the
             // window appears that much sooner.
