@@ -126,17 +126,23 @@ public static class WindowCommand
     /// The window's options for a request. A measured or scripted run advances the game by the fixed frame
     /// time (1/60 s unless --frame-time says otherwise), so runs on machines of any speed play the same game.
     /// </summary>
-    internal static GameWindowOptions Options(LaunchRequest request, TextWriter output, TextWriter errors, CancellationToken stop) => new()
+    internal static GameWindowOptions Options(LaunchRequest request, TextWriter output, TextWriter errors, CancellationToken stop)
     {
-        MeasureFrames = request.MeasureFrames,
-        FrameTime = request.MeasureFrames is null && !request.ScriptedWindow ? null : request.FrameTime,
-        // Nobody watches a run that writes pictures as it goes: it runs as fast as it draws.
-        CapFrameRate = request.Screenshots.Count == 0,
-        Output = output,
-        Error = errors,
-        Stop = stop,
-        PlacementFile = Path.Combine(XdgFolders.Current().GameConfig, WindowPlacement.FileName),
-        GraphicsFile = Path.Combine(XdgFolders.Current().GameConfig, GraphicsChoiceFile.FileName),
-        Sound = new SoundOptions { Device = new RaylibAudioDevice(), Store = SoundSettingsStore.ForUser(), StartMuted = request.Mute },
-    };
+        var graphicsFile = Path.Combine(XdgFolders.Current().GameConfig, GraphicsChoiceFile.FileName);
+        return new GameWindowOptions
+        {
+            MeasureFrames = request.MeasureFrames,
+            FrameTime = request.MeasureFrames is null && !request.ScriptedWindow ? null : request.FrameTime,
+            // Nobody watches a run that writes pictures as it goes: it runs as fast as it draws.
+            CapFrameRate = request.Screenshots.Count == 0,
+            Output = output,
+            Error = errors,
+            Stop = stop,
+            PlacementFile = Path.Combine(XdgFolders.Current().GameConfig, WindowPlacement.FileName),
+            GraphicsFile = graphicsFile,
+            // A scripted run must look the same on a machine of any speed: the player's kept choice, else high, never the pick from frame times.
+            Graphics = request.ScriptedWindow ? GraphicsChoiceFile.Load(graphicsFile, TextWriter.Null) ?? GraphicsQuality.High : null,
+            Sound = new SoundOptions { Device = new RaylibAudioDevice(), Store = SoundSettingsStore.ForUser(), StartMuted = request.Mute },
+        };
+    }
 }

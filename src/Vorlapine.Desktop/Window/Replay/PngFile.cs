@@ -49,4 +49,28 @@ internal static class PngFile
             }
         }
     }
+
+    /// <summary>A PNG's pixels, top row first (pictures written by <see cref="Write"/>, references in tests).</summary>
+    public static unsafe ScreenShot Decode(byte[] png)
+    {
+        ArgumentNullException.ThrowIfNull(png);
+        var image = Raylib.LoadImageFromMemory(".png", png);
+        if (image.Width <= 0 || image.Height <= 0) throw new InvalidDataException("not a PNG picture the window library can read");
+        try
+        {
+            var colours = Raylib.LoadImageColors(image);
+            try
+            {
+                return new ScreenShot(image.Width, image.Height, new ReadOnlySpan<Color>(colours, image.Width * image.Height).ToArray());
+            }
+            finally
+            {
+                Raylib.UnloadImageColors(colours);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
 }

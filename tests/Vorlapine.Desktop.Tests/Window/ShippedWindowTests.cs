@@ -1,0 +1,64 @@
+using Raylib_cs;
+using Vorlapine.Desktop.Tests.Cli;
+using Vorlapine.Desktop.Window.Replay;
+
+namespace Vorlapine.Desktop.Tests.Window;
+
+/// <summary>The window as the shipped command opens it (the built game, the menu, the default size), driven into a race by a script.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class ShippedWindowTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    private static bool Reddish(Color c) => c.R > 150 && c.G < 90 && c.B < 90;
+
+    [WindowFact]
+    public void A_race_started_from_the_menu_follows_the_red_car_with_the_HUD_and_the_marker_and_no_title()
+    {
+        var script = RepoFiles.Path("tests/Vorlapine.Desktop.Tests/Screens/Scripts/race.jsonl");
+
+        var (code, _, errors) = GameProcess.Run(
+            ["--mute", "--data-folder", "data", "--clock-start", "2026-06-01T12:00:00", "--script", script, "--frames", "301", "--screenshot", "300=race.png"],
+            _folder.Path, TimeSpan.FromSeconds(120));
+
+        Assert.True(code == 0, $"exit {code}: {errors}");
+        var race = PngFile.Decode(File.ReadAllBytes(_folder.File("race.png")));
+        Assert.Equal((1280, 720), (race.Width, race.Height));
+        // The chase camera keeps the car in the middle, low in the view, in the player's red.
+        var red = 0;
+        for (var x = 560; x < 720; x += 4)
+        for (var y = 400; y < 540; y += 4)
+            if (Reddish(race.At(x, y))) red++;
+        Assert.True(red > 100, $"only {red} red points where the followed car should be");
+        // The HUD's dark panel at the top left, over the light sky.
+        var hud = race.At(200, 110);
+        Assert.True(hud.R < 100 && hud.G < 110, $"no HUD panel at the top left: {hud}");
+        // The marker's dark disc at the top centre.
+        var marker = race.At(640, 42);
+        Assert.True(marker.R < 110 && marker.G < 110, $"no marker at the top centre: {marker}");
+        // The menu's title is not left over the race: its band holds no white text.
+        var white = 0;
+        for (var x = 400; x < 880; x += 2)
+        for (var y = 110; y < 230; y += 2)
+            if (race.At(x, y) is { R: > 245, G: > 245, B: > 245 }) white++;
+        Assert.True(white < 20, $"{white} white points where the menu's title stood");
+    }
+
+    [WindowFact]
+    public void Pictures_are_written_whole_in_place_of_a_link_there_and_the_window_closes_after_its_frames()
+    {
+        var target = _folder.File("target.txt");
+        File.WriteAllText(target, "kept");
+        File.CreateSymbolicLink(_folder.File("b.png"), target);
+
+        var (code, _, errors) = GameProcess.Run(["--mute", "--data-folder", "data", "--frames", "3", "--screenshot", "0=a.png", "--screenshot", "2=b.png"], _folder.Path, TimeSpan.FromSeconds(60));
+
+        Assert.True(code == 0, $"exit {code}: {errors}");
+        Assert.Equal("kept", File.ReadAllText(target));
+        Assert.Null(new FileInfo(_folder.File("b.png")).LinkTarget);
+        foreach (var file in new[] { "a.png", "b.png" }) Assert.Equal(1280, PngFile.Decode(File.ReadAllBytes(_folder.File(file))).Width);
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.partial", SearchOption.AllDirectories));
+    }
+}
