@@ -33,7 +33,7 @@ public sealed record LaunchRequest(
     public bool DeliverReminders { get; init; }
 
     /// <summary>Pictures of the window to write at given frames (--screenshot FRAME=FILE, repeatable).</summary>
-    public IReadOnlyList<ScreenshotRequest> Screenshots { get; init; } = Array.Empty<ScreenshotRequest>();
+    public IReadOnlyList<Window.Replay.Screenshot> Screenshots { get; init; } = Array.Empty<Window.Replay.Screenshot>();
 
     /// <summary>The window replays a script, closes after a frame count or writes pictures: a fixed frame time, the same game each run.</summary>
     public bool ScriptedWindow => !Headless && (Script is not null || Frames is not null || Screenshots.Count > 0);

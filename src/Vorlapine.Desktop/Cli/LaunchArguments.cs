@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vorlapine.Desktop.Window.Replay;
 using Vorlapine.Engine.Files;
 
 namespace Vorlapine.Desktop.Cli;
@@ -41,10 +42,10 @@ internal sealed record LaunchArguments
         }
         if (Trace is { } traced && traced != "services")
             return (null, ArgumentWords.NotFit("--trace", traced));
-        var screenshots = new List<ScreenshotRequest>();
+        var screenshots = new List<Screenshot>();
         foreach (var screenshotText in Screenshots)
         {
-            var (screenshot, badScreenshot) = ScreenshotRequest.Parse(screenshotText);
+            var (screenshot, badScreenshot) = ScreenshotArgument.Parse(screenshotText);
             if (badScreenshot is not null) return (null, badScreenshot);
             screenshots.Add(screenshot!);
         }
@@ -55,7 +56,7 @@ internal sealed record LaunchArguments
             ReminderAgent = !NoReminderAgent,
             DesktopEntry = !NoDesktopEntry,
             // One shared empty list when none is asked, so requests read by either parser compare equal.
-            Screenshots = screenshots.Count == 0 ? Array.Empty<ScreenshotRequest>() : screenshots,
+            Screenshots = screenshots.Count == 0 ? Array.Empty<Screenshot>() : screenshots,
         };
         return (request, Fault(request));
     }

@@ -24,7 +24,7 @@ public static class WindowCommand
         // A script is read and checked before anything opens: a bad one is one line and exit 2, as headless.
         if (!ScriptFile.TryRead(request.Script, errors, out var script)) return CommandLine.BadArguments;
         var replay = request.ScriptedWindow
-            ? new ScriptReplay(new ReplayPlan { Script = script, FrameTime = request.FrameTime, Frames = request.Frames, Screenshots = [.. request.Screenshots.Select(s => new Screenshot(s.Frame, s.File))] }, errors)
+            ? new ScriptReplay(new ReplayPlan { Script = script, FrameTime = request.FrameTime, Frames = request.Frames, Screenshots = request.Screenshots }, errors)
             : null;
         // Registered before the world, so it still holds while the world is disposed and its services save.
         using var signals = new StopSignals();

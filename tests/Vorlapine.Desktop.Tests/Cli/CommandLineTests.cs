@@ -1,4 +1,5 @@
 using Vorlapine.Desktop.Cli;
+using Vorlapine.Desktop.Window.Replay;
 
 namespace Vorlapine.Desktop.Tests.Cli;
 
@@ -79,7 +80,7 @@ public class CommandLineTests
         Assert.Null(problem);
         Assert.True(request!.ScriptedWindow);
         Assert.Equal(("samples/placeholders.script.jsonl", 300), (request.Script, request.Frames));
-        Assert.Equal([new ScreenshotRequest(250, "b.png"), new ScreenshotRequest(0, "a.png"), new ScreenshotRequest(250, "c.PNG")], request.Screenshots);
+        Assert.Equal([new Screenshot(250, "b.png"), new Screenshot(0, "a.png"), new Screenshot(250, "c.PNG")], request.Screenshots);
         var (_, _, help) = CommandLine.Parse(["--help"]);
         Assert.Contains("--screenshot", help);
         Assert.False(WithRepoAsCurrentFolder(() => CommandLine.Parse([])).Request!.ScriptedWindow);

@@ -43,7 +43,11 @@ public sealed class GameScreenTests(GameScreenTests.Runs runs) : IClassFixture<G
             return;
         }
         Assert.True(File.Exists(referenceFile), $"no reference {referenceFile}; make it with {RefreshVariable}=1 (see {nameof(GameScreenTests)})");
-        var outcome = ScreenComparison.Compare(PngFile.Decode(File.ReadAllBytes(referenceFile)), actual, screen.Masks);
+        var reference = PngFile.Decode(File.ReadAllBytes(referenceFile));
+        Assert.True((reference.Width, reference.Height) == (actual.Width, actual.Height),
+            $"'{name}' is {actual.Width} × {actual.Height} (the window's picture reduced by {screen.Scale}), its reference {reference.Width} × {reference.Height}: " +
+            "the screens are taken on the virtual screen of README's command (xvfb-run -a -s \"-screen 0 1280x720x24\")");
+        var outcome = ScreenComparison.Compare(reference, actual, screen.Masks);
         if (outcome.Matches) return;
         Directory.CreateDirectory(MismatchFolder);
         var actualFile = Path.Combine(MismatchFolder, $"{name}.actual.png");
