@@ -138,6 +138,7 @@ public static class WindowCommand
             Output = output,
             Error = errors,
             Stop = stop,
+            FollowFocus = !request.ScriptedWindow,
             PlacementFile = Path.Combine(XdgFolders.Current().GameConfig, WindowPlacement.FileName),
             GraphicsFile = graphicsFile,
             // A scripted run must look the same on a machine of any speed: the player's kept choice, else high, never the pick from frame times.

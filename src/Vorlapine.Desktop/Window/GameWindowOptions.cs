@@ -30,6 +30,12 @@ public sealed class GameWindowOptions
     /// </summary>
     public float? FrameTime { get; init; }
 
+    /// <summary>
+    /// Pauses the game while the window has lost the focus, as a phone does when another app comes to the front.
+    /// Off for a replayed script: its world plays what the script says whatever the window's focus.
+    /// </summary>
+    public bool FollowFocus { get; init; } = true;
+
     /// <summary>Closes the window after the current frame once cancelled, as the player closing it would.</summary>
     public CancellationToken Stop { get; init; }
 

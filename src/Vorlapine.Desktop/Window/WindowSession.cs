@@ -228,6 +228,7 @@ internal sealed class WindowSession : IDisposable
 
     private void FollowFocus()
     {
+        if (!_options.FollowFocus) return;
         if (_focus.Follow(Raylib.IsWindowFocused(), _world.Lifecycle, _world.Keys) && _sources.Race is { CanPause: true })
             _pauseMenu.Open(_world.Lifecycle);
     }

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Vorlapine.Desktop.Tests.Cli;
+using Vorlapine.Desktop.Tests.Screens;
 using Vorlapine.Desktop.Window.Replay;
 
 namespace Vorlapine.Desktop.Tests.Window;
@@ -60,5 +61,39 @@ public sealed class ShippedWindowTests : IDisposable
         Assert.Null(new FileInfo(_folder.File("b.png")).LinkTarget);
         foreach (var file in new[] { "a.png", "b.png" }) Assert.Equal(1280, PngFile.Decode(File.ReadAllBytes(_folder.File(file))).Width);
         Assert.Empty(Directory.GetFiles(_folder.Path, "*.partial", SearchOption.AllDirectories));
+    }
+
+    [WindowFact]
+    public void A_replay_plays_on_as_scripted_when_the_window_loses_the_focus()
+    {
+        Assert.True(XdoTool.Installed, "xdotool is needed (installed by .ci/run)");
+        var screen = GameScreens.All.Single(s => s.Name == "result");
+        var windowFile = _folder.File("homes/config/vorlapine/window.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(windowFile)!);
+        File.WriteAllText(windowFile, "{\"X\": 0, \"Y\": 0, \"Width\": 640, \"Height\": 360}");
+        var script = RepoFiles.Path($"tests/Vorlapine.Desktop.Tests/Screens/Scripts/{screen.Run.Script}");
+        using var game = GameProcess.Start(["--mute", "--data-folder", "data", "--clock-start", ScreenRuns.ClockStart, "--script", script, "--screenshot", $"{screen.Frame}=result.png"], _folder.Path);
+        var errors = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
+        try
+        {
+            // Focused, then the focus goes to the screen's root, as when the player clicks elsewhere, long before the race ends.
+            XdoTool.Run("windowfocus", XdoTool.Window("Vorlapine"));
+            XdoTool.Run("windowfocus", XdoTool.Run("search", "--maxdepth", "0", "--name", "").Trim());
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)), "the replay did not end");
+        }
+        finally
+        {
+            if (!game.HasExited)
+            {
+                game.Kill();
+                game.WaitForExit();
+            }
+        }
+
+        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {errors.Result}");
+        var reference = PngFile.Decode(File.ReadAllBytes(RepoFiles.Path($"tests/Vorlapine.Desktop.Tests/Screens/References/{screen.File}")));
+        var outcome = ScreenComparison.Compare(reference, PngFile.Decode(File.ReadAllBytes(_folder.File("result.png"))), screen.Masks);
+        Assert.True(outcome.Matches, $"the race's end differs from its reference in {outcome.Differing} blocks: the focus loss changed the replay");
     }
 }
