@@ -70,8 +70,7 @@ public static class WindowCommand
         SessionRecorder? recorder = null;
         try
         {
-            var window = new GameWindow(Options(request, output, errors, signals.Stop));
-            var code = window.Run(StartLoading, world =>
+            var code = new GameWindow(Options(request, output, errors, signals.Stop)).Run(StartLoading, world =>
             {
                 // On this thread, once the world is loaded and before its first frame.
                 foreach (var warning in warnings) errors.WriteLine(warning);
@@ -89,7 +88,7 @@ public static class WindowCommand
                 replay?.Attach(world, GameSetup.Verbs(game!.Device), sources);
                 return sources;
             }, replay);
-            replay?.Finish(window.FramesDrawn);
+            replay?.Finish();
             if (replay is { Faults: > 0 } && code == 0) code = 1;
             if (recorder is not null)
             {
@@ -126,24 +125,20 @@ public static class WindowCommand
     /// The window's options for a request. A measured or scripted run advances the game by the fixed frame
     /// time (1/60 s unless --frame-time says otherwise), so runs on machines of any speed play the same game.
     /// </summary>
-    internal static GameWindowOptions Options(LaunchRequest request, TextWriter output, TextWriter errors, CancellationToken stop)
+    internal static GameWindowOptions Options(LaunchRequest request, TextWriter output, TextWriter errors, CancellationToken stop) => new()
     {
-        var graphicsFile = Path.Combine(XdgFolders.Current().GameConfig, GraphicsChoiceFile.FileName);
-        return new GameWindowOptions
-        {
-            MeasureFrames = request.MeasureFrames,
-            FrameTime = request.MeasureFrames is null && !request.ScriptedWindow ? null : request.FrameTime,
-            // Nobody watches a run that writes pictures as it goes: it runs as fast as it draws.
-            CapFrameRate = request.Screenshots.Count == 0,
-            Output = output,
-            Error = errors,
-            Stop = stop,
-            FollowFocus = !request.ScriptedWindow,
-            PlacementFile = Path.Combine(XdgFolders.Current().GameConfig, WindowPlacement.FileName),
-            GraphicsFile = graphicsFile,
-            // A scripted run must look the same on a machine of any speed: the player's kept choice, else high, never the pick from frame times.
-            Graphics = request.ScriptedWindow ? GraphicsChoiceFile.Load(graphicsFile, TextWriter.Null) ?? GraphicsQuality.High : null,
-            Sound = new SoundOptions { Device = new RaylibAudioDevice(), Store = SoundSettingsStore.ForUser(), StartMuted = request.Mute },
-        };
-    }
+        MeasureFrames = request.MeasureFrames,
+        FrameTime = request.MeasureFrames is null && !request.ScriptedWindow ? null : request.FrameTime,
+        // Nobody watches a run that writes pictures as it goes: it runs as fast as it draws.
+        CapFrameRate = request.Screenshots.Count == 0,
+        // A scripted run plays what its script says, and looks the same on a machine of any speed.
+        FollowFocus = !request.ScriptedWindow,
+        FixedGraphics = request.ScriptedWindow,
+        Output = output,
+        Error = errors,
+        Stop = stop,
+        PlacementFile = Path.Combine(XdgFolders.Current().GameConfig, WindowPlacement.FileName),
+        GraphicsFile = Path.Combine(XdgFolders.Current().GameConfig, GraphicsChoiceFile.FileName),
+        Sound = new SoundOptions { Device = new RaylibAudioDevice(), Store = SoundSettingsStore.ForUser(), StartMuted = request.Mute },
+    };
 }

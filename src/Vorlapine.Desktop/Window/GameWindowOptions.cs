@@ -46,6 +46,12 @@ public sealed class GameWindowOptions
     public Rendering.GraphicsQuality? Graphics { get; init; }
 
     /// <summary>
+    /// Never picks the setting from frame times: without <see cref="Graphics"/> or a kept choice it is high, so a
+    /// scripted run looks the same on a machine of any speed.
+    /// </summary>
+    public bool FixedGraphics { get; init; }
+
+    /// <summary>
     /// Where the player's graphics choice is kept between runs (read at opening, written on each switch); null
     /// remembers nothing (tests). The game passes graphics.json in its config folder.
     /// </summary>

@@ -79,7 +79,7 @@ internal sealed class WindowSession : IDisposable
         _renderer = new SceneRenderer(_poses, sources.DrawRoles, options.PlainShader);
         // A measured run measures the high setting unless told otherwise; a kept choice wins over the automatic pick.
         var kept = options.MeasureFrames is null && options.GraphicsFile is { } graphicsFile ? GraphicsChoiceFile.Load(graphicsFile, options.Error) : null;
-        _graphics = new GraphicsSetting(options.Graphics ?? (options.MeasureFrames is null ? kept : GraphicsQuality.High));
+        _graphics = new GraphicsSetting(options.Graphics ?? (options.MeasureFrames is null ? kept : GraphicsQuality.High) ?? (options.FixedGraphics ? GraphicsQuality.High : null));
         _overlay = new DeveloperOverlay(world, sources, _frameTimes);
         _scripted = new WindowInput(world.Keys);
         _keyboardHolds = _keyboard.Holds;

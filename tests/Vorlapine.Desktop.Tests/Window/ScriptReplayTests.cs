@@ -118,7 +118,7 @@ public sealed class ScriptReplayTests : IDisposable
 
         Assert.Equal(last, closedAfter);
         foreach (var f in at) Assert.Equal(Color.Blue, PngFile.Decode(File.ReadAllBytes(_rig.Folder + $"/{f}.png")).At(0, 1));
-        rig.Replay.Finish(closedAfter + 2);
+        rig.Replay.Finish();
         Assert.Equal(0, rig.Replay.Faults);
     }
 
@@ -126,8 +126,10 @@ public sealed class ScriptReplayTests : IDisposable
     public void A_picture_whose_frame_was_never_drawn_is_named_and_counts_as_a_fault()
     {
         using var rig = Replay("menu.json", "", null, new Screenshot(40, _rig.Folder + "/late.png"));
+        var picture = new ScreenShot(1, 1, [Color.Red]);
+        for (var frame = 0; frame < 12; frame++) rig.Replay.AfterDraw(frame, () => picture);
 
-        rig.Replay.Finish(framesDrawn: 12);
+        rig.Replay.Finish();
 
         Assert.Equal(1, rig.Replay.Faults);
         Assert.Contains("the window closed before frame 40;", rig.Errors.ToString());

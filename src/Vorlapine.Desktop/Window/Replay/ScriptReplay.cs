@@ -24,6 +24,7 @@ internal sealed class ScriptReplay : IFrameProbe
     private WindowSources? _sources;
     private int _next;
     private int _picturesLeft;
+    private int _lastDrawn = -1;
 
     /// <summary>The replay of a plan; it runs once <see cref="Attach"/> has given it its world.</summary>
     public ScriptReplay(ReplayPlan plan, TextWriter errors)
@@ -105,6 +106,7 @@ internal sealed class ScriptReplay : IFrameProbe
 
     public bool AfterDraw(int frame, Func<ScreenShot> capture)
     {
+        _lastDrawn = frame;
         var worldFrame = frame - 1;
         ScreenShot? picture = null;
         foreach (var wanted in _pictures)
@@ -127,11 +129,11 @@ internal sealed class ScriptReplay : IFrameProbe
     }
 
     /// <summary>Once the window has closed: names each picture whose frame it never drew.</summary>
-    public void Finish(int framesDrawn)
+    public void Finish()
     {
         foreach (var wanted in _pictures)
         {
-            if (wanted.Frame < framesDrawn - 1) continue;
+            if (wanted.Frame <= _lastDrawn - 1) continue;
             Faults++;
             _errors.WriteLine($"vorlapine: --screenshot: the window closed before frame {wanted.Frame}; '{wanted.File}' was not written.");
         }
