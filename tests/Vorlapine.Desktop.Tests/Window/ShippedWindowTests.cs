@@ -96,4 +96,32 @@ public sealed class ShippedWindowTests : IDisposable
         var outcome = ScreenComparison.Compare(reference, PngFile.Decode(File.ReadAllBytes(_folder.File("result.png"))), screen.Masks);
         Assert.True(outcome.Matches, $"the race's end differs from its reference in {outcome.Differing} blocks: the focus loss changed the replay");
     }
+
+    [WindowFact]
+    public void A_recording_replayed_in_the_window_logs_what_the_session_logged()
+    {
+        using var replayFolder = new TempFolder();
+        var arena = RepoFiles.Path("src/Vorlapine.Desktop/Scenes/arena.json");
+        File.WriteAllText(_folder.File("drive.jsonl"), """
+            {"frame": 10, "do": ["key", "down", "up"]}
+            {"frame": 100, "do": ["key", "down", "n"]}
+            {"frame": 101, "do": ["key", "up", "n"]}
+            {"frame": 290, "do": ["key", "down", "left"]}
+            {"frame": 320, "do": ["key", "up", "left"]}
+            """);
+        // The picture makes it a run as fast as it draws, and shows the replay where the session was.
+        string[] common = ["--mute", "--data-folder", "data", "--clock-start", "2026-06-01T12:00:00", "--scene", arena, "--frames", "330", "--screenshot", "329=end.png"];
+
+        var session = GameProcess.Run([.. common, "--script", "drive.jsonl", "--record", "session.jsonl"], _folder.Path, TimeSpan.FromSeconds(120));
+        File.Copy(_folder.File("session.jsonl"), Path.Combine(replayFolder.Path, "session.jsonl"));
+        var replay = GameProcess.Run([.. common, "--script", "session.jsonl"], replayFolder.Path, TimeSpan.FromSeconds(120));
+
+        Assert.True((session.Code, replay.Code) == (0, 0), $"exits {session.Code} and {replay.Code}: {session.Errors} {replay.Errors}");
+        var recorded = File.ReadAllText(_folder.File("session.jsonl.log")).Replace(_folder.Path, "TEST", StringComparison.Ordinal);
+        var replayed = File.ReadAllText(Path.Combine(replayFolder.Path, "homes", "state", "vorlapine", "log.txt")).Replace(replayFolder.Path, "TEST", StringComparison.Ordinal);
+        Assert.Contains("Pulse", recorded);
+        Assert.Equal(recorded, replayed);
+        var (seen, shown) = (PngFile.Decode(File.ReadAllBytes(_folder.File("end.png"))), PngFile.Decode(File.ReadAllBytes(Path.Combine(replayFolder.Path, "end.png"))));
+        Assert.True(ScreenComparison.Compare(seen, shown, []).Matches, "the replay's last frame is not the session's");
+    }
 }
