@@ -128,13 +128,13 @@ public static class WindowCommand
     internal static GameWindowOptions Options(LaunchRequest request, TextWriter output, TextWriter errors, CancellationToken stop) => new()
     {
         MeasureFrames = request.MeasureFrames,
-        FrameTime = request.MeasureFrames is null && !request.ScriptedWindow ? null : request.FrameTime,
-        // Nobody watches a run that writes pictures as it goes: it runs as fast as it draws.
+        FrameTime = request.MeasureFrames is null ? null : request.FrameTime,
+        Output = output,
+        // Nobody watches a run that writes pictures as it goes: it runs as fast as it draws. A scripted run
+        // (its replay sets the fixed frame time) plays what its script says and looks the same on any machine.
         CapFrameRate = request.Screenshots.Count == 0,
-        // A scripted run plays what its script says, and looks the same on a machine of any speed.
         FollowFocus = !request.ScriptedWindow,
         FixedGraphics = request.ScriptedWindow,
-        Output = output,
         Error = errors,
         Stop = stop,
         PlacementFile = Path.Combine(XdgFolders.Current().GameConfig, WindowPlacement.FileName),

@@ -18,6 +18,12 @@ public sealed class GameWindowOptions
     /// <summary>Four-sample antialiasing: smoother edges, about 2.5 ms more per frame on a software renderer.</summary>
     public bool Antialias { get; init; }
 
+    /// <summary>
+    /// Pauses the game while the window has lost the focus, as a phone does when another app comes to the front.
+    /// Off for a replayed script: its world plays what the script says whatever the window's focus.
+    /// </summary>
+    public bool FollowFocus { get; init; } = true;
+
     /// <summary>Runs this many frames, prints the frame figures to <see cref="Output"/> and closes (--measure-frames N).</summary>
     public int? MeasureFrames { get; init; }
 
@@ -29,12 +35,6 @@ public sealed class GameWindowOptions
     /// and tests: the same inputs give the same game whatever the machine's speed).
     /// </summary>
     public float? FrameTime { get; init; }
-
-    /// <summary>
-    /// Pauses the game while the window has lost the focus, as a phone does when another app comes to the front.
-    /// Off for a replayed script: its world plays what the script says whatever the window's focus.
-    /// </summary>
-    public bool FollowFocus { get; init; } = true;
 
     /// <summary>Closes the window after the current frame once cancelled, as the player closing it would.</summary>
     public CancellationToken Stop { get; init; }
