@@ -31,6 +31,12 @@ public sealed record LaunchRequest(
 
     /// <summary>Run as the delivery agent instead of the game.</summary>
     public bool DeliverReminders { get; init; }
+
+    /// <summary>Pictures of the window to write at given frames (--screenshot FRAME=FILE, repeatable).</summary>
+    public IReadOnlyList<Window.Replay.Screenshot> Screenshots { get; init; } = Array.Empty<Window.Replay.Screenshot>();
+
+    /// <summary>The window replays a script, closes after a frame count or writes pictures: a fixed frame time, the same game each run.</summary>
+    public bool ScriptedWindow => !Headless && (Script is not null || Frames is not null || Screenshots.Count > 0);
 }
 
 /// <summary>Parses the command line; a fault is one line for the player and exit code 2.</summary>
@@ -45,9 +51,10 @@ public static class CommandLine
     {
         var scene = new Option<string>("--scene") { Description = "Scene file to open (default: the menu)." };
         var headless = new Option<bool>("--headless") { Description = "Run without a window and print the log." };
-        var frames = new Option<int?>("--frames") { Description = "Frames to run headless." };
+        var frames = new Option<int?>("--frames") { Description = "Frames to run headless, or before the window closes." };
         var frameTime = new Option<string>("--frame-time") { Description = "Seconds per headless or measured frame (default 0.016666)." };
-        var script = new Option<string>("--script") { Description = "JSON-lines script of timed inputs for a headless run." };
+        var script = new Option<string>("--script") { Description = "JSON-lines script of timed inputs (a recording too), replayed headless or in the window at a fixed frame time." };
+        var screenshot = new Option<string[]>("--screenshot") { HelpName = "FRAME=FILE", Description = "Write the window's picture once that frame has run, as a PNG (repeatable); the window closes after the last one unless --frames says when." };
         var check = new Option<string>("--check") { Description = "Validate a scene file, print every fault; exit 0 clean, 1 faults." };
         var dataFolder = new Option<string>("--data-folder") { Description = "Folder of the simulated device's stored state (default: the user's data folder)." };
         var clock = new Option<string>("--clock-start") { Description = "Local date-time of the first frame, e.g. 2026-06-01T12:00:00 (default: now)." };
@@ -59,7 +66,7 @@ public static class CommandLine
         var agentFolder = new Option<string>("--data-folder") { Description = "Folder of the notification store to deliver from (default: the user's data folder)." };
         var deliver = new Command(AgentCommandName, "Show pending reminders at their time while the game is closed, then end (started by the game; no window).") { agentFolder };
         var mute = new Option<bool>("--mute") { Description = "Start the window with the sound off (M or the menu turns it on)." };
-        var root = new RootCommand("Vorlapine, a small driving game.") { scene, headless, frames, frameTime, script, check, dataFolder, clock, measure, trace, record, noAgent, noEntry, mute, deliver };
+        var root = new RootCommand("Vorlapine, a small driving game.") { scene, headless, frames, frameTime, script, check, dataFolder, clock, measure, trace, record, noAgent, noEntry, mute, screenshot, deliver };
         root.SetAction(_ => 0); // the game itself; without an action of its own the root would demand the subcommand
         // The game takes no response files: "@file" is not read, it is an unknown argument.
         var result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
@@ -99,6 +106,7 @@ public static class CommandLine
             Mute = result.GetValue(mute),
             NoReminderAgent = result.GetValue(noAgent),
             NoDesktopEntry = result.GetValue(noEntry),
+            Screenshots = result.GetValue(screenshot) ?? [],
         };
         var (request, fault) = arguments.ToRequest();
         return (request, fault, null);

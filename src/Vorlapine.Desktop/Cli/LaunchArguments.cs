@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vorlapine.Desktop.Window.Replay;
 using Vorlapine.Engine.Files;
 
 namespace Vorlapine.Desktop.Cli;
@@ -23,6 +24,7 @@ internal sealed record LaunchArguments
     public bool Mute { get; init; }
     public bool NoReminderAgent { get; init; }
     public bool NoDesktopEntry { get; init; }
+    public IReadOnlyList<string> Screenshots { get; init; } = [];
 
     /// <summary>The request, or the one line that says what to fix.</summary>
     public (LaunchRequest? Request, string? Fault) ToRequest()
@@ -40,12 +42,21 @@ internal sealed record LaunchArguments
         }
         if (Trace is { } traced && traced != "services")
             return (null, ArgumentWords.NotFit("--trace", traced));
+        var screenshots = new List<Screenshot>();
+        foreach (var screenshotText in Screenshots)
+        {
+            var (screenshot, badScreenshot) = ScreenshotArgument.Parse(screenshotText);
+            if (badScreenshot is not null) return (null, badScreenshot);
+            screenshots.Add(screenshot!);
+        }
         var request = new LaunchRequest(Scene, Headless, Frames, seconds, Script, Check, DataFolder, start, MeasureFrames, Trace is not null, Record)
         {
             Mute = Mute,
             DesktopNotifications = true,
             ReminderAgent = !NoReminderAgent,
             DesktopEntry = !NoDesktopEntry,
+            // One shared empty list when none is asked, so requests read by either parser compare equal.
+            Screenshots = screenshots.Count == 0 ? Array.Empty<Screenshot>() : screenshots,
         };
         return (request, Fault(request));
     }
@@ -57,17 +68,22 @@ internal sealed record LaunchArguments
         if (request.MeasureFrames is <= 0) return ArgumentWords.NotFit("--measure-frames", request.MeasureFrames.Value.ToString(CultureInfo.InvariantCulture));
         if (request.Mute && (request.Headless || request.Check is not null)) return "--mute belongs to window runs; a headless run makes no sound.";
         if (request.Check is not null)
-            return request.Headless || request.Scene is not null || request.Script is not null ? "--check takes only a scene file; leave out the other options." : MissingFile(request.Check, "--check");
+            return request.Headless || request.Scene is not null || request.Script is not null || request.Screenshots.Count > 0 ? "--check takes only a scene file; leave out the other options." : MissingFile(request.Check, "--check");
         if (request.Record is not null && (request.Headless || request.MeasureFrames is not null))
             return "--record belongs to window sessions; leave out --headless and --measure-frames.";
         if (request.Headless)
         {
             if (request.Scene is null) return "--headless needs --scene FILE.";
             if (request.Frames is null) return "--headless needs --frames N (0 or more).";
-            return MissingFile(request.Scene, "--scene") ?? (request.Script is null ? null : MissingFile(request.Script, "--script"));
+            return MissingFile(request.Scene, "--scene") ?? (request.Script is null ? null : MissingFile(request.Script, "--script")) ??
+                   (request.Screenshots.Count > 0 ? "--screenshot belongs to window runs; a headless run draws nothing." : null);
         }
-        if (request.Frames is not null || request.Script is not null) return "--frames and --script belong to --headless runs.";
-        return request.Scene is null ? null : MissingFile(request.Scene, "--scene");
+        if (request.MeasureFrames is not null && request.ScriptedWindow)
+            return "--measure-frames measures the plain window; leave out --script, --frames and --screenshot.";
+        if (request.Frames is { } last && request.Screenshots.FirstOrDefault(s => s.Frame >= last) is { } late)
+            return $"--screenshot {late.Frame}={late.File} comes after the last frame: --frames {last} runs frames 0 to {last - 1}.";
+        return (request.Scene is null ? null : MissingFile(request.Scene, "--scene")) ??
+               (request.Script is null ? null : MissingFile(request.Script, "--script"));
     }
 
     // Only the first look: the file is read later through the same reader, which refuses it again if it changed.

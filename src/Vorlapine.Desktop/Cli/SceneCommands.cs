@@ -1,5 +1,4 @@
 using Vorlapine.Desktop.Wiring;
-using Vorlapine.Engine.Files;
 using Vorlapine.Engine.Headless;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Scenes;
@@ -31,26 +30,7 @@ public static class SceneCommands
     /// <summary>Runs a scene headless for the frames asked, printing the log; 1 when the scene has faults, 2 for a bad script.</summary>
     public static int RunHeadless(LaunchRequest request, TextWriter output, TextWriter errors)
     {
-        // The script is read before its world exists; the verbs that run it are the world's device's.
-        var verbs = GameSetup.Verbs();
-        var script = Script.Empty;
-        if (request.Script is { } scriptFile)
-        {
-            try
-            {
-                script = Script.Parse(scriptFile, UserFile.ReadText(scriptFile), verbs);
-            }
-            catch (UserFileException refused)
-            {
-                errors.WriteLine($"vorlapine: --script: {refused.Message}.");
-                return CommandLine.BadArguments;
-            }
-            catch (FormatException fault)
-            {
-                errors.WriteLine(fault.Message);
-                return CommandLine.BadArguments;
-            }
-        }
+        if (!ScriptFile.TryRead(request.Script, errors, out var script)) return CommandLine.BadArguments;
         // Registered before the world, so it still holds while the world is disposed and its services save.
         using var signals = new StopSignals();
         using var game = GameSetup.Create(new GameSettings

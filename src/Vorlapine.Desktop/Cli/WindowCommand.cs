@@ -5,6 +5,7 @@ using Vorlapine.Desktop.Logging;
 using Vorlapine.Desktop.Recording;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Rendering;
+using Vorlapine.Desktop.Window.Replay;
 using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
@@ -23,16 +24,22 @@ public static class WindowCommand
     /// <summary>The window command writing into <paramref name="userFolders"/> (tests give folders of their own).</summary>
     public static int Run(LaunchRequest request, TextWriter output, TextWriter errors, XdgFolders userFolders)
     {
+        // A script is read and checked before anything opens: a bad one is one line and exit 2, as headless.
+        if (!ScriptFile.TryRead(request.Script, errors, out var script)) return CommandLine.BadArguments;
+        var replay = request.ScriptedWindow
+            ? new ScriptReplay(new ReplayPlan { Script = script, FrameTime = request.FrameTime, Frames = request.Frames, Screenshots = request.Screenshots }, errors)
+            : null;
         // Registered before the world, so it still holds while the world is disposed and its services save.
         using var signals = new StopSignals();
-        // A recorded session runs deterministic physics, as its headless replay will.
-        var recorded = request.Record is not null;
+        // A recorded session runs deterministic physics, as its headless replay will; so does a scripted one,
+        // so that it plays the same game as the same script headless, every run.
+        var deterministic = request.Record is not null || request.ScriptedWindow;
         var settings = new GameSettings
         {
             DataFolder = request.DataFolder,
             ClockStart = request.ClockStart,
             TraceServices = request.TraceServices,
-            DeterministicPhysics = recorded,
+            DeterministicPhysics = deterministic,
             DesktopNotifications = request.DesktopNotifications,
             ReminderAgent = request.ReminderAgent,
             DesktopEntry = request.DesktopEntry,
@@ -75,13 +82,18 @@ public static class WindowCommand
                 {
                     Scene = Path.GetFullPath(scene),
                     File = request.Record is { } file ? Path.GetFullPath(file) : null,
-                    DeterministicPhysics = recorded,
+                    DeterministicPhysics = deterministic,
                     TraceServices = request.TraceServices,
                     ClockStart = world.Clock.Now,
                     DataFolder = request.DataFolder,
                 });
-                return RecordingSources.Wrap(GameSources.For(game!), recorder);
-            });
+                var sources = RecordingSources.Wrap(GameSources.For(game!), recorder);
+                if (GameSources.Missing(sources, world) is { Count: > 0 } missing) throw new WindowPartsMissingException(missing);
+                replay?.Attach(world, GameSetup.Verbs(game!.Device), sources);
+                return sources;
+            }, replay);
+            replay?.Finish();
+            if (replay is { Faults: > 0 } && code == 0) code = 1;
             if (recorder is not null)
             {
                 recorder.Finish();
@@ -89,6 +101,11 @@ public static class WindowCommand
             }
             if (signals.Received is { } signal) errors.WriteLine($"vorlapine: {signal} received; the window closed.");
             return signals.ExitCode(code);
+        }
+        catch (WindowPartsMissingException fault)
+        {
+            errors.WriteLine(fault.Message);
+            return 1;
         }
         catch (SceneLoadException fault)
         {
@@ -109,8 +126,8 @@ public static class WindowCommand
     }
 
     /// <summary>
-    /// The window's options for a request. A measured run advances the game by the fixed frame time
-    /// (1/60 s unless --frame-time says otherwise), so runs on machines of any speed play the same game.
+    /// The window's options for a request. A measured or scripted run advances the game by the fixed frame
+    /// time (1/60 s unless --frame-time says otherwise), so runs on machines of any speed play the same game.
     /// </summary>
     internal static GameWindowOptions Options(LaunchRequest request, TextWriter output, TextWriter errors, CancellationToken stop, XdgFolders userFolders) => new()
     {
@@ -118,6 +135,11 @@ public static class WindowCommand
         FrameTime = request.MeasureFrames is null ? null : request.FrameTime,
         ClockStartGiven = request.ClockStart is not null,
         Output = output,
+        // Nobody watches a run that writes pictures as it goes: it runs as fast as it draws. A scripted run
+        // (its replay sets the fixed frame time) plays what its script says and looks the same on any machine.
+        CapFrameRate = request.Screenshots.Count == 0,
+        FollowFocus = !request.ScriptedWindow,
+        FixedGraphics = request.ScriptedWindow,
         Error = errors,
         Stop = stop,
         PlacementFile = Path.Combine(userFolders.GameConfig, WindowPlacement.FileName),

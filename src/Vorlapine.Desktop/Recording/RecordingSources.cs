@@ -13,19 +13,13 @@ public static class RecordingSources
     {
         ArgumentNullException.ThrowIfNull(sources);
         ArgumentNullException.ThrowIfNull(recorder);
-        return new WindowSources
+        // Only what is recorded is replaced; everything else, the draw roles included, is the game's own.
+        return sources with
         {
-            Banners = sources.Banners,
             Interstitial = sources.Interstitial is { } ad ? new RecordedInterstitial(ad, recorder) : null,
             AdMode = sources.AdMode is { } mode ? new RecordedAdMode(mode, recorder) : null,
-            Notifications = sources.Notifications,
             Permission = sources.Permission is { } permission ? new RecordedPermission(permission, recorder) : null,
-            Pulses = sources.Pulses,
-            Poses = sources.Poses,
-            Score = sources.Score,
             Race = sources.Race is { } race ? new RecordedRace(race, recorder) : null,
-            SightLines = sources.SightLines,
-            ReminderFeedback = sources.ReminderFeedback,
             OverlaySections = [recorder, .. sources.OverlaySections],
             PausedByPlayer = paused =>
             {

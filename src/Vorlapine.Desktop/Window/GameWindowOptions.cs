@@ -18,6 +18,12 @@ public sealed class GameWindowOptions
     /// <summary>Four-sample antialiasing: smoother edges, about 2.5 ms more per frame on a software renderer.</summary>
     public bool Antialias { get; init; }
 
+    /// <summary>
+    /// Pauses the game while the window has lost the focus, as a phone does when another app comes to the front.
+    /// Off for a replayed script: its world plays what the script says whatever the window's focus.
+    /// </summary>
+    public bool FollowFocus { get; init; } = true;
+
     /// <summary>Runs this many frames, prints the frame figures to <see cref="Output"/> and closes (--measure-frames N).</summary>
     public int? MeasureFrames { get; init; }
 
@@ -41,6 +47,12 @@ public sealed class GameWindowOptions
     /// first seconds' frame times. F3 and the menu's switch change it.
     /// </summary>
     public Rendering.GraphicsQuality? Graphics { get; init; }
+
+    /// <summary>
+    /// Never picks the setting from frame times: without <see cref="Graphics"/> or a kept choice it is high, so a
+    /// scripted run looks the same on a machine of any speed.
+    /// </summary>
+    public bool FixedGraphics { get; init; }
 
     /// <summary>
     /// Where the player's graphics choice is kept between runs (read at opening, written on each switch); null

@@ -10,6 +10,9 @@ public sealed class ScreenShot(int width, int height, Color[] pixels)
 
     public Color At(int x, int y) => pixels[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)];
 
+    /// <summary>Every pixel, top row first (written out as a file).</summary>
+    internal Color[] Pixels() => pixels;
+
     /// <summary>Reads what has been drawn this frame so far; call before the frame ends.</summary>
     internal static unsafe ScreenShot Capture()
     {

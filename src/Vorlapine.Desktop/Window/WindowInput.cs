@@ -19,6 +19,9 @@ public sealed class WindowInput
 
     internal Vector2? PendingClick { get; private set; }
 
+    /// <summary>The world's frame time from the coming frame on, set by a replayed script; null keeps the window's own.</summary>
+    public float? FrameTime { get; set; }
+
     /// <summary>Clicks at this window pixel in the coming frame.</summary>
     public void Click(float x, float y) => PendingClick = new Vector2(x, y);
 

@@ -81,7 +81,7 @@ internal sealed class WindowSession : IDisposable
         _renderer = new SceneRenderer(_poses, sources.DrawRoles, options.PlainShader);
         // A measured run measures the high setting unless told otherwise; a kept choice wins over the automatic pick.
         var kept = options.MeasureFrames is null && options.GraphicsFile is { } graphicsFile ? GraphicsChoiceFile.Load(graphicsFile, options.Error) : null;
-        _graphics = new GraphicsSetting(options.Graphics ?? (options.MeasureFrames is null ? kept : GraphicsQuality.High));
+        _graphics = new GraphicsSetting(options.Graphics ?? (options.MeasureFrames is null ? kept : GraphicsQuality.High) ?? (options.FixedGraphics ? GraphicsQuality.High : null));
         _overlay = new DeveloperOverlay(world, sources, _frameTimes);
         _scripted = new WindowInput(world.Keys);
         _keyboardHolds = _keyboard.Holds;
@@ -109,8 +109,8 @@ internal sealed class WindowSession : IDisposable
         {
             var frameStart = Stopwatch.GetTimestamp();
             var allocated = GC.GetAllocatedBytesForCurrentThread();
-            var frameTime = _options.FrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             probe?.BeforeFrame(Frames, _scripted);
+            var frameTime = _scripted.FrameTime ?? _options.FrameTime ?? Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameTime);
             // The first frame shows the scene as loaded, before the world's first frame: that one runs
             // every start hook and, in a fresh process, compiles most of the engine's code, so the
             // window appears that much sooner.
@@ -265,6 +265,7 @@ internal sealed class WindowSession : IDisposable
 
     private void FollowFocus()
     {
+        if (!_options.FollowFocus) return;
         if (_focus.Follow(Raylib.IsWindowFocused(), _world.Lifecycle, _world.Keys) && _sources.Race is { CanPause: true })
             _pauseMenu.Open(_world.Lifecycle);
     }

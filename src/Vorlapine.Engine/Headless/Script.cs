@@ -29,4 +29,8 @@ public sealed class Script
 }
 
 /// <summary>One timed input: the words run before frame <see cref="Frame"/> (0 is the first frame).</summary>
-public sealed record ScriptStep(int Frame, IReadOnlyList<string> Words);
+public sealed record ScriptStep(int Frame, IReadOnlyList<string> Words)
+{
+    /// <summary>The error line of a step that failed; the run goes on.</summary>
+    public string Failed(Exception exception) => $"Script step at frame {Frame} '{string.Join(' ', Words)}' failed: {exception.Message}";
+}

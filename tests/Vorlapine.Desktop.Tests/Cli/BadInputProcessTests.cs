@@ -45,6 +45,9 @@ public sealed class BadInputProcessTests : IDisposable
         { $"{Run} --script fifo", "--script: 'fifo' is a FIFO (named pipe), not a regular file." },
         { "--check /dev/zero", "--check: '/dev/zero' is a character device, not a regular file." },
         { "--check huge.json", "--check: 'huge.json' is larger than 64 MB, the most the game reads from one file." },
+        { "--script fifo", "--script: 'fifo' is a FIFO (named pipe), not a regular file." },
+        { "--screenshot 5", "--screenshot takes FRAME=FILE.png (a frame number, 0 or more, and a PNG file to write), not '5'." },
+        { "--frames 2 --screenshot 2=a.png", "--screenshot 2=a.png comes after the last frame: --frames 2 runs frames 0 to 1." },
     };
 
     [Theory]
@@ -58,10 +61,13 @@ public sealed class BadInputProcessTests : IDisposable
         Assert.Equal((2, "", $"vorlapine: {fault} (see --help)"), (code, output, errors.TrimEnd('\n')));
     }
 
-    [Fact]
-    public void A_script_line_whose_frame_is_a_text_is_one_line_naming_the_script_and_line_and_exit_2()
+    [Theory]
+    [InlineData(Run)]
+    [InlineData("--frames 1 --mute --data-folder data")]
+    public void A_script_line_whose_frame_is_a_text_is_one_line_naming_the_script_and_line_and_exit_2(string run)
     {
-        var (code, output, errors) = GameProcess.Run($"{Run} --script frame.jsonl".Split(' '), _folder.Path, Timeout);
+        // In the window too, the script is read before anything opens.
+        var (code, output, errors) = GameProcess.Run($"{run} --script frame.jsonl".Split(' '), _folder.Path, Timeout);
 
         Assert.Equal((2, "", "frame.jsonl:2: \"frame\" must be a whole number, 0 or more (found a text)"), (code, output, errors.TrimEnd('\n')));
     }

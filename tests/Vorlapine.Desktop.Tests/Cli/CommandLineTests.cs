@@ -1,4 +1,5 @@
 using Vorlapine.Desktop.Cli;
+using Vorlapine.Desktop.Window.Replay;
 
 namespace Vorlapine.Desktop.Tests.Cli;
 
@@ -14,7 +15,21 @@ public class CommandLineTests
         { "--headless --scene samples/placeholders.json --frames 3 --frame-time 0", "--frame-time takes seconds between 0 and 1" },
         { "--headless --scene samples/placeholders.json --frames 3 --script nowhere.jsonl", "--script: no file 'nowhere.jsonl'." },
         { "--check samples/broken.json --headless", "--check takes only a scene file" },
-        { "--frames 3", "--frames and --script belong to --headless runs." },
+        { "--measure-frames 10 --frames 3", "--measure-frames measures the plain window; leave out --script, --frames and --screenshot." },
+        { "--measure-frames 10 --screenshot 1=a.png", "--measure-frames measures the plain window" },
+        { "--script nowhere.jsonl", "--script: no file 'nowhere.jsonl'." },
+        { "--screenshot 5", "--screenshot takes FRAME=FILE.png (a frame number, 0 or more, and a PNG file to write), not '5'." },
+        { "--screenshot =a.png", "--screenshot takes FRAME=FILE.png" },
+        { "--screenshot -1=a.png", "--screenshot takes FRAME=FILE.png" },
+        { "--screenshot x=a.png", "--screenshot takes FRAME=FILE.png" },
+        { "--screenshot 3=", "--screenshot takes FRAME=FILE.png" },
+        { "--screenshot 3=a.bmp", "--screenshot takes FRAME=FILE.png" },
+        { "--screenshot 9999999999=a.png", "--screenshot takes FRAME=FILE.png" },
+        { "--screenshot 3=nowhere/a.png", "--screenshot: no folder" },
+        { "--screenshot 3=a.png --screenshot 4", "--screenshot takes FRAME=FILE.png" },
+        { "--frames 10 --screenshot 10=a.png", "--screenshot 10=a.png comes after the last frame: --frames 10 runs frames 0 to 9." },
+        { "--headless --scene samples/placeholders.json --frames 3 --screenshot 1=a.png", "--screenshot belongs to window runs; a headless run draws nothing." },
+        { "--check samples/broken.json --screenshot 1=a.png", "--check takes only a scene file" },
         { "--headless --scene samples/placeholders.json --frames 3 --clock-start soon", "--clock-start takes a local date-time" },
         { "--headless --scene samples/placeholders.json --frames 3 --trace everything", "--trace takes 'services', not 'everything'." },
         { "--headless --scene samples/placeholders.json --frames 3 --record run.jsonl", "--record belongs to window sessions" },
@@ -55,6 +70,20 @@ public class CommandLineTests
         var (_, _, help) = CommandLine.Parse(["--help"]);
         Assert.Contains("--trace", help);
         Assert.Contains("--record", help);
+    }
+
+    [Fact]
+    public void A_scripted_window_request_carries_its_script_frames_and_pictures_in_order_given()
+    {
+        var (request, problem, _) = WithRepoAsCurrentFolder(() => CommandLine.Parse(
+            ["--script", "samples/placeholders.script.jsonl", "--frames", "300", "--screenshot", "250=b.png", "--screenshot", "0=a.png", "--screenshot", "250=c.PNG"]));
+        Assert.Null(problem);
+        Assert.True(request!.ScriptedWindow);
+        Assert.Equal(("samples/placeholders.script.jsonl", 300), (request.Script, request.Frames));
+        Assert.Equal([new Screenshot(250, "b.png"), new Screenshot(0, "a.png"), new Screenshot(250, "c.PNG")], request.Screenshots);
+        var (_, _, help) = CommandLine.Parse(["--help"]);
+        Assert.Contains("--screenshot", help);
+        Assert.False(WithRepoAsCurrentFolder(() => CommandLine.Parse([])).Request!.ScriptedWindow);
     }
 
     [Theory]

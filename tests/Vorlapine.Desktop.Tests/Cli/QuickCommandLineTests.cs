@@ -58,6 +58,8 @@ public class QuickCommandLineTests
         new[] { "--scene", RepoFiles.Path("samples/nowhere.json") },
         new[] { "--data-folder", Broken },
         new[] { "--measure-frames", "10", "--record", "run.jsonl" },
+        new[] { "--screenshot", "10=a.png" },
+        new[] { "--script", RepoFiles.Path("samples/placeholders.script.jsonl"), "--frames", "20" },
         new[] { "--frames", "3" },
     };
 

@@ -1,5 +1,7 @@
+using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
+using Vorlapine.Engine.Objects;
 using Vorlapine.Engine.Physics;
 
 namespace Vorlapine.Desktop.Window.Sources;
@@ -41,5 +43,51 @@ public static class GameSources
             OverlaySections = sections,
             DrawRoles = GameDrawRoles.Create(),
         };
+    }
+
+    /// <summary>
+    /// What the game's window needs that these sources lack, one text per part; empty when nothing is missing.
+    /// The game's own wiring gives every part, so anything named here was dropped on the way (a wrapper that
+    /// left a member behind) and the window must not start: it would draw a race without its camera, HUD or
+    /// models and say nothing.
+    /// </summary>
+    public static IReadOnlyList<string> Missing(WindowSources sources, World world)
+    {
+        ArgumentNullException.ThrowIfNull(sources);
+        ArgumentNullException.ThrowIfNull(world);
+        var missing = new List<string>();
+        void Need(object? part, string name, string what)
+        {
+            if (part is null) missing.Add($"{name} ({what})");
+        }
+        Need(sources.Banners, nameof(WindowSources.Banners), "the menu's banner");
+        Need(sources.Interstitial, nameof(WindowSources.Interstitial), "the full-screen ad after a race");
+        Need(sources.AdMode, nameof(WindowSources.AdMode), "the overlay's ad network switch");
+        Need(sources.Notifications, nameof(WindowSources.Notifications), "toasts and the shade");
+        Need(sources.ReminderFeedback, nameof(WindowSources.ReminderFeedback), "the message after \"Remind me\"");
+        Need(sources.Permission, nameof(WindowSources.Permission), "the permission dialog");
+        Need(sources.Pulses, nameof(WindowSources.Pulses), "the haptic pulses' shake and badge");
+        Need(sources.Score, nameof(WindowSources.Score), "the HUD's race figures and the result");
+        Need(sources.Race, nameof(WindowSources.Race), "the pause menu's Restart and Menu");
+        if (world.HasPhysics)
+        {
+            Need(sources.Poses, nameof(WindowSources.Poses), "the bodies' drawn poses");
+            Need(sources.SightLines, nameof(WindowSources.SightLines), "the chase camera's sight lines");
+        }
+        if (ReferenceEquals(sources.DrawRoles.FollowedCar, ObjectMatch.Nothing))
+            missing.Add($"{nameof(WindowSources.DrawRoles)} (the followed car, the pickups and the finish: no chase camera, HUD or models)");
+        else if (Unfollowed(world.Scenes.RootObjects, sources.DrawRoles) is { } car)
+            missing.Add($"{nameof(WindowSources.DrawRoles)} (the scene's car '{car.Path}', tagged {GameDrawRoles.PlayerTag}, would not be followed)");
+        return missing;
+    }
+
+    private static SceneObject? Unfollowed(IReadOnlyList<SceneObject> objects, DrawRoles roles)
+    {
+        foreach (var sceneObject in objects)
+        {
+            if (sceneObject.Tag == GameDrawRoles.PlayerTag && !roles.FollowedCar.Matches(sceneObject)) return sceneObject;
+            if (Unfollowed(sceneObject.Children, roles) is { } below) return below;
+        }
+        return null;
     }
 }

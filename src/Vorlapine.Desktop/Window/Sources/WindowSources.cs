@@ -2,9 +2,10 @@ namespace Vorlapine.Desktop.Window.Sources;
 
 /// <summary>
 /// What the window draws besides the scene: sources of the outside services and of physics. Every one is
-/// optional; a missing one simply draws nothing.
+/// optional; a missing one simply draws nothing. A record, so that whatever decorates some of them
+/// (<c>sources with { ... }</c>) carries every other one over unchanged, members added later included.
 /// </summary>
-public sealed class WindowSources
+public sealed record WindowSources
 {
     public IBannerSource? Banners { get; init; }
     public IInterstitialSource? Interstitial { get; init; }

@@ -1,0 +1,76 @@
+using Raylib_cs;
+
+namespace Vorlapine.Desktop.Window.Replay;
+
+/// <summary>Writes a picture of the window as a PNG file.</summary>
+internal static class PngFile
+{
+    /// <summary>
+    /// Encodes the picture and puts it in place in one rename: the bytes go to a new file beside it first, so a
+    /// link already at the path is replaced, never followed, and a reader never sees half a picture.
+    /// </summary>
+    public static void Write(ScreenShot picture, string file)
+    {
+        var bytes = Encode(picture);
+        var full = Path.GetFullPath(file);
+        var temporary = Path.Combine(Path.GetDirectoryName(full)!, $".{Path.GetFileName(full)}.{Environment.ProcessId}.{Guid.NewGuid():N}.partial");
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
+                stream.Write(bytes);
+            File.Move(temporary, full, overwrite: true);
+        }
+        catch
+        {
+            File.Delete(temporary);
+            throw;
+        }
+    }
+
+    /// <summary>The picture as PNG bytes, by the window library's own encoder.</summary>
+    public static unsafe byte[] Encode(ScreenShot picture)
+    {
+        var pixels = picture.Pixels();
+        fixed (Color* data = pixels)
+        {
+            var image = new Image { Data = data, Width = picture.Width, Height = picture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var size = 0;
+            var type = ".png\0"u8;
+            byte* encoded;
+            fixed (byte* fileType = type) encoded = Raylib.ExportImageToMemory(image, (sbyte*)fileType, &size);
+            if (encoded == null || size <= 0) throw new IOException("the picture could not be encoded as PNG");
+            try
+            {
+                return new ReadOnlySpan<byte>(encoded, size).ToArray();
+            }
+            finally
+            {
+                Raylib.MemFree(encoded);
+            }
+        }
+    }
+
+    /// <summary>A PNG's pixels, top row first (pictures written by <see cref="Write"/>, references in tests).</summary>
+    public static unsafe ScreenShot Decode(byte[] png)
+    {
+        ArgumentNullException.ThrowIfNull(png);
+        var image = Raylib.LoadImageFromMemory(".png", png);
+        if (image.Width <= 0 || image.Height <= 0) throw new InvalidDataException("not a PNG picture the window library can read");
+        try
+        {
+            var colours = Raylib.LoadImageColors(image);
+            try
+            {
+                return new ScreenShot(image.Width, image.Height, new ReadOnlySpan<Color>(colours, image.Width * image.Height).ToArray());
+            }
+            finally
+            {
+                Raylib.UnloadImageColors(colours);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

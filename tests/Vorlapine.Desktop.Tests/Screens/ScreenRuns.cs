@@ -1,0 +1,55 @@
+using Vorlapine.Desktop.Tests.Cli;
+using Vorlapine.Desktop.Window;
+using Vorlapine.Desktop.Window.Replay;
+
+namespace Vorlapine.Desktop.Tests.Screens;
+
+/// <summary>
+/// Runs each game process once for all the screens it reaches: the built game started as the shipped command
+/// starts it (the menu, no scene named), with the script, a fixed clock, a fresh data folder, no sound and
+/// its own user folders, which also hold the window's size; the pictures come from --screenshot.
+/// </summary>
+public sealed class ScreenRuns : IDisposable
+{
+    public const string ClockStart = "2026-06-01T12:00:00";
+
+    private readonly TempFolder _folder = new();
+    private readonly Dictionary<ScreenRun, RunResult> _done = [];
+
+    public sealed record RunResult(int Code, string Errors, IReadOnlyDictionary<string, ScreenShot> Pictures);
+
+    /// <summary>The run's pictures, running it the first time it is asked for.</summary>
+    public RunResult Of(ScreenRun run)
+    {
+        lock (_done)
+        {
+            if (!_done.TryGetValue(run, out var result)) _done[run] = result = Start(run);
+            return result;
+        }
+    }
+
+    private RunResult Start(ScreenRun run)
+    {
+        var folder = Path.Combine(_folder.Path, Path.GetFileNameWithoutExtension(run.Script));
+        var windowFile = Path.Combine(folder, "homes", "config", "vorlapine", "window.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(windowFile)!);
+        File.WriteAllText(windowFile, $"{{\"X\": 0, \"Y\": 0, \"Width\": {run.Width}, \"Height\": {run.Height}}}");
+        var screens = GameScreens.All.Where(s => s.Run == run).ToArray();
+        List<string> arguments =
+        [
+            "--mute", "--data-folder", "data", "--clock-start", ClockStart,
+            "--script", RepoFiles.Path($"tests/Vorlapine.Desktop.Tests/Screens/Scripts/{run.Script}"),
+        ];
+        foreach (var screen in screens) arguments.AddRange(["--screenshot", $"{screen.Frame}={screen.File}"]);
+        var (code, _, errors) = GameProcess.Run(arguments, folder, TimeSpan.FromSeconds(120));
+        var pictures = new Dictionary<string, ScreenShot>();
+        foreach (var screen in screens)
+        {
+            var file = Path.Combine(folder, screen.File);
+            if (File.Exists(file)) pictures[screen.Name] = PngFile.Decode(File.ReadAllBytes(file));
+        }
+        return new RunResult(code, errors, pictures);
+    }
+
+    public void Dispose() => _folder.Dispose();
+}
