@@ -160,13 +160,15 @@ internal sealed class Guidance
         var alpha = Math.Clamp(_hintAlpha, 0f, 1f);
         var panel = layout.HudCentred(600, 160, 240);
         Raylib.DrawRectangleRounded(panel, 0.15f, 8, new Color(10, 12, 20, (int)(200 * alpha)));
-        if (_shownTotal > 0) text.DrawCentred(_rule, layout.HudCentred(600, 32, 186), layout.Hud(22), new Color(250, 210, 80, (int)(255 * alpha)));
+        // The lines sit in the panel, which is kept inside a small window: placed on their own they would be
+        // pushed to its bottom edge one over the other.
+        var middle = panel.Y + panel.Height / 2f;
+        Rectangle Row(float height, float belowPanelMiddle) =>
+            new(panel.X, middle + layout.Hud(belowPanelMiddle) - layout.Hud(height) / 2f, panel.Width, layout.Hud(height));
+        if (_shownTotal > 0) text.DrawCentred(_rule, Row(32, -54), layout.Hud(22), new Color(250, 210, 80, (int)(255 * alpha)));
         var lines = _pad ? _padHint : _keysHint;
         for (var i = 0; i < lines.Length; i++)
-        {
-            var line = layout.HudCentred(600, 32, 226 + i * 34);
-            text.DrawCentred(lines[i], line, layout.Hud(21), new Color(255, 255, 255, (int)(255 * alpha)));
-        }
+            text.DrawCentred(lines[i], Row(32, -14 + i * 34), layout.Hud(21), new Color(255, 255, 255, (int)(255 * alpha)));
     }
 }
 
