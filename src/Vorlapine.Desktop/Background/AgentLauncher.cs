@@ -23,7 +23,8 @@ public sealed class AgentLauncher(AgentPlace place, ILog log, Func<bool> desktop
             if (pending && desktopReachable() && AgentLock.Holder(place.Folder) is null) Start();
             _lastFault = null;
         }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or System.ComponentModel.Win32Exception)
+        // An argument the login entry cannot hold (a data folder whose path has a line break) is one of these too.
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or System.ComponentModel.Win32Exception)
         {
             var fault = $"Cannot keep the reminder agent for '{place.Folder}' running: {exception.Message} Reminders due while the game is closed show at its next start.";
             if (fault != _lastFault) log.Error(fault);

@@ -31,11 +31,11 @@ public sealed record AgentPlace(string Folder, bool Named, XdgFolders Xdg, GameC
     {
         if (!pending)
         {
-            OwnFile.Remove(AutostartPath);
+            OwnFile.Remove(AutostartPath, Xdg.Bounds);
             return;
         }
         var text = DesktopEntryText.Autostart(DesktopEntryText.Exec(Command.File, Command.With(AgentArguments)));
-        if (OwnFile.Read(AutostartPath) != text) OwnFile.Write(AutostartPath, text);
+        if (OwnFile.Read(AutostartPath) != text) OwnFile.Write(AutostartPath, text, Xdg.Bounds);
     }
 
     private string FolderKey() => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(Folder)))[..12];

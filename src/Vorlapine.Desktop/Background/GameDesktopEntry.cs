@@ -14,7 +14,7 @@ public static class GameDesktopEntry
         var entry = Path.Combine(xdg.Applications, Name + ".desktop");
         if (File.Exists(entry) || new FileInfo(entry).LinkTarget is not null) return;
         var icon = Path.Combine(xdg.ScalableIcons, Name + ".svg");
-        OwnFile.Write(icon, File.ReadAllText(ShippedIcon));
-        OwnFile.Write(entry, DesktopEntryText.Game(DesktopEntryText.Exec(command.File, command.Prefix), icon));
+        OwnFile.Write(icon, File.ReadAllText(ShippedIcon), xdg.Bounds);
+        OwnFile.Write(entry, DesktopEntryText.Game(DesktopEntryText.Exec(command.File, command.Prefix), icon), xdg.Bounds);
     }
 }

@@ -59,11 +59,14 @@ public sealed class ScriptVerbs
     /// <summary>The step that sets the frame time of a headless run from its frame on (recordings of window sessions use it).</summary>
     public const string FrameTimeVerb = "frame-time";
 
-    /// <summary>Reads a frame-time step's seconds: a finite number from 0 to 1.</summary>
+    /// <summary>Reads a frame-time step's seconds: more than 0, at most 1 (the rule of --frame-time too).</summary>
     public static float FrameTime(string text) =>
-        float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var seconds) && float.IsFinite(seconds) && seconds is >= 0 and <= 1
-            ? seconds
-            : throw new ArgumentException($"frame-time takes seconds from 0 to 1, not '{text}'.");
+        TryReadFrameTime(text, out var seconds) ? seconds : throw new ArgumentException($"frame-time takes seconds more than 0 and at most 1, not '{text}'.");
+
+    /// <summary>A frame time in seconds, as a script's step and --frame-time take it: a finite number more than 0, at most 1.</summary>
+    public static bool TryReadFrameTime(string text, out float seconds) =>
+        float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out seconds) &&
+        float.IsFinite(seconds) && seconds is > 0 and <= 1;
 
     private sealed record Verb(int MinArgs, int MaxArgs, string Usage, Handler Handler);
 }

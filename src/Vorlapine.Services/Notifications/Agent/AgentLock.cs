@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Vorlapine.Files;
 
 namespace Vorlapine.Services.Notifications.Agent;
 
@@ -21,8 +22,8 @@ public sealed class AgentLock : IDisposable
     public static AgentLock? TryTake(string folder)
     {
         Directory.CreateDirectory(folder);
-        var file = NoFollowFile.OpenOrCreate(PathIn(folder));
-        if (!NoFollowFile.TryLock(file))
+        var file = LockFile.OpenOrCreate(PathIn(folder), FileKinds.AgentLock);
+        if (!LockFile.TryLock(file))
         {
             file.Dispose();
             return null;
@@ -35,8 +36,8 @@ public sealed class AgentLock : IDisposable
     /// <summary>The running agent's process id, or null when no agent holds the lock.</summary>
     public static int? Holder(string folder)
     {
-        using var file = NoFollowFile.OpenRead(PathIn(folder));
-        if (file is null || NoFollowFile.TryLock(file)) return null;
+        using var file = LockFile.OpenExisting(PathIn(folder), FileKinds.AgentLock);
+        if (file is null || LockFile.TryLock(file)) return null;
         using var reader = new StreamReader(file, Encoding.ASCII);
         return int.TryParse(reader.ReadLine(), NumberStyles.None, CultureInfo.InvariantCulture, out var pid) ? pid : null;
     }
