@@ -36,7 +36,7 @@ public sealed class HeadlessRunner(ScriptVerbs verbs)
                     }
                     catch (Exception exception)
                     {
-                        world.Log.Error($"Script step at frame {frame} '{string.Join(' ', step.Words)}' failed: {exception.Message}");
+                        world.Log.Error($"Script step {step.Where} '{string.Join(' ', step.Words)}' failed: {exception.Message}");
                     }
                 }
                 world.RunFrame(frameTime);

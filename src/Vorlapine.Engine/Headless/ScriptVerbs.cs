@@ -1,4 +1,5 @@
 using Vorlapine.Engine.Hosting;
+using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Engine.Headless;
 
@@ -37,8 +38,8 @@ public sealed class ScriptVerbs
         {
             switch (args[0])
             {
-                case "down": world.Keys.Press(args[1]); break;
-                case "up": world.Keys.Release(args[1]); break;
+                case "down": world.Keys.Press(KnownKey(args[1])); break;
+                case "up": world.Keys.Release(KnownKey(args[1])); break;
                 default: throw new ArgumentException($"key takes 'down' or 'up', not '{args[0]}'.");
             }
         })
@@ -55,6 +56,12 @@ public sealed class ScriptVerbs
         .Add("load", 1, 1, "load SCENE-FILE", (world, args) => world.Scenes.LoadAnyScene(args[0]))
         .Add("pause", 0, 0, "pause", (world, _) => world.Lifecycle.Pause("script"))
         .Add("resume", 0, 0, "resume", (world, _) => world.Lifecycle.Resume("script"));
+
+    private static readonly System.Collections.Frozen.FrozenSet<string> Keys = System.Collections.Frozen.FrozenSet.ToFrozenSet(KeyNames.All, KeyNames.Comparer);
+
+    /// <summary>The name when it is a key's; a misspelt one ("upp", "Left Alt") would otherwise be held for nothing.</summary>
+    private static string KnownKey(string name) => Keys.Contains(name) ? name : throw new ArgumentException(
+        $"no key '{name}'; the keys are a to z, 0 to 9, f1 to f12, space, up, down, left, right, return, escape, tab, backspace, left shift, right shift and left ctrl.");
 
     /// <summary>The step that sets the frame time of a headless run from its frame on (recordings of window sessions use it).</summary>
     public const string FrameTimeVerb = "frame-time";

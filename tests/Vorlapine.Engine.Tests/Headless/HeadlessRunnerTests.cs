@@ -117,6 +117,6 @@ public class HeadlessRunnerTests
         var verbs = ScriptVerbs.Engine();
         var output = new StringWriter();
         new HeadlessRunner(verbs).Run(world, 2, 0.02f, Script.Parse("s", "{\"frame\": 0, \"do\": [\"key\", \"sideways\", \"a\"]}", verbs), output);
-        Assert.StartsWith("ERROR Script step at frame 0 'key sideways a' failed: key takes 'down' or 'up'", output.ToString());
+        Assert.StartsWith("ERROR Script step at s:1, frame 0 'key sideways a' failed: key takes 'down' or 'up'", output.ToString());
     }
 }
