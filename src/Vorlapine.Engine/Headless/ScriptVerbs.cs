@@ -43,8 +43,18 @@ public sealed class ScriptVerbs
                 default: throw new ArgumentException($"key takes 'down' or 'up', not '{args[0]}'.");
             }
         })
-        .Add("call", 3, 3, "call OBJECT COMPONENT OPERATION", (world, args) => world.CallOperation(args[0], args[1], args[2]))
-        .Add("routine", 3, 3, "routine OBJECT COMPONENT METHOD", (world, args) => world.StartRoutine(args[0], args[1], args[2]))
+        // What a step names that is not there fails the step, so its line says where in the script it is.
+        .Add("call", 3, 3, "call OBJECT COMPONENT OPERATION", (world, args) =>
+        {
+            if (world.CallProblem(args[0], args[1], args[2]) is { } problem) throw new ArgumentException(problem);
+            world.CallOperation(args[0], args[1], args[2]);
+        })
+        .Add("routine", 3, 3, "routine OBJECT COMPONENT METHOD", (world, args) =>
+        {
+            if (world.Scenes.Find(args[0]) is not { } holder || World.FindComponentByTypeName(holder, args[1]) is null)
+                throw new ArgumentException($"Cannot start routine {args[1]}.{args[2]} on '{args[0]}': no such object or component.");
+            world.StartRoutine(args[0], args[1], args[2]);
+        })
         .Add("clock", 1, 1, "clock SECONDS (moves the date-time on)", (world, args) =>
         {
             if (!double.TryParse(args[0], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds))

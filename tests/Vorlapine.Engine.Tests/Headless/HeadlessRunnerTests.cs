@@ -34,7 +34,8 @@ public class HeadlessRunnerTests
 
         var first = Run();
         Assert.Equal(
-            "ERROR Cannot call Recorder.Jump on 'Pad': it does not exist.\nERROR Cannot call Nobody.Bump on 'Pad': the object has no Nobody component.\n",
+            "ERROR Script step at run.jsonl:3, frame 0 'call Pad Recorder Jump' failed: Cannot call Recorder.Jump on 'Pad': it does not exist.\n" +
+            "ERROR Script step at run.jsonl:5, frame 3 'call Pad Nobody Bump' failed: Cannot call Nobody.Bump on 'Pad': the object has no Nobody component.\n",
             first.Replace("\r\n", "\n"));
         Assert.Equal(first, Run());
     }
