@@ -21,7 +21,8 @@ public sealed class AgentLauncher(AgentPlace place, ILog log, Func<bool> desktop
         {
             place.KeepAutostart(pending);
             if (pending && desktopReachable() && AgentLock.Holder(place.Folder) is null) Start();
-            _lastFault = null;
+            // Only a pending reminder's entry working again ends a fault: removing an entry says nothing of writing one.
+            if (pending) _lastFault = null;
         }
         // An argument the login entry cannot hold (a data folder whose path has a line break) is one of these too.
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or System.ComponentModel.Win32Exception)
