@@ -122,7 +122,7 @@ public sealed class WindowPlacement
             if (SafeRead.Bytes(file, FileKinds.WindowPlace) is { } bytes && JsonNode.Parse(bytes) is JsonObject kept)
                 return kept.Select(member => new KeyValuePair<string, JsonNode?>(member.Key, member.Value?.DeepClone())).ToList();
         }
-        catch (Exception e) when (e is IOException or JsonException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or JsonException or InvalidOperationException or ArgumentException)
         {
             // Unreadable or garbage: nothing of it can be kept, and the write below says what is wrong with the place.
         }
