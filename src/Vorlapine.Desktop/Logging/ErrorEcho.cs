@@ -1,11 +1,13 @@
 using System.Text;
+using Vorlapine.Files;
 
 namespace Vorlapine.Desktop.Logging;
 
 /// <summary>
 /// The window's standard error, copied into its log file: a line the window prints there (a setting file it
 /// could not use, a device it could not open) is in <c>log.txt</c> too, for a player who did not start the game
-/// from a terminal. Lines printed before the log file is open wait for it (the first few hundred).
+/// from a terminal. Lines printed before the log file is open wait for it (the first few hundred). A line is
+/// written with its control characters escaped, so a path holding a line break still takes one line.
 /// </summary>
 public sealed class ErrorEcho(TextWriter inner) : TextWriter
 {
@@ -37,6 +39,7 @@ public sealed class ErrorEcho(TextWriter inner) : TextWriter
 
     public override void WriteLine(string? value)
     {
+        if (value is not null) value = LineText.Escaped(value);
         inner.WriteLine(value);
         if (string.IsNullOrEmpty(value)) return;
         lock (_gate)

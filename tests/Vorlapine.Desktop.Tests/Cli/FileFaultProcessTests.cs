@@ -125,6 +125,24 @@ public sealed class FileFaultProcessTests : IDisposable
     [MemberData(nameof(BestTimeFaults))]
     public void The_best_times(string fault, string line) => BestTimes(fault, line);
 
+    [UnreadableTheory]
+    [InlineData("notifications.json", "Permission denied")]
+    [InlineData("best-times.json", "Permission denied); racing goes on without them and the file is left untouched")]
+    public void A_file_without_read_permission_is_left_untouched(string name, string line)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var file = Path.Combine(Data, name);
+        Plant("{\"format\": 1}", file);
+        File.SetUnixFileMode(file, UnixFileMode.None);
+
+        var (code, output, errors) = name == "best-times.json" ? Race() : Reminders("--no-reminder-agent", "--no-desktop-entry");
+
+        Assert.Equal((0, ""), (code, errors));
+        OneLineNames(output, file, line);
+        File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal("{\"format\": 1}", File.ReadAllText(file));
+    }
+
     [DeviceFact]
     public void The_best_times_as_a_link_to_a_device() => BestTimes("link to a device", "is a symbolic link, which the game does not follow");
 
@@ -352,5 +370,15 @@ public sealed class FileFaultProcessTests : IDisposable
                 game.WaitForExit();
             }
         }
+    }
+}
+
+/// <summary>A theory about a file the game may not read: skipped, saying why, for root, who reads any file whatever its permissions.</summary>
+public sealed class UnreadableTheoryAttribute : TheoryAttribute
+{
+    public UnreadableTheoryAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "file permissions are checked on Linux only";
+        else if (Environment.IsPrivilegedProcess) Skip = "root reads a file whatever its permissions; run the tests as a user to see an unreadable file";
     }
 }
