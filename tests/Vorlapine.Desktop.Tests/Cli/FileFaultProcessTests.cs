@@ -127,7 +127,7 @@ public sealed class FileFaultProcessTests : IDisposable
 
     [UnreadableTheory]
     [InlineData("notifications.json", "Permission denied")]
-    [InlineData("best-times.json", "Permission denied); racing goes on without them and the file is left untouched")]
+    [InlineData("best-times.json", "Permission denied)); racing goes on without them and the file is left untouched")]
     public void A_file_without_read_permission_is_left_untouched(string name, string line)
     {
         if (!OperatingSystem.IsLinux()) return;
@@ -135,12 +135,44 @@ public sealed class FileFaultProcessTests : IDisposable
         Plant("{\"format\": 1}", file);
         File.SetUnixFileMode(file, UnixFileMode.None);
 
-        var (code, output, errors) = name == "best-times.json" ? Race() : Reminders("--no-reminder-agent", "--no-desktop-entry");
+        var (code, output, errors) = WithoutReadingAnyFile(name == "best-times.json"
+            ? ["--headless", "--scene", RepoFiles.Path("samples/race.json"), "--script", RepoFiles.Path("samples/race.script.jsonl"), "--frames", "210"]
+            : ["--headless", "--scene", RepoFiles.Path("samples/reminders.json"), "--script", RepoFiles.Path("samples/reminders.script.jsonl"), "--frames", "40"]);
 
         Assert.Equal((0, ""), (code, errors));
         OneLineNames(output, file, line);
         File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         Assert.Equal("{\"format\": 1}", File.ReadAllText(file));
+    }
+
+    /// <summary>
+    /// The game run as a user would meet a file without read permission: root (as CI runs) reads any file, so
+    /// for root the game runs without the two capabilities that let it (setpriv drops them for good).
+    /// </summary>
+    private (int Code, string Output, string Errors) WithoutReadingAnyFile(string[] arguments)
+    {
+        string[] run = [.. arguments, "--data-folder", Data, "--clock-start", "2026-06-01T12:00:00", "--no-reminder-agent", "--no-desktop-entry"];
+        if (!Environment.IsPrivilegedProcess) return GameProcess.Run(run, _root.Path, Limit);
+        return RunUnder("setpriv", ["--bounding-set=-dac_override,-dac_read_search", GameProcess.DotnetHost(), Path.Combine(AppContext.BaseDirectory, "vorlapine.dll"), .. run]);
+    }
+
+    private (int Code, string Output, string Errors) RunUnder(string launcher, string[] arguments)
+    {
+        var start = new ProcessStartInfo(launcher) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = _root.Path };
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        foreach (var (name, folder) in new[] { ("XDG_CONFIG_HOME", "config"), ("XDG_DATA_HOME", "share"), ("XDG_STATE_HOME", "state") })
+            start.Environment[name] = Path.Combine(_root.Path, "homes", folder);
+        start.Environment.Remove("DBUS_SESSION_BUS_ADDRESS");
+        using var game = Process.Start(start) ?? throw new InvalidOperationException($"{launcher} did not start.");
+        var output = game.StandardOutput.ReadToEndAsync();
+        var errors = game.StandardError.ReadToEndAsync();
+        if (!game.WaitForExit(Limit))
+        {
+            game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+            Assert.Fail($"The game under {launcher} did not end within {Limit.TotalSeconds} s.");
+        }
+        return (game.ExitCode, output.Result, errors.Result);
     }
 
     [DeviceFact]
@@ -379,6 +411,7 @@ public sealed class UnreadableTheoryAttribute : TheoryAttribute
     public UnreadableTheoryAttribute()
     {
         if (!OperatingSystem.IsLinux()) Skip = "file permissions are checked on Linux only";
-        else if (Environment.IsPrivilegedProcess) Skip = "root reads a file whatever its permissions; run the tests as a user to see an unreadable file";
+        else if (Environment.IsPrivilegedProcess && !File.Exists("/usr/bin/setpriv"))
+            Skip = "root reads a file whatever its permissions, and setpriv (util-linux), which runs the game without that right, is missing";
     }
 }
