@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Vorlapine.Desktop.Tests.Window;
+using Vorlapine.Desktop.Window;
 using Vorlapine.Engine.Tests.Files;
 using Vorlapine.Files;
 using Vorlapine.Services.Tests.Notifications;
@@ -332,14 +333,10 @@ public sealed class FileFaultProcessTests : IDisposable
     [MemberData(nameof(WindowFaults))]
     public void The_window_s_settings_and_log(string fault) => WindowFiles(fault);
 
-    [WindowTheory]
+    [WindowDeviceTheory]
     [InlineData("link to a device")]
     [InlineData("device")]
-    public void The_window_s_settings_and_log_as_devices(string fault)
-    {
-        if (OddNodes.CannotMakeDevice is not null) return; // the theory above covers the rest; devices need root
-        WindowFiles(fault);
-    }
+    public void The_window_s_settings_and_log_as_devices(string fault) => WindowFiles(fault);
 
     private void WindowFiles(string fault)
     {
@@ -362,10 +359,9 @@ public sealed class FileFaultProcessTests : IDisposable
         }
     }
 
-    [WindowFact]
+    [WindowTmpfsFact]
     public void The_window_s_log_on_a_full_disk_costs_the_log_only()
     {
-        if (Tmpfs.CannotMount() is not null) return; // needs root; the other window rows still run
         using var disk = Tmpfs.Mount("size=64k");
         // The state home (where the log goes) is the full disk; no earlier log is there.
         var stateHome = Path.GetDirectoryName(State)!;
@@ -414,4 +410,17 @@ public sealed class UnreadableTheoryAttribute : TheoryAttribute
         else if (Environment.IsPrivilegedProcess && !File.Exists("/usr/bin/setpriv"))
             Skip = "root reads a file whatever its permissions, and setpriv (util-linux), which runs the game without that right, is missing";
     }
+}
+
+/// <summary>A window theory that needs a device node of its own too.</summary>
+public sealed class WindowDeviceTheoryAttribute : TheoryAttribute
+{
+    public WindowDeviceTheoryAttribute() => Skip = DisplayCheck.Probe() is { } reason ? $"{DisplayCheck.NoDisplayLine} ({reason})" : OddNodes.CannotMakeDevice;
+}
+
+/// <summary>A window fact that needs a tmpfs of its own too.</summary>
+public sealed class WindowTmpfsFactAttribute : FactAttribute
+{
+    public WindowTmpfsFactAttribute() =>
+        Skip = DisplayCheck.Probe() is { } reason ? $"{DisplayCheck.NoDisplayLine} ({reason})" : Tmpfs.CannotMount() is { } why ? $"Needs a tmpfs of its own: {why}." : null;
 }
