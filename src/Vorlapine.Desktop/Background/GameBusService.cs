@@ -36,7 +36,7 @@ public static class GameBusService
             if (existing == wanted) DesktopFile.MakeReadable(path); // written 0600 by earlier versions
             return;
         }
-        DesktopFile.Write(path, wanted);
+        DesktopFile.Write(path, wanted, xdg.Bounds);
     }
 
     /// <summary>The text as the game writes it, for whichever copy: three lines, the game's bus name, one Exec.</summary>
