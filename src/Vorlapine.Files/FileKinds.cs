@@ -44,10 +44,13 @@ public static class FileKinds
     public static FileKind RecordingLog { get; } = new("recording's .log", 64 * MB, LinkRule.Refused,
         "as the recording: refused before the session starts; a failure later is an error line");
 
+    public static FileKind Screenshot { get; } = new("screenshot", 64 * MB, LinkRule.Refused,
+        "--screenshot: one line and exit 1; only a regular file or a new path is replaced");
+
     public static FileKind DesktopEntry { get; } = new("desktop entry", 64 * KB, LinkRule.InsideUserFolders,
         "not written, and one line says why", FileKind.Public);
 
     /// <summary>Every kind, for the documentation's table and its test.</summary>
     public static IReadOnlyList<FileKind> All { get; } =
-        [Scene, Script, NotificationStore, BestTimes, WindowPlace, GraphicsSetting, SoundSetting, WindowLog, AgentLog, AgentLock, Recording, RecordingLog, DesktopEntry];
+        [Scene, Script, NotificationStore, BestTimes, WindowPlace, GraphicsSetting, SoundSetting, WindowLog, AgentLog, AgentLock, Recording, RecordingLog, Screenshot, DesktopEntry];
 }
