@@ -39,20 +39,19 @@ public sealed partial class NotificationCentre
     {
         if (_settings.Desktop is not { Unavailable: null }) return;
         var now = _settings.WallClock();
-        List<int>? left = null;
+        var left = false;
         lock (_gate)
         {
             foreach (var id in _listening)
             {
                 if (!_state.Notifications.TryGetValue(id, out var entry) || entry.Status != NotificationStatus.Delivered || entry.DesktopId is null) continue;
                 entry.UnattendedSince = now;
-                (left ??= []).Add(id);
+                left = true;
             }
             _listening.Clear();
         }
-        if (left is null) return;
-        _writer!.Changed();
-        foreach (var id in left) _log.Info($"Notification {id} is still shown on the desktop; the reminder agent takes it over, so a click on it still opens the game.");
+        // Said in the log of the process that takes them over: the game's own log at close stays as it was.
+        if (left) _writer!.Changed();
     }
 
     /// <summary>
