@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Vorlapine.Desktop.Behaviours;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
 using Vorlapine.Services.Notifications;
 
 namespace Vorlapine.Desktop.Records;

@@ -1,5 +1,7 @@
 using Vorlapine.Desktop.Behaviours;
+using Vorlapine.Desktop.Device;
 using Vorlapine.Desktop.Records;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Engine;
 using Vorlapine.Engine.Headless;
 using Vorlapine.Engine.Hosting;

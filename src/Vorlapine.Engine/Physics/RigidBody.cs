@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlapine.Engine.Scenes;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Physics;
 
 namespace Vorlapine.Engine.Physics;
 

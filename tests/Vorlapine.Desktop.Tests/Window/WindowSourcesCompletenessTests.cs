@@ -3,6 +3,7 @@ using Vorlapine.Desktop.Recording;
 using Vorlapine.Desktop.Tests.Support;
 using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Window.Sources;
+using Vorlapine.Desktop.Wiring;
 
 namespace Vorlapine.Desktop.Tests.Window;
 

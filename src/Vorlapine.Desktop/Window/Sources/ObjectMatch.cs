@@ -1,6 +1,6 @@
 using Vorlapine.Engine.Objects;
 
-namespace Vorlapine.Desktop.Window.Rendering;
+namespace Vorlapine.Desktop.Window.Sources;
 
 /// <summary>
 /// Picks out scene objects by their tag, or by a part of their name in any case. Immutable: the parts are

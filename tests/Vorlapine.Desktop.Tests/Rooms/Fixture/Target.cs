@@ -1,0 +1,10 @@
+// What the rooms of UseKinds.cs use, each in one way only.
+namespace Vorlapine.Desktop.Tests.Rooms.Fixture.Target
+{
+    public class Used;
+
+    [AttributeUsage(AttributeTargets.Class)]
+    public sealed class MarkAttribute : Attribute;
+
+    public sealed class Fault : Exception;
+}
