@@ -1,7 +1,6 @@
 using System.Runtime.InteropServices;
 using BenchmarkDotNet.Attributes;
 using Vorlapine.Engine.WorldServices;
-using Vorlapine.Game.Notifications;
 using Vorlapine.Game.Platform.Engine;
 using Vorlapine.Game.Platform.Services;
 using Vorlapine.Services.Notifications;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Window.Sources;
-using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 

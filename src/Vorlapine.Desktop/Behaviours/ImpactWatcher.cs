@@ -1,4 +1,3 @@
-#pragma warning disable CS8981 // Scenes bind to the lower-case class name vibrate.
 using Vorlapine.Game.Behaviours;
 using Vorlapine.Game.Platform.Engine;
 using Vorlapine.Game.Platform.Physics;

@@ -16,8 +16,6 @@ internal sealed class FrameHookList
     private int _count;
     private bool _holes;
 
-    public int Count => _count;
-
     /// <summary>Adds a started site at its place by creation order (late starters wait for their object to activate).</summary>
     public void Add(ComponentSite site)
     {

@@ -20,9 +20,6 @@ internal sealed class TriggerTracker(ShapeDirectory shapes, INarrowPhaseFilter? 
     private List<TriggerPair> _kept = new(64);
     private readonly List<TriggerEvent> _events = new(64);
 
-    /// <summary>Pairs overlapping after the last step.</summary>
-    public int OverlapCount => _previous.Count;
-
     [CallbackThread(CallbackThread.Workers)]
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {

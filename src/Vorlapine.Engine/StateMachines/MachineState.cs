@@ -21,8 +21,6 @@ public sealed class MachineState
 
     public IReadOnlyList<MachineAction> Actions => _actions;
 
-    public IReadOnlyList<MachineTransition> Transitions => _transitions;
-
     /// <summary>Actions as the running machine walks them (fixed when the machine starts).</summary>
     internal MachineAction[] Running { get; private set; } = [];
 

@@ -15,11 +15,7 @@ public sealed class MachineVariables
 
     public TextVariable AddText(string name, string value = "") => Add(new TextVariable(name, value));
 
-    public IntegerVariable AddInteger(string name, int value = 0) => Add(new IntegerVariable(name, value));
-
     public FloatVariable AddFloat(string name, float value = 0f) => Add(new FloatVariable(name, value));
-
-    public BooleanVariable AddBoolean(string name, bool value = false) => Add(new BooleanVariable(name, value));
 
     public MachineVariable? Find(string name) => _byName.GetValueOrDefault(name);
 

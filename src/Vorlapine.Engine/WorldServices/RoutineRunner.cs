@@ -14,8 +14,6 @@ public sealed partial class RoutineRunner : IRoutines
 
     internal RoutineRunner(Action<string, Component?, Exception> onError) => _onError = onError;
 
-    public int Count => _running.Count + _started.Count;
-
     public RoutineHandle Start(IEnumerator routine, Component? owner = null)
     {
         ArgumentNullException.ThrowIfNull(routine);

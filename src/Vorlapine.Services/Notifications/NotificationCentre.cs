@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using Vorlapine.Game.Notifications;
 using Vorlapine.Game.Platform.Engine;
 using Vorlapine.Game.Platform.Services;
 

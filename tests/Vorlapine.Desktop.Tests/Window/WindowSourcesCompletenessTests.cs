@@ -1,7 +1,6 @@
 using System.Reflection;
 using Vorlapine.Desktop.Recording;
 using Vorlapine.Desktop.Tests.Support;
-using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Wiring;
 

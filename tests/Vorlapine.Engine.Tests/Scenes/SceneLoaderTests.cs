@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Scenes;
 using Vorlapine.Engine.Tests.Support;
 

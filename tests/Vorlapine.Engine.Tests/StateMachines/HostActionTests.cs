@@ -1,5 +1,4 @@
 using System.Collections;
-using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 using Vorlapine.Engine.Scenes;
 using Vorlapine.Engine.StateMachines;

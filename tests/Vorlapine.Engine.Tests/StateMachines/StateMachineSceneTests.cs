@@ -1,4 +1,3 @@
-using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Scenes;
 using Vorlapine.Engine.StateMachines;
 using Vorlapine.Game.Actions;

@@ -1,7 +1,6 @@
 using CsCheck;
 using Vorlapine.Game.Notifications;
 using Vorlapine.Game.Platform.Services;
-using Vorlapine.Services.Notifications;
 
 namespace Vorlapine.Services.Tests.Notifications;
 

@@ -1,4 +1,3 @@
-using Vorlapine.Game.Notifications;
 using Vorlapine.Game.Platform.Services;
 using Vorlapine.Services.Notifications;
 

@@ -95,12 +95,6 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Forget(SceneObject sceneObject) => _catalogue.Forget(sceneObject);
 
-    public void Reset()
-    {
-        _catalogue.Clear();
-        _effects.Clear();
-    }
-
     /// <summary>A scene was loaded (or restarted): the old one's marks and flashes go with it.</summary>
     public void SceneChanged() => _effects.Clear();
 

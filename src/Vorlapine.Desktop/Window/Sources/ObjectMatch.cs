@@ -25,8 +25,6 @@ public sealed class ObjectMatch
 
     public string? Tag { get; }
 
-    public IReadOnlyList<string> NameParts => _nameParts;
-
     /// <summary>Only the tag decides: for what is counted every frame, where names must not add strays.</summary>
     public bool MatchesTag(SceneObject sceneObject) => Tag is not null && string.Equals(sceneObject.Tag, Tag, StringComparison.Ordinal);
 

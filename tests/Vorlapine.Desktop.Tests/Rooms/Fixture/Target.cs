@@ -1,10 +1,9 @@
+namespace Vorlapine.Desktop.Tests.Rooms.Fixture.Target;
+
 // What the rooms of UseKinds.cs use, each in one way only.
-namespace Vorlapine.Desktop.Tests.Rooms.Fixture.Target
-{
-    public class Used;
+public class Used;
 
-    [AttributeUsage(AttributeTargets.Class)]
-    public sealed class MarkAttribute : Attribute;
+[AttributeUsage(AttributeTargets.Class)]
+public sealed class MarkAttribute : Attribute;
 
-    public sealed class Fault : Exception;
-}
+public sealed class Fault : Exception;

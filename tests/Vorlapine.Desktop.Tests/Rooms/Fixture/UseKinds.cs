@@ -1,4 +1,6 @@
-// One room per way a type can use another; none of them names the target in a using line, a comment aside.
+// One room per way a type can use another, side by side: each room is a namespace block of this file.
+#pragma warning disable IDE0161
+// None of them names the target in a using line.
 namespace Vorlapine.Desktop.Tests.Rooms.Fixture.ByBase
 {
     public class Derived : Target.Used;
