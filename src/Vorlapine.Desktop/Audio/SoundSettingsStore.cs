@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Vorlapine.Desktop.Background;
-using Vorlapine.Services.Notifications;
+using Vorlapine.Files;
 
 namespace Vorlapine.Desktop.Audio;
 
@@ -19,7 +19,7 @@ public sealed class SoundSettingsStore
     public SoundSettingsStore(string folder)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);
-        _file = new DurableFile(System.IO.Path.Combine(folder, FileName));
+        _file = new DurableFile(System.IO.Path.Combine(folder, FileName), FileKinds.SoundSetting);
     }
 
     public string Path => _file.Path;
@@ -44,11 +44,8 @@ public sealed class SoundSettingsStore
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(Path);
-        }
-        catch (Exception fault) when (fault is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return SoundSettings.Default;
+            if (SafeRead.Bytes(Path, FileKinds.SoundSetting) is not { } read) return SoundSettings.Default;
+            bytes = read;
         }
         catch (Exception fault) when (fault is IOException or UnauthorizedAccessException)
         {

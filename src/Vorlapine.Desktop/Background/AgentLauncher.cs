@@ -21,7 +21,7 @@ public sealed class AgentLauncher(AgentPlace place, ILog log, Func<bool> desktop
     {
         place.KeepAutostart(pending);
         if (pending && desktopReachable()) StartUnlessRunning();
-    });
+    }, endsFault: pending);
 
     /// <summary>
     /// Called once the game holds the store: a login entry left by an earlier run (one that ended before its
@@ -29,19 +29,21 @@ public sealed class AgentLauncher(AgentPlace place, ILog log, Func<bool> desktop
     /// </summary>
     public void AtStart(bool pending)
     {
-        if (!pending) Keep(() => place.KeepAutostart(false));
+        if (!pending) Keep(() => place.KeepAutostart(false), endsFault: false);
     }
 
-    private void Keep(Action work)
+    private void Keep(Action work, bool endsFault)
     {
         lock (_gate)
         {
             try
             {
                 work();
-                _lastFault = null;
+                // Only a pending reminder's entry working again ends a fault: removing an entry says nothing of writing one.
+                if (endsFault) _lastFault = null;
             }
-            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or System.ComponentModel.Win32Exception)
+            // An argument the login entry cannot hold (a data folder whose path has a line break) is one of these too.
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or System.ComponentModel.Win32Exception)
             {
                 var fault = $"Cannot keep the reminder agent for '{place.Folder}' running: {exception.Message} Reminders due while the game is closed show at its next start.";
                 if (fault != _lastFault) log.Error(fault);

@@ -34,14 +34,14 @@ public sealed record AgentPlace(string Folder, bool Named, XdgFolders Xdg, GameC
     {
         if (!pending)
         {
-            OwnFile.Remove(AutostartPath);
+            OwnFile.Remove(AutostartPath, Xdg.Bounds);
             return;
         }
         var exec = Installed is { } installed
             ? DesktopEntryText.Exec(installed.Launcher, AgentArguments)
             : DesktopEntryText.Exec(Command.File, Command.With(AgentArguments));
         var text = DesktopEntryText.Autostart(exec);
-        if (OwnFile.Read(AutostartPath) != text) DesktopFile.Write(AutostartPath, text);
+        if (OwnFile.Read(AutostartPath) != text) DesktopFile.Write(AutostartPath, text, Xdg.Bounds);
     }
 
     private string FolderKey() => Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(Folder)))[..12];

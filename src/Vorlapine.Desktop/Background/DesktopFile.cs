@@ -1,4 +1,4 @@
-using Vorlapine.Services.Notifications.Agent;
+using Vorlapine.Files;
 
 namespace Vorlapine.Desktop.Background;
 
@@ -7,16 +7,16 @@ public static class DesktopFile
 {
     private const UnixFileMode Readable = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
 
-    public static void Write(string path, string text)
+    public static void Write(string path, string text, UserFolders bounds)
     {
-        OwnFile.Write(path, text);
+        OwnFile.Write(path, text, bounds);
         MakeReadable(path);
     }
 
     /// <summary>Sets the mode through the open file, so a link put in its place meanwhile is refused, never followed.</summary>
     public static void MakeReadable(string path)
     {
-        using var file = NoFollowFile.OpenRead(path);
+        using var file = LockFile.OpenExisting(path, FileKinds.DesktopEntry);
         if (file is not null && !OperatingSystem.IsWindows()) File.SetUnixFileMode(file.SafeFileHandle, Readable);
     }
 }

@@ -1,30 +1,28 @@
 using System.Globalization;
-using System.Text;
+using Vorlapine.Files;
 using Vorlapine.Game.Platform.Engine;
-using Vorlapine.Services.Notifications.Agent;
 
 namespace Vorlapine.Desktop.Background;
 
-/// <summary>The agent's log: lines with their local time, appended to a file in the data folder, from any thread.</summary>
+/// <summary>
+/// The agent's log: lines with their local time, appended to a file in the data folder, from any thread. Every
+/// line is appended in one write, so lines of several agents and games stay whole and in order; a log past
+/// its cap is started afresh when an agent opens it.
+/// </summary>
 public sealed class FileLog : ILog, IDisposable
 {
-    /// <summary>A log past this size is started afresh.</summary>
-    private const long MaxLength = 1 << 20;
-
-    private readonly StreamWriter _writer;
+    private readonly LineFile _file;
     private readonly string? _source;
 
+    /// <exception cref="UnusableFileException">A link or something other than a regular file is at the path, or it cannot be opened.</exception>
     public FileLog(string path)
+        : this(LineFile.Open(path, FileKinds.AgentLog), null)
     {
-        var file = NoFollowFile.OpenOrCreate(path);
-        if (file.Length > MaxLength) file.SetLength(0);
-        file.Seek(0, SeekOrigin.End);
-        _writer = new StreamWriter(file, new UTF8Encoding(false)) { AutoFlush = true };
     }
 
-    private FileLog(StreamWriter writer, string source)
+    private FileLog(LineFile file, string? source)
     {
-        _writer = writer;
+        _file = file;
         _source = source;
     }
 
@@ -32,17 +30,24 @@ public sealed class FileLog : ILog, IDisposable
 
     public void Error(string text) => Write("ERROR", text);
 
-    public ILog Channel(string source) => new FileLog(_writer, source);
+    public ILog Channel(string source) => new FileLog(_file, source);
 
     private void Write(string level, string text)
     {
         var when = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
-        var line = _source is null ? $"{when} {level} {text}" : $"{when} {level} [{_source}] {text}";
-        lock (_writer) _writer.WriteLine(line);
+        var escaped = LineText.Escaped(text);
+        try
+        {
+            _file.WriteLine(_source is null ? $"{when} {level} {escaped}" : $"{when} {level} [{_source}] {escaped}");
+        }
+        catch (IOException)
+        {
+            // A full disk: the agent has nowhere else to say so, and delivering matters more than its log.
+        }
     }
 
     public void Dispose()
     {
-        if (_source is null) _writer.Dispose();
+        if (_source is null) _file.Dispose();
     }
 }

@@ -21,12 +21,30 @@ public static class GameBusService
 
         """;
 
-    /// <summary>Writes the file for this executable when it is missing; one already there (a player's, another build's) is kept.</summary>
-    public static void InstallOnce(XdgFolders xdg, GameCommand command)
+    /// <summary>
+    /// Writes the file when it is missing or is the game's own and names another copy (the executable moved, or a
+    /// later checkout runs), so the bus never starts a program that is gone. A file of the player's own making is
+    /// kept as it is; a link in its place is never followed.
+    /// </summary>
+    public static void Keep(XdgFolders xdg, GameCommand command)
     {
         var path = Path.Combine(xdg.BusServices, FileName);
-        if (File.Exists(path) || new FileInfo(path).LinkTarget is not null) return;
-        OwnFile.Write(path, Text(command.File, command.Prefix));
+        if (new FileInfo(path).LinkTarget is not null) return;
+        var wanted = Text(command.File, command.Prefix);
+        if (OwnFile.Read(path) is { } existing && (existing == wanted || !IsOwn(existing)))
+        {
+            if (existing == wanted) DesktopFile.MakeReadable(path); // written 0600 by earlier versions
+            return;
+        }
+        DesktopFile.Write(path, wanted, xdg.Bounds);
+    }
+
+    /// <summary>The text as the game writes it, for whichever copy: three lines, the game's bus name, one Exec.</summary>
+    private static bool IsOwn(string text)
+    {
+        var lines = text.Split('\n');
+        return lines.Length == 4 && lines[0] == "[D-BUS Service]" && lines[1] == $"Name={DesktopIdentity.BusName}"
+            && lines[2].StartsWith("Exec='", StringComparison.Ordinal) && lines[3].Length == 0;
     }
 
     /// <summary>

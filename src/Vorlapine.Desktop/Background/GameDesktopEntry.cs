@@ -39,9 +39,9 @@ public static class GameDesktopEntry
             return;
         }
         var icon = IconPath(xdg);
-        DesktopFile.Write(icon, File.ReadAllText(ShippedIcon));
+        DesktopFile.Write(icon, File.ReadAllText(ShippedIcon), xdg.Bounds);
         DesktopFile.Write(entry, DesktopEntryText.Game(DesktopEntryText.Exec(command.File, command.Prefix),
-            DesktopEntryText.Exec(command.File, command.With(CommandLine.AgentCommandName)), icon));
+            DesktopEntryText.Exec(command.File, command.With(CommandLine.AgentCommandName)), icon), xdg.Bounds);
     }
 
     private static bool Stale(string entry, GameCommand command)
@@ -56,7 +56,7 @@ public static class GameDesktopEntry
     private static void RemoveOwn(XdgFolders xdg)
     {
         if (OwnFile.Read(EntryPath(xdg)) is not { } entry || !DesktopEntryReader.IsOwn(entry)) return;
-        OwnFile.Remove(EntryPath(xdg));
-        if (OwnFile.Read(IconPath(xdg)) == File.ReadAllText(ShippedIcon)) OwnFile.Remove(IconPath(xdg));
+        OwnFile.Remove(EntryPath(xdg), xdg.Bounds);
+        if (OwnFile.Read(IconPath(xdg)) == File.ReadAllText(ShippedIcon)) OwnFile.Remove(IconPath(xdg), xdg.Bounds);
     }
 }

@@ -1,7 +1,9 @@
+using Vorlapine.Files;
+
 namespace Vorlapine.Desktop.Background;
 
 /// <summary>The user's own folders the game may write outside its data folder, from the environment.</summary>
-public sealed record XdgFolders(string ConfigHome, string DataHome, string StateHome = "")
+public sealed record XdgFolders(string ConfigHome, string DataHome, string StateHome = "", string Home = "")
 {
     public static XdgFolders From(Func<string, string?> environment)
     {
@@ -10,7 +12,7 @@ public sealed record XdgFolders(string ConfigHome, string DataHome, string State
         if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return new XdgFolders(Absolute(environment("XDG_CONFIG_HOME")) ?? Path.Combine(home, ".config"),
             Absolute(environment("XDG_DATA_HOME")) ?? Path.Combine(home, ".local", "share"),
-            Absolute(environment("XDG_STATE_HOME")) ?? Path.Combine(home, ".local", "state"));
+            Absolute(environment("XDG_STATE_HOME")) ?? Path.Combine(home, ".local", "state"), home);
     }
 
     public static XdgFolders Current() => From(Environment.GetEnvironmentVariable);
@@ -34,6 +36,9 @@ public sealed record XdgFolders(string ConfigHome, string DataHome, string State
     public string BusServices => Path.Combine(DataHome, "dbus-1", "services");
 
     public string ScalableIcons => Path.Combine(DataHome, "icons", "hicolor", "scalable", "apps");
+
+    /// <summary>The folders a link the user made on the way to the game's entries may lead into.</summary>
+    public UserFolders Bounds => new([ConfigHome, DataHome, StateHome, Home]);
 
     // A relative value is not a base folder: the folder standard says to ignore it.
     private static string? Absolute(string? value) => string.IsNullOrEmpty(value) || !Path.IsPathRooted(value) ? null : value;

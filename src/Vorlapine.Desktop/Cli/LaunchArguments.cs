@@ -1,6 +1,8 @@
 using System.Globalization;
 using Vorlapine.Desktop.Window.Replay;
 using Vorlapine.Engine.Files;
+using Vorlapine.Engine.Headless;
+using Vorlapine.Files;
 
 namespace Vorlapine.Desktop.Cli;
 
@@ -31,7 +33,7 @@ internal sealed record LaunchArguments
     {
         var seconds = 1f / 60f;
         if (FrameTime is { } text &&
-            (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) || !float.IsFinite(seconds) || seconds <= 0 || seconds > 1))
+            !ScriptVerbs.TryReadFrameTime(text, out seconds))
             return (null, ArgumentWords.NotFit("--frame-time", text));
         DateTime? start = null;
         if (ClockStart is { } clockText)
@@ -71,6 +73,7 @@ internal sealed record LaunchArguments
             return request.Headless || request.Scene is not null || request.Script is not null || request.Screenshots.Count > 0 ? "--check takes only a scene file; leave out the other options." : MissingFile(request.Check, "--check");
         if (request.Record is not null && (request.Headless || request.MeasureFrames is not null))
             return "--record belongs to window sessions; leave out --headless and --measure-frames.";
+        if (request.Record is { } recording && RecordingFault(recording) is { } badRecording) return badRecording;
         if (request.Headless)
         {
             if (request.Scene is null) return "--headless needs --scene FILE.";
@@ -89,6 +92,18 @@ internal sealed record LaunchArguments
     // Only the first look: the file is read later through the same reader, which refuses it again if it changed.
     private static string? MissingFile(string file, string option) =>
         UserFile.Problem(file) is { } problem ? $"{option}: {problem}." : null;
+
+    /// <summary>
+    /// Why a recording cannot be written there, found out before the session starts: only a regular file or a
+    /// new path in a folder the game can write, and its log beside it never through a link.
+    /// </summary>
+    private static string? RecordingFault(string recording)
+    {
+        var problem = WriteTarget.Problem(recording, FileKinds.Recording);
+        if (problem is null && !string.IsNullOrWhiteSpace(recording))
+            problem = WriteTarget.Problem(Recording.SessionRecorder.LogFile(recording), FileKinds.RecordingLog);
+        return problem is null ? null : LineText.Escaped($"--record: {problem}.");
+    }
 
     /// <summary>Why a --data-folder value is no folder to use, or null.</summary>
     public static string? FolderFault(string folder)

@@ -45,6 +45,8 @@ public static class WindowCommand
             UserFolders = userFolders,
         };
         var scene = request.Scene ?? DefaultScene;
+        // What the window prints on standard error goes into its log file too.
+        var echo = new ErrorEcho(errors);
         // The world is made and its scene loaded on another thread while the window opens and shows its first
         // frame. The window starts it once it has found a display and is about to open: without a display
         // nothing is made (the native window library would crash the process, so nothing native runs first).
@@ -59,6 +61,7 @@ public static class WindowCommand
             {
                 // The window prints nothing: its log goes to a file (errors to standard error as well).
                 logFile = LogFile.Open(made.World.Log, userFolders.GameState, errors);
+                echo.Attach(logFile);
                 warnings = made.World.LoadSceneNow(scene);
                 game = made;
                 return made.World;
@@ -73,10 +76,10 @@ public static class WindowCommand
         SessionRecorder? recorder = null;
         try
         {
-            var code = new GameWindow(Options(request, output, errors, signals.Stop, userFolders)).Run(StartLoading, world =>
+            var code = new GameWindow(Options(request, output, echo, signals.Stop, userFolders)).Run(StartLoading, world =>
             {
                 // On this thread, once the world is loaded and before its first frame.
-                foreach (var warning in warnings) errors.WriteLine(warning);
+                foreach (var warning in warnings) echo.WriteLine(warning);
                 recorder = new SessionRecorder(world, new RecordingSetup
                 {
                     Scene = Path.GetFullPath(scene),
@@ -118,6 +121,7 @@ public static class WindowCommand
             // Waits for a load still running (the window failed to open), so its services save and close.
             if (loading is { Exception: null, Result: not null })
             {
+                echo.Detach();
                 logFile?.Dispose();
                 game?.Dispose();
             }

@@ -1,5 +1,6 @@
 using System.Text;
 using Vorlapine.Engine.WorldServices;
+using Vorlapine.Files;
 
 namespace Vorlapine.Desktop.Logging;
 
@@ -7,22 +8,23 @@ namespace Vorlapine.Desktop.Logging;
 /// The window's log on disk: every entry as the headless runner prints it, into <c>log.txt</c> of the state
 /// folder, the previous run's kept beside it as <c>log.previous.txt</c>. Writing stops at
 /// <see cref="MaxBytes"/> with a line saying so. Errors also go to standard error, so a player who started the
-/// game from a terminal sees them.
+/// game from a terminal sees them. The file goes through the file layer: never through a link, only a regular
+/// file, each line in one write with nothing buffered, so a full disk costs the log and never the game.
 /// </summary>
 public sealed class LogFile : IDisposable
 {
     public const string FileName = "log.txt";
     public const string PreviousFileName = "log.previous.txt";
-    public const long MaxBytes = 4L * 1024 * 1024;
+    public static long MaxBytes => FileKinds.WindowLog.MaxBytes;
 
     private readonly Lock _gate = new();
     private readonly LogBook _log;
     private readonly TextWriter _errors;
-    private readonly StreamWriter? _file;
+    private readonly LineFile? _file;
     private long _written;
     private bool _full;
 
-    private LogFile(LogBook log, TextWriter errors, StreamWriter? file, string path)
+    private LogFile(LogBook log, TextWriter errors, LineFile? file, string path)
     {
         _log = log;
         _errors = errors;
@@ -43,27 +45,44 @@ public sealed class LogFile : IDisposable
         ArgumentNullException.ThrowIfNull(log);
         ArgumentNullException.ThrowIfNull(errors);
         var path = System.IO.Path.Combine(folder, FileName);
-        StreamWriter? file = null;
+        LineFile? file = null;
         try
         {
             if (!Directory.Exists(folder))
                 Directory.CreateDirectory(folder);
-            if (File.Exists(path)) File.Move(path, System.IO.Path.Combine(folder, PreviousFileName), overwrite: true);
-            file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+            // Only a log of the game's own is kept as the previous one; whatever else is there is named below.
+            if (FileNode.KindAt(path) == NodeKind.Regular) File.Move(path, System.IO.Path.Combine(folder, PreviousFileName), overwrite: true);
+            file = LineFile.Open(path, FileKinds.WindowLog, startEmpty: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            errors.WriteLine($"vorlapine: the log cannot be written to '{path}' ({e.Message}); check that the folder is writable. Errors still show here.");
+            errors.WriteLine(LineText.Escaped($"vorlapine: the log cannot be written to '{path}' ({e.Message}); check that the folder is writable. Errors still show here."));
         }
         return new LogFile(log, errors, file, path);
+    }
+
+    /// <summary>Adds a line the window printed on standard error only (a setting it could not use), as an error entry.</summary>
+    public void Copy(string errorLine)
+    {
+        const string prefix = "vorlapine: ";
+        var text = errorLine.StartsWith(prefix, StringComparison.Ordinal) ? errorLine[prefix.Length..] : errorLine;
+        Write(new LogEntry(0, LogLevel.Error, null, text).ToString());
     }
 
     private void OnWritten(LogEntry entry)
     {
         var line = entry.ToString();
+        if (entry.Level == LogLevel.Error)
+        {
+            lock (_gate) _errors.WriteLine(line);
+        }
+        Write(line);
+    }
+
+    private void Write(string line)
+    {
         lock (_gate)
         {
-            if (entry.Level == LogLevel.Error) _errors.WriteLine(line);
             if (_file is null || _full) return;
             try
             {

@@ -6,6 +6,7 @@ using Vorlapine.Engine.Headless;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Inspection;
 using Vorlapine.Engine.WorldServices;
+using Vorlapine.Files;
 
 namespace Vorlapine.Desktop.Recording;
 
@@ -26,7 +27,7 @@ public sealed class SessionRecorder : IOverlaySection, IDisposable
     // One per world frame, kept as numbers: a frame allocates nothing (room for some twenty minutes at 60 Hz up front).
     private readonly List<float> _frameTimes = new(1 << 16);
     private readonly Lock _logGate = new();
-    private StreamWriter? _log;
+    private LineFile? _log;
     private bool _stopAtFrameEnd;
 
     public SessionRecorder(World world, RecordingSetup setup)
@@ -87,18 +88,43 @@ public sealed class SessionRecorder : IOverlaySection, IDisposable
     private void Start(string file)
     {
         File = file;
-        var log = new StreamWriter(LogFile(file), append: false) { AutoFlush = true, NewLine = "\n" };
+        LineFile log;
+        try
+        {
+            // Never through a link, never into a device: the same rules --record checked before the session.
+            log = LineFile.Open(LogFile(file), FileKinds.RecordingLog, startEmpty: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _world.Log.Error($"The recording's log cannot be written: {e.Message.TrimEnd('.')}. The session is still recorded to '{file}'.");
+            return;
+        }
         lock (_logGate)
         {
             _log = log;
-            foreach (var entry in _world.Log.Entries) log.WriteLine(entry.ToString());
+            foreach (var entry in _world.Log.Entries) WriteLogLine(entry);
             _world.Log.Written += OnLogWritten;
         }
     }
 
     private void OnLogWritten(LogEntry entry)
     {
-        lock (_logGate) _log?.WriteLine(entry.ToString());
+        lock (_logGate) WriteLogLine(entry);
+    }
+
+    // Holding the gate. A full disk ends the recording's log, never the session.
+    private void WriteLogLine(LogEntry entry)
+    {
+        if (_log is not { } log) return;
+        try
+        {
+            log.WriteLine(entry.ToString());
+        }
+        catch (IOException)
+        {
+            log.Dispose();
+            _log = null;
+        }
     }
 
     private void Stop()
@@ -110,11 +136,16 @@ public sealed class SessionRecorder : IOverlaySection, IDisposable
             _log?.Dispose();
             _log = null;
         }
-        var temporary = file + ".partial";
-        System.IO.File.WriteAllText(temporary, Script(file, _world.Clock.Frame));
-        System.IO.File.Move(temporary, file, overwrite: true);
-        Written.Add(file);
         File = null;
+        try
+        {
+            new DurableFile(file, FileKinds.Recording, tempPath: file + ".partial").Replace(System.Text.Encoding.UTF8.GetBytes(Script(file, _world.Clock.Frame)));
+            Written.Add(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _world.Log.Error($"The recording could not be written to '{file}': {e.Message.TrimEnd('.')}.");
+        }
     }
 
     /// <summary>The log written beside a recording: the recording's name with ".log" added.</summary>

@@ -1,13 +1,14 @@
-using System.Text.Json;
 using Vorlapine.Desktop.Behaviours;
+using Vorlapine.Files;
 using Vorlapine.Game.Platform.Engine;
-using Vorlapine.Services.Notifications;
 
 namespace Vorlapine.Desktop.Records;
 
 /// <summary>
 /// Best times per track in <c>best-times.json</c> of the user's data folder, rewritten durably (as the
-/// notification store is) after each new best. An unreadable file is logged and treated as empty.
+/// notification store is) after each new best. What is valid is kept and what is not is kept as it is: an
+/// entry that is no time is skipped, a newer build's file or one that cannot be read is left untouched for the
+/// run, and garbage is moved aside before the game starts afresh. Each is one line naming the file.
 /// </summary>
 public sealed class BestTimeStore : IBestTimes
 {
@@ -15,56 +16,91 @@ public sealed class BestTimeStore : IBestTimes
 
     private readonly DurableFile _file;
     private readonly ILog _log;
-    private Dictionary<string, double>? _times;
+    private readonly Func<DateTime> _now;
+    private BestTimesDocument? _document;
+    private bool _leftUntouched;
 
-    public BestTimeStore(string folder, ILog log)
+    public BestTimeStore(string folder, ILog log, Func<DateTime>? now = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);
-        _file = new DurableFile(Path.Combine(folder, FileName));
+        _file = new DurableFile(Path.Combine(folder, FileName), FileKinds.BestTimes);
         _log = log ?? throw new ArgumentNullException(nameof(log));
+        _now = now ?? (() => DateTime.Now);
     }
 
     public string FilePath => _file.Path;
 
-    public double? Best(string track) => Times.TryGetValue(track, out var best) ? best : null;
+    public double? Best(string track) => Document.Times.TryGetValue(track, out var best) ? best : null;
 
     public bool Offer(string track, double seconds)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(track);
         if (!double.IsFinite(seconds) || seconds <= 0) return false;
-        if (Times.TryGetValue(track, out var best) && best <= seconds) return false;
-        Times[track] = seconds;
+        var times = Document.Times;
+        if (times.TryGetValue(track, out var best) && best <= seconds) return false;
+        times[track] = seconds;
+        if (_leftUntouched)
+        {
+            _log.Info($"New best time on '{track}': {seconds:0.00} s, kept for this run only: '{_file.Path}' is left untouched.");
+            return true;
+        }
         try
         {
-            _file.Replace(JsonSerializer.SerializeToUtf8Bytes(Times, BestTimesJson.Default.DictionaryStringDouble));
+            _file.Replace(Document.Write());
             _log.Info($"New best time on '{track}': {seconds:0.00} s.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"The best time could not be saved to '{_file.Path}': {e.Message}. Check that the folder is writable.");
+            _log.Error($"The best time could not be saved to '{_file.Path}': {e.Message.TrimEnd('.')}. Check that the folder is writable.");
         }
         return true;
     }
 
-    private Dictionary<string, double> Times => _times ??= Load();
+    private BestTimesDocument Document => _document ??= Load();
 
-    private Dictionary<string, double> Load()
+    private BestTimesDocument Load()
     {
+        byte[]? bytes;
         try
         {
-            if (!File.Exists(_file.Path)) return new(StringComparer.Ordinal);
-            var read = JsonSerializer.Deserialize(File.ReadAllBytes(_file.Path), BestTimesJson.Default.DictionaryStringDouble);
-            var times = new Dictionary<string, double>(StringComparer.Ordinal);
-            foreach (var (track, seconds) in read ?? [])
-            {
-                if (double.IsFinite(seconds) && seconds > 0) times[track] = seconds;
-            }
-            return times;
+            bytes = SafeRead.Bytes(_file.Path, FileKinds.BestTimes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"The best times in '{_file.Path}' could not be read ({e.Message}); starting without them. The file is replaced at the next best time.");
-            return new(StringComparer.Ordinal);
+            return LeaveUntouched($"The best times in '{_file.Path}' cannot be read ({e.Message.TrimEnd('.')}); racing goes on without them and the file is left untouched.");
         }
+        if (bytes is null) return BestTimesDocument.Empty();
+        var document = BestTimesDocument.Read(bytes, out var newer, out var garbage);
+        if (newer is not null)
+            return LeaveUntouched($"The best times in '{_file.Path}' have format {newer}, newer than this game reads ({BestTimesDocument.Format}); the file is left untouched. Update the game to keep best times again.");
+        if (document is null) return MoveAside(garbage!);
+        if (document.BadEntries.Count > 0)
+            _log.Error($"The best times in '{_file.Path}' hold entries that are no time ({string.Join(", ", document.BadEntries.Take(5).Select(n => $"'{n}'"))}" +
+                $"{(document.BadEntries.Count > 5 ? $" and {document.BadEntries.Count - 5} more" : "")}); they are skipped and kept as they are.");
+        return document;
+    }
+
+    private BestTimesDocument LeaveUntouched(string line)
+    {
+        _log.Error(line);
+        _leftUntouched = true;
+        return BestTimesDocument.Empty();
+    }
+
+    private BestTimesDocument MoveAside(string why)
+    {
+        var aside = $"{_file.Path}.corrupt-{_now():yyyyMMdd'T'HHmmss}";
+        for (var n = 2; FileNode.KindAt(aside) != NodeKind.Missing; n++) aside = $"{_file.Path}.corrupt-{_now():yyyyMMdd'T'HHmmss}-{n}";
+        try
+        {
+            File.Move(_file.Path, aside);
+            DurableFile.SyncFolder(_file.Folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return LeaveUntouched($"The best times in '{_file.Path}' are corrupt ({why}) and could not be moved aside ({e.Message.TrimEnd('.')}); the file is left untouched.");
+        }
+        _log.Error($"The best times in '{_file.Path}' are corrupt ({why}); moved them aside to '{aside}' and started without best times.");
+        return BestTimesDocument.Empty();
     }
 }

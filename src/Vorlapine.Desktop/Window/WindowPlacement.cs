@@ -1,8 +1,10 @@
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
 using Raylib_cs;
-using Vorlapine.Services.Notifications;
+using Vorlapine.Files;
 
 namespace Vorlapine.Desktop.Window;
 
@@ -50,8 +52,8 @@ public sealed class WindowPlacement
     {
         try
         {
-            if (!File.Exists(file)) return null;
-            var saved = Read(File.ReadAllBytes(file));
+            if (SafeRead.Bytes(file, FileKinds.WindowPlace) is not { } bytes) return null;
+            var saved = Read(bytes);
             return saved is { Width: >= MinWidth and <= MaxSide, Height: >= MinHeight and <= MaxSide } ? saved : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
@@ -94,16 +96,37 @@ public sealed class WindowPlacement
         return new WindowRectangle(x, y, width, height);
     }
 
+    /// <summary>Writes the rectangle; members the game does not know (a newer build may have added them) are kept.</summary>
     public static void Save(string file, WindowRectangle rectangle, TextWriter errors)
     {
         try
         {
-            new DurableFile(file).Replace(JsonSerializer.SerializeToUtf8Bytes(rectangle, WindowPlacementJson.Default.WindowRectangle));
+            var written = JsonNode.Parse(JsonSerializer.SerializeToUtf8Bytes(rectangle, WindowPlacementJson.Default.WindowRectangle))!.AsObject();
+            foreach (var (name, value) in Kept(file))
+            {
+                if (!written.ContainsKey(name)) written[name] = value;
+            }
+            new DurableFile(file, FileKinds.WindowPlace).Replace(Encoding.UTF8.GetBytes(written.ToJsonString()));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             errors.WriteLine($"vorlapine: the window's place could not be saved to '{file}' ({e.Message}); check that the folder is writable.");
         }
+    }
+
+    /// <summary>The members of the file as it is, to write back; none when it cannot be read as an object.</summary>
+    private static List<KeyValuePair<string, JsonNode?>> Kept(string file)
+    {
+        try
+        {
+            if (SafeRead.Bytes(file, FileKinds.WindowPlace) is { } bytes && JsonNode.Parse(bytes) is JsonObject kept)
+                return kept.Select(member => new KeyValuePair<string, JsonNode?>(member.Key, member.Value?.DeepClone())).ToList();
+        }
+        catch (Exception e) when (e is IOException or JsonException or InvalidOperationException or ArgumentException)
+        {
+            // Unreadable or garbage: nothing of it can be kept, and the write below says what is wrong with the place.
+        }
+        return [];
     }
 
     /// <summary>A saved position is used only if the window's title bar would land on a monitor.</summary>

@@ -63,7 +63,7 @@ public static class DesktopIntegration
         if (installed is not null) return; // its package brings the bus service as it brings the entry
         try
         {
-            GameBusService.InstallOnce(xdg, command);
+            GameBusService.Keep(xdg, command);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

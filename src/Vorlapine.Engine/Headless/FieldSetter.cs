@@ -38,15 +38,48 @@ public static class FieldSetter
         if (SceneText.Check(json.RootElement, check, where) && check.FaultCount == 0) ValueForms.Scene.Check(field, json.RootElement, where, check);
         if (check.FaultCount > 0) throw new ArgumentException(check.Faults[0]);
         var before = field.GetValue(component);
+        var brokenBefore = BrokenRules(holder);
         field.SetValue(component, ValueForms.Scene.Read(field, json.RootElement, new SceneBinding(check.File, objects)));
-        if (component is not ISceneValidated validated) return;
-        foreach (var (name, problem) in validated.Validate())
+        // The loader's rules, the ones that weigh a value against the object's scale and body included: a value
+        // --check refuses in a scene is refused here too, and so is one that breaks another component's rule.
+        foreach (var (owner, name, problem) in BrokenRules(holder))
         {
-            if (name != field.Name) continue;
+            if (brokenBefore.Contains((owner, name, problem)) || (owner == component && name != field.Name && brokenBefore.Any(b => b.Owner == owner && b.Field == name)))
+                continue;
             field.SetValue(component, before);
-            check.Fault(where, $"a value that breaks a rule of {component.GetType().Name}", problem);
+            var rule = owner == component ? $"a value that breaks a rule of {component.GetType().Name}" : $"a value that breaks a rule of {owner.GetType().Name}.{name}";
+            check.Fault(where, rule, problem);
             throw new ArgumentException(check.Faults[0]);
         }
+    }
+
+    /// <summary>Every rule broken in the tree of the object's root, as the loader checks a scene file's.</summary>
+    private static List<(Component Owner, string Field, string Problem)> BrokenRules(SceneObject holder)
+    {
+        var root = holder;
+        while (root.Parent is { } parent) root = parent;
+        var broken = new List<(Component, string, string)>();
+        var placed = new List<(Component, ISceneValidated, ScenePlace)>();
+        void Visit(SceneObject sceneObject, ScenePlace? parentPlace)
+        {
+            if (!sceneObject.IsAlive) return;
+            var transform = sceneObject.Transform;
+            var place = new ScenePlace(parentPlace, transform.Position, transform.Rotation, transform.Scale);
+            foreach (var each in sceneObject.Components)
+            {
+                if (!each.IsAlive || each is not ISceneValidated validated) continue;
+                place.Add(validated);
+                placed.Add((each, validated, place));
+                foreach (var (name, problem) in validated.Validate()) broken.Add((each, name, problem));
+            }
+            foreach (var child in sceneObject.Children) Visit(child, place);
+        }
+        Visit(root, null);
+        foreach (var (each, validated, place) in placed)
+        {
+            foreach (var (name, problem) in validated.Validate(place)) broken.Add((each, name, problem));
+        }
+        return broken;
     }
 
     private static JsonDocument Parse(string value)

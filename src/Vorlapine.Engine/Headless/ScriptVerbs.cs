@@ -1,4 +1,5 @@
 using Vorlapine.Engine.Hosting;
+using Vorlapine.Game.Platform.Engine;
 
 namespace Vorlapine.Engine.Headless;
 
@@ -37,13 +38,23 @@ public sealed class ScriptVerbs
         {
             switch (args[0])
             {
-                case "down": world.Keys.Press(args[1]); break;
-                case "up": world.Keys.Release(args[1]); break;
+                case "down": world.Keys.Press(KnownKey(args[1])); break;
+                case "up": world.Keys.Release(KnownKey(args[1])); break;
                 default: throw new ArgumentException($"key takes 'down' or 'up', not '{args[0]}'.");
             }
         })
-        .Add("call", 3, 3, "call OBJECT COMPONENT OPERATION", (world, args) => world.CallOperation(args[0], args[1], args[2]))
-        .Add("routine", 3, 3, "routine OBJECT COMPONENT METHOD", (world, args) => world.StartRoutine(args[0], args[1], args[2]))
+        // What a step names that is not there fails the step, so its line says where in the script it is.
+        .Add("call", 3, 3, "call OBJECT COMPONENT OPERATION", (world, args) =>
+        {
+            if (world.CallProblem(args[0], args[1], args[2]) is { } problem) throw new ArgumentException(problem);
+            world.CallOperation(args[0], args[1], args[2]);
+        })
+        .Add("routine", 3, 3, "routine OBJECT COMPONENT METHOD", (world, args) =>
+        {
+            if (world.Scenes.Find(args[0]) is not { } holder || World.FindComponentByTypeName(holder, args[1]) is null)
+                throw new ArgumentException($"Cannot start routine {args[1]}.{args[2]} on '{args[0]}': no such object or component.");
+            world.StartRoutine(args[0], args[1], args[2]);
+        })
         .Add("clock", 1, 1, "clock SECONDS (moves the date-time on)", (world, args) =>
         {
             if (!double.TryParse(args[0], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var seconds) || !double.IsFinite(seconds))
@@ -56,14 +67,23 @@ public sealed class ScriptVerbs
         .Add("pause", 0, 0, "pause", (world, _) => world.Lifecycle.Pause("script"))
         .Add("resume", 0, 0, "resume", (world, _) => world.Lifecycle.Resume("script"));
 
+    private static readonly System.Collections.Frozen.FrozenSet<string> Keys = System.Collections.Frozen.FrozenSet.ToFrozenSet(KeyNames.All, KeyNames.Comparer);
+
+    /// <summary>The name when it is a key's; a misspelt one ("upp", "Left Alt") would otherwise be held for nothing.</summary>
+    private static string KnownKey(string name) => Keys.Contains(name) ? name : throw new ArgumentException(
+        $"no key '{name}'; the keys are a to z, 0 to 9, f1 to f12, space, up, down, left, right, return, escape, tab, backspace, left shift, right shift and left ctrl.");
+
     /// <summary>The step that sets the frame time of a headless run from its frame on (recordings of window sessions use it).</summary>
     public const string FrameTimeVerb = "frame-time";
 
-    /// <summary>Reads a frame-time step's seconds: a finite number from 0 to 1.</summary>
+    /// <summary>Reads a frame-time step's seconds: more than 0, at most 1 (the rule of --frame-time too).</summary>
     public static float FrameTime(string text) =>
-        float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var seconds) && float.IsFinite(seconds) && seconds is >= 0 and <= 1
-            ? seconds
-            : throw new ArgumentException($"frame-time takes seconds from 0 to 1, not '{text}'.");
+        TryReadFrameTime(text, out var seconds) ? seconds : throw new ArgumentException($"frame-time takes seconds more than 0 and at most 1, not '{text}'.");
+
+    /// <summary>A frame time in seconds, as a script's step and --frame-time take it: a finite number more than 0, at most 1.</summary>
+    public static bool TryReadFrameTime(string text, out float seconds) =>
+        float.TryParse(text, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out seconds) &&
+        float.IsFinite(seconds) && seconds is > 0 and <= 1;
 
     private sealed record Verb(int MinArgs, int MaxArgs, string Usage, Handler Handler);
 }

@@ -8,19 +8,38 @@ public sealed partial class World
     /// <summary>Calls a component's public parameterless operation by name; a missing or unfit one is one error line.</summary>
     public void CallOperation(string objectPath, string componentType, string operation)
     {
+        if (Callable(objectPath, componentType, operation, out var problem) is { } component) CallOperation(component, operation);
+        else Log.Error(problem!);
+    }
+
+    /// <summary>Why the operation cannot be called by name now (the line <see cref="CallOperation(string, string, string)"/> would log), or null when it can.</summary>
+    public string? CallProblem(string objectPath, string componentType, string operation)
+    {
+        Callable(objectPath, componentType, operation, out var problem);
+        return problem;
+    }
+
+    private Component? Callable(string objectPath, string componentType, string operation, out string? problem)
+    {
+        problem = null;
         var target = Scenes.Find(objectPath);
         if (target is null)
         {
-            Log.Error($"Cannot call {componentType}.{operation} on '{objectPath}': no such object.");
-            return;
+            problem = $"Cannot call {componentType}.{operation} on '{objectPath}': no such object.";
+            return null;
         }
         var component = FindComponentByTypeName(target, componentType);
         if (component is null)
         {
-            Log.Error($"Cannot call {componentType}.{operation} on '{target.Path}': the object has no {componentType} component.");
-            return;
+            problem = $"Cannot call {componentType}.{operation} on '{target.Path}': the object has no {componentType} component.";
+            return null;
         }
-        CallOperation(component, operation);
+        if (Operations.Find(component.GetType(), operation) is null)
+        {
+            problem = $"Cannot call {component.GetType().Name}.{operation} on '{SafePath(component)}': it {Operations.WhyNot(component.GetType(), operation)}.";
+            return null;
+        }
+        return component;
     }
 
     public void CallOperation(Component component, string operation)

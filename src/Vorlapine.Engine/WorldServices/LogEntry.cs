@@ -1,3 +1,5 @@
+using Vorlapine.Files;
+
 namespace Vorlapine.Engine.WorldServices;
 
 public enum LogLevel
@@ -12,7 +14,10 @@ public enum LogLevel
 /// <summary>One line of the log. <see cref="Source"/> is null for the system's own lines, a service's name otherwise.</summary>
 public readonly record struct LogEntry(long Frame, LogLevel Level, string? Source, string Text)
 {
-    /// <summary>The line as the headless runner prints it: "INFO text", "ERROR text", "INFO [source] text", "STATE text".</summary>
+    /// <summary>
+    /// The line as the headless runner prints it: "INFO text", "ERROR text", "INFO [source] text", "STATE text";
+    /// control characters in the text (a path holding a line break) are escaped, so an entry is always one line.
+    /// </summary>
     public override string ToString()
     {
         var level = Level switch
@@ -21,6 +26,7 @@ public readonly record struct LogEntry(long Frame, LogLevel Level, string? Sourc
             LogLevel.Error => "ERROR",
             _ => "STATE",
         };
-        return Source is null ? $"{level} {Text}" : $"{level} [{Source}] {Text}";
+        var text = LineText.Escaped(Text);
+        return Source is null ? $"{level} {text}" : $"{level} [{Source}] {text}";
     }
 }

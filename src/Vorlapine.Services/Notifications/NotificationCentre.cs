@@ -254,7 +254,15 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
         if (_settings.AfterSave is not { } afterSave) return;
         bool pending;
         lock (_gate) pending = AnyToShow();
-        afterSave(pending);
+        try
+        {
+            afterSave(pending);
+        }
+        catch (Exception exception)
+        {
+            // The store is on disk: what follows a save never counts as a failed save, nor is it retried as one.
+            _saveReports.Enqueue((true, $"Saved notifications to '{StorePath}', but the step after the save failed: {exception.Message}"));
+        }
     }
 
     private byte[] Snapshot()

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Vorlapine.Files;
 
 namespace Vorlapine.Services.Notifications;
 
@@ -33,7 +34,8 @@ internal sealed class NotificationStore : IDisposable
     /// <param name="heldLock">The store's lock when the caller took it already (after waiting for it); owned from then on.</param>
     public NotificationStore(string folder, Action<SaveStep>? afterSaveStep, Func<DateTime> now, NotificationStoreLock? heldLock = null)
     {
-        _file = new DurableFile(System.IO.Path.Combine(folder, FileName), afterSaveStep);
+        _file = new DurableFile(System.IO.Path.Combine(folder, FileName), FileKinds.NotificationStore,
+            afterStep: afterSaveStep is null ? null : step => afterSaveStep((SaveStep)step));
         _now = now;
         if (heldLock is not null && heldLock.Path != NotificationStoreLock.PathIn(_file.Folder))
             throw new ArgumentException($"The lock '{heldLock.Path}' is not the one of the store '{_file.Path}'.", nameof(heldLock));
@@ -55,13 +57,13 @@ internal sealed class NotificationStore : IDisposable
         byte[] bytes;
         try
         {
-            if (!File.Exists(Path) && !Directory.Exists(Path)) return (StoreOpening.Opened, new StoreDocument(), null);
-            bytes = File.ReadAllBytes(Path);
+            if (SafeRead.Bytes(Path, FileKinds.NotificationStore) is not { } read) return (StoreOpening.Opened, new StoreDocument(), null);
+            bytes = read;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             return (StoreOpening.Refused, new StoreDocument(),
-                $"Cannot read the notification store '{Path}': {exception.Message} Notifications are unavailable until it can be read.");
+                $"Cannot read the notification store '{Path}': {exception.Message.TrimEnd('.')}. Notifications are unavailable until it can be read.");
         }
 
         string why;
@@ -128,7 +130,7 @@ internal sealed class NotificationStore : IDisposable
         try
         {
             File.Move(Path, aside);
-            DurableFile.SyncDirectory(_file.Folder);
+            DurableFile.SyncFolder(_file.Folder);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

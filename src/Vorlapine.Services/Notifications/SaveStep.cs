@@ -1,20 +1,22 @@
+using Vorlapine.Files;
+
 namespace Vorlapine.Services.Notifications;
 
-/// <summary>The steps of one durable save, in order.</summary>
+/// <summary>The steps of one durable save, in order: the file layer's steps, by the same numbers.</summary>
 internal enum SaveStep
 {
     /// <summary>Nothing touched yet.</summary>
-    Begin,
+    Begin = (int)WriteStep.Begin,
 
     /// <summary>The bytes are in the temporary file, not yet forced to disk.</summary>
-    TempWritten,
+    TempWritten = (int)WriteStep.TempWritten,
 
     /// <summary>The temporary file is on disk.</summary>
-    TempSynced,
+    TempSynced = (int)WriteStep.TempSynced,
 
     /// <summary>The temporary file replaced the store; the directory entry may not be on disk yet.</summary>
-    Renamed,
+    Renamed = (int)WriteStep.Renamed,
 
     /// <summary>The directory entry is on disk: the save is complete.</summary>
-    DirectorySynced,
+    DirectorySynced = (int)WriteStep.DirectorySynced,
 }

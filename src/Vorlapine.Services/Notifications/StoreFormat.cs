@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Vorlapine.Files;
 
 namespace Vorlapine.Services.Notifications;
 
@@ -14,13 +15,7 @@ internal static class StoreFormat
     /// Whether a "format" number is greater than <see cref="Current"/>, however it is written (2, 2.0, 2e0,
     /// 99999999999, 1e400): such a store is a newer build's, never this one's to move or overwrite.
     /// </summary>
-    public static bool IsNewer(JsonElement format)
-    {
-        var text = format.GetRawText();
-        // Decimal holds every digit a plain number has; past its range only the sign matters, which double keeps.
-        if (decimal.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var exact)) return exact > Current;
-        return double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var rough) && rough > Current;
-    }
+    public static bool IsNewer(JsonElement format) => FormatNumber.IsNewer(format, Current);
 }
 
 /// <summary>A whole number however it is written (1, 1.0, 1e0); anything else is not one.</summary>

@@ -41,18 +41,24 @@ public sealed class DesktopFilesTests : IDisposable
     }
 
     [Fact]
-    public void The_bus_service_is_written_under_the_data_home_once_and_a_changed_one_is_kept()
+    public void The_bus_service_follows_the_executable_and_a_players_own_is_kept()
     {
-        GameBusService.InstallOnce(Xdg, new GameCommand("/usr/bin/dotnet", ["/opt/vorlapine/vorlapine.dll"]));
         var path = Path.Combine(_root.Path, "share", "dbus-1", "services", "org.vorlapine.Vorlapine.service");
+        GameBusService.Keep(Xdg, new GameCommand("/usr/bin/dotnet", ["/opt/vorlapine/vorlapine.dll"]));
         Assert.Contains("Exec='/usr/bin/dotnet' '/opt/vorlapine/vorlapine.dll'\n", File.ReadAllText(path));
+        Assert.Equal(ReadableByAll, File.GetUnixFileMode(path) & ReadableByAll);
+
+        // A later checkout (or the same one moved) takes the file over: the first may be gone.
+        GameBusService.Keep(Xdg, new GameCommand("/elsewhere/vorlapine", []));
+        Assert.EndsWith("Exec='/elsewhere/vorlapine'\n", File.ReadAllText(path));
+
         File.WriteAllText(path, "the player's own");
-
-        GameBusService.InstallOnce(Xdg, new GameCommand("/elsewhere/vorlapine", []));
-
+        GameBusService.Keep(Xdg, new GameCommand("/third/vorlapine", []));
         Assert.Equal("the player's own", File.ReadAllText(path));
         Assert.Throws<ArgumentException>(() => GameBusService.Text("/x", ["two\nlines"]));
     }
+
+    private const UnixFileMode ReadableByAll = UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
 
     [Fact]
     public void The_login_entry_exists_only_while_a_reminder_is_pending_and_names_its_store()

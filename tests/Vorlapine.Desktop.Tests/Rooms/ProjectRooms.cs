@@ -9,23 +9,25 @@ internal sealed record RoomUse(string File, string Used);
 /// <summary>
 /// The rooms of one project under src/ and the arrows between them, each with the uses that draw it, read from
 /// the compiled assembly. A room is a namespace, named below the project's own (the project's own is its top,
-/// named as the project). The rooms a table lists decide how far down a room reaches: a namespace the table does
-/// not list is part of the nearest enclosing one it does (`Scenes.Values` of `Scenes`), or a room of its own.
+/// named as the project), together with the inner namespaces its table gives it (`Scenes.Values` of `Scenes`).
 /// </summary>
 internal sealed class ProjectRooms
 {
     public required string Project { get; init; }
 
+    /// <summary>Every namespace of the project with a type in it, named below the project's.</summary>
+    public required IReadOnlySet<string> Namespaces { get; init; }
+
     /// <summary>Every room, with the rooms it uses and, per arrow, its uses in file order.</summary>
     public required IReadOnlyDictionary<string, SortedDictionary<string, List<RoomUse>>> Arrows { get; init; }
 
-    /// <summary>Every project under src/, read from its built assembly, with the rooms its table lists (if any).</summary>
-    public static IReadOnlyList<ProjectRooms> All(IReadOnlyDictionary<string, Dictionary<string, HashSet<string>>> tables) =>
+    /// <summary>Every project under src/, read from its built assembly, with the inner parts its table gives its rooms.</summary>
+    public static IReadOnlyList<ProjectRooms> All(IReadOnlyDictionary<string, RoomTable> tables) =>
     [
         .. Directory.EnumerateDirectories(RepoFiles.Path("src"))
             .Order(StringComparer.Ordinal)
             .Where(folder => File.Exists(Path.Combine(folder, Path.GetFileName(folder) + ".csproj")))
-            .Select(folder => Read(Built(folder), Path.GetFileName(folder), folder, tables.TryGetValue(Path.GetFileName(folder), out var table) ? table.Keys : [])),
+            .Select(folder => Read(Built(folder), Path.GetFileName(folder), folder, tables.GetValueOrDefault(Path.GetFileName(folder), RoomTable.Empty).InnerParts)),
     ];
 
     private static Assembly Built(string folder)
@@ -42,18 +44,17 @@ internal sealed class ProjectRooms
     }
 
     /// <summary>The rooms of the types in <paramref name="project"/>'s namespaces, their files relative to <paramref name="folder"/>.</summary>
-    public static ProjectRooms Read(Assembly assembly, string project, string folder, IEnumerable<string> listed)
+    public static ProjectRooms Read(Assembly assembly, string project, string folder, IReadOnlyDictionary<string, string> innerParts)
     {
-        var rooms = listed.OrderByDescending(room => room.Length).ToArray();
         var files = SourceFiles.For(assembly, folder);
         var arrows = new SortedDictionary<string, SortedDictionary<string, List<RoomUse>>>(StringComparer.Ordinal);
         foreach (var type in assembly.GetTypes())
         {
-            if (RoomOf(project, rooms, type) is not { } from) continue;
+            if (RoomOf(project, innerParts, type) is not { } from) continue;
             var uses = arrows.TryGetValue(from, out var known) ? known : arrows[from] = new(StringComparer.Ordinal);
             foreach (var used in TypeUses.Of(type))
             {
-                if (used.Assembly != assembly || RoomOf(project, rooms, used) is not { } to || to == from) continue;
+                if (used.Assembly != assembly || RoomOf(project, innerParts, used) is not { } to || to == from) continue;
                 var list = uses.TryGetValue(to, out var drawn) ? drawn : uses[to] = [];
                 list.Add(new RoomUse(files.Of(type), Named(used)));
             }
@@ -61,21 +62,27 @@ internal sealed class ProjectRooms
         foreach (var uses in arrows.Values)
             foreach (var list in uses.Values)
                 list.Sort((a, b) => string.CompareOrdinal(a.File, b.File) is var byFile and not 0 ? byFile : string.CompareOrdinal(a.Used, b.Used));
-        return new ProjectRooms { Project = project, Arrows = arrows };
+        var namespaces = assembly.GetTypes()
+            .Select(type => type.Namespace)
+            .OfType<string>()
+            .Where(name => name.StartsWith(project + ".", StringComparison.Ordinal))
+            .Select(name => name[(project.Length + 1)..])
+            .ToHashSet(StringComparer.Ordinal);
+        return new ProjectRooms { Project = project, Namespaces = namespaces, Arrows = arrows };
     }
 
     /// <summary>
-    /// The room of a type of this project: the longest listed room its namespace is or sits in, else its namespace
-    /// below the project's, or the top; null for a compiler's own.
+    /// The room of a type of this project: its namespace below the project's, or the room that namespace is an
+    /// inner part of, or the top; null for a compiler's own.
     /// </summary>
-    private static string? RoomOf(string project, string[] rooms, Type type)
+    private static string? RoomOf(string project, IReadOnlyDictionary<string, string> innerParts, Type type)
     {
         var name = type.Namespace;
         if (name is null) return null;
         if (name == project) return project;
         if (!name.StartsWith(project + ".", StringComparison.Ordinal)) return null;
         var below = name[(project.Length + 1)..];
-        return rooms.FirstOrDefault(room => below == room || below.StartsWith(room + ".", StringComparison.Ordinal)) ?? below;
+        return innerParts.GetValueOrDefault(below, below);
     }
 
     private static string Named(Type type)

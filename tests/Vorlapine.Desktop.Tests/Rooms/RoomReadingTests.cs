@@ -5,8 +5,8 @@ public class RoomReadingTests
 {
     private const string Fixture = "Vorlapine.Desktop.Tests.Rooms.Fixture";
 
-    private static ProjectRooms Read(params string[] listed) =>
-        ProjectRooms.Read(typeof(RoomReadingTests).Assembly, Fixture, RepoFiles.Path("tests/Vorlapine.Desktop.Tests/Rooms/Fixture"), listed);
+    private static ProjectRooms Read(Dictionary<string, string>? innerParts = null) =>
+        ProjectRooms.Read(typeof(RoomReadingTests).Assembly, Fixture, RepoFiles.Path("tests/Vorlapine.Desktop.Tests/Rooms/Fixture"), innerParts ?? []);
 
     [Theory]
     [InlineData("ByBase")]
@@ -42,10 +42,11 @@ public class RoomReadingTests
     }
 
     [Fact]
-    public void Namespaces_inside_a_listed_room_are_its_inner_parts()
+    public void A_namespace_given_to_a_room_as_its_inner_part_is_no_room_of_its_own()
     {
-        var rooms = Read("Ring");
+        var rooms = Read(new() { ["Ring.Right"] = "Ring.Left" });
         Assert.Empty(rooms.Circles());
-        Assert.Empty(rooms.Arrows["Ring"]);
+        Assert.Empty(rooms.Arrows["Ring.Left"]);
+        Assert.False(rooms.Arrows.ContainsKey("Ring.Right"));
     }
 }

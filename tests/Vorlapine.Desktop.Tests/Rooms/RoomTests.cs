@@ -6,7 +6,7 @@ namespace Vorlapine.Desktop.Tests.Rooms;
 /// </summary>
 public class RoomTests
 {
-    private static readonly Dictionary<string, Dictionary<string, HashSet<string>>> Tables = RoomTables.Read(RepoFiles.Path("docs/architecture.md"));
+    private static readonly Dictionary<string, RoomTable> Tables = RoomTables.Read(RepoFiles.Path("docs/architecture.md"));
 
     private static readonly IReadOnlyList<ProjectRooms> Projects = ProjectRooms.All(Tables);
 
@@ -39,10 +39,12 @@ public class RoomTests
                 faults.Add($"docs/architecture.md has no room table under a heading naming `{project.Project}`.");
                 continue;
             }
-            foreach (var room in project.Arrows.Keys.Union(table.Keys).Order(StringComparer.Ordinal))
+            foreach (var inner in table.InnerParts.Keys.Where(inner => !project.Namespaces.Contains(inner)))
+                faults.Add($"{project.Project}: the table gives `{table.InnerParts[inner]}` the inner part `{inner}`, which has no type.");
+            foreach (var room in project.Arrows.Keys.Union(table.Uses.Keys).Order(StringComparer.Ordinal))
             {
                 var found = project.Arrows.TryGetValue(room, out var arrows) ? arrows.Keys.ToHashSet() : null;
-                var written = table.GetValueOrDefault(room);
+                var written = table.Uses.GetValueOrDefault(room);
                 if (found is null) faults.Add($"{project.Project}: the table lists `{room}`, which has no type.");
                 else if (written is null) faults.Add($"{project.Project}: the table has no row for `{room}`; it uses {Listed(found)}.");
                 else if (!found.SetEquals(written))

@@ -94,7 +94,7 @@ public sealed class ScriptReplayTests : IDisposable
 
         rig.Frame(1);
 
-        Assert.Contains(rig.Game.World.Log.Entries, e => e.Text.StartsWith("Script step at frame 0 'clock soon' failed: clock takes a number of seconds", StringComparison.Ordinal));
+        Assert.Contains(rig.Game.World.Log.Entries, e => e.Text.StartsWith("Script step at test.jsonl:1, frame 0 'clock soon' failed: clock takes a number of seconds", StringComparison.Ordinal));
         Assert.True(rig.Game.World.Keys.IsHeld("space"));
     }
 

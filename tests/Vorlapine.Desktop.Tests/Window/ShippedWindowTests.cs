@@ -64,6 +64,22 @@ public sealed class ShippedWindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_picture_asked_over_a_fifo_is_refused_and_the_fifo_left_as_it_is()
+    {
+        var fifo = _folder.File("c.png");
+        Assert.Equal(0, MakeFifo(fifo, Convert.ToInt32("600", 8)));
+
+        var (code, _, errors) = GameProcess.Run(["--mute", "--data-folder", "data", "--frames", "3", "--screenshot", "1=c.png"], _folder.Path, TimeSpan.FromSeconds(60));
+
+        Assert.True(code == 1, $"exit {code}: {errors}");
+        Assert.Contains("c.png", errors);
+        Assert.Equal(Vorlapine.Files.NodeKind.Fifo, Vorlapine.Files.FileNode.KindAt(fifo));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo(string path, int mode);
+
+    [WindowFact]
     public void A_replay_plays_on_as_scripted_when_the_window_loses_the_focus()
     {
         Assert.True(XdoTool.Installed, "xdotool is needed (installed by .ci/run)");

@@ -37,3 +37,29 @@ public sealed class WindowPlacementFileTests : IDisposable
         else Assert.Equal("", errors.ToString());
     }
 }
+
+/// <summary>Writing the window rectangle back: what a newer build added to the file stays.</summary>
+public sealed class WindowPlacementSaveTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Theory]
+    [InlineData("""{"X":1,"Y":2,"Width":640,"Height":480,"Monitor":"left","Shade":{"open":[1,2]}}""", true)]
+    [InlineData("""{"Width":640,"Width":800}""", false)]
+    [InlineData("{ not json", false)]
+    public void Members_the_game_does_not_know_are_kept_when_it_saves(string before, bool kept)
+    {
+        var file = Path.Combine(_folder.Path, WindowPlacement.FileName);
+        File.WriteAllText(file, before);
+        var errors = new StringWriter();
+
+        WindowPlacement.Save(file, new WindowRectangle(30, 40, 1024, 768), errors);
+
+        Assert.Equal("", errors.ToString());
+        Assert.Equal(new WindowRectangle(30, 40, 1024, 768), WindowPlacement.Load(file, errors));
+        var text = File.ReadAllText(file);
+        Assert.Equal(kept, text.Contains("\"Monitor\":\"left\"", StringComparison.Ordinal) && text.Contains("\"Shade\":{\"open\":[1,2]}", StringComparison.Ordinal));
+    }
+}

@@ -34,7 +34,8 @@ public class HeadlessRunnerTests
 
         var first = Run();
         Assert.Equal(
-            "ERROR Cannot call Recorder.Jump on 'Pad': it does not exist.\nERROR Cannot call Nobody.Bump on 'Pad': the object has no Nobody component.\n",
+            "ERROR Script step at run.jsonl:3, frame 0 'call Pad Recorder Jump' failed: Cannot call Recorder.Jump on 'Pad': it does not exist.\n" +
+            "ERROR Script step at run.jsonl:5, frame 3 'call Pad Nobody Bump' failed: Cannot call Nobody.Bump on 'Pad': the object has no Nobody component.\n",
             first.Replace("\r\n", "\n"));
         Assert.Equal(first, Run());
     }
@@ -117,6 +118,6 @@ public class HeadlessRunnerTests
         var verbs = ScriptVerbs.Engine();
         var output = new StringWriter();
         new HeadlessRunner(verbs).Run(world, 2, 0.02f, Script.Parse("s", "{\"frame\": 0, \"do\": [\"key\", \"sideways\", \"a\"]}", verbs), output);
-        Assert.StartsWith("ERROR Script step at frame 0 'key sideways a' failed: key takes 'down' or 'up'", output.ToString());
+        Assert.StartsWith("ERROR Script step at s:1, frame 0 'key sideways a' failed: key takes 'down' or 'up'", output.ToString());
     }
 }

@@ -123,7 +123,7 @@ public class StateVerbsTests
         using var world = CreateWorld();
         var before = Run(world, ["inspect", "Pad", "Settings"], ["inspect", "Car", "RigidBody", "Mass"]);
         world.Log.Clear();
-        Assert.Equal([$"ERROR Script step at frame 1 '{string.Join(' ', step)}' failed: {fault}"], Run(world, step));
+        Assert.Equal([$"ERROR Script step at state.jsonl:1, frame 1 '{string.Join(' ', step)}' failed: {fault}"], Run(world, step));
         world.Log.Clear();
         Assert.Equal(before, Run(world, ["inspect", "Pad", "Settings"], ["inspect", "Car", "RigidBody", "Mass"]));
     }

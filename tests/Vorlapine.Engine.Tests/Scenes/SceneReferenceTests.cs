@@ -81,7 +81,8 @@ public sealed class SceneReferenceTests : IDisposable
         world.Scenes.LoadScene("Beside\0.json");
         world.RunFrame(0.02f);
 
-        Assert.Equal("ERROR Scene 'Beside\0.json' was not loaded: a file name cannot hold a NUL character.", Assert.Single(world.Log.Entries).ToString());
+        // Logged escaped: the log keeps one line per entry whatever a name holds.
+        Assert.Equal("ERROR Scene 'Beside\\u0000.json' was not loaded: a file name cannot hold a NUL character.", Assert.Single(world.Log.Entries).ToString());
     }
 
     [Fact]

@@ -28,8 +28,8 @@ public class StateMachineVerbsTests
             INFO State machine 'Pickup' on 'Pickup': Watching
             INFO collected
             INFO State machine 'Pickup' on 'Pickup': Done
-            ERROR Script step at frame 3 'event Pickup - Lost' failed: state machine 'Pickup' declares no event 'Lost'.
-            ERROR Script step at frame 3 'contact Pickup Car sideways' failed: contact takes enter, stay or exit, not 'sideways'.
+            ERROR Script step at run.jsonl:5, frame 3 'event Pickup - Lost' failed: state machine 'Pickup' declares no event 'Lost'.
+            ERROR Script step at run.jsonl:6, frame 3 'contact Pickup Car sideways' failed: contact takes enter, stay or exit, not 'sideways'.
 
             """.Replace("\r\n", "\n"),
             output.ToString().Replace("\r\n", "\n"));

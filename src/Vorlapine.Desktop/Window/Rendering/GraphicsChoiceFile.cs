@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using Vorlapine.Services.Notifications;
+using Vorlapine.Files;
 
 namespace Vorlapine.Desktop.Window.Rendering;
 
@@ -18,11 +18,8 @@ public static class GraphicsChoiceFile
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(file);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return null;
+            if (SafeRead.Bytes(file, FileKinds.GraphicsSetting) is not { } read) return null;
+            bytes = read;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -40,7 +37,7 @@ public static class GraphicsChoiceFile
         var text = $"{{\n  \"graphics\": \"{(quality == GraphicsQuality.High ? "high" : "low")}\"\n}}\n";
         try
         {
-            new DurableFile(file).Replace(Encoding.UTF8.GetBytes(text));
+            new DurableFile(file, FileKinds.GraphicsSetting).Replace(Encoding.UTF8.GetBytes(text));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

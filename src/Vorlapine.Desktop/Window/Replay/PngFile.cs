@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Vorlapine.Files;
 
 namespace Vorlapine.Desktop.Window.Replay;
 
@@ -6,24 +7,19 @@ namespace Vorlapine.Desktop.Window.Replay;
 internal static class PngFile
 {
     /// <summary>
-    /// Encodes the picture and puts it in place in one rename: the bytes go to a new file beside it first, so a
-    /// link already at the path is replaced, never followed, and a reader never sees half a picture.
+    /// Encodes the picture and puts it in place durably in one rename, as every file of the game's: a link at the
+    /// path is replaced, never followed, a device or a folder there is refused, and a reader never sees half a picture.
     /// </summary>
     public static void Write(ScreenShot picture, string file)
     {
-        var bytes = Encode(picture);
-        var full = Path.GetFullPath(file);
-        var temporary = Path.Combine(Path.GetDirectoryName(full)!, $".{Path.GetFileName(full)}.{Environment.ProcessId}.{Guid.NewGuid():N}.partial");
+        var target = new DurableFile(Path.GetFullPath(file), FileKinds.Screenshot);
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
-                stream.Write(bytes);
-            File.Move(temporary, full, overwrite: true);
+            target.Replace(Encode(picture));
         }
-        catch
+        finally
         {
-            File.Delete(temporary);
-            throw;
+            target.DiscardTemp();
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Vorlapine.Files;
 
 namespace Vorlapine.Services.Notifications.Agent;
 
@@ -40,8 +41,8 @@ public sealed class AgentLock : IDisposable
     public static AgentLock? TryTakeEmpty(string folder)
     {
         Directory.CreateDirectory(folder);
-        var file = NoFollowFile.OpenOrCreate(PathIn(folder));
-        if (!NoFollowFile.TryLock(file))
+        var file = LockFile.OpenOrCreate(PathIn(folder), FileKinds.AgentLock);
+        if (!LockFile.TryLock(file))
         {
             file.Dispose();
             return null;
@@ -58,10 +59,10 @@ public sealed class AgentLock : IDisposable
     {
         if (descriptor is null || !int.TryParse(descriptor, NumberStyles.None, CultureInfo.InvariantCulture, out var fd) || fd <= 2)
             return TryTake(folder);
-        var file = NoFollowFile.Adopt(fd, Path.GetFullPath(PathIn(folder)));
+        var file = LockFile.Adopt(fd, Path.GetFullPath(PathIn(folder)));
         if (file is null) return TryTake(folder);
         // Locking again through the same open file keeps the lock it holds; through another it is refused.
-        if (!NoFollowFile.TryLock(file))
+        if (!LockFile.TryLock(file))
         {
             file.Dispose();
             return TryTake(folder);
@@ -72,7 +73,7 @@ public sealed class AgentLock : IDisposable
     }
 
     /// <summary>While the returned value is not disposed, processes started from here inherit the open lock.</summary>
-    public IDisposable HandDown() => NoFollowFile.Inheritable(_file);
+    public IDisposable HandDown() => LockFile.Inheritable(_file);
 
     /// <summary>Writes the id of the process that holds the lock, so others can name it.</summary>
     public void Name(int processId)
@@ -85,8 +86,8 @@ public sealed class AgentLock : IDisposable
     /// <summary>The running agent's process id, or null when no agent holds the lock.</summary>
     public static int? Holder(string folder)
     {
-        using var file = NoFollowFile.OpenRead(PathIn(folder));
-        if (file is null || NoFollowFile.TryLock(file)) return null;
+        using var file = LockFile.OpenExisting(PathIn(folder), FileKinds.AgentLock);
+        if (file is null || LockFile.TryLock(file)) return null;
         using var reader = new StreamReader(file, Encoding.ASCII);
         return int.TryParse(reader.ReadLine(), NumberStyles.None, CultureInfo.InvariantCulture, out var pid) ? pid : null;
     }

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Vorlapine.Files;
+using Vorlapine.Game.Notifications;
 using Vorlapine.Game.Platform.Services;
 
 namespace Vorlapine.Services.Notifications.Agent;
@@ -18,11 +20,9 @@ public sealed record StoreSchedule(DateTime? Next, string? Fault)
         byte[] bytes;
         try
         {
-            using var file = NoFollowFile.OpenRead(path);
-            if (file is null) return new StoreSchedule(null, null);
-            using var copy = new MemoryStream();
-            file.CopyTo(copy);
-            bytes = copy.ToArray();
+            // Never waits: a FIFO or a device swapped in under a waiting agent is refused, not read.
+            if (SafeRead.Bytes(path, FileKinds.NotificationStore) is not { } read) return new StoreSchedule(null, null);
+            bytes = read;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

@@ -1,3 +1,4 @@
+using Vorlapine.Files;
 using Vorlapine.Services.Notifications.Agent;
 
 namespace Vorlapine.Services.Tests.Notifications.Agent;
@@ -48,7 +49,7 @@ public sealed class AgentLockTests : IDisposable
     {
         using var agent = AgentLock.TryTake(_folder.Path);
         // This folder's lock file, but opened anew: it does not hold the lock the agent holds.
-        using var other = NoFollowFile.OpenRead(AgentLock.PathIn(_folder.Path))!;
+        using var other = LockFile.OpenExisting(AgentLock.PathIn(_folder.Path), FileKinds.AgentLock)!;
 
         Assert.Null(AgentLock.TakeHandedDown(_folder.Path, Dup((int)other.SafeFileHandle.DangerousGetHandle()).ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }
