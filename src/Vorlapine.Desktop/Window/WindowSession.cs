@@ -9,8 +9,6 @@ using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Window.Ui;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
-using Vorlapine.Engine.Scenes;
-using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Desktop.Window;
 

@@ -1,5 +1,4 @@
 using Vorlapine.Desktop.Behaviours;
-using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 
 namespace Vorlapine.Desktop.Window.Sources;
