@@ -49,6 +49,7 @@ internal sealed class WindowSession : IDisposable
     private readonly FeedbackToast _feedback = new();
     private readonly PulseIndicator _pulse = new();
     private readonly Hud _hud = new();
+    private readonly TrackHud _track = new();
     private readonly Guidance _guidance = new();
     private readonly FrameTimes _frameTimes = new();
     private readonly GraphicsSetting _graphics;
@@ -290,7 +291,12 @@ internal sealed class WindowSession : IDisposable
         var score = _score;
         _hud.Update(speed, reversing, score.Collected, score.Total, score.Seconds, score.Finished);
         if (!score.Active) return;
-        if (score.Finished) _hud.UpdateBest(score.BestBefore, score.NewBest);
+        _track.Update(score, frameTime);
+        if (score.Finished)
+        {
+            _hud.UpdateBest(score.BestBefore, score.NewBest);
+            _hud.UpdateMedal(score.HasMedals, score.Medal, score.ShortOfNextMedal);
+        }
         var target = NextTarget(player, out var isFinish);
         var playing = !score.Finished && !_world.Lifecycle.IsPaused;
         var tally = new RaceTally(score.Total, score.Total - score.Collected, score.GateClosedNotice, score.ResetOffered);
@@ -350,6 +356,7 @@ internal sealed class WindowSession : IDisposable
         if (_renderer.Player is not null)
         {
             _hud.Draw(_layout, _text);
+            if (_score.Active) _track.Draw(_layout, _text);
             _guidance.Draw(_layout, _text);
         }
         _pulse.Draw(_layout, _text);

@@ -68,6 +68,28 @@ public sealed class SceneScore : IScoreSource, IRaceControls, IDisposable
 
     public bool NewBest => Race?.newBest ?? false;
 
+    public int Lap => Race?.lap ?? 1;
+
+    public int Laps => Race?.laps ?? 1;
+
+    public float Countdown => Race?.countdown ?? 0f;
+
+    public bool CountedDown => Race is { countdownSeconds: > 0 };
+
+    public int SplitCount => Race?.SplitCount ?? 0;
+
+    public float LatestSplit => Race?.LatestSplit ?? 0f;
+
+    public float? LatestSplitGain => Race?.LatestSplitGain;
+
+    public bool MissedCheckpointNotice => Race is { missedNotice: > 0 };
+
+    public Medal Medal => Race?.medal ?? Medal.None;
+
+    public float? ShortOfNextMedal => Race?.ShortOfNextMedal;
+
+    public bool HasMedals => Race is { gold: > 0 };
+
     public bool CanPause => Race is { finished: false };
 
     public string? ObjectPath => Race?.Object.Path;
