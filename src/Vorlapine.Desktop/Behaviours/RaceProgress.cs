@@ -160,6 +160,7 @@ public sealed class RaceProgress : Component, IStartHook, IFrameHook, ISceneVali
             return;
         }
         Split();
+        missedNotice = 0;
         if (lap < laps)
         {
             lap++;
@@ -167,7 +168,7 @@ public sealed class RaceProgress : Component, IStartHook, IFrameHook, ISceneVali
             return;
         }
         finished = true;
-        closedNotice = missedNotice = 0;
+        closedNotice = 0;
         driver?.Hold();
         medal = MedalFor(elapsed);
         var name = TrackName();
@@ -222,6 +223,8 @@ public sealed class RaceProgress : Component, IStartHook, IFrameHook, ISceneVali
             var frame = Context.Clock.FrameTime;
             if (countdown > 0)
             {
+                // A gate crossed before "Go" counts nothing, later either.
+                TakeCheckpoints();
                 countdown = Math.Max(0, countdown - frame);
                 if (countdown > 0) return;
                 started = true;
@@ -276,11 +279,14 @@ public sealed class RaceProgress : Component, IStartHook, IFrameHook, ISceneVali
         if (laps < 1) yield return (nameof(laps), "must be 1 or more");
         if (!float.IsFinite(countdownSeconds) || countdownSeconds < 0 || countdownSeconds > 10) yield return (nameof(countdownSeconds), "must be from 0 to 10");
         (string Field, float Seconds)[] medals = [(nameof(gold), gold), (nameof(silver), silver), (nameof(bronze), bronze)];
+        var usable = true;
         foreach (var (field, seconds) in medals)
         {
-            if (!float.IsFinite(seconds) || seconds < 0) yield return (field, "must be a time of 0 seconds or more");
+            if (float.IsFinite(seconds) && seconds >= 0) continue;
+            usable = false;
+            yield return (field, "must be a time of 0 seconds or more");
         }
-        if (gold == 0 && silver == 0 && bronze == 0) yield break;
+        if (!usable || (gold == 0 && silver == 0 && bronze == 0)) yield break;
         if (!(gold > 0 && gold < silver)) yield return (nameof(silver), $"must be a time longer than gold's ({gold}); medal times go gold < silver < bronze, or all 0 for none");
         else if (!(silver < bronze)) yield return (nameof(bronze), $"must be a time longer than silver's ({silver}); medal times go gold < silver < bronze, or all 0 for none");
     }
