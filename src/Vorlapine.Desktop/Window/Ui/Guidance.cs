@@ -79,10 +79,12 @@ internal sealed class Guidance
         var metres = (int)MathF.Round(new Vector2(local.X, local.Z).Length());
         if (metres == _shownMetres && isFinish == _shownFinish) return;
         (_shownMetres, _shownFinish) = (metres, isFinish);
-        var formatted = isFinish
-            ? Utf8.TryWrite(_target.Writable, $"Finish {metres} m", out var written)
-            : Utf8.TryWrite(_target.Writable, $"Pickup {metres} m", out written);
-        _target.Commit(formatted ? written : 0);
+        var line = new Utf8Line(_target.Writable);
+        line.Text(isFinish ? "Finish " : "Pickup ");
+        line.Number(metres);
+        line.Text(" m");
+        line.Done(out var written);
+        _target.Commit(written);
     }
 
     /// <summary>The rule, the pickups that still close the finish and the early-crossing notice, formatted only when they change.</summary>

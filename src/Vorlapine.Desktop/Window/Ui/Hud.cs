@@ -37,13 +37,21 @@ internal sealed class Hud
         if (speed != _shownSpeed)
         {
             _shownSpeed = speed;
-            Utf8.TryWrite(_speed.Writable, $"{speed} km/h", out var written);
+            var line = new Utf8Line(_speed.Writable);
+            line.Number(speed);
+            line.Text(" km/h");
+            line.Done(out var written);
             _speed.Commit(written);
         }
         if (collected != _shownCollected || total != _shownTotal)
         {
             (_shownCollected, _shownTotal) = (collected, total);
-            Utf8.TryWrite(_pickups.Writable, $"Pickups {collected}/{total}", out var written);
+            var line = new Utf8Line(_pickups.Writable);
+            line.Text("Pickups ");
+            line.Number(collected);
+            line.Text("/");
+            line.Number(total);
+            line.Done(out var written);
             _pickups.Commit(written);
         }
         var tenths = RaceTime.Tenths(seconds);
@@ -88,9 +96,19 @@ internal sealed class Hud
             Medal.Bronze => ("Bronze medal", "silver"),
             _ => ("No medal", "bronze"),
         };
-        int written;
-        if (tenths < 0) Utf8.TryWrite(_medal.Writable, $"{won}", out written);
-        else Utf8.TryWrite(_medal.Writable, $"{won}: {next} is {tenths / 10}.{tenths % 10} s faster", out written);
+        var line = new Utf8Line(_medal.Writable);
+        line.Text(won);
+        if (tenths >= 0)
+        {
+            line.Text(": ");
+            line.Text(next);
+            line.Text(" is ");
+            line.Number(tenths / 10);
+            line.Text(".");
+            line.Number(tenths % 10);
+            line.Text(" s faster");
+        }
+        line.Done(out var written);
         _medal.Commit(written);
     }
 

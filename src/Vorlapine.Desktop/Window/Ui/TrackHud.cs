@@ -1,4 +1,3 @@
-using System.Text.Unicode;
 using Raylib_cs;
 using Vorlapine.Desktop.Window.Sources;
 
@@ -38,7 +37,12 @@ internal sealed class TrackHud
         if (score.Lap != _shownLap || score.Laps != _shownLaps)
         {
             (_shownLap, _shownLaps) = (score.Lap, score.Laps);
-            Utf8.TryWrite(_lap.Writable, $"Lap {Math.Min(_shownLap, _shownLaps)}/{_shownLaps}", out var written);
+            var line = new Utf8Line(_lap.Writable);
+            line.Text("Lap ");
+            line.Number(Math.Min(_shownLap, _shownLaps));
+            line.Text("/");
+            line.Number(_shownLaps);
+            line.Done(out var written);
             _lap.Commit(written);
         }
         UpdateSplit(score, frameTime);
@@ -49,7 +53,9 @@ internal sealed class TrackHud
             if (count != _shownCount)
             {
                 _shownCount = count;
-                Utf8.TryWrite(_count.Writable, $"{count}", out var written);
+                var line = new Utf8Line(_count.Writable);
+                line.Number(count);
+                line.Done(out var written);
                 _count.Commit(written);
             }
         }
@@ -77,7 +83,7 @@ internal sealed class TrackHud
         if (score.LatestSplitGain is not { } gain) return;
         _gainAhead = gain <= 0;
         var tenths = RaceTime.Tenths(MathF.Abs(gain));
-        Utf8.TryWrite(_gain.Writable, $"{(_gainAhead ? '-' : '+')}{tenths / 10}.{tenths % 10} s", out written);
+        RaceTime.TryWriteSeconds(_gain.Writable, _gainAhead ? "-" : "+", tenths, " s", out written);
         _gain.Commit(written);
     }
 
