@@ -298,9 +298,12 @@ internal sealed class WindowSession : IDisposable
             _hud.UpdateMedal(score.HasMedals, score.Medal, score.ShortOfNextMedal);
         }
         var target = NextTarget(player, out var isFinish);
+        // On a lap's way the next checkpoint comes before the finish; the pickups still before both.
+        var checkpoint = isFinish && score.NextCheckpoint is not null;
+        if (checkpoint) (target, isFinish) = (score.NextCheckpoint, false);
         var playing = !score.Finished && !_world.Lifecycle.IsPaused;
         var tally = new RaceTally(score.Total, score.Total - score.Collected, score.GateClosedNotice, score.ResetOffered);
-        _guidance.Update(_poses.Position(player), _poses.Rotation(player), target, isFinish, tally, playing, score.Started, playing ? frameTime : 0f);
+        _guidance.Update(_poses.Position(player), _poses.Rotation(player), target, isFinish, tally, playing, score.Started, playing ? frameTime : 0f, checkpoint);
     }
 
     /// <summary>The nearest live pickup, or the finish gate once none is left.</summary>

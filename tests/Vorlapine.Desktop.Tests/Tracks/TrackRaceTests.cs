@@ -122,6 +122,25 @@ public sealed class TrackRaceTests : IDisposable
         Assert.NotSame(fresh, Race(world));
     }
 
+    [Fact]
+    public void A_car_put_back_on_its_wheels_faces_the_lap_s_next_checkpoint()
+    {
+        var (game, race) = Circuit();
+        using var _ = game;
+        var world = game.World;
+        Cross(world, "East");
+        var car = world.Scenes.Find("Car")!;
+        var from = car.Transform.Position;
+
+        car.GetComponent<CarRecovery>()!.Reset();
+
+        var north = world.Scenes.Find("Checkpoints/North")!.Transform.WorldPosition;
+        var forward = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, car.Transform.Rotation);
+        var towards = north - from;
+        Assert.Equal(MathF.Atan2(towards.X, towards.Z), MathF.Atan2(forward.X, forward.Z), 0.01f);
+        Assert.Equal(1, race.nextCheckpoint);
+    }
+
     [Theory]
     [InlineData(69.4f, Medal.Gold, null)]
     [InlineData(72f, Medal.Gold, null)]

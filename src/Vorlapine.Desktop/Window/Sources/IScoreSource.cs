@@ -64,4 +64,7 @@ public interface IScoreSource
 
     /// <summary>The track has medal times.</summary>
     bool HasMedals => false;
+
+    /// <summary>Where the checkpoint to pass next stands; null once the lap's are passed or on a track without any.</summary>
+    System.Numerics.Vector3? NextCheckpoint => null;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vorlapine.Desktop.Behaviours;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
@@ -89,6 +90,11 @@ public sealed class SceneScore : IScoreSource, IRaceControls, IDisposable
     public float? ShortOfNextMedal => Race?.ShortOfNextMedal;
 
     public bool HasMedals => Race is { gold: > 0 };
+
+    public Vector3? NextCheckpoint =>
+        Race is { finished: false } race && race.nextCheckpoint < race.checkpoints.Length && race.checkpoints[race.nextCheckpoint] is { IsAlive: true } next
+            ? next.Object.Transform.WorldPosition
+            : null;
 
     public bool CanPause => Race is { finished: false };
 
