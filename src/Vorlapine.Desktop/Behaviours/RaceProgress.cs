@@ -66,7 +66,7 @@ public sealed class RaceProgress : Component, IStartHook, IFrameHook, ISceneVali
     public float elapsed;
     public bool finished;
 
-    /// <summary>The clock runs: the driver has driven.</summary>
+    /// <summary>The clock runs: the countdown said "Go", or without one the driver has driven.</summary>
     public bool started;
 
     /// <summary>Seconds the "gate closed" notice has left on screen; 0 when none is shown.</summary>
@@ -223,7 +223,7 @@ public sealed class RaceProgress : Component, IStartHook, IFrameHook, ISceneVali
             var frame = Context.Clock.FrameTime;
             if (countdown > 0)
             {
-                // A gate crossed before "Go" counts nothing, later either.
+                // A gate crossed before "Go" counts nothing, not even once the race runs.
                 TakeCheckpoints();
                 countdown = Math.Max(0, countdown - frame);
                 if (countdown > 0) return;

@@ -65,8 +65,8 @@ public sealed class TrackWindowTests : IDisposable
         Assert.True(Count(script.Shot("split"), split, Ahead) > 40, "the split's gain on the best run, in green");
         Assert.Equal(0, Count(script.Shot("split"), split, Behind));
         Assert.True(race.finished);
-        // The result card's last line: "Gold medal!" in gold, under the best time.
-        Assert.True(Count(script.Shot("result"), new Rectangle(430, 426, 420, 40), Countdown, tolerance: 40) > 20, "the gold medal on the result card");
+        // On a track without pickups the medal takes their line on the result card: "Gold medal!" in gold.
+        Assert.True(Count(script.Shot("result"), new Rectangle(430, 332, 420, 40), Countdown, tolerance: 40) > 20, "the gold medal on the result card");
     }
 
     private static readonly Color Countdown = new(255, 214, 64, 255);

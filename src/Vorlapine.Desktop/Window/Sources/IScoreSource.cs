@@ -62,6 +62,9 @@ public interface IScoreSource
 
     float? ShortOfNextMedal => null;
 
+    /// <summary>The track's name as the player sees it; empty outside a race or for a track without one.</summary>
+    string Title => "";
+
     /// <summary>The track has medal times.</summary>
     bool HasMedals => false;
 

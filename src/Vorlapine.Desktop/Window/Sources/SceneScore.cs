@@ -91,6 +91,8 @@ public sealed class SceneScore : IScoreSource, IRaceControls, IDisposable
 
     public bool HasMedals => Race is { gold: > 0 };
 
+    public string Title => Race?.title ?? "";
+
     public Vector3? NextCheckpoint =>
         Race is { finished: false } race && race.nextCheckpoint < race.checkpoints.Length && race.checkpoints[race.nextCheckpoint] is { IsAlive: true } next
             ? next.Object.Transform.WorldPosition

@@ -140,12 +140,14 @@ internal sealed class Hud
     /// <summary>The result card: "Finish!", the time, the pickups collected of all, the best time, the medal.</summary>
     private void DrawResult(UiLayout layout, TextPainter text)
     {
-        var card = _hasMedals ? layout.HudCentred(440, 296, -12) : layout.HudCentred(440, 250, -35);
+        // The medal takes the pickups' line on a track without pickups; beside them the card grows a line.
+        var withPickups = _shownTotal > 0;
+        var card = _hasMedals && withPickups ? layout.HudCentred(440, 296, -12) : layout.HudCentred(440, 250, -35);
         Raylib.DrawRectangleRounded(card, 0.12f, 8, new Color(10, 12, 20, 215));
         text.DrawCentred(_finish, layout.HudCentred(440, 70, -115), layout.Hud(56), new Color(120, 255, 160, 255));
         text.DrawCentred(_time, layout.HudCentred(440, 44, -53), layout.Hud(32), Color.White);
-        if (_shownTotal > 0) text.DrawCentred(_pickups, layout.HudCentred(440, 40, -8), layout.Hud(26), new Color(250, 210, 80, 255));
+        if (withPickups) text.DrawCentred(_pickups, layout.HudCentred(440, 40, -8), layout.Hud(26), new Color(250, 210, 80, 255));
         text.DrawCentred(_best, layout.HudCentred(440, 40, 40), layout.Hud(24), _shownNewBest ? new Color(255, 214, 64, 255) : new Color(200, 220, 255, 255));
-        if (_hasMedals) text.DrawCentred(_medal, layout.HudCentred(420, 40, 86), layout.Hud(24), MedalColour(_shownMedal));
+        if (_hasMedals) text.DrawCentred(_medal, layout.HudCentred(420, 40, withPickups ? 86 : -8), layout.Hud(26), MedalColour(_shownMedal));
     }
 }

@@ -16,6 +16,7 @@ internal sealed class TrackHud
     private static readonly Color Behind = new(255, 96, 84, 255);
 
     private readonly Utf8Text _lap = new(24);
+    private readonly Utf8Text _title = new(32);
     private readonly Utf8Text _split = new(32);
     private readonly Utf8Text _gain = new(24);
     private readonly Utf8Text _count = new(8);
@@ -47,6 +48,8 @@ internal sealed class TrackHud
         }
         UpdateSplit(score, frameTime);
         _counting = score.Countdown > 0;
+        // The same title string each frame: setting it again costs nothing.
+        _title.Set(score.Title);
         if (_counting)
         {
             var count = (int)MathF.Ceiling(score.Countdown);
@@ -103,7 +106,11 @@ internal sealed class TrackHud
             if (_hasGain)
                 text.DrawCentred(_gain, new Rectangle(plate.X, plate.Y + layout.Hud(38), plate.Width, layout.Hud(34)), layout.Hud(28), _gainAhead ? Ahead : Behind);
         }
-        if (_counting) text.DrawCentred(_count, layout.HudCentred(300, 160, -60), layout.Hud(140), new Color(255, 214, 64, 255));
+        if (_counting)
+        {
+            if (!_title.IsEmpty) text.DrawCentred(_title, layout.HudCentred(600, 60, -160), layout.Hud(44), Color.White);
+            text.DrawCentred(_count, layout.HudCentred(300, 160, -60), layout.Hud(140), new Color(255, 214, 64, 255));
+        }
         else if (_showGo) text.DrawCentred(_go, layout.HudCentred(400, 160, -60), layout.Hud(120), Ahead);
         if (_showMissed)
         {
