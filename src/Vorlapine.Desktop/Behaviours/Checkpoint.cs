@@ -1,6 +1,6 @@
 using Vorlapine.Engine.Physics;
 using Vorlapine.Engine.Scenes;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
 
 namespace Vorlapine.Desktop.Behaviours;
 

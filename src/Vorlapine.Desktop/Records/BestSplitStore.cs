@@ -1,14 +1,14 @@
 using System.Text.Json;
 using Vorlapine.Desktop.Behaviours;
-using Vorlapine.Game.Platform;
-using Vorlapine.Services.Notifications;
+using Vorlapine.Files;
+using Vorlapine.Game.Platform.Engine;
 
 namespace Vorlapine.Desktop.Records;
 
 /// <summary>
 /// The best run's splits per track in <c>best-splits.json</c> of the user's data folder, rewritten durably (as
-/// the best times are) after each new best. An unreadable file is logged and treated as empty: the race then
-/// shows its splits without a comparison.
+/// the best times are) after each new best. A file that cannot be read is left untouched for the run, and a
+/// damaged one is moved aside before the race starts without splits to beat: each is one line naming the file.
 /// </summary>
 public sealed class BestSplitStore : IBestSplits
 {
@@ -16,16 +16,17 @@ public sealed class BestSplitStore : IBestSplits
 
     private readonly DurableFile _file;
     private readonly ILog _log;
+    private readonly Func<DateTime> _now;
     private Dictionary<string, float[]>? _splits;
+    private bool _leftUntouched;
 
-    public BestSplitStore(string folder, ILog log)
+    public BestSplitStore(string folder, ILog log, Func<DateTime>? now = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);
-        _file = new DurableFile(Path.Combine(folder, FileName));
+        _file = new DurableFile(Path.Combine(folder, FileName), FileKinds.BestSplits);
         _log = log ?? throw new ArgumentNullException(nameof(log));
+        _now = now ?? (() => DateTime.Now);
     }
-
-    public string FilePath => _file.Path;
 
     public IReadOnlyList<float>? Splits(string track) => Kept.TryGetValue(track, out var splits) ? splits : null;
 
@@ -33,13 +34,14 @@ public sealed class BestSplitStore : IBestSplits
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(track);
         Kept[track] = splits.ToArray();
+        if (_leftUntouched) return;
         try
         {
             _file.Replace(JsonSerializer.SerializeToUtf8Bytes(Kept, BestSplitsJson.Default.DictionaryStringSingleArray));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"The best run's splits could not be saved to '{_file.Path}': {e.Message}. Check that the folder is writable.");
+            _log.Error($"The best run's splits could not be saved to '{_file.Path}': {e.Message.TrimEnd('.')}. Check that the folder is writable.");
         }
     }
 
@@ -47,21 +49,48 @@ public sealed class BestSplitStore : IBestSplits
 
     private Dictionary<string, float[]> Load()
     {
+        byte[]? bytes;
         try
         {
-            if (!File.Exists(_file.Path)) return new(StringComparer.Ordinal);
-            var read = JsonSerializer.Deserialize(File.ReadAllBytes(_file.Path), BestSplitsJson.Default.DictionaryStringSingleArray);
+            bytes = SafeRead.Bytes(_file.Path, FileKinds.BestSplits);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"The best run's splits in '{_file.Path}' cannot be read ({e.Message.TrimEnd('.')}); racing goes on without them and the file is left untouched.");
+            _leftUntouched = true;
+            return new(StringComparer.Ordinal);
+        }
+        if (bytes is null) return new(StringComparer.Ordinal);
+        try
+        {
             var kept = new Dictionary<string, float[]>(StringComparer.Ordinal);
-            foreach (var (track, splits) in read ?? [])
+            foreach (var (track, splits) in JsonSerializer.Deserialize(bytes, BestSplitsJson.Default.DictionaryStringSingleArray) ?? [])
             {
                 if (splits is { Length: > 0 } && splits.All(float.IsFinite)) kept[track] = splits;
             }
             return kept;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException e)
         {
-            _log.Error($"The best run's splits in '{_file.Path}' could not be read ({e.Message}); starting without them. The file is replaced at the next best time.");
-            return new(StringComparer.Ordinal);
+            return MoveAside(e.Message);
         }
+    }
+
+    private Dictionary<string, float[]> MoveAside(string why)
+    {
+        var aside = $"{_file.Path}.corrupt-{_now():yyyyMMdd'T'HHmmss}";
+        for (var n = 2; FileNode.KindAt(aside) != NodeKind.Missing; n++) aside = $"{_file.Path}.corrupt-{_now():yyyyMMdd'T'HHmmss}-{n}";
+        try
+        {
+            File.Move(_file.Path, aside);
+            DurableFile.SyncFolder(_file.Folder);
+            _log.Error($"The best run's splits in '{_file.Path}' are damaged ({why}); moved them aside to '{aside}' and started without them.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"The best run's splits in '{_file.Path}' are damaged ({why}) and could not be moved aside ({e.Message.TrimEnd('.')}); the file is left untouched.");
+            _leftUntouched = true;
+        }
+        return new(StringComparer.Ordinal);
     }
 }

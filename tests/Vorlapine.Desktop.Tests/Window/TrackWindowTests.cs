@@ -4,6 +4,7 @@ using Vorlapine.Desktop.Records;
 using Vorlapine.Desktop.Tests.Support;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Sources;
+using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.WorldServices;
 
 namespace Vorlapine.Desktop.Tests.Window;
