@@ -10,6 +10,7 @@ using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Scenes;
+using Vorlapine.Services.Notifications;
 
 namespace Vorlapine.Desktop.Cli;
 
@@ -149,5 +150,6 @@ public static class WindowCommand
         PlacementFile = Path.Combine(userFolders.GameConfig, WindowPlacement.FileName),
         GraphicsFile = Path.Combine(userFolders.GameConfig, GraphicsChoiceFile.FileName),
         Sound = new SoundOptions { Device = new RaylibAudioDevice(), Store = SoundSettingsStore.ForUser(userFolders), StartMuted = request.Mute },
+        WarmUp = NotificationStoreWarmUp.Run,
     };
 }
