@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Vorlapine.Engine.WorldServices;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Services;
 using Vorlapine.Services.Ads;
 using Vorlapine.Services.Vibration;
 

@@ -1,9 +1,7 @@
 using BenchmarkDotNet.Attributes;
-using Vorlapine.Engine;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Physics;
-using Vorlapine.Game.Behaviours;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Physics;
 using Vorlapine.TestSupport;
 
 namespace Vorlapine.Bench;

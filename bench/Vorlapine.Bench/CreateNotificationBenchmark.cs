@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Vorlapine.Engine;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Game.Notifications;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
 using Vorlapine.Services.Notifications;
 
 namespace Vorlapine.Bench;

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Vorlapine.Engine;
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
 
 namespace Vorlapine.Bench;
 

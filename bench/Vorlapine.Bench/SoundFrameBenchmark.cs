@@ -1,7 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Vorlapine.Desktop.Audio;
 using Vorlapine.Desktop.Audio.Synthesis;
-using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 

@@ -2,11 +2,10 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Raylib_cs;
 using Vorlapine.Desktop.Window.Rendering;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Window.Ui;
-using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine;
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Objects;
 
 namespace Vorlapine.Bench;
 

@@ -20,6 +20,10 @@ public static class FileKinds
         "a bad entry is skipped and kept as it is; a newer format or an unreadable file is left untouched for the run; " +
         "garbage is moved aside to best-times.json.corrupt-TIME and the game starts without best times");
 
+    public static FileKind BestSplits { get; } = new("best-splits.json", 1 * MB, LinkRule.Refused,
+        "a newer or unreadable file is left untouched for the run (splits are compared for that run only); " +
+        "garbage is moved aside to best-splits.json.corrupt-TIME and the race starts without splits to beat");
+
     public static FileKind WindowPlace { get; } = new("window.json", 64 * KB, LinkRule.Refused,
         "the window opens at its default size and place; the file is rewritten when the window closes");
 
@@ -52,5 +56,5 @@ public static class FileKinds
 
     /// <summary>Every kind, for the documentation's table and its test.</summary>
     public static IReadOnlyList<FileKind> All { get; } =
-        [Scene, Script, NotificationStore, BestTimes, WindowPlace, GraphicsSetting, SoundSetting, WindowLog, AgentLog, AgentLock, Recording, RecordingLog, Screenshot, DesktopEntry];
+        [Scene, Script, NotificationStore, BestTimes, BestSplits, WindowPlace, GraphicsSetting, SoundSetting, WindowLog, AgentLog, AgentLock, Recording, RecordingLog, Screenshot, DesktopEntry];
 }

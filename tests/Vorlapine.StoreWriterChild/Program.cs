@@ -1,5 +1,5 @@
-using Vorlapine.Game.Notifications;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Services;
 using Vorlapine.Services.Notifications;
 
 // Saves the notification store over and over and prints each save's number once it is on disk, until killed.

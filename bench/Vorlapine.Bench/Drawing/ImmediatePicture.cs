@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Vorlapine.Desktop.Window.Rendering;
-using Vorlapine.Desktop.Wiring;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 

@@ -1,5 +1,4 @@
 using Vorlapine.Desktop.Window;
-using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Wiring;
 

@@ -1,7 +1,6 @@
 using Raylib_cs;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Rendering;
-using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Window.Ui;
 using Vorlapine.Desktop.Wiring;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
 using Vorlapine.Services.Notifications.Agent;
 
 namespace Vorlapine.Desktop.Background;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Vorlapine.Files;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
 
 namespace Vorlapine.Desktop.Background;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vorlapine.Engine.Physics;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
 
 namespace Vorlapine.Desktop.Behaviours;
 
@@ -32,6 +32,9 @@ public sealed class CarRecovery : Component, IStartHook, IFrameHook
 
     /// <summary>Where the car faces once every pickup is taken.</summary>
     public ISceneObject? finish;
+
+    /// <summary>The race whose next checkpoint the car faces, before the finish; null for none.</summary>
+    public RaceProgress? race;
 
     /// <summary>The reset is offered on screen.</summary>
     public bool offered;
@@ -100,12 +103,17 @@ public sealed class CarRecovery : Component, IStartHook, IFrameHook
     /// <summary>The turn about up that faces the nearest waiting pickup, else the finish, else the car's own heading.</summary>
     private Quaternion Heading(Vector3 from)
     {
-        var target = NearestPickup(Context.Scenes.Roots, from, out _) ?? (finish is { IsAlive: true } gate ? gate.Transform.WorldPosition : (Vector3?)null);
+        var target = NearestPickup(Context.Scenes.Roots, from, out _) ?? NextCheckpoint() ?? (finish is { IsAlive: true } gate ? gate.Transform.WorldPosition : (Vector3?)null);
         var forward = Vector3.Transform(Vector3.UnitZ, Object.Transform.Rotation);
         var towards = target is { } at ? at - from : forward;
         if (new Vector2(towards.X, towards.Z).LengthSquared() < 1e-4f) towards = Vector3.UnitZ;
         return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(towards.X, towards.Z));
     }
+
+    private Vector3? NextCheckpoint() =>
+        race is { IsAlive: true } running && running.nextCheckpoint < running.checkpoints.Length && running.checkpoints[running.nextCheckpoint] is { IsAlive: true } next
+            ? next.Object.Transform.WorldPosition
+            : null;
 
     private Vector3? NearestPickup(IReadOnlyList<ISceneObject> objects, Vector3 from, out float nearest)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlapine.Game.Behaviours;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Physics;
 
 namespace Vorlapine.Desktop.Behaviours;
 
@@ -32,7 +33,7 @@ public sealed class DriverInput : Component, IStartHook, IFrameHook
     /// <summary>The driver has asked for throttle, brakes or steering since the scene started.</summary>
     public bool Drove { get; private set; }
 
-    /// <summary>The race is over: the keys no longer drive and the car is brought to rest and kept there.</summary>
+    /// <summary>The race is over or not yet on: the keys do not drive and the car is brought to rest and kept there.</summary>
     public bool Held { get; private set; }
 
     /// <summary>Holding a finished car drives against its roll with full torque above this speed (m/s), less below.</summary>
@@ -61,6 +62,9 @@ public sealed class DriverInput : Component, IStartHook, IFrameHook
 
     /// <summary>From now on the car is brought to rest and kept there, whatever the keys say.</summary>
     public void Hold() => Held = true;
+
+    /// <summary>The keys drive again (the countdown said "Go").</summary>
+    public void Release() => Held = false;
 
     public void OnFrame()
     {

@@ -1,6 +1,6 @@
-#pragma warning disable CS8981 // Scenes bind to the lower-case class name vibrate.
 using Vorlapine.Game.Behaviours;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Physics;
 
 namespace Vorlapine.Desktop.Behaviours;
 

@@ -1,7 +1,7 @@
-#pragma warning disable CS8981 // Scenes bind to the lower-case class name noti.
-using Vorlapine.Desktop.Wiring;
+using Vorlapine.Desktop.Device;
 using Vorlapine.Game.Notifications;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Services;
 using Vorlapine.Services.Notifications;
 
 namespace Vorlapine.Desktop.Behaviours;

@@ -1,5 +1,5 @@
 using Vorlapine.Engine.StateMachines;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
 
 namespace Vorlapine.Desktop.Behaviours;
 

@@ -6,7 +6,6 @@ using Vorlapine.Desktop.Recording;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Window.Replay;
-using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Scenes;

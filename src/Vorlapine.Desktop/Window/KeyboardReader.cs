@@ -1,7 +1,7 @@
 using Raylib_cs;
 using Vorlapine.Desktop.Window.Input;
 using Vorlapine.Engine.WorldServices;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
 
 namespace Vorlapine.Desktop.Window;
 

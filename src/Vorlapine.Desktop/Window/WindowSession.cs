@@ -9,8 +9,6 @@ using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Window.Ui;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
-using Vorlapine.Engine.Scenes;
-using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Desktop.Window;
 
@@ -49,6 +47,7 @@ internal sealed class WindowSession : IDisposable
     private readonly FeedbackToast _feedback = new();
     private readonly PulseIndicator _pulse = new();
     private readonly Hud _hud = new();
+    private readonly TrackHud _track = new();
     private readonly Guidance _guidance = new();
     private readonly FrameTimes _frameTimes = new();
     private readonly GraphicsSetting _graphics;
@@ -291,11 +290,19 @@ internal sealed class WindowSession : IDisposable
         var score = _score;
         _hud.Update(speed, reversing, score.Collected, score.Total, score.Seconds, score.Finished);
         if (!score.Active) return;
-        if (score.Finished) _hud.UpdateBest(score.BestBefore, score.NewBest);
+        _track.Update(score, frameTime);
+        if (score.Finished)
+        {
+            _hud.UpdateBest(score.BestBefore, score.NewBest);
+            _hud.UpdateMedal(score.HasMedals, score.Medal, score.ShortOfNextMedal);
+        }
         var target = NextTarget(player, out var isFinish);
+        // On a lap's way the next checkpoint comes before the finish; the pickups still before both.
+        var checkpoint = isFinish && score.NextCheckpoint is not null;
+        if (checkpoint) (target, isFinish) = (score.NextCheckpoint, false);
         var playing = !score.Finished && !_world.Lifecycle.IsPaused;
         var tally = new RaceTally(score.Total, score.Total - score.Collected, score.GateClosedNotice, score.ResetOffered);
-        _guidance.Update(_poses.Position(player), _poses.Rotation(player), target, isFinish, tally, playing, score.Started, playing ? frameTime : 0f);
+        _guidance.Update(_poses.Position(player), _poses.Rotation(player), target, isFinish, tally, playing, score.Started, playing ? frameTime : 0f, checkpoint);
     }
 
     /// <summary>The nearest live pickup, or the finish gate once none is left.</summary>
@@ -351,6 +358,7 @@ internal sealed class WindowSession : IDisposable
         if (_renderer.Player is not null)
         {
             _hud.Draw(_layout, _text);
+            if (_score.Active) _track.Draw(_layout, _text);
             _guidance.Draw(_layout, _text);
         }
         _pulse.Draw(_layout, _text);

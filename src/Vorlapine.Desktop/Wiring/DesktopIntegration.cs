@@ -1,5 +1,5 @@
 using Vorlapine.Desktop.Background;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
 using Vorlapine.Services.Notifications;
 using Vorlapine.Services.Notifications.Agent;
 using Vorlapine.Services.Notifications.Desktop;

@@ -1,11 +1,11 @@
 using Vorlapine.Desktop.Behaviours;
+using Vorlapine.Desktop.Device;
 using Vorlapine.Desktop.Records;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Engine;
 using Vorlapine.Engine.Headless;
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Objects;
 using Vorlapine.Engine.Physics;
-using Vorlapine.Engine.Registry;
 using Vorlapine.Engine.StateMachines;
 using Vorlapine.Game.Actions;
 using Vorlapine.Game.Behaviours;
@@ -27,9 +27,6 @@ public static class GameSetup
         .WithComponentsOf(typeof(a).Assembly, typeof(World).Assembly, typeof(AdService).Assembly, typeof(GameSetup).Assembly)
         .WithStateMachines(actionAssemblies: typeof(TriggerEventIgnoreGameObject).Assembly)
         .WithScenes(SceneFolder);
-
-    /// <summary>The component types scenes may create.</summary>
-    public static TypeRegistry Types() => Builder().BuildTypes();
 
     /// <summary>The game's scenes, shipped beside the executable.</summary>
     public static string SceneFolder => Path.Combine(AppContext.BaseDirectory, "Scenes");
@@ -53,8 +50,13 @@ public static class GameSetup
             .Build();
         world.Trace.On = settings.TraceServices;
         var bestTimes = new BestTimeStore(DataFolder(settings), world.Log);
-        // Every race in a newly loaded scene keeps its best times in the store.
-        world.SceneLoaded += (_, _) => SceneSearch.Each<RaceProgress>(world.Scenes.RootObjects, race => race.BestTimes ??= bestTimes);
+        var bestSplits = new BestSplitStore(DataFolder(settings), world.Log);
+        // Every race in a newly loaded scene keeps its best times and its best run's splits in the stores.
+        world.SceneLoaded += (_, _) => SceneSearch.Each<RaceProgress>(world.Scenes.RootObjects, race =>
+        {
+            race.BestTimes ??= bestTimes;
+            race.BestSplits ??= bestSplits;
+        });
         var built = device!;
         world.ComponentRegistered += component => (component as IDeviceComponent)?.UseDevice(built);
         return new GameWorld(world, built, physics!);

@@ -1,3 +1,4 @@
+using Vorlapine.Desktop.Device;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Physics;
 

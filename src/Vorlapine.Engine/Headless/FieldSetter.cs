@@ -4,7 +4,7 @@ using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 using Vorlapine.Engine.Scenes;
 using Vorlapine.Engine.Scenes.Values;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
 
 namespace Vorlapine.Engine.Headless;
 

@@ -1,5 +1,5 @@
 using Vorlapine.Engine.Objects;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
 
 namespace Vorlapine.Engine.Hosting;
 
@@ -15,8 +15,6 @@ internal sealed class FrameHookList
     private IFrameHook[] _calls = new IFrameHook[64];
     private int _count;
     private bool _holes;
-
-    public int Count => _count;
 
     /// <summary>Adds a started site at its place by creation order (late starters wait for their object to activate).</summary>
     public void Add(ComponentSite site)

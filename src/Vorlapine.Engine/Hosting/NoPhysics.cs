@@ -1,5 +1,5 @@
 using System.Numerics;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Physics;
 
 namespace Vorlapine.Engine.Hosting;
 

@@ -1,6 +1,6 @@
 using Vorlapine.Engine.Objects;
 using Vorlapine.Engine.Scenes;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
 
 namespace Vorlapine.Engine.Hosting;
 

@@ -3,6 +3,8 @@ using Vorlapine.Engine.Registry;
 using Vorlapine.Engine.Tracing;
 using Vorlapine.Engine.WorldServices;
 using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Physics;
 
 namespace Vorlapine.Engine.Hosting;
 

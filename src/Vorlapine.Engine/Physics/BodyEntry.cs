@@ -1,6 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Vorlapine.Engine.Physics;

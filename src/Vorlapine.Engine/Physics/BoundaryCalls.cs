@@ -1,6 +1,6 @@
 using Vorlapine.Engine.Inspection;
 using Vorlapine.Engine.Tracing;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
 
 namespace Vorlapine.Engine.Physics;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Vorlapine.Engine.Scenes;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Physics;
 
 namespace Vorlapine.Engine.Physics;
 

@@ -1,5 +1,5 @@
 using Vorlapine.Engine.Tracing;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Physics;
 
 namespace Vorlapine.Engine.Physics;
 

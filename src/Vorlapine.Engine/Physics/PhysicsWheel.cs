@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Vorlapine.Engine.Scenes;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Physics;
 
 namespace Vorlapine.Engine.Physics;
 

@@ -12,7 +12,7 @@ public sealed partial class PhysicsWorld
     /// The distance to the first solid surface along a ray (triggers are seen through), ignoring the body of one
     /// object if given; false when nothing is hit within the distance. Allocates nothing.
     /// </summary>
-    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, Vorlapine.Game.Platform.ISceneObject? ignoring, out float distance)
+    public bool RayCast(Vector3 origin, Vector3 direction, float maxDistance, Vorlapine.Game.Platform.Engine.ISceneObject? ignoring, out float distance)
     {
         distance = maxDistance;
         var length = direction.Length();

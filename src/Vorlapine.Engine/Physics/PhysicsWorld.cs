@@ -3,15 +3,16 @@ using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 using Vorlapine.Engine.Tracing;
 using Vorlapine.Engine.WorldServices;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Physics;
 using JWorld = Jitter2.World;
 
 namespace Vorlapine.Engine.Physics;
 
 /// <summary>
 /// The physics of one world, on Jitter2: rigid bodies from colliders, raycast wheels and trigger contacts,
-/// stepped at a fixed step by the world's frame loop. Build it through
-/// <c>WorldOptions.Physics = w =&gt; new PhysicsWorld(w, settings)</c>.
+/// stepped at a fixed step by the world's frame loop. A world gets one from
+/// <c>WorldBuilder.WithPhysics(settings)</c>.
 /// </summary>
 public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDisposable
 {
@@ -61,8 +62,6 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
 
     /// <summary>Where wheels and bodies write the calls the game makes on them.</summary>
     internal BoundaryTrace Trace { get; }
-
-    public PhysicsSettings Settings => _settings;
 
     public Vector3 Gravity
     {

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vorlapine.Engine.Tracing;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Physics;
 
 namespace Vorlapine.Engine.Physics;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlapine.Engine.Scenes;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Physics;
 
 namespace Vorlapine.Engine.Physics;
 
@@ -167,8 +168,6 @@ public sealed partial class RigidBody : Component, IRigidBody, IStartHook, IScen
 
     internal static bool InRange(Vector3 centerOfMass) =>
         PhysicsLimits.CenterOfMass.Holds(centerOfMass.X) && PhysicsLimits.CenterOfMass.Holds(centerOfMass.Y) && PhysicsLimits.CenterOfMass.Holds(centerOfMass.Z);
-
-    internal IEnumerable<(string Field, string Problem)> Problems() => ((ISceneValidated)this).Validate();
 
     private void Refuse(string field, string value, string kept, string wanted)
     {

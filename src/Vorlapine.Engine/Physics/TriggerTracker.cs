@@ -3,6 +3,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
 
 namespace Vorlapine.Engine.Physics;
 
@@ -18,9 +19,6 @@ internal sealed class TriggerTracker(ShapeDirectory shapes, INarrowPhaseFilter? 
     private List<TriggerPair> _previous = new(64);
     private List<TriggerPair> _kept = new(64);
     private readonly List<TriggerEvent> _events = new(64);
-
-    /// <summary>Pairs overlapping after the last step.</summary>
-    public int OverlapCount => _previous.Count;
 
     [CallbackThread(CallbackThread.Workers)]
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)

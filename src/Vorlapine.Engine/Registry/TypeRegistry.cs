@@ -1,5 +1,5 @@
 using System.Reflection;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
 
 namespace Vorlapine.Engine.Registry;
 
@@ -10,12 +10,10 @@ namespace Vorlapine.Engine.Registry;
 public sealed class TypeRegistry
 {
     private readonly Dictionary<string, Type> _components = new(StringComparer.Ordinal);
+    // Other named types a layer registers (state-machine actions and the like), by kind and name.
     private readonly Dictionary<string, Type> _extra = new(StringComparer.Ordinal);
 
     public IReadOnlyDictionary<string, Type> Components => _components;
-
-    /// <summary>Other named types a layer registers (state-machine actions and the like), by kind and name.</summary>
-    public IReadOnlyDictionary<string, Type> Extra => _extra;
 
     public TypeRegistry AddComponent<T>() where T : Component, new() => AddComponent(typeof(T));
 

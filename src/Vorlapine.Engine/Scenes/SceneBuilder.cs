@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Vorlapine.Engine.Objects;
 using Vorlapine.Engine.Registry;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
 
 namespace Vorlapine.Engine.Scenes;
 

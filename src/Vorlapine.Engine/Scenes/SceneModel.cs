@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Vorlapine.Engine.Objects;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
 
 namespace Vorlapine.Engine.Scenes;
 

@@ -1,4 +1,4 @@
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.StateMachines;
 
 namespace Vorlapine.Engine.StateMachines;
 
@@ -20,8 +20,6 @@ public sealed class MachineState
     public string Name { get; }
 
     public IReadOnlyList<MachineAction> Actions => _actions;
-
-    public IReadOnlyList<MachineTransition> Transitions => _transitions;
 
     /// <summary>Actions as the running machine walks them (fixed when the machine starts).</summary>
     internal MachineAction[] Running { get; private set; } = [];

@@ -1,4 +1,5 @@
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.StateMachines;
 
 namespace Vorlapine.Engine.StateMachines;
 
@@ -14,11 +15,7 @@ public sealed class MachineVariables
 
     public TextVariable AddText(string name, string value = "") => Add(new TextVariable(name, value));
 
-    public IntegerVariable AddInteger(string name, int value = 0) => Add(new IntegerVariable(name, value));
-
     public FloatVariable AddFloat(string name, float value = 0f) => Add(new FloatVariable(name, value));
-
-    public BooleanVariable AddBoolean(string name, bool value = false) => Add(new BooleanVariable(name, value));
 
     public MachineVariable? Find(string name) => _byName.GetValueOrDefault(name);
 

@@ -1,7 +1,7 @@
 using System.Reflection;
 using Vorlapine.Engine.Registry;
 using Vorlapine.Engine.StateMachines.Actions;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.StateMachines;
 
 namespace Vorlapine.Engine.StateMachines;
 

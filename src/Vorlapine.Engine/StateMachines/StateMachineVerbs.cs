@@ -1,6 +1,7 @@
 using Vorlapine.Engine.Headless;
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Physics;
 
 namespace Vorlapine.Engine.StateMachines;
 

@@ -1,5 +1,6 @@
 using Vorlapine.Engine.Inspection;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Services;
 
 namespace Vorlapine.Engine.Tracing;
 

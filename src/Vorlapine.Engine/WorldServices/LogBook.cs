@@ -1,4 +1,5 @@
 using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
 
 namespace Vorlapine.Engine.WorldServices;
 

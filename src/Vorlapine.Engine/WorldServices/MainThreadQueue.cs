@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
 
 namespace Vorlapine.Engine.WorldServices;
 

@@ -1,4 +1,3 @@
-using Vorlapine.Game.Platform;
 
 namespace Vorlapine.Engine.WorldServices;
 

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Reflection;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
 
 namespace Vorlapine.Engine.WorldServices;
 
@@ -13,8 +13,6 @@ public sealed partial class RoutineRunner : IRoutines
     private long _nextId;
 
     internal RoutineRunner(Action<string, Component?, Exception> onError) => _onError = onError;
-
-    public int Count => _running.Count + _started.Count;
 
     public RoutineHandle Start(IEnumerator routine, Component? owner = null)
     {

@@ -1,4 +1,6 @@
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Physics;
+using Vorlapine.Game.Platform.StateMachines;
 
 namespace Vorlapine.Game.Actions;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Physics;
 
 namespace Vorlapine.Game.Behaviours;
 

@@ -1,5 +1,5 @@
 #pragma warning disable CS8981 // Scenes bind to this exact lower-case class name.
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
 
 namespace Vorlapine.Game.Behaviours;
 

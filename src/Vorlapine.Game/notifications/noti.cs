@@ -1,6 +1,7 @@
 #pragma warning disable CS8981 // Scenes bind to this exact lower-case class name.
 using System.Collections;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Services;
 
 namespace Vorlapine.Game.Notifications;
 

@@ -1,3 +1,7 @@
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Physics;
+using Vorlapine.Game.Platform.Services;
+
 namespace Vorlapine.Game.Platform;
 
 /// <summary>

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Services;
 
 namespace Vorlapine.Services.Ads;
 

@@ -1,4 +1,7 @@
 using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Services;
+using Vorlapine.Services.Shared;
 
 namespace Vorlapine.Services.Ads;
 

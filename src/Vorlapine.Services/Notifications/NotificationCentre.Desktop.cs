@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using Vorlapine.Game.Notifications;
+using Vorlapine.Game.Platform.Services;
 using Vorlapine.Services.Notifications.Desktop;
 
 namespace Vorlapine.Services.Notifications;

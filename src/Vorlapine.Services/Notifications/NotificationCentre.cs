@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-using Vorlapine.Game.Notifications;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Services;
 
 namespace Vorlapine.Services.Notifications;
 

@@ -1,4 +1,4 @@
-using Vorlapine.Game.Notifications;
+using Vorlapine.Game.Platform.Services;
 
 namespace Vorlapine.Services.Notifications;
 

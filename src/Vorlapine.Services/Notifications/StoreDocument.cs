@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Vorlapine.Game.Notifications;
+using Vorlapine.Game.Platform.Services;
 
 namespace Vorlapine.Services.Notifications;
 

@@ -1,4 +1,6 @@
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Services;
+using Vorlapine.Services.Shared;
 
 namespace Vorlapine.Services.Vibration;
 

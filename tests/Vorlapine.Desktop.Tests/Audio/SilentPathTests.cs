@@ -1,5 +1,5 @@
 using Vorlapine.Desktop.Audio;
-using Vorlapine.Desktop.Window.Sources;
+using Vorlapine.Desktop.Wiring;
 
 namespace Vorlapine.Desktop.Tests.Audio;
 

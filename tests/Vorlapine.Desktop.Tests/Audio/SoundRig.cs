@@ -1,6 +1,5 @@
 using Vorlapine.Desktop.Audio;
 using Vorlapine.Desktop.Tests.Support;
-using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 

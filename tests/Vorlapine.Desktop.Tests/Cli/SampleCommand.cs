@@ -3,8 +3,11 @@ using System.Text.RegularExpressions;
 
 namespace Vorlapine.Desktop.Tests.Cli;
 
-/// <summary>What a sample's script says of itself: the command that runs it from the repository, and whether it needs a desktop.</summary>
-public sealed partial record SampleCommand(string Sample, string Line, int Frames, bool NeedsDesktop)
+/// <summary>
+/// What a sample's script says of itself: the command that runs it from the repository, the scene it runs (a
+/// sample's own beside it, or one of the game's tracks), and whether it needs a desktop.
+/// </summary>
+public sealed partial record SampleCommand(string Sample, string Line, int Frames, bool NeedsDesktop, string Scene)
 {
     /// <summary>README's play command, which the line starts with: the game built and started from the repository.</summary>
     public const string Prefix = "dotnet run --project src/Vorlapine.Desktop -- ";
@@ -21,14 +24,18 @@ public sealed partial record SampleCommand(string Sample, string Line, int Frame
             ?? throw new Xunit.Sdk.XunitException($"{script}: no '{RunMark}' line says how to run the sample.");
         var line = run[RunMark.Length..];
         var frames = FramesWord().Match(line);
-        if (!line.StartsWith(Prefix, StringComparison.Ordinal) || !frames.Success)
-            throw new Xunit.Sdk.XunitException($"{script}: the run line is not README's command with --frames: {line}");
+        var scene = SceneWord().Match(line);
+        if (!line.StartsWith(Prefix, StringComparison.Ordinal) || !frames.Success || !scene.Success)
+            throw new Xunit.Sdk.XunitException($"{script}: the run line is not README's command with --scene and --frames: {line}");
         return new SampleCommand(sample, line, int.Parse(frames.Groups[1].Value, CultureInfo.InvariantCulture),
-            lines.Any(l => l.StartsWith("// Needs a desktop:", StringComparison.Ordinal)));
+            lines.Any(l => l.StartsWith("// Needs a desktop:", StringComparison.Ordinal)), RepoFiles.Path(scene.Groups[1].Value));
     }
 
     private const string RunMark = "// Run from the repository: ";
 
     [GeneratedRegex(@" --frames (\d+)( |$)")]
     private static partial Regex FramesWord();
+
+    [GeneratedRegex(@" --scene (\S+)( |$)")]
+    private static partial Regex SceneWord();
 }

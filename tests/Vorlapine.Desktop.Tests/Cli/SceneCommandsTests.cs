@@ -80,15 +80,16 @@ public class SceneCommandsTests
     [MemberData(nameof(Samples))]
     public void A_headless_sample_prints_its_expected_log_on_every_run(string sample)
     {
-        // As many frames as the sample's own run line says.
-        var frames = SampleCommand.Of(sample).Frames;
+        // As many frames as the sample's own run line says, on the scene it names.
+        var command = SampleCommand.Of(sample);
+        var frames = command.Frames;
         var expected = File.ReadAllText(RepoFiles.Path($"samples/{sample}.expected.log"));
         for (var run = 0; run < 3; run++)
         {
             using var folder = new TempFolder();
             var output = new StringWriter();
             var errors = new StringWriter();
-            var request = new LaunchRequest(RepoFiles.Path($"samples/{sample}.json"), true, frames, 1f / 60f,
+            var request = new LaunchRequest(command.Scene, true, frames, 1f / 60f,
                 RepoFiles.Path($"samples/{sample}.script.jsonl"), null, folder.Path,
                 new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local), null);
 

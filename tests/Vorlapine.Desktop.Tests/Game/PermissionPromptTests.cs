@@ -1,4 +1,3 @@
-#pragma warning disable CS8981 // Scenes bind to the lower-case class name noti.
 using Vorlapine.Desktop.Behaviours;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Game.Notifications;

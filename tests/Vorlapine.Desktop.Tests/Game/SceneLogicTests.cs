@@ -3,7 +3,8 @@ using Vorlapine.Desktop.Behaviours;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Game.Behaviours;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Physics;
 using Vorlapine.Services.Vibration;
 
 namespace Vorlapine.Desktop.Tests.Game;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlapine.Desktop.Device;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Window.Rendering;

@@ -3,7 +3,6 @@ using System.Numerics;
 using Raylib_cs;
 using Vorlapine.Desktop.Tests.Support;
 using Vorlapine.Desktop.Window;
-using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Window.Ui;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;

@@ -1,7 +1,8 @@
+using Vorlapine.Desktop.Device;
 using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Services;
 using Vorlapine.Services.Ads;
 using Vorlapine.Services.Vibration;
 

@@ -4,7 +4,7 @@ using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Window.Ui;
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Services;
 
 namespace Vorlapine.Desktop.Tests.Window;
 

@@ -29,15 +29,17 @@ public class GamepadReaderTests
         Assert.Empty(keys.Held);
     }
 
-    [Fact]
-    public void The_Y_button_holds_the_reset_key_while_it_is_down()
+    [Theory]
+    [InlineData(GamepadButton.RightFaceUp, "r")]
+    [InlineData(GamepadButton.MiddleLeft, "backspace")]
+    public void Y_holds_the_reset_key_and_Select_the_restart_key_while_it_is_down(GamepadButton button, string key)
     {
         var pad = new FakePad();
         var keys = new KeyState();
         var reader = new GamepadReader();
-        pad.Down.Add(GamepadButton.RightFaceUp);
+        pad.Down.Add(button);
         reader.Read(pad, keys, new KeyTaps(), _ => false);
-        Assert.Equal(["r"], keys.Held);
+        Assert.Equal([key], keys.Held);
         pad.Down.Clear();
         reader.Read(pad, keys, new KeyTaps(), _ => false);
         Assert.Empty(keys.Held);

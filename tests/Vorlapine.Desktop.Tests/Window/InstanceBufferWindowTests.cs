@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Sources;
-using Vorlapine.Desktop.Wiring;
 
 namespace Vorlapine.Desktop.Tests.Window;
 

@@ -2,7 +2,7 @@ using Raylib_cs;
 using Vorlapine.Desktop.Tests.Support;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Rendering;
-using Vorlapine.Desktop.Window.Sources;
+using Vorlapine.Desktop.Wiring;
 
 namespace Vorlapine.Desktop.Tests.Window;
 

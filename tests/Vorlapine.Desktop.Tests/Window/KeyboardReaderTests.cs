@@ -1,5 +1,5 @@
 using Vorlapine.Desktop.Window;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
 
 namespace Vorlapine.Desktop.Tests.Window;
 

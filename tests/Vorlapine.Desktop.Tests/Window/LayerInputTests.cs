@@ -3,7 +3,7 @@ using System.Numerics;
 using Raylib_cs;
 using Vorlapine.Desktop.Window.Ui;
 using Vorlapine.Desktop.Window.Sources;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Services;
 
 namespace Vorlapine.Desktop.Tests.Window;
 

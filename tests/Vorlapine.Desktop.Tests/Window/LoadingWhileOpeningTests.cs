@@ -1,3 +1,4 @@
+using Vorlapine.Desktop.Device;
 using Vorlapine.Desktop.Tests.Support;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Sources;

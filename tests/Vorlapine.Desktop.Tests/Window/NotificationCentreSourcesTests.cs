@@ -1,8 +1,7 @@
-using Vorlapine.Desktop.Window.Sources;
+using Vorlapine.Desktop.Device;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Game.Notifications;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Services;
 using Vorlapine.Services.Notifications;
 
 namespace Vorlapine.Desktop.Tests.Window;

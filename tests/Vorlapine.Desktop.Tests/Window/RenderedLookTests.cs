@@ -3,7 +3,6 @@ using Raylib_cs;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Window.Sources;
-using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 

@@ -1,6 +1,5 @@
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Sources;
-using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 
 namespace Vorlapine.Desktop.Tests.Window;

@@ -1,13 +1,11 @@
 using System.Numerics;
-using Raylib_cs;
 using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Window.Rendering.Effects;
 using Vorlapine.Desktop.Window.Sources;
-using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Objects;
 using Vorlapine.Engine.Physics;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Physics;
 
 namespace Vorlapine.Desktop.Tests.Window;
 

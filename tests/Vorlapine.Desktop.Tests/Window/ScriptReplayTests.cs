@@ -3,7 +3,6 @@ using Vorlapine.Desktop.Tests.Support;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Input;
 using Vorlapine.Desktop.Window.Replay;
-using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Headless;
 

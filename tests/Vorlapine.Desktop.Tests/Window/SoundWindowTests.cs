@@ -5,7 +5,6 @@ using Vorlapine.Desktop.Audio;
 using Vorlapine.Desktop.Tests.Audio;
 using Vorlapine.Desktop.Tests.Support;
 using Vorlapine.Desktop.Window;
-using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Window.Ui;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;

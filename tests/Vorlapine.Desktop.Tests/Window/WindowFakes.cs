@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlapine.Desktop.Window.Sources;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Physics;
 
 namespace Vorlapine.Desktop.Tests.Window;
 

@@ -1,8 +1,8 @@
 using System.Reflection;
 using Vorlapine.Desktop.Recording;
 using Vorlapine.Desktop.Tests.Support;
-using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Window.Sources;
+using Vorlapine.Desktop.Wiring;
 
 namespace Vorlapine.Desktop.Tests.Window;
 

@@ -1,5 +1,5 @@
 using Vorlapine.Engine.Tests.Support;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
 
 namespace Vorlapine.Engine.Tests.Hosting;
 

@@ -1,5 +1,6 @@
 using Vorlapine.Engine.Tests.Support;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Physics;
 
 namespace Vorlapine.Engine.Tests.Hosting;
 

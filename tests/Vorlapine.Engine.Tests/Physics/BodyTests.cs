@@ -3,7 +3,7 @@ using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 using Vorlapine.Engine.Physics;
 using Vorlapine.Game.Behaviours;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Physics;
 
 namespace Vorlapine.Engine.Tests.Physics;
 

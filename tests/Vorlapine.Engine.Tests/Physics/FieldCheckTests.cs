@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vorlapine.Engine.Scenes;
 using Vorlapine.Engine.Physics;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
 
 namespace Vorlapine.Engine.Tests.Physics;
 

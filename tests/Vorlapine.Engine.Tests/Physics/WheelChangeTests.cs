@@ -23,7 +23,7 @@ public class WheelChangeTests
         car.maxSteer = 0;
         world.RunSeconds(0.5f);
         var wheel = (PhysicsWheel)car.Wheel_LF!;
-        ((Vorlapine.Game.Platform.IPhysicsWheel)wheel).MotorTorque = 400f;
+        ((Vorlapine.Game.Platform.Physics.IPhysicsWheel)wheel).MotorTorque = 400f;
         world.RunSeconds(0.2f);
         Assert.True(wheel.IsGrounded && wheel.LongitudinalForce > 10f, $"the wheel should pull: {wheel.LongitudinalForce} N");
         return (world, root, car, wheel);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vorlapine.Engine.Physics;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Physics;
 
 namespace Vorlapine.Engine.Tests.Physics;
 

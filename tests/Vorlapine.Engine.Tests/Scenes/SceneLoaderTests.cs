@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Scenes;
 using Vorlapine.Engine.Tests.Support;
 
@@ -42,14 +41,14 @@ public class SceneLoaderTests
         Assert.Equal(new Vector3(2, 2, 2), rig.Transform.Scale);
         Assert.False(hand.ActiveSelf);
         Assert.Equal((2.5f, -4, "Olá, Vorlapine", true), (first.Speed, first.Count, first.Title, first.Enabled));
-        Assert.Equal(Game.Platform.ContactKind.Stay, first.Kind);
+        Assert.Equal(Game.Platform.Engine.ContactKind.Stay, first.Kind);
         Assert.Equal(new Vector3(0, -0.5f, 0.3f), first.Offset);
         Assert.Same(hand.Transform, first.Target);
         Assert.Same(pad, first.Other);
         Assert.Same(pad.GetComponent<Recorder>(), first.Peer);
         Assert.Equal([pad, null, hand], first.Group);
         Assert.Equal(1.5f, first.tempodanotificação);
-        Assert.Equal(Game.Platform.ContactKind.Exit, settings[1].Kind);
+        Assert.Equal(Game.Platform.Engine.ContactKind.Exit, settings[1].Kind);
         Assert.Equal(7, settings[1].Count);
         Assert.Same(pad.GetComponent<Recorder>(), settings[1].Peer);
         var button = Assert.Single(world.Scenes.Ui);

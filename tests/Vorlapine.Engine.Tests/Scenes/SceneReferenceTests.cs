@@ -1,6 +1,5 @@
 using Vorlapine.Engine.Headless;
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Engine.Scenes;
 using Vorlapine.Engine.Tests.Support;
 
 namespace Vorlapine.Engine.Tests.Scenes;

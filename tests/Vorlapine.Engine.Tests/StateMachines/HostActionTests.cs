@@ -1,10 +1,10 @@
 using System.Collections;
-using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 using Vorlapine.Engine.Scenes;
 using Vorlapine.Engine.StateMachines;
 using Vorlapine.Engine.StateMachines.Actions;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.StateMachines;
 
 namespace Vorlapine.Engine.Tests.StateMachines;
 

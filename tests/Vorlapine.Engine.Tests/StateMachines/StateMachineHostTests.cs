@@ -1,5 +1,6 @@
 using Vorlapine.Engine.StateMachines;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.StateMachines;
 
 namespace Vorlapine.Engine.Tests.StateMachines;
 

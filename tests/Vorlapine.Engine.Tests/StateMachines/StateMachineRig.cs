@@ -2,7 +2,8 @@ using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 using Vorlapine.Engine.Scenes;
 using Vorlapine.Engine.StateMachines;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Physics;
 
 namespace Vorlapine.Engine.Tests.StateMachines;
 

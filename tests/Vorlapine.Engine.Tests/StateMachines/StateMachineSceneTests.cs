@@ -1,8 +1,9 @@
-using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Scenes;
 using Vorlapine.Engine.StateMachines;
 using Vorlapine.Game.Actions;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Physics;
+using Vorlapine.Game.Platform.StateMachines;
 
 namespace Vorlapine.Engine.Tests.StateMachines;
 

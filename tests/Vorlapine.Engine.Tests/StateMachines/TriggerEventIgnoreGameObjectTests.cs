@@ -2,7 +2,9 @@ using System.Reflection;
 using Vorlapine.Engine.Objects;
 using Vorlapine.Engine.StateMachines;
 using Vorlapine.Game.Actions;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Physics;
+using Vorlapine.Game.Platform.StateMachines;
 
 namespace Vorlapine.Engine.Tests.StateMachines;
 

@@ -1,5 +1,5 @@
 using Vorlapine.Engine.WorldServices;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
 
 namespace Vorlapine.Engine.Tests.WorldServices;
 

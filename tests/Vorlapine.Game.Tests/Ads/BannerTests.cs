@@ -1,5 +1,6 @@
 using Vorlapine.Game.Ads;
 using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Services;
 using Vorlapine.Game.Tests.Outside;
 using Vorlapine.Services.Ads;
 

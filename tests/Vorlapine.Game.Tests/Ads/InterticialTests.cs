@@ -1,6 +1,7 @@
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Game.Ads;
 using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Services;
 using Vorlapine.Game.Tests.Outside;
 
 namespace Vorlapine.Game.Tests.Ads;

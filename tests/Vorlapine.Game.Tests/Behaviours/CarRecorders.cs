@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Physics;
 
 namespace Vorlapine.Game.Tests.Behaviours;
 

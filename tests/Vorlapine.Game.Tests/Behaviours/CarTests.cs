@@ -2,7 +2,7 @@ using System.Reflection;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 using Vorlapine.Game.Behaviours;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Physics;
 
 namespace Vorlapine.Game.Tests.Behaviours;
 

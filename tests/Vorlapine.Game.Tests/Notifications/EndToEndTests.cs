@@ -1,5 +1,6 @@
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Game.Notifications;
+using Vorlapine.Game.Platform.Services;
 using Vorlapine.Services.Notifications;
 
 namespace Vorlapine.Game.Tests.Notifications;

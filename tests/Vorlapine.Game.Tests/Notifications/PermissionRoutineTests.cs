@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using Vorlapine.Game.Notifications;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Services;
 
 namespace Vorlapine.Game.Tests.Notifications;
 

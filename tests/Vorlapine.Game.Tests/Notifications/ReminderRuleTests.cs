@@ -1,4 +1,5 @@
 using Vorlapine.Game.Notifications;
+using Vorlapine.Game.Platform.Services;
 
 namespace Vorlapine.Game.Tests.Notifications;
 

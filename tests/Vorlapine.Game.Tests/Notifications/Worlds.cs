@@ -1,6 +1,7 @@
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Game.Notifications;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Services;
 
 namespace Vorlapine.Game.Tests.Notifications;
 

@@ -1,6 +1,6 @@
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Game.Ads;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Services;
 using Vorlapine.Services.Ads;
 using Vorlapine.Services.Attribution;
 using Vorlapine.Services.Vibration;

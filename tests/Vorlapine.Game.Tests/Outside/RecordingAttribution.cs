@@ -1,4 +1,5 @@
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Services;
 
 namespace Vorlapine.Game.Tests.Outside;
 

@@ -1,4 +1,4 @@
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Services;
 using Vorlapine.Game.Startup;
 using Vorlapine.Game.Tests.Outside;
 

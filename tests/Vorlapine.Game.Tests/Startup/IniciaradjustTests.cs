@@ -1,4 +1,5 @@
 using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
 using Vorlapine.Game.Startup;
 using Vorlapine.Game.Tests.Outside;
 using Vorlapine.Services.Attribution;

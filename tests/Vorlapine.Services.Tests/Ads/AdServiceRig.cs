@@ -1,5 +1,5 @@
 using Vorlapine.Engine.WorldServices;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Services;
 using Vorlapine.Services.Ads;
 
 namespace Vorlapine.Services.Tests.Ads;

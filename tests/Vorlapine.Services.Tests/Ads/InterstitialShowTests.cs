@@ -1,4 +1,4 @@
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Services;
 using Vorlapine.Services.Ads;
 
 namespace Vorlapine.Services.Tests.Ads;

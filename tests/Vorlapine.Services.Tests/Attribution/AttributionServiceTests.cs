@@ -1,5 +1,5 @@
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Services;
 using Vorlapine.Services.Attribution;
 
 namespace Vorlapine.Services.Tests.Attribution;

@@ -1,6 +1,6 @@
 using CsCheck;
 using Vorlapine.Game.Notifications;
-using Vorlapine.Services.Notifications;
+using Vorlapine.Game.Platform.Services;
 
 namespace Vorlapine.Services.Tests.Notifications;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Vorlapine.Game.Notifications;
 using Vorlapine.Services.Notifications;
 
 namespace Vorlapine.Services.Tests.Notifications;

@@ -1,5 +1,5 @@
-using Vorlapine.Game.Notifications;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Services;
 using Vorlapine.Services.Notifications;
 using Vorlapine.Services.Notifications.Desktop;
 

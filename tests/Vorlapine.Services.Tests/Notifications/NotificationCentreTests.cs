@@ -1,4 +1,4 @@
-using Vorlapine.Game.Notifications;
+using Vorlapine.Game.Platform.Services;
 using Vorlapine.Services.Notifications;
 
 namespace Vorlapine.Services.Tests.Notifications;

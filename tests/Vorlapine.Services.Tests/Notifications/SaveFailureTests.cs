@@ -1,4 +1,3 @@
-using Vorlapine.Game.Notifications;
 using Vorlapine.Services.Notifications;
 
 namespace Vorlapine.Services.Tests.Notifications;

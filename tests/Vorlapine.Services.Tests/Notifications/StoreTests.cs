@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using Vorlapine.Game.Notifications;
+using Vorlapine.Game.Platform.Services;
 using Vorlapine.Services.Notifications;
 
 namespace Vorlapine.Services.Tests.Notifications;

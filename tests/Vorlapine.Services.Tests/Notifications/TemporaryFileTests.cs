@@ -1,4 +1,3 @@
-using Vorlapine.Game.Notifications;
 
 namespace Vorlapine.Services.Tests.Notifications;
 

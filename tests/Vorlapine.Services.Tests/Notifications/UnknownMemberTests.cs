@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Vorlapine.Game.Notifications;
+using Vorlapine.Game.Platform.Services;
 using Vorlapine.Services.Notifications;
 
 namespace Vorlapine.Services.Tests.Notifications;

@@ -24,12 +24,9 @@ public sealed class DriveSynth
     public DriveSynth(int sampleRate = CueSynth.SampleRate)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 8000);
-        SampleRate = sampleRate;
         _step = 1f / sampleRate;
         _glide = 1f - MathF.Exp(-1f / (sampleRate * 0.04f));
     }
-
-    public int SampleRate { get; }
 
     public void SetEngine(float volume, float pitch)
     {

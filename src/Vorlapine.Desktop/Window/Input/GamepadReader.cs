@@ -6,7 +6,7 @@ namespace Vorlapine.Desktop.Window.Input;
 /// <summary>
 /// A gamepad as the keys the game already knows: the left stick steers ("left", "right"), the right trigger
 /// is the throttle ("up"), the left trigger the brake ("down", which reverses once the car stands), Y puts the
-/// car back on its wheels ("r"). Other buttons
+/// car back on its wheels ("r"), Select restarts the race ("backspace"). Other buttons
 /// are taps for the window's layers: A takes the focused choice (Enter), B cancels (Escape), Start pauses
 /// (Escape), the pad's arrows move the focus. A key the pad holds is let go only if the keyboard does not
 /// hold it too.
@@ -16,7 +16,7 @@ internal sealed class GamepadReader
     private const float StickDeadZone = 0.35f;
     private const float TriggerPressed = -0.6f;
 
-    private static readonly string[] Names = ["left", "right", "up", "down", "r"];
+    private static readonly string[] Names = ["left", "right", "up", "down", "r", "backspace"];
     private readonly bool[] _held = new bool[Names.Length];
 
     public bool Connected { get; private set; }
@@ -30,6 +30,7 @@ internal sealed class GamepadReader
         Hold(2, Connected && pad.Axis(GamepadAxis.RightTrigger) > TriggerPressed, keys, keyboardHolds);
         Hold(3, Connected && pad.Axis(GamepadAxis.LeftTrigger) > TriggerPressed, keys, keyboardHolds);
         Hold(4, Connected && pad.Held(GamepadButton.RightFaceUp), keys, keyboardHolds);
+        Hold(5, Connected && pad.Held(GamepadButton.MiddleLeft), keys, keyboardHolds);
         if (!Connected) return;
         if (pad.Pressed(GamepadButton.RightFaceDown)) taps.Add(KeyboardKey.Enter);
         if (pad.Pressed(GamepadButton.RightFaceRight) || pad.Pressed(GamepadButton.MiddleRight)) taps.Add(KeyboardKey.Escape);

@@ -16,8 +16,6 @@ internal sealed class KeyTaps
     /// <summary>A shift key is held (Shift+Tab moves the focus back).</summary>
     public bool Shift { get; set; }
 
-    public KeyboardKey this[int index] => _keys[index];
-
     /// <summary>Drains the queue of the frame now starting.</summary>
     public void Read()
     {

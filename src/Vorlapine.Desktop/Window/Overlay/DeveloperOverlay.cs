@@ -78,8 +78,6 @@ internal sealed class DeveloperOverlay : IDisposable
     public static float ClampScroll(float scroll, int lines, float visibleHeight) =>
         Math.Clamp(scroll, 0f, MathF.Max(0f, lines * LineHeight - visibleHeight));
 
-    public float Scroll => _scroll;
-
     /// <summary>A new scene lists other objects: its text starts at the top.</summary>
     public void SceneChanged() => _scroll = 0f;
 

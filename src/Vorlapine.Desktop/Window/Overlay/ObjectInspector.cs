@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Vorlapine.Engine.Inspection;
 using Vorlapine.Engine.Objects;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
 
 namespace Vorlapine.Desktop.Window.Overlay;
 

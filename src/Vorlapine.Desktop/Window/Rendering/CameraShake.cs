@@ -10,8 +10,6 @@ internal sealed class CameraShake
     private float _strength;
     private float _phase;
 
-    public bool Active => _left > 0f;
-
     /// <summary>Starts a shake for a pulse of this length (ms) and strength (1 to 255).</summary>
     public void Start(long milliseconds, int strength)
     {

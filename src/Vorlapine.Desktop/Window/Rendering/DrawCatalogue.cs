@@ -1,5 +1,6 @@
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Engine.Objects;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Physics;
 
 namespace Vorlapine.Desktop.Window.Rendering;
 

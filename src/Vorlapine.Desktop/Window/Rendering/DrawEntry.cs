@@ -1,6 +1,6 @@
 using Raylib_cs;
 using Vorlapine.Engine.Objects;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Physics;
 
 namespace Vorlapine.Desktop.Window.Rendering;
 

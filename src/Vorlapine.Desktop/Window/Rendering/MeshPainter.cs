@@ -36,9 +36,6 @@ internal sealed unsafe class MeshPainter : IDisposable
         Rlgl.SetClipPlanes(Frustum.Near, Frustum.Far);
     }
 
-    /// <summary>False when the context could not compile the scene's shader and raylib's plain one draws instead.</summary>
-    public bool Lit => _shader is { Loaded: true };
-
     /// <summary>Draws this frame's batches inside an active 3D mode.</summary>
     public void Paint(BatchSet batches, Vector3 viewPosition, float groundY, bool shadows)
     {

@@ -47,7 +47,7 @@ internal sealed class PoseResolver
 
     public Vector3 Position(SceneObject sceneObject) => World(sceneObject).Translation;
 
-    public bool TryWheel(Vorlapine.Game.Platform.IPhysicsWheel wheel, out Vector3 centre, out Quaternion rotation)
+    public bool TryWheel(Vorlapine.Game.Platform.Physics.IPhysicsWheel wheel, out Vector3 centre, out Quaternion rotation)
     {
         if (_poses is not null) return _poses.TryGetWheelPose(wheel, out centre, out rotation);
         (centre, rotation) = (default, Quaternion.Identity);
@@ -55,7 +55,7 @@ internal sealed class PoseResolver
     }
 
     /// <summary>Where a grounded wheel touches the ground, the ground's normal and the tyre's slip (m/s); false without physics' word on it.</summary>
-    public bool TryWheelContact(Vorlapine.Game.Platform.IPhysicsWheel wheel, out Vector3 point, out Vector3 normal, out float slip)
+    public bool TryWheelContact(Vorlapine.Game.Platform.Physics.IPhysicsWheel wheel, out Vector3 point, out Vector3 normal, out float slip)
     {
         if (_poses is not null) return _poses.TryGetWheelContact(wheel, out point, out normal, out slip);
         (point, normal, slip) = (default, default, 0f);

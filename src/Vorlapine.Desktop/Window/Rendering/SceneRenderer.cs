@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Vorlapine.Desktop.Window.Rendering.Effects;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 
@@ -94,12 +95,6 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Forget(SceneObject sceneObject) => _catalogue.Forget(sceneObject);
 
-    public void Reset()
-    {
-        _catalogue.Clear();
-        _effects.Clear();
-    }
-
     /// <summary>A scene was loaded (or restarted): the old one's marks and flashes go with it.</summary>
     public void SceneChanged() => _effects.Clear();
 
@@ -137,7 +132,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         var entry = _catalogue.Get(sceneObject);
         if (entry.Shapes.Count != 1 || entry.Shapes[0] is not { Kind: ShapeKind.Box, Trigger: false } box) return;
-        if (sceneObject.GetComponent<Vorlapine.Game.Platform.IRigidBody>() is not null) return;
+        if (sceneObject.GetComponent<Vorlapine.Game.Platform.Physics.IRigidBody>() is not null) return;
         var transform = sceneObject.Transform;
         if (transform.Rotation != Quaternion.Identity) return;
         var size = box.Size * transform.Scale;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Reflection;
 using Raylib_cs;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Physics;
 
 namespace Vorlapine.Desktop.Window.Rendering;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlapine.Engine.Physics;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Physics;
 
 namespace Vorlapine.Desktop.Window.Sources;
 

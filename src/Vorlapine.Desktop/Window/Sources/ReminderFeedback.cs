@@ -1,8 +1,7 @@
 using System.Globalization;
 using Vorlapine.Desktop.Behaviours;
-using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Game.Notifications;
+using Vorlapine.Game.Platform.Services;
 using Vorlapine.Services.Notifications;
 
 namespace Vorlapine.Desktop.Window.Sources;

@@ -1,5 +1,5 @@
+using System.Numerics;
 using Vorlapine.Desktop.Behaviours;
-using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 
 namespace Vorlapine.Desktop.Window.Sources;
@@ -67,6 +67,35 @@ public sealed class SceneScore : IScoreSource, IRaceControls, IDisposable
     public double? BestBefore => Race is { bestBefore: > 0 } race ? race.bestBefore : null;
 
     public bool NewBest => Race?.newBest ?? false;
+
+    public int Lap => Race?.lap ?? 1;
+
+    public int Laps => Race?.laps ?? 1;
+
+    public float Countdown => Race?.countdown ?? 0f;
+
+    public bool CountedDown => Race is { countdownSeconds: > 0 };
+
+    public int SplitCount => Race?.SplitCount ?? 0;
+
+    public float LatestSplit => Race?.LatestSplit ?? 0f;
+
+    public float? LatestSplitGain => Race?.LatestSplitGain;
+
+    public bool MissedCheckpointNotice => Race is { missedNotice: > 0 };
+
+    public Medal Medal => Race?.medal ?? Medal.None;
+
+    public float? ShortOfNextMedal => Race?.ShortOfNextMedal;
+
+    public bool HasMedals => Race is { gold: > 0 };
+
+    public string Title => Race?.title ?? "";
+
+    public Vector3? NextCheckpoint =>
+        Race is { finished: false } race && race.nextCheckpoint < race.checkpoints.Length && race.checkpoints[race.nextCheckpoint] is { IsAlive: true } next
+            ? next.Object.Transform.WorldPosition
+            : null;
 
     public bool CanPause => Race is { finished: false };
 

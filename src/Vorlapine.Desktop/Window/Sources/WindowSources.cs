@@ -20,7 +20,7 @@ public sealed record WindowSources
     public IAdModeSwitch? AdMode { get; init; }
 
     /// <summary>Which objects are the followed car, the pickups, the finish...; none by default.</summary>
-    public Rendering.DrawRoles DrawRoles { get; init; } = Rendering.DrawRoles.None;
+    public DrawRoles DrawRoles { get; init; } = DrawRoles.None;
 
     /// <summary>Told of each scene button the player presses, before its operation is called (the session recorder).</summary>
     public Action<Engine.Objects.SceneUiElement>? ButtonPressed { get; init; }

@@ -1,6 +1,6 @@
 using Raylib_cs;
 using Vorlapine.Desktop.Window.Sources;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Services;
 
 namespace Vorlapine.Desktop.Window.Ui;
 

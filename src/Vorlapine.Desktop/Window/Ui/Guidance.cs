@@ -44,6 +44,7 @@ internal sealed class Guidance
     private float _bearing;
     private int _shownMetres = -1;
     private bool _shownFinish;
+    private bool _shownCheckpoint;
 
     /// <summary>The controls hint is on screen (fading counts).</summary>
     public bool HintShowing => _hintShowing;
@@ -53,9 +54,11 @@ internal sealed class Guidance
 
     /// <summary>
     /// Called each frame in a race. <paramref name="drove"/>: the player has driven (a key that opens a menu or
-    /// starts the race does not count). The target is the marker's, in game coordinates, null for none.
+    /// starts the race does not count). The target is the marker's, in game coordinates, null for none: the
+    /// finish, a checkpoint of the lap or else a pickup.
     /// </summary>
-    public void Update(Vector3 carPosition, Quaternion carRotation, Vector3? target, bool isFinish, in RaceTally tally, bool racing, bool drove, float frameTime)
+    public void Update(Vector3 carPosition, Quaternion carRotation, Vector3? target, bool isFinish, in RaceTally tally, bool racing, bool drove, float frameTime,
+        bool isCheckpoint = false)
     {
         UpdateTally(tally);
         if (racing && !_hintDone && !_hintShowing)
@@ -77,12 +80,14 @@ internal sealed class Guidance
         var local = Vector3.Transform(target!.Value - carPosition, Quaternion.Inverse(carRotation));
         _bearing = MathF.Atan2(local.X, local.Z);
         var metres = (int)MathF.Round(new Vector2(local.X, local.Z).Length());
-        if (metres == _shownMetres && isFinish == _shownFinish) return;
-        (_shownMetres, _shownFinish) = (metres, isFinish);
-        var formatted = isFinish
-            ? Utf8.TryWrite(_target.Writable, $"Finish {metres} m", out var written)
-            : Utf8.TryWrite(_target.Writable, $"Pickup {metres} m", out written);
-        _target.Commit(formatted ? written : 0);
+        if (metres == _shownMetres && isFinish == _shownFinish && isCheckpoint == _shownCheckpoint) return;
+        (_shownMetres, _shownFinish, _shownCheckpoint) = (metres, isFinish, isCheckpoint);
+        var line = new Utf8Line(_target.Writable);
+        line.Text(isFinish ? "Finish " : isCheckpoint ? "Checkpoint " : "Pickup ");
+        line.Number(metres);
+        line.Text(" m");
+        line.Done(out var written);
+        _target.Commit(written);
     }
 
     /// <summary>The rule, the pickups that still close the finish and the early-crossing notice, formatted only when they change.</summary>
@@ -142,11 +147,11 @@ internal sealed class Guidance
         var tip = centre + new Vector2(sin, -cos) * radius * 0.85f;
         var back = centre - new Vector2(sin, -cos) * radius * 0.55f;
         var side = new Vector2(cos, sin) * radius * 0.32f;
-        var colour = _shownFinish ? new Color(120, 255, 160, 255) : new Color(250, 210, 80, 255);
+        var colour = _shownFinish ? new Color(120, 255, 160, 255) : _shownCheckpoint ? new Color(110, 210, 255, 255) : new Color(250, 210, 80, 255);
         // Counter-clockwise on screen, as the triangle call wants.
         Raylib.DrawTriangle(tip, back - side, back + side, colour);
         Raylib.DrawTriangle(tip, back + side, back - side, colour);
-        var opensAfter = !_shownFinish && _shownLeft > 0;
+        var opensAfter = !_shownFinish && !_shownCheckpoint && _shownLeft > 0;
         // A dark plate under the labels: the sky behind them is pale.
         var plate = new Rectangle(centre.X - layout.Hud(130), centre.Y + radius + layout.Hud(2), layout.Hud(260), layout.Hud(opensAfter ? 48 : 26));
         Raylib.DrawRectangleRounded(plate, 0.3f, 6, new Color(10, 12, 20, 150));

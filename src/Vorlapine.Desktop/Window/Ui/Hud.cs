@@ -1,5 +1,6 @@
 using System.Text.Unicode;
 using Raylib_cs;
+using Vorlapine.Desktop.Behaviours;
 
 namespace Vorlapine.Desktop.Window.Ui;
 
@@ -13,6 +14,7 @@ internal sealed class Hud
     private readonly Utf8Text _pickups = new(32);
     private readonly Utf8Text _time = new(32);
     private readonly Utf8Text _best = new(48);
+    private readonly Utf8Text _medal = new(64);
     private readonly Utf8Text _finish = new("Finish!");
     private readonly Utf8Text _reverse = new("R");
     private int _shownSpeed = -1;
@@ -21,6 +23,9 @@ internal sealed class Hud
     private int _shownTenths = -1;
     private int _shownBestTenths = -1;
     private bool _shownNewBest;
+    private Medal _shownMedal = (Medal)(-1);
+    private int _shownShortTenths = -1;
+    private bool _hasMedals;
     private bool _finished;
     private bool _reversing;
 
@@ -32,13 +37,21 @@ internal sealed class Hud
         if (speed != _shownSpeed)
         {
             _shownSpeed = speed;
-            Utf8.TryWrite(_speed.Writable, $"{speed} km/h", out var written);
+            var line = new Utf8Line(_speed.Writable);
+            line.Number(speed);
+            line.Text(" km/h");
+            line.Done(out var written);
             _speed.Commit(written);
         }
         if (collected != _shownCollected || total != _shownTotal)
         {
             (_shownCollected, _shownTotal) = (collected, total);
-            Utf8.TryWrite(_pickups.Writable, $"Pickups {collected}/{total}", out var written);
+            var line = new Utf8Line(_pickups.Writable);
+            line.Text("Pickups ");
+            line.Number(collected);
+            line.Text("/");
+            line.Number(total);
+            line.Done(out var written);
             _pickups.Commit(written);
         }
         var tenths = RaceTime.Tenths(seconds);
@@ -69,6 +82,44 @@ internal sealed class Hud
         _best.Commit(formatted ? written : 0);
     }
 
+    /// <summary>The medal on the result: the one won and how much faster the next better one is.</summary>
+    public void UpdateMedal(bool hasMedals, Medal medal, float? shortOfNext)
+    {
+        _hasMedals = hasMedals;
+        var tenths = shortOfNext is { } gap ? Math.Max(1, RaceTime.Tenths(gap)) : -1;
+        if (medal == _shownMedal && tenths == _shownShortTenths) return;
+        (_shownMedal, _shownShortTenths) = (medal, tenths);
+        var (won, next) = medal switch
+        {
+            Medal.Gold => ("Gold medal!", ""),
+            Medal.Silver => ("Silver medal", "gold"),
+            Medal.Bronze => ("Bronze medal", "silver"),
+            _ => ("No medal", "bronze"),
+        };
+        var line = new Utf8Line(_medal.Writable);
+        line.Text(won);
+        if (tenths >= 0)
+        {
+            line.Text(": ");
+            line.Text(next);
+            line.Text(" is ");
+            line.Number(tenths / 10);
+            line.Text(".");
+            line.Number(tenths % 10);
+            line.Text(" s faster");
+        }
+        line.Done(out var written);
+        _medal.Commit(written);
+    }
+
+    private static Color MedalColour(Medal medal) => medal switch
+    {
+        Medal.Gold => new Color(255, 214, 64, 255),
+        Medal.Silver => new Color(215, 222, 235, 255),
+        Medal.Bronze => new Color(222, 150, 90, 255),
+        _ => new Color(200, 220, 255, 255),
+    };
+
     public void Draw(UiLayout layout, TextPainter text)
     {
         var box = new Rectangle(layout.Hud(16), layout.Hud(16), layout.Hud(200), layout.Hud(112));
@@ -86,14 +137,17 @@ internal sealed class Hud
         if (_finished) DrawResult(layout, text);
     }
 
-    /// <summary>The result card: "Finish!", the time, the pickups collected of all, the best time.</summary>
+    /// <summary>The result card: "Finish!", the time, the pickups collected of all, the best time, the medal.</summary>
     private void DrawResult(UiLayout layout, TextPainter text)
     {
-        var card = layout.HudCentred(440, 250, -35);
+        // The medal takes the pickups' line on a track without pickups; beside them the card grows a line.
+        var withPickups = _shownTotal > 0;
+        var card = _hasMedals && withPickups ? layout.HudCentred(440, 296, -12) : layout.HudCentred(440, 250, -35);
         Raylib.DrawRectangleRounded(card, 0.12f, 8, new Color(10, 12, 20, 215));
         text.DrawCentred(_finish, layout.HudCentred(440, 70, -115), layout.Hud(56), new Color(120, 255, 160, 255));
         text.DrawCentred(_time, layout.HudCentred(440, 44, -53), layout.Hud(32), Color.White);
-        if (_shownTotal > 0) text.DrawCentred(_pickups, layout.HudCentred(440, 40, -8), layout.Hud(26), new Color(250, 210, 80, 255));
+        if (withPickups) text.DrawCentred(_pickups, layout.HudCentred(440, 40, -8), layout.Hud(26), new Color(250, 210, 80, 255));
         text.DrawCentred(_best, layout.HudCentred(440, 40, 40), layout.Hud(24), _shownNewBest ? new Color(255, 214, 64, 255) : new Color(200, 220, 255, 255));
+        if (_hasMedals) text.DrawCentred(_medal, layout.HudCentred(420, 40, withPickups ? 86 : -8), layout.Hud(26), MedalColour(_shownMedal));
     }
 }

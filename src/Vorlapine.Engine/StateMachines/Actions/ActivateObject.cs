@@ -1,4 +1,4 @@
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.StateMachines;
 
 namespace Vorlapine.Engine.StateMachines.Actions;
 

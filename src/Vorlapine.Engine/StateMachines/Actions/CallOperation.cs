@@ -1,5 +1,5 @@
 using Vorlapine.Engine.Hosting;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.StateMachines;
 
 namespace Vorlapine.Engine.StateMachines.Actions;
 

@@ -1,6 +1,6 @@
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.WorldServices;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.StateMachines;
 
 namespace Vorlapine.Engine.StateMachines.Actions;
 

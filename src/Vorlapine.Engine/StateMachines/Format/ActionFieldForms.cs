@@ -1,6 +1,6 @@
 using Vorlapine.Engine.Scenes;
 using Vorlapine.Engine.Scenes.Values;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.StateMachines;
 
 namespace Vorlapine.Engine.StateMachines.Format;
 

@@ -2,7 +2,7 @@ using System.Reflection;
 using System.Text.Json;
 using Vorlapine.Engine.Scenes;
 using Vorlapine.Engine.Scenes.Values;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.StateMachines;
 
 namespace Vorlapine.Engine.StateMachines.Format;
 

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Vorlapine.Game.Platform;
+namespace Vorlapine.Game.Platform.Engine;
 
 /// <summary>
 /// Behaviour attached to a scene object. The host creates it together with its object and attaches it once;

@@ -1,4 +1,6 @@
-namespace Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Physics;
+
+namespace Vorlapine.Game.Platform.Engine;
 
 /// <summary>Trigger contact kinds, with the values state machines store.</summary>
 public enum ContactKind

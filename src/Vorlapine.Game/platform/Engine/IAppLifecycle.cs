@@ -1,4 +1,4 @@
-namespace Vorlapine.Game.Platform;
+namespace Vorlapine.Game.Platform.Engine;
 
 /// <summary>
 /// Pause and resume of the application. While paused no physics steps, per-frame hooks or routines run;

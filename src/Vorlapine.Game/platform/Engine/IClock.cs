@@ -1,4 +1,4 @@
-namespace Vorlapine.Game.Platform;
+namespace Vorlapine.Game.Platform.Engine;
 
 /// <summary>The only source of time for game code; tests and scripts move it instead of sleeping.</summary>
 public interface IClock

@@ -1,4 +1,4 @@
-namespace Vorlapine.Game.Platform;
+namespace Vorlapine.Game.Platform.Engine;
 
 /// <summary>Keys held this frame, by one of the names in <see cref="KeyNames"/>, matched as it matches them.</summary>
 public interface IKeys

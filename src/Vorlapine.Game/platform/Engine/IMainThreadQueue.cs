@@ -1,4 +1,4 @@
-namespace Vorlapine.Game.Platform;
+namespace Vorlapine.Game.Platform.Engine;
 
 /// <summary>Work posted from any thread, run on the main thread when the frame loop drains the queue.</summary>
 public interface IMainThreadQueue

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Vorlapine.Game.Platform;
+namespace Vorlapine.Game.Platform.Engine;
 
 /// <summary>
 /// Runs frame-stepped routines: each frame every running routine is advanced once (one MoveNext)

@@ -1,4 +1,4 @@
-namespace Vorlapine.Game.Platform;
+namespace Vorlapine.Game.Platform.Engine;
 
 /// <summary>A named object of a scene: tag, transform, active flag, children and components.</summary>
 public interface ISceneObject

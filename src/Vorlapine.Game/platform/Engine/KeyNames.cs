@@ -1,4 +1,4 @@
-namespace Vorlapine.Game.Platform;
+namespace Vorlapine.Game.Platform.Engine;
 
 /// <summary>
 /// The names of the keys, the one list that <see cref="IKeys"/>, the keyboard reader and the scripts' key verb share.

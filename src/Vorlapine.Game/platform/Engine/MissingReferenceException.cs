@@ -1,4 +1,4 @@
-namespace Vorlapine.Game.Platform;
+namespace Vorlapine.Game.Platform.Engine;
 
 /// <summary>
 /// The host's missing-reference error: a component used a reference that is unset or whose object was destroyed.

@@ -1,4 +1,4 @@
-namespace Vorlapine.Game.Platform;
+namespace Vorlapine.Game.Platform.Engine;
 
 /// <summary>Object identity as the host defines it: something destroyed counts as none.</summary>
 public static class References

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vorlapine.Game.Platform;
+namespace Vorlapine.Game.Platform.Engine;
 
 /// <summary>Position, rotation and scale of a scene object, relative to its parent's transform.</summary>
 public sealed class Transform

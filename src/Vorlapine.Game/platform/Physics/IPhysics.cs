@@ -1,6 +1,7 @@
 using System.Numerics;
+using Vorlapine.Game.Platform.Engine;
 
-namespace Vorlapine.Game.Platform;
+namespace Vorlapine.Game.Platform.Physics;
 
 /// <summary>A collider of a scene object: a shape that touches others, or a trigger that only reports overlaps.</summary>
 public interface ICollider : IHasSceneObject

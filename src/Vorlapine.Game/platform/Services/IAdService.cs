@@ -1,4 +1,4 @@
-namespace Vorlapine.Game.Platform;
+namespace Vorlapine.Game.Platform.Services;
 
 /// <summary>The advertising service: initialisation, banner views and interstitial ads.</summary>
 public interface IAdService

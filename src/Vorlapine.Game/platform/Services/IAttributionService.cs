@@ -1,4 +1,6 @@
-namespace Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+
+namespace Vorlapine.Game.Platform.Services;
 
 /// <summary>The attribution service: tells which campaign brought the player, counts sessions.</summary>
 public interface IAttributionService

@@ -1,6 +1,5 @@
-using Vorlapine.Game.Notifications;
 
-namespace Vorlapine.Game.Platform;
+namespace Vorlapine.Game.Platform.Services;
 
 /// <summary>The operating system's local notification service. Its channels and notifications outlive the process.</summary>
 public interface INotificationService

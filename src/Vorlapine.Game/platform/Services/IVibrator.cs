@@ -1,4 +1,4 @@
-namespace Vorlapine.Game.Platform;
+namespace Vorlapine.Game.Platform.Services;
 
 /// <summary>The device's vibration motor.</summary>
 public interface IVibrator

@@ -1,4 +1,4 @@
-namespace Vorlapine.Game.Platform;
+namespace Vorlapine.Game.Platform.StateMachines;
 
 /// <summary>Groups of actions as authors browse them.</summary>
 public enum ActionCategory

@@ -1,4 +1,7 @@
-namespace Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Physics;
+
+namespace Vorlapine.Game.Platform.StateMachines;
 
 /// <summary>A state machine as its actions see it.</summary>
 public interface IStateMachine

@@ -1,4 +1,6 @@
-namespace Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Physics;
+
+namespace Vorlapine.Game.Platform.StateMachines;
 
 /// <summary>
 /// A step of a state machine's state. The host creates it, attaches it to its machine and resets it, applies the

@@ -1,4 +1,4 @@
-namespace Vorlapine.Game.Platform;
+namespace Vorlapine.Game.Platform.StateMachines;
 
 /// <summary>An event a state machine declares; transitions are taken on it.</summary>
 public sealed class MachineEvent

@@ -1,4 +1,4 @@
-namespace Vorlapine.Game.Platform;
+namespace Vorlapine.Game.Platform.StateMachines;
 
 /// <summary>The kinds of value a state-machine variable holds.</summary>
 public enum VariableKind

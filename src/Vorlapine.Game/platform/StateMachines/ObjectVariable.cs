@@ -1,4 +1,6 @@
-namespace Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+
+namespace Vorlapine.Game.Platform.StateMachines;
 
 /// <summary>A variable holding a scene object or none; a destroyed object reads as none.</summary>
 public sealed class ObjectVariable(string name = "", ISceneObject? value = null) : MachineVariable(name)

@@ -1,4 +1,4 @@
-namespace Vorlapine.Game.Platform;
+namespace Vorlapine.Game.Platform.StateMachines;
 
 /// <summary>Whose trigger contacts an action watches.</summary>
 public enum OwnerOption

@@ -1,4 +1,7 @@
-namespace Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Physics;
+
+namespace Vorlapine.Game.Platform.StateMachines;
 
 /// <summary>The host's check that an object can have trigger contacts at all.</summary>
 public static class PhysicsSetup

@@ -1,4 +1,6 @@
-namespace Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+
+namespace Vorlapine.Game.Platform.StateMachines;
 
 /// <summary>The host's tag rule for trigger filters.</summary>
 public static class TagRule

@@ -1,4 +1,7 @@
-namespace Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Game.Platform.Physics;
+
+namespace Vorlapine.Game.Platform.StateMachines;
 
 /// <summary>
 /// A component of the host on a scene object, one type per contact kind. When its object has a trigger contact

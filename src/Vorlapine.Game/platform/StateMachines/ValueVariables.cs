@@ -1,6 +1,7 @@
 using System.Globalization;
+using Vorlapine.Game.Platform.Engine;
 
-namespace Vorlapine.Game.Platform;
+namespace Vorlapine.Game.Platform.StateMachines;
 
 /// <summary>A variable of one plain value type: it tells its listeners when the value really changes.</summary>
 public abstract class ValueVariable<T>(string name, T value) : MachineVariable(name)

@@ -1,4 +1,4 @@
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
 using Vorlapine.Services.Notifications.Desktop;
 
 namespace Vorlapine.Services.Notifications.Agent;

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Vorlapine.Files;
 using Vorlapine.Game.Notifications;
+using Vorlapine.Game.Platform.Services;
 
 namespace Vorlapine.Services.Notifications.Agent;
 

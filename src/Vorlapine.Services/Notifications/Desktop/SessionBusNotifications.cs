@@ -1,6 +1,6 @@
 using System.Threading.Channels;
 using Tmds.DBus.Protocol;
-using Vorlapine.Game.Notifications;
+using Vorlapine.Game.Platform.Services;
 
 namespace Vorlapine.Services.Notifications.Desktop;
 

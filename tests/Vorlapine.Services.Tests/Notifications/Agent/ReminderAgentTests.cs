@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Vorlapine.Game.Notifications;
+using Vorlapine.Game.Platform.Services;
 using Vorlapine.Services.Notifications;
 using Vorlapine.Services.Notifications.Agent;
 using Vorlapine.Services.Tests.Notifications.Desktop;

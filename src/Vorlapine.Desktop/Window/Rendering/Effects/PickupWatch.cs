@@ -21,8 +21,6 @@ internal sealed class PickupWatch
     private readonly Dictionary<SceneObject, Watched> _byObject = new(ReferenceEqualityComparer.Instance);
     private int _frame;
 
-    public int Watching => _watched.Count;
-
     public void BeginFrame() => _frame++;
 
     /// <summary>A pickup drawn this frame, at this place in the game's axes.</summary>

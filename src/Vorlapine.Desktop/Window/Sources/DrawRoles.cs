@@ -1,6 +1,4 @@
-using Vorlapine.Engine.Objects;
-
-namespace Vorlapine.Desktop.Window.Rendering;
+namespace Vorlapine.Desktop.Window.Sources;
 
 /// <summary>
 /// Which scene objects play which part in the picture. The game's wiring fills it from the game's tags and
@@ -25,16 +23,4 @@ public sealed record DrawRoles
 
     /// <summary>A car's cabin, drawn as glass.</summary>
     public ObjectMatch Cabin { get; init; } = ObjectMatch.Nothing;
-
-    /// <summary>Every role the object plays, read once when its drawing is built.</summary>
-    internal DrawRole Of(SceneObject sceneObject)
-    {
-        var role = DrawRole.None;
-        if (FollowedCar.Matches(sceneObject)) role |= DrawRole.FollowedCar;
-        if (ShowCar.Matches(sceneObject)) role |= DrawRole.ShowCar;
-        if (Pickup.Matches(sceneObject)) role |= DrawRole.Pickup;
-        if (Finish.Matches(sceneObject)) role |= DrawRole.Finish;
-        if (Cabin.Matches(sceneObject)) role |= DrawRole.Cabin;
-        return role;
-    }
 }

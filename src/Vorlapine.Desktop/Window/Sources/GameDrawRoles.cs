@@ -1,6 +1,4 @@
-using Vorlapine.Desktop.Window.Rendering;
-
-namespace Vorlapine.Desktop.Wiring;
+namespace Vorlapine.Desktop.Window.Sources;
 
 /// <summary>The game's tags and object names, told to the renderer as the parts they play: the one place the two meet.</summary>
 public static class GameDrawRoles

@@ -1,4 +1,4 @@
-namespace Vorlapine.Desktop.Wiring;
+namespace Vorlapine.Desktop.Device;
 
 /// <summary>
 /// A desktop component that reads the simulated device itself, beyond what the game's interfaces say: the wiring

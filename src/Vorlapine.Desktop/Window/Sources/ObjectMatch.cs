@@ -1,6 +1,6 @@
 using Vorlapine.Engine.Objects;
 
-namespace Vorlapine.Desktop.Window.Rendering;
+namespace Vorlapine.Desktop.Window.Sources;
 
 /// <summary>
 /// Picks out scene objects by their tag, or by a part of their name in any case. Immutable: the parts are
@@ -24,8 +24,6 @@ public sealed class ObjectMatch
     }
 
     public string? Tag { get; }
-
-    public IReadOnlyList<string> NameParts => _nameParts;
 
     /// <summary>Only the tag decides: for what is counted every frame, where names must not add strays.</summary>
     public bool MatchesTag(SceneObject sceneObject) => Tag is not null && string.Equals(sceneObject.Tag, Tag, StringComparison.Ordinal);

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Vorlapine.Services;
+namespace Vorlapine.Services.Shared;
 
 /// <summary>
 /// The most recent items of a record that would otherwise grow for the life of the process; the oldest drop out.

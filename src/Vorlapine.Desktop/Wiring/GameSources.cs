@@ -1,10 +1,10 @@
-using Vorlapine.Desktop.Window.Rendering;
-using Vorlapine.Desktop.Wiring;
+using Vorlapine.Desktop.Device;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 using Vorlapine.Engine.Physics;
 
-namespace Vorlapine.Desktop.Window.Sources;
+namespace Vorlapine.Desktop.Wiring;
 
 /// <summary>Builds the window's sources from a world and what it was wired with; parts it lacks draw nothing.</summary>
 public static class GameSources

@@ -1,4 +1,4 @@
-namespace Vorlapine.Game.Notifications;
+namespace Vorlapine.Game.Platform.Services;
 
 public enum NotificationStyle
 {

@@ -1,4 +1,4 @@
-namespace Vorlapine.Game.Notifications;
+namespace Vorlapine.Game.Platform.Services;
 
 /// <summary>Scheduled status of a notification identifier.</summary>
 public enum NotificationStatus

@@ -3,7 +3,7 @@ using Vorlapine.Services.Attribution;
 using Vorlapine.Services.Notifications;
 using Vorlapine.Services.Vibration;
 
-namespace Vorlapine.Desktop.Wiring;
+namespace Vorlapine.Desktop.Device;
 
 /// <summary>
 /// The simulated phone a world talks to, as the concrete services themselves: what the window draws, what the

@@ -1,7 +1,7 @@
 using Vorlapine.Engine.Objects;
-using Vorlapine.Game.Platform;
+using Vorlapine.Game.Platform.Engine;
 
-namespace Vorlapine.Desktop.Wiring;
+namespace Vorlapine.Desktop.Window.Sources;
 
 /// <summary>Finds components of a type among live scene objects, depth first in creation order.</summary>
 public static class SceneSearch
