@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Vorlapine.Game.Notifications;
+using Vorlapine.Game.Platform.Services;
 
 namespace Vorlapine.Services.Notifications;
 
