@@ -1,7 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using JBody = Jitter2.Dynamics.RigidBody;
-using JWorld = Jitter2.World;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -11,6 +9,8 @@ using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Physics;
 using Vorlapine.Game.Behaviours;
 using Vorlapine.TestSupport;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
 
 namespace Vorlapine.Bench;
 

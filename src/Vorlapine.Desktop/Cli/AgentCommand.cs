@@ -35,7 +35,11 @@ public static class AgentCommand
             using var desktop = SessionBusNotifications.ForSession(new DesktopIdentity(GameDesktopEntry.ShippedIcon, GameDesktopEntry.Name));
             var settings = new ReminderAgentSettings
             {
-                Folder = place.Folder, Desktop = desktop, Log = log, PendingChanged = place.KeepAutostart, HandedDownLock = handedDown,
+                Folder = place.Folder,
+                Desktop = desktop,
+                Log = log,
+                PendingChanged = place.KeepAutostart,
+                HandedDownLock = handedDown,
                 Open = () => OpenGame(place, log, desktop),
             };
             return signals.ExitCode(new ReminderAgent(settings).Run(signals.Stop));

@@ -9,6 +9,7 @@ using Vorlapine.Desktop.Window.Replay;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Scenes;
+using Vorlapine.Services.Notifications;
 
 namespace Vorlapine.Desktop.Cli;
 
@@ -148,5 +149,6 @@ public static class WindowCommand
         PlacementFile = Path.Combine(userFolders.GameConfig, WindowPlacement.FileName),
         GraphicsFile = Path.Combine(userFolders.GameConfig, GraphicsChoiceFile.FileName),
         Sound = new SoundOptions { Device = new RaylibAudioDevice(), Store = SoundSettingsStore.ForUser(userFolders), StartMuted = request.Mute },
+        WarmUp = NotificationStoreWarmUp.Run,
     };
 }

@@ -80,9 +80,10 @@ public sealed class GameWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         var saved = _options.PlacementFile is { } placementFile ? WindowPlacement.Load(placementFile, _options.Error) : null;
-        // Both run on workers while the window opens, which is native work that needs nothing of theirs.
+        // These run on workers while the window opens, which is native work that needs nothing of theirs.
         var font = WindowFont.BeginLoad(_options.FontPath ?? WindowFont.DefaultPath);
         var loading = startLoading?.Invoke();
+        if (_options.WarmUp is { } warmUp) OwnThread.Start("warm-up", warmUp);
         Raylib.InitWindow(saved?.Width ?? _options.Width, saved?.Height ?? _options.Height, _options.Title);
         if (!Raylib.IsWindowReady())
         {

@@ -72,6 +72,12 @@ public sealed class GameWindowOptions
     /// <summary>The font file; the shipped one beside the executable when null.</summary>
     public string? FontPath { get; init; }
 
+    /// <summary>
+    /// Work that only readies code the world's first frames will run (it touches no state of the game), run
+    /// on a thread of its own while the window opens and the world loads; null for none.
+    /// </summary>
+    public Action? WarmUp { get; init; }
+
     /// <summary>The sound device and the player's sound settings; silent and not remembered by default.</summary>
     public SoundOptions Sound { get; init; } = new();
 

@@ -29,4 +29,27 @@ internal static class OwnThread
         thread.Start();
         return done.Task;
     }
+
+    /// <summary>
+    /// Starts work nobody waits for, which only readies code for later: a fault in it is dropped, since the
+    /// work it readies meets the same fault where it is reported.
+    /// </summary>
+    public static void Start(string name, Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        new Thread(() =>
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception)
+            {
+            }
+        })
+        {
+            IsBackground = true,
+            Name = name,
+        }.Start();
+    }
 }

@@ -5,7 +5,8 @@ namespace Vorlapine.Desktop.Window;
 /// <summary>
 /// The window's font: the shipped TTF with Latin-1 and Latin Extended-A, so Portuguese and other Latin
 /// diacritics render; the built-in pixel font when the file is missing. The glyphs are rasterised on a
-/// worker thread while the window opens (it is CPU work); only the texture upload waits for the window.
+/// worker thread while the window opens (it is CPU work, the mipmaps too); only the texture upload waits
+/// for the window.
 /// </summary>
 internal sealed unsafe class WindowFont
 {
@@ -55,6 +56,7 @@ internal sealed unsafe class WindowFont
         if (glyphs is null) return null;
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, GlyphPadding, 0);
+        AtlasMipmaps.Add(ref atlas);
         return new Prepared((nint)glyphs, (nint)recs, atlas, codepoints.Length);
     }
 
@@ -89,8 +91,9 @@ internal sealed unsafe class WindowFont
         }
         var texture = Raylib.LoadTextureFromImage(prepared.Atlas);
         Raylib.UnloadImage(prepared.Atlas);
-        // Mipmaps keep small texts (the overlay's) smooth when drawn far below the atlas size.
-        Raylib.GenTextureMipmaps(ref texture);
+        // Mipmaps keep small texts (the overlay's) smooth when drawn far below the atlas size; the atlas
+        // brings them unless its format is one the CPU chain does not make.
+        if (texture.Mipmaps == 1) Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return new Font
         {

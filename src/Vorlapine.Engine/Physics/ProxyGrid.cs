@@ -91,12 +91,12 @@ internal sealed class ProxyGrid
                 continue;
             }
             for (var x = low.X; x <= high.X; x++)
-            for (var y = low.Y; y <= high.Y; y++)
-            for (var z = low.Z; z <= high.Z; z++)
-            {
-                _cellStarts[Hash(x, y, z) + 1]++;
-                entries++;
-            }
+                for (var y = low.Y; y <= high.Y; y++)
+                    for (var z = low.Z; z <= high.Z; z++)
+                    {
+                        _cellStarts[Hash(x, y, z) + 1]++;
+                        entries++;
+                    }
         }
         for (var c = 0; c < cells; c++) _cellStarts[c + 1] += _cellStarts[c];
         if (_entries.Length < entries) _entries = new int[Math.Max(entries, _entries.Length * 2)];
@@ -105,9 +105,9 @@ internal sealed class ProxyGrid
         {
             if (!Cells(_boxes[i], MostCellsPerLeaf, out var low, out var high)) continue;
             for (var x = low.X; x <= high.X; x++)
-            for (var y = low.Y; y <= high.Y; y++)
-            for (var z = low.Z; z <= high.Z; z++)
-                _entries[_cursors[Hash(x, y, z)]++] = i;
+                for (var y = low.Y; y <= high.Y; y++)
+                    for (var z = low.Z; z <= high.Z; z++)
+                        _entries[_cursors[Hash(x, y, z)]++] = i;
         }
     }
 
@@ -134,18 +134,18 @@ internal sealed class ProxyGrid
             if (Touch(_boxes[index], low, high)) Add(ref count, index);
         }
         for (var x = lowCell.X; x <= highCell.X; x++)
-        for (var y = lowCell.Y; y <= highCell.Y; y++)
-        for (var z = lowCell.Z; z <= highCell.Z; z++)
-        {
-            var cell = Hash(x, y, z);
-            for (var e = _cellStarts[cell]; e < _cellStarts[cell + 1]; e++)
-            {
-                var index = _entries[e];
-                if (_stamps[index] == stamp) continue;
-                _stamps[index] = stamp;
-                if (Touch(_boxes[index], low, high)) Add(ref count, index);
-            }
-        }
+            for (var y = lowCell.Y; y <= highCell.Y; y++)
+                for (var z = lowCell.Z; z <= highCell.Z; z++)
+                {
+                    var cell = Hash(x, y, z);
+                    for (var e = _cellStarts[cell]; e < _cellStarts[cell + 1]; e++)
+                    {
+                        var index = _entries[e];
+                        if (_stamps[index] == stamp) continue;
+                        _stamps[index] = stamp;
+                        if (Touch(_boxes[index], low, high)) Add(ref count, index);
+                    }
+                }
         found = new ReadOnlySpan<int>(_found, 0, count);
         return true;
     }

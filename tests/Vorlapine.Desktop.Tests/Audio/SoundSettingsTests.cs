@@ -37,7 +37,7 @@ public sealed class SoundSettingsTests : IDisposable
             // Turning it up unmutes.
             next.Sounds.ChangeVolume(SoundSettings.Step);
             Assert.Equal(0.6f, next.Audio.MasterVolume, 3);
-            }
+        }
         Assert.Equal(new SoundSettings(0.6f, false), store.Load(out var problem));
         Assert.Null(problem);
     }

@@ -1,6 +1,6 @@
 using Vorlapine.Desktop.Cli;
-using Vorlapine.Desktop.Tests.Cli;
 using Vorlapine.Desktop.Recording;
+using Vorlapine.Desktop.Tests.Cli;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Wiring;

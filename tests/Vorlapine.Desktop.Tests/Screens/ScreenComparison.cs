@@ -30,18 +30,18 @@ public static class ScreenComparison
         var (width, height) = (picture.Width / scale, picture.Height / scale);
         var pixels = new Color[width * height];
         for (var y = 0; y < height; y++)
-        for (var x = 0; x < width; x++)
-        {
-            int r = 0, g = 0, b = 0;
-            for (var dy = 0; dy < scale; dy++)
-            for (var dx = 0; dx < scale; dx++)
+            for (var x = 0; x < width; x++)
             {
-                var c = picture.At(x * scale + dx, y * scale + dy);
-                (r, g, b) = (r + c.R, g + c.G, b + c.B);
+                int r = 0, g = 0, b = 0;
+                for (var dy = 0; dy < scale; dy++)
+                    for (var dx = 0; dx < scale; dx++)
+                    {
+                        var c = picture.At(x * scale + dx, y * scale + dy);
+                        (r, g, b) = (r + c.R, g + c.G, b + c.B);
+                    }
+                var n = scale * scale;
+                pixels[y * width + x] = new Color((byte)(r / n), (byte)(g / n), (byte)(b / n), (byte)255);
             }
-            var n = scale * scale;
-            pixels[y * width + x] = new Color((byte)(r / n), (byte)(g / n), (byte)(b / n), (byte)255);
-        }
         return new ScreenShot(width, height, pixels);
     }
 
@@ -55,21 +55,21 @@ public static class ScreenComparison
             throw new ArgumentException($"the picture is {actual.Width} × {actual.Height}, its reference {reference.Width} × {reference.Height}");
         var pixels = new Color[reference.Width * reference.Height];
         for (var y = 0; y < reference.Height; y++)
-        for (var x = 0; x < reference.Width; x++)
-        {
-            var c = reference.At(x, y);
-            pixels[y * reference.Width + x] = new Color((byte)(c.R / 3), (byte)(c.G / 3), (byte)(c.B / 3), (byte)255);
-        }
+            for (var x = 0; x < reference.Width; x++)
+            {
+                var c = reference.At(x, y);
+                pixels[y * reference.Width + x] = new Color((byte)(c.R / 3), (byte)(c.G / 3), (byte)(c.B / 3), (byte)255);
+            }
         int differing = 0, compared = 0;
         for (var top = 0; top + Cell <= reference.Height; top += Cell)
-        for (var left = 0; left + Cell <= reference.Width; left += Cell)
-        {
-            var masked = masks.Any(m => m.Covers(left + Cell / 2, top + Cell / 2));
-            var change = masked ? 0 : Change(reference, actual, left, top);
-            if (!masked) compared++;
-            if (change > CellTolerance) differing++;
-            Paint(pixels, reference.Width, left, top, masked ? new Color(40, 60, 160, 255) : change > CellTolerance ? new Color((byte)Math.Min(255, 96 + change), (byte)0, (byte)0, (byte)255) : (Color?)null);
-        }
+            for (var left = 0; left + Cell <= reference.Width; left += Cell)
+            {
+                var masked = masks.Any(m => m.Covers(left + Cell / 2, top + Cell / 2));
+                var change = masked ? 0 : Change(reference, actual, left, top);
+                if (!masked) compared++;
+                if (change > CellTolerance) differing++;
+                Paint(pixels, reference.Width, left, top, masked ? new Color(40, 60, 160, 255) : change > CellTolerance ? new Color((byte)Math.Min(255, 96 + change), (byte)0, (byte)0, (byte)255) : (Color?)null);
+            }
         return new Outcome(differing, compared, (int)(compared * DifferingShare), new ScreenShot(reference.Width, reference.Height, pixels));
     }
 
@@ -78,13 +78,13 @@ public static class ScreenComparison
     {
         int r = 0, g = 0, b = 0;
         for (var y = top; y < top + Cell; y++)
-        for (var x = left; x < left + Cell; x++)
-        {
-            var (p, q) = (reference.At(x, y), actual.At(x, y));
-            r += p.R - q.R;
-            g += p.G - q.G;
-            b += p.B - q.B;
-        }
+            for (var x = left; x < left + Cell; x++)
+            {
+                var (p, q) = (reference.At(x, y), actual.At(x, y));
+                r += p.R - q.R;
+                g += p.G - q.G;
+                b += p.B - q.B;
+            }
         const int n = Cell * Cell;
         return Math.Max(Math.Abs(r / n), Math.Max(Math.Abs(g / n), Math.Abs(b / n)));
     }
@@ -93,7 +93,7 @@ public static class ScreenComparison
     {
         if (colour is not { } c) return;
         for (var y = top; y < top + Cell; y++)
-        for (var x = left; x < left + Cell; x++)
-            pixels[y * width + x] = c;
+            for (var x = left; x < left + Cell; x++)
+                pixels[y * width + x] = c;
     }
 }

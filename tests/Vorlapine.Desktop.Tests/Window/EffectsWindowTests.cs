@@ -1,8 +1,8 @@
 using System.Numerics;
 using Vorlapine.Desktop.Device;
 using Vorlapine.Desktop.Window;
-using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Window.Rendering;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;

@@ -1,4 +1,3 @@
-using static Vorlapine.Desktop.Tests.Window.Boxes;
 using System.Numerics;
 using Raylib_cs;
 using Vorlapine.Desktop.Tests.Support;
@@ -7,6 +6,7 @@ using Vorlapine.Desktop.Window.Ui;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
+using static Vorlapine.Desktop.Tests.Window.Boxes;
 
 namespace Vorlapine.Desktop.Tests.Window;
 

@@ -1,9 +1,9 @@
-using static Vorlapine.Desktop.Tests.Window.Boxes;
 using System.Numerics;
 using Raylib_cs;
-using Vorlapine.Desktop.Window.Ui;
 using Vorlapine.Desktop.Window.Sources;
+using Vorlapine.Desktop.Window.Ui;
 using Vorlapine.Game.Platform.Services;
+using static Vorlapine.Desktop.Tests.Window.Boxes;
 
 namespace Vorlapine.Desktop.Tests.Window;
 

@@ -22,4 +22,22 @@ public sealed class OwnThreadTests
         Assert.Equal("menu.json is missing", thrown.Message);
         Assert.True(task.IsFaulted);
     }
+
+    [Fact]
+    public void Work_nobody_waits_for_runs_on_its_named_thread_and_a_fault_in_it_ends_only_that_work()
+    {
+        using var ran = new ManualResetEventSlim();
+        string? name = null;
+        OwnThread.Start("warm-up", () =>
+        {
+            name = Thread.CurrentThread.Name;
+            ran.Set();
+            throw new InvalidOperationException("a warm-up that fails must not end the game");
+        });
+
+        Assert.True(ran.Wait(TimeSpan.FromSeconds(30)));
+        Assert.Equal("warm-up", name);
+        // An exception escaping a thread would end the test host; give it the time to.
+        Thread.Sleep(100);
+    }
 }

@@ -30,8 +30,8 @@ public sealed class ShippedWindowTests : IDisposable
         // The chase camera keeps the car in the middle, low in the view, in the player's red.
         var red = 0;
         for (var x = 560; x < 720; x += 4)
-        for (var y = 400; y < 540; y += 4)
-            if (Reddish(race.At(x, y))) red++;
+            for (var y = 400; y < 540; y += 4)
+                if (Reddish(race.At(x, y))) red++;
         Assert.True(red > 100, $"only {red} red points where the followed car should be");
         // The HUD's dark panel at the top left, over the light sky.
         var hud = race.At(200, 110);
@@ -42,8 +42,8 @@ public sealed class ShippedWindowTests : IDisposable
         // The menu's title is not left over the race: its band holds no white text.
         var white = 0;
         for (var x = 400; x < 880; x += 2)
-        for (var y = 110; y < 230; y += 2)
-            if (race.At(x, y) is { R: > 245, G: > 245, B: > 245 }) white++;
+            for (var y = 110; y < 230; y += 2)
+                if (race.At(x, y) is { R: > 245, G: > 245, B: > 245 }) white++;
         Assert.True(white < 20, $"{white} white points where the menu's title stood");
     }
 

@@ -1,4 +1,3 @@
-using static Vorlapine.Desktop.Tests.Window.Boxes;
 using System.Numerics;
 using Raylib_cs;
 using Vorlapine.Desktop.Audio;
@@ -8,6 +7,7 @@ using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Ui;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
+using static Vorlapine.Desktop.Tests.Window.Boxes;
 
 namespace Vorlapine.Desktop.Tests.Window;
 
@@ -90,7 +90,11 @@ public sealed class SoundWindowTests : IDisposable
             .Capture("later");
         var window = new GameWindow(new GameWindowOptions
         {
-            Hidden = true, MaxFrames = 600, FrameTime = 1f / 60f, Output = TextWriter.Null, Error = TextWriter.Null,
+            Hidden = true,
+            MaxFrames = 600,
+            FrameTime = 1f / 60f,
+            Output = TextWriter.Null,
+            Error = TextWriter.Null,
             Sound = new SoundOptions { Device = new FakeAudioDevice(() => audio) },
         });
 

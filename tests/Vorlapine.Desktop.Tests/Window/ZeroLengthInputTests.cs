@@ -1,11 +1,11 @@
-using Vorlapine.Desktop.Window.Sources;
-using static Vorlapine.Desktop.Tests.Window.Boxes;
 using System.Numerics;
 using Raylib_cs;
 using Vorlapine.Desktop.Window;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Window.Ui;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
+using static Vorlapine.Desktop.Tests.Window.Boxes;
 
 namespace Vorlapine.Desktop.Tests.Window;
 

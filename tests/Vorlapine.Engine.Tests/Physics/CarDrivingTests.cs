@@ -52,52 +52,52 @@ public class CarDrivingTests
         switch (drive)
         {
             case Drive.ThrottleFromRest:
-            {
-                track.Car.powergir = 1;
-                track.World.RunSeconds(3f);
-                // 625 N m on each rear wheel at 60 frames a second, about 3.6 m/s² less losses.
-                Assert.InRange(track.Speed, 7f, 14f);
-                Assert.InRange(MathF.Abs(track.Position.X), 0f, 0.05f);
-                Assert.InRange(track.Body.Velocity.Z / track.Speed, 0.999f, 1f);
-                Assert.InRange(track.Position.Y, CarKit.RestHeight - 0.15f, CarKit.RestHeight + 0.1f);
-                break;
-            }
-            case Drive.FullLockCircle:
-            {
-                track.Car.powergir = 0.2f;
-                track.Car.maxSteer = 25;
-                track.World.RunSeconds(12f);
-                // A 2.6 m wheelbase at 25 degrees rolls a circle of about 5.6 m round the rear axle.
-                var radius = track.Speed / MathF.Abs(track.Body.AngularVelocity.Y);
-                Assert.InRange(radius, 5f, 8f);
-                Assert.InRange(track.Speed, 2f, 8f);
-                // Positive steering is to the right: seen from above, the heading turns from +z towards +x.
-                Assert.True(track.Body.AngularVelocity.Y > 0);
-                break;
-            }
-            case Drive.BrakeToRest:
-            {
-                track.Car.powergir = 1;
-                track.World.RunSeconds(3f);
-                track.World.Keys.Press("space");
-                track.World.RunSeconds(12f);
-                Assert.InRange(track.Speed, 0f, 0.01f);
-                Assert.True(track.Position.Z > 20f);
-                break;
-            }
-            case Drive.Parked:
-            {
-                var start = track.Position;
-                var fastest = 0f;
-                for (var frame = 0; frame < 300; frame++)
                 {
-                    track.World.RunFrame(PhysicsTestWorld.Frame);
-                    fastest = MathF.Max(fastest, track.Speed);
+                    track.Car.powergir = 1;
+                    track.World.RunSeconds(3f);
+                    // 625 N m on each rear wheel at 60 frames a second, about 3.6 m/s² less losses.
+                    Assert.InRange(track.Speed, 7f, 14f);
+                    Assert.InRange(MathF.Abs(track.Position.X), 0f, 0.05f);
+                    Assert.InRange(track.Body.Velocity.Z / track.Speed, 0.999f, 1f);
+                    Assert.InRange(track.Position.Y, CarKit.RestHeight - 0.15f, CarKit.RestHeight + 0.1f);
+                    break;
                 }
-                Assert.InRange(fastest, 0f, 0.01f);
-                Assert.InRange(Vector3.Distance(start, track.Position), 0f, 0.01f);
-                break;
-            }
+            case Drive.FullLockCircle:
+                {
+                    track.Car.powergir = 0.2f;
+                    track.Car.maxSteer = 25;
+                    track.World.RunSeconds(12f);
+                    // A 2.6 m wheelbase at 25 degrees rolls a circle of about 5.6 m round the rear axle.
+                    var radius = track.Speed / MathF.Abs(track.Body.AngularVelocity.Y);
+                    Assert.InRange(radius, 5f, 8f);
+                    Assert.InRange(track.Speed, 2f, 8f);
+                    // Positive steering is to the right: seen from above, the heading turns from +z towards +x.
+                    Assert.True(track.Body.AngularVelocity.Y > 0);
+                    break;
+                }
+            case Drive.BrakeToRest:
+                {
+                    track.Car.powergir = 1;
+                    track.World.RunSeconds(3f);
+                    track.World.Keys.Press("space");
+                    track.World.RunSeconds(12f);
+                    Assert.InRange(track.Speed, 0f, 0.01f);
+                    Assert.True(track.Position.Z > 20f);
+                    break;
+                }
+            case Drive.Parked:
+                {
+                    var start = track.Position;
+                    var fastest = 0f;
+                    for (var frame = 0; frame < 300; frame++)
+                    {
+                        track.World.RunFrame(PhysicsTestWorld.Frame);
+                        fastest = MathF.Max(fastest, track.Speed);
+                    }
+                    Assert.InRange(fastest, 0f, 0.01f);
+                    Assert.InRange(Vector3.Distance(start, track.Position), 0f, 0.01f);
+                    break;
+                }
         }
         Assert.Empty(track.World.Log.Entries);
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Vorlapine.Engine.Scenes;
 using Vorlapine.Engine.Physics;
+using Vorlapine.Engine.Scenes;
 using Vorlapine.Game.Platform.Engine;
 
 namespace Vorlapine.Engine.Tests.Physics;

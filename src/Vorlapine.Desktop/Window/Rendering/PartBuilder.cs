@@ -29,16 +29,16 @@ internal sealed class PartBuilder(BatchSet batches)
                 Bound(entry, shape.Centre, new Vector2(shape.Radius, shape.Height / 2f).Length());
                 break;
             default:
-            {
-                // A capsule: a cylinder between two half-buried spheres.
-                var half = MathF.Max(0f, shape.Height / 2f - shape.Radius);
-                var ball = Matrix4x4.CreateScale(shape.Radius);
-                if (half > 0f) Add(entry, MeshKind.Cylinder, shape.Colour, surface, castsShadow, Cylinder(shape.Radius, half * 2f) * at);
-                Add(entry, MeshKind.Sphere, shape.Colour, surface, castsShadow, ball * Matrix4x4.CreateTranslation(shape.Centre + new Vector3(0, half, 0)));
-                Add(entry, MeshKind.Sphere, shape.Colour, surface, castsShadow, ball * Matrix4x4.CreateTranslation(shape.Centre - new Vector3(0, half, 0)));
-                Bound(entry, shape.Centre, half + shape.Radius);
-                break;
-            }
+                {
+                    // A capsule: a cylinder between two half-buried spheres.
+                    var half = MathF.Max(0f, shape.Height / 2f - shape.Radius);
+                    var ball = Matrix4x4.CreateScale(shape.Radius);
+                    if (half > 0f) Add(entry, MeshKind.Cylinder, shape.Colour, surface, castsShadow, Cylinder(shape.Radius, half * 2f) * at);
+                    Add(entry, MeshKind.Sphere, shape.Colour, surface, castsShadow, ball * Matrix4x4.CreateTranslation(shape.Centre + new Vector3(0, half, 0)));
+                    Add(entry, MeshKind.Sphere, shape.Colour, surface, castsShadow, ball * Matrix4x4.CreateTranslation(shape.Centre - new Vector3(0, half, 0)));
+                    Bound(entry, shape.Centre, half + shape.Radius);
+                    break;
+                }
         }
     }
 
