@@ -312,7 +312,10 @@ public sealed class ReminderAgentTests : IDisposable
         var clock = new TestClock(CentreFixture.Start);
         using var centre = new NotificationCentre(new NotificationCentreSettings
         {
-            Folder = _folder.Path, Desktop = _desktop, HandOverAtClose = true, WallClock = () => new DateTime(Interlocked.Read(ref _now), DateTimeKind.Local),
+            Folder = _folder.Path,
+            Desktop = _desktop,
+            HandOverAtClose = true,
+            WallClock = () => new DateTime(Interlocked.Read(ref _now), DateTimeKind.Local),
         }, clock, _gameLog);
         centre.CreatePermissionRequest();
         centre.AnswerPermission(true);
