@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Vorlapine.Desktop.Behaviours;
 using Vorlapine.Engine.Files;
+using Vorlapine.Engine.Scenes;
 
 namespace Vorlapine.Desktop.Tracks;
 
@@ -27,7 +28,12 @@ public static class TrackCatalogue
         var tracks = new List<TrackEntry>();
         foreach (var file in files)
         {
-            var path = Path.Combine(folder, file);
+            // A listed name is a scene of the game's folder, never a way to read a file elsewhere.
+            if (SceneReferences.Resolve(file, [folder], out var refusal) is not { } path)
+            {
+                faults.Add($"{Path.Combine(folder, file)}: the track is not read: {refusal}; list scene files of the game's scene folder.");
+                continue;
+            }
             if (ReadRace(path, faults) is not { } race) continue;
             var (key, title, medals) = race;
             var name = key.Length > 0 ? key : Path.GetFileNameWithoutExtension(file);

@@ -77,6 +77,19 @@ public sealed class TrackCatalogueTests : IDisposable
         Assert.True(tracks[0].Open, why);
     }
 
+    [Fact]
+    public void A_listed_name_leading_out_of_the_scene_folder_is_refused_without_reading_it()
+    {
+        var scenes = Directory.CreateDirectory(_folder.File("scenes")).FullName;
+        File.Copy(Path.Combine(SceneFolder, "arena.json"), _folder.File("outside.json"));
+        var faults = new List<string>();
+
+        var tracks = TrackCatalogue.Read(scenes, ["../outside.json"], new Bests(), faults);
+
+        Assert.Empty(tracks);
+        Assert.Contains("the track is not read: ", Assert.Single(faults));
+    }
+
     private static string SceneFolder => Path.GetDirectoryName(GameRig.Scene("arena.json"))!;
 
     private sealed class Bests : IBestTimes
