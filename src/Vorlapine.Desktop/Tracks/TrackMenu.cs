@@ -15,6 +15,9 @@ public sealed class TrackMenu : Component
     /// <summary>True while the list is shown.</summary>
     public bool open;
 
+    /// <summary>The track <see cref="Take"/> chooses: an index of <see cref="Entries"/>.</summary>
+    public int focus;
+
     private IReadOnlyList<TrackEntry> _entries = [];
 
     /// <summary>The best times the list shows and opens tracks by; set by the game's wiring.</summary>
@@ -28,10 +31,18 @@ public sealed class TrackMenu : Component
         var faults = new List<string>();
         _entries = TrackCatalogue.Read(SceneFolder(), Listed(), BestTimes ?? NoBestTimes.Instance, faults);
         foreach (var fault in faults) Context.Log.Error(fault);
+        focus = 0;
         open = true;
     }
 
     public void Close() => open = false;
+
+    public void Next() => focus = _entries.Count == 0 ? 0 : (focus + 1) % _entries.Count;
+
+    public void Previous() => focus = _entries.Count == 0 ? 0 : (focus + _entries.Count - 1) % _entries.Count;
+
+    /// <summary>Chooses the focused track; a closed one is left alone.</summary>
+    public void Take() => Choose(focus);
 
     /// <summary>Loads the track at <paramref name="index"/> of <see cref="Entries"/>; false, and nothing done, for a closed track.</summary>
     public bool Choose(int index)
