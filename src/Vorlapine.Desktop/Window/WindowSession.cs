@@ -293,7 +293,7 @@ internal sealed class WindowSession : IDisposable
         _track.Update(score, frameTime);
         if (score.Finished)
         {
-            _hud.UpdateBest(score.BestBefore, score.NewBest);
+            _hud.UpdateBest(score.BestBefore, score.NewBest, score.GhostOffered);
             _hud.UpdateMedal(score.HasMedals, score.Medal, score.ShortOfNextMedal);
         }
         var target = NextTarget(player, out var isFinish);

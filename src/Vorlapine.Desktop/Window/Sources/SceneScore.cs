@@ -68,6 +68,8 @@ public sealed class SceneScore : IScoreSource, IRaceControls, IGhostSource, IDis
 
     public bool NewBest => Race?.newBest ?? false;
 
+    public bool GhostOffered => Race is { newBest: true, Ghosts.Shown: true };
+
     public int Lap => Race?.lap ?? 1;
 
     public int Laps => Race?.laps ?? 1;
