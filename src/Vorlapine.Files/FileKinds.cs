@@ -24,7 +24,7 @@ public static class FileKinds
         "a newer or unreadable file is left untouched for the run (splits are compared for that run only); " +
         "garbage is moved aside to best-splits.json.corrupt-TIME and the race starts without splits to beat");
 
-    public static FileKind Ghost { get; } = new("ghost-TRACK.bin", 8 * MB, LinkRule.Refused,
+    public static FileKind Ghost { get; } = new("ghost-TRACK.bin", 2 * MB, LinkRule.Refused,
         "one line names the file and the race runs without a ghost; the file is left as it is until a new best replaces it");
 
     public static FileKind GhostSetting { get; } = new("ghost.json", 64 * KB, LinkRule.Refused,

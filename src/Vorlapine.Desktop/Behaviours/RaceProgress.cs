@@ -39,9 +39,6 @@ public sealed class RaceProgress : Component, IStartHook, IFrameHook, ISceneVali
     /// <summary>The key that starts a fresh attempt at once; empty for none.</summary>
     public string restartKey = "backspace";
 
-    /// <summary>The key that shows or hides the best run's ghost; empty for none.</summary>
-    public string ghostKey = "g";
-
     /// <summary>Pickups placed in the arena.</summary>
     public int totalPickups;
 
@@ -114,6 +111,9 @@ public sealed class RaceProgress : Component, IStartHook, IFrameHook, ISceneVali
 
     /// <summary>Where the best run's splits are kept; handed over by the game's wiring when the scene loads.</summary>
     public IBestSplits? BestSplits { get; set; }
+
+    /// <summary>The key that shows or hides the best run's ghost, on every track alike.</summary>
+    public const string GhostKey = "g";
 
     /// <summary>Where each track's best run is kept as a ghost; handed over by the game's wiring when the scene loads.</summary>
     public IGhosts? Ghosts { get; set; }
@@ -312,7 +312,7 @@ public sealed class RaceProgress : Component, IStartHook, IFrameHook, ISceneVali
         else if (Matrix4x4.Decompose(transform.WorldMatrix, out _, out var rotation, out var position)) _recording.Note(elapsed, position, rotation);
     }
 
-    private bool GhostKeyHeld() => ghostKey.Length > 0 && Context.Keys.IsHeld(ghostKey);
+    private bool GhostKeyHeld() => Context.Keys.IsHeld(GhostKey);
 
     private bool RestartHeld() => restartKey.Length > 0 && Context.Keys.IsHeld(restartKey);
 

@@ -135,10 +135,10 @@ public sealed class GhostRaceTests : IDisposable
             world.RunFrames(2, Frame);
             var race = Race(world);
             Assert.NotNull(race.Ghost);
-            world.Keys.Press(race.ghostKey);
+            world.Keys.Press(RaceProgress.GhostKey);
             world.RunFrames(3, Frame);
             Assert.Null(race.Ghost);
-            world.Keys.Release(race.ghostKey);
+            world.Keys.Release(RaceProgress.GhostKey);
             world.RunFrame(Frame);
         }
         using (var game = _rig.Game("circuit.json"))
@@ -147,7 +147,7 @@ public sealed class GhostRaceTests : IDisposable
             world.RunFrames(2, Frame);
             var race = Race(world);
             Assert.Null(race.Ghost);
-            world.Keys.Press(race.ghostKey);
+            world.Keys.Press(RaceProgress.GhostKey);
             world.RunFrame(Frame);
             Assert.NotNull(race.Ghost);
         }
