@@ -1,13 +1,15 @@
 using System.Diagnostics;
 using System.Globalization;
 using Vorlapine.Game.Platform.Engine;
+using Vorlapine.Services.Notifications;
 using Vorlapine.Services.Notifications.Agent;
 
 namespace Vorlapine.Desktop.Background;
 
 /// <summary>
-/// Keeps a delivery agent alive while the game has reminders pending: after each save that leaves one pending it
-/// starts the agent unless one runs, and keeps the login entry in step. Runs on the store's writer thread, after
+/// Keeps a delivery agent alive while the game has reminders pending, or has left some on the desktop for the agent to
+/// listen for: after each save that leaves one so it starts the agent unless one runs, and keeps the login entry in
+/// step with the pending ones. Runs on the store's writer thread, after
 /// the save is on disk, so a starting agent always reads what made it start.
 /// </summary>
 /// <param name="desktopReachable">False when this session has no desktop to post to: an agent could show nothing, so none is started.</param>
@@ -16,12 +18,13 @@ public sealed class AgentLauncher(AgentPlace place, ILog log, Func<bool> desktop
     private readonly object _gate = new();
     private string? _lastFault;
 
-    /// <summary>Called after each save with whether a reminder waits to be shown; never throws, it says what failed once.</summary>
-    public void AfterSave(bool pending) => Keep(() =>
+    /// <summary>Called after each save with what waits outside the game; never throws, it says what failed once.</summary>
+    public void AfterSave(SavedOutlook outlook) => Keep(() =>
     {
-        place.KeepAutostart(pending);
-        if (pending && desktopReachable()) StartUnlessRunning();
-    }, endsFault: pending);
+        // A reminder left on the desktop is gone after a logout: only pending ones need the login entry.
+        place.KeepAutostart(outlook.Pending);
+        if ((outlook.Pending || outlook.Unattended) && desktopReachable()) StartUnlessRunning();
+    }, endsFault: outlook.Pending);
 
     /// <summary>
     /// Called once the game holds the store: a login entry left by an earlier run (one that ended before its

@@ -29,6 +29,7 @@ public static class DesktopIntegration
             Folder = GameSetup.DataFolder(settings),
             Desktop = desktop,
             AfterSave = launcher is null ? null : launcher.AfterSave,
+            HandOverAtClose = launcher is not null,
             LockWait = AgentRuns(place.Folder) ? AgentHandOver : TimeSpan.Zero,
         }, clock, channel);
         // Only the copy that holds the store speaks for it; another running copy's entry is that one's.

@@ -25,6 +25,7 @@ public sealed partial class NotificationCentre
         if (_settings.Desktop is not { } desktop) return;
         desktop.Clicked += _clicks.Enqueue;
         desktop.Activated += CountActivation;
+        desktop.Dismissed += Left;
     }
 
     private void StopListeningToDesktop()
@@ -32,6 +33,7 @@ public sealed partial class NotificationCentre
         if (_settings.Desktop is not { } desktop) return;
         desktop.Clicked -= _clicks.Enqueue;
         desktop.Activated -= CountActivation;
+        desktop.Dismissed -= Left;
     }
 
     private void CountActivation() => Interlocked.Increment(ref _activations);
@@ -83,14 +85,22 @@ public sealed partial class NotificationCentre
         }
     }
 
-    /// <summary>On the desktop service's thread: keeps the desktop's identifier, or closes it if the notification is gone.</summary>
+    /// <summary>
+    /// On the desktop service's thread: keeps the desktop's identifier (this process listens for its click from now
+    /// on), or closes it if the notification is gone.
+    /// </summary>
     private void Posted(int id, StoredNotification entry, uint desktopId)
     {
         bool kept;
         lock (_gate)
         {
             kept = _state.Notifications.TryGetValue(id, out var current) && ReferenceEquals(current, entry);
-            if (kept) entry.DesktopId = desktopId;
+            if (kept)
+            {
+                entry.DesktopId = desktopId;
+                entry.UnattendedSince = null;
+                _listening.Add(id);
+            }
         }
         if (kept) _writer?.Changed();
         else _settings.Desktop?.Close(desktopId);

@@ -56,6 +56,7 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
             _writer = new StoreWriter(Snapshot, Write, SaveFailed, SaveRecovered, settings.FirstRetryDelay);
         FindNextDue();
         ListenToDesktop();
+        if (IsAvailable) TakeOverUnattended();
     }
 
     /// <summary>False when the store could not be used: every status query answers Unavailable and nothing is written.</summary>
@@ -161,6 +162,7 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
         lock (_gate)
         {
             if (_state.Notifications.Remove(id, out removed)) FindNextDue();
+            _listening.Remove(id);
         }
         if (removed is null) return;
         CloseOnDesktop(removed);
@@ -218,8 +220,9 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
     public void Dispose()
     {
         if (_disposed) return;
-        StopListeningToDesktop();
         DrainDesktop();
+        if (IsAvailable && _settings.HandOverAtClose) LeaveUnattended();
+        StopListeningToDesktop();
         Flush();
         // The flush tried once more at once: a failure left now is the last word on those changes.
         if (_writer?.Failure is { } failure)
@@ -252,11 +255,11 @@ public sealed partial class NotificationCentre : INotificationService, IDisposab
         // One temporary file serves every save, so two saves must never overlap.
         lock (_saveLock) _store.Write(bytes);
         if (_settings.AfterSave is not { } afterSave) return;
-        bool pending;
-        lock (_gate) pending = AnyToShow();
+        SavedOutlook outlook;
+        lock (_gate) outlook = new SavedOutlook(AnyToShow(), AnyUnattended());
         try
         {
-            afterSave(pending);
+            afterSave(outlook);
         }
         catch (Exception exception)
         {

@@ -16,9 +16,19 @@ public sealed record NotificationCentreSettings
 
     /// <summary>
     /// Told after each save, on the writer thread, whether a notification still waits for its fire time with the
-    /// permission allowed, so the desktop will show it; it must not throw. The desktop keeps its delivery agent and login entry in step with it.
+    /// permission allowed, so the desktop will show it, and whether one shown on the desktop waits for a process to
+    /// listen for its click; it must not throw. The desktop keeps its delivery agent and login entry in step with it.
     /// </summary>
-    public Action<bool>? AfterSave { get; init; }
+    public Action<SavedOutlook>? AfterSave { get; init; }
+
+    /// <summary>
+    /// True when a delivery agent takes over at close: the notifications this centre still shows on the desktop are
+    /// marked unattended in the store, so the agent posts them again over themselves and a click still reaches a process.
+    /// </summary>
+    public bool HandOverAtClose { get; init; }
+
+    /// <summary>The machine's clock, for what other processes compare with theirs (the game's own clock may be set apart).</summary>
+    public Func<DateTime> WallClock { get; init; } = () => DateTime.Now;
 
     /// <summary>How long opening waits for the store's lock when another process holds it (a delivering agent).</summary>
     public TimeSpan LockWait { get; init; }

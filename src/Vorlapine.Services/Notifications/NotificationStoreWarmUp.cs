@@ -26,6 +26,7 @@ public static class NotificationStoreWarmUp
             Channel = "warm-up",
             Status = NotificationStatus.Scheduled,
             DesktopId = 1,
+            UnattendedSince = DateTime.UnixEpoch,
             Notification = new Notification { Title = "", FireTime = DateTime.UnixEpoch, CustomTimestamp = DateTime.UnixEpoch, RepeatInterval = TimeSpan.FromMinutes(1) },
         };
         return document;

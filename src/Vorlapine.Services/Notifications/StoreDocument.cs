@@ -82,6 +82,14 @@ internal sealed class StoredNotification
     /// <summary>The desktop's identifier while it shows this notification, so an update replaces it and a cancel closes it.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public uint? DesktopId { get; set; }
+
+    /// <summary>
+    /// When the process that showed it on the desktop closed while the desktop still showed it (by the machine's
+    /// clock). The desktop hands a click only to the process that posted, so the next process to hold the store
+    /// posts it again over the same desktop notification and listens for the click itself.
+    /// </summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public DateTime? UnattendedSince { get; set; }
 }
 
 /// <summary>Local date-times as wall-clock text to the tick, without an offset: fire times are local by definition.</summary>

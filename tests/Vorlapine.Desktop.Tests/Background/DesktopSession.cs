@@ -3,8 +3,8 @@ using System.Text.RegularExpressions;
 
 namespace Vorlapine.Desktop.Tests.Background;
 
-/// <summary>A Notify call the bus carried, with the time the witness saw it.</summary>
-public sealed record SeenNotify(DateTime At, string Summary, string Body);
+/// <summary>A Notify call the bus carried, with the time the witness saw it and the desktop identifier it replaces (0 for none).</summary>
+public sealed record SeenNotify(DateTime At, string Summary, string Body, uint Replaces = 0);
 
 /// <summary>
 /// A desktop of the test's own: a virtual display, a session bus that starts nothing on demand, a notification
@@ -25,7 +25,8 @@ public sealed partial class DesktopSession : IDisposable
     /// True for a bus that starts the services of the test's own data home on demand, as a login's bus does, with
     /// the test's folders in their environment; by default nothing is started on demand.
     /// </param>
-    public DesktopSession(bool startsServices = false)
+    /// <param name="notificationsStay">How long the daemon shows a notification; its own default (some seconds) when null.</param>
+    public DesktopSession(bool startsServices = false, TimeSpan? notificationsStay = null)
     {
         Folder = Directory.CreateTempSubdirectory("vorlapine-desktop-").FullName;
         _config = Path.Combine(Folder, "bus.conf");
@@ -42,6 +43,7 @@ public sealed partial class DesktopSession : IDisposable
             var monitor = Start("dbus-monitor", ["interface=org.freedesktop.Notifications"], Environment());
             monitor.OutputDataReceived += (_, line) => Witness(line.Data);
             monitor.BeginOutputReadLine();
+            if (notificationsStay is { } stay) KeepNotifications(stay);
             Start("dunst", [], Environment());
             WaitFor(() => Dunstctl("count", "displayed") is not null, "dunst to take the notification service");
         }
@@ -146,13 +148,28 @@ public sealed partial class DesktopSession : IDisposable
             if (_monitorLines[0].Contains("member=Notify", StringComparison.Ordinal) && _monitorLines.Count == 6)
             {
                 var texts = _monitorLines.Skip(1).Select(l => StringValue().Match(l)).Where(m => m.Success).Select(m => m.Groups[1].Value).ToArray();
-                if (texts.Length >= 4) _notified.Add(new SeenNotify(DateTime.Now, texts[2], texts[3]));
+                var replaces = UIntValue().Match(_monitorLines[2]);
+                if (texts.Length >= 4)
+                    _notified.Add(new SeenNotify(DateTime.Now, texts[2], texts[3], replaces.Success ? uint.Parse(replaces.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) : 0));
             }
         }
     }
 
     [GeneratedRegex("^\\s*string \"(.*)\"$")]
     private static partial Regex StringValue();
+
+    [GeneratedRegex("^\\s*uint32 (\\d+)$")]
+    private static partial Regex UIntValue();
+
+    /// <summary>The daemon's configuration in the test's config home: every notification stays that long.</summary>
+    private void KeepNotifications(TimeSpan stay)
+    {
+        var seconds = ((int)stay.TotalSeconds).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var folder = Path.Combine(ConfigHome, "dunst");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "dunstrc"), string.Concat(
+            new[] { "global", "urgency_low", "urgency_normal", "urgency_critical" }.Select(section => $"[{section}]\n    timeout = {seconds}\n")));
+    }
 
     private Process Start(string program, string[] arguments, Dictionary<string, string> environment, bool keep = true)
     {

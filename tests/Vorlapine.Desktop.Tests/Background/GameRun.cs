@@ -30,13 +30,16 @@ public sealed class GameRun : IDisposable
 
     /// <summary>
     /// Runs the reminder scene: a "noti" reminder of one minute with the given text, whose fire time is
-    /// <paramref name="fireAt"/>, and the script's lines after the permission is allowed at frame 5.
+    /// <paramref name="fireAt"/>, and the script's lines after the permission is allowed at frame 5. The game's own
+    /// clock moves <paramref name="frameTime"/> seconds a frame: by default it never reaches the reminder.
     /// </summary>
-    public static GameRun Start(DesktopSession desktop, DateTime fireAt, string text, string scriptLine, int frames = 30)
+    public static GameRun Start(DesktopSession desktop, DateTime fireAt, string text, string scriptLine, int frames = 30, string frameTime = FrozenFrameTime)
     {
         var start = new ProcessStartInfo(Cli.GameProcess.DotnetHost()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "vorlapine.dll"));
-        foreach (var argument in Arguments(desktop.Folder, desktop.DataFolder, fireAt, text, scriptLine, frames)) start.ArgumentList.Add(argument);
+        var arguments = Arguments(desktop.Folder, desktop.DataFolder, fireAt, text, scriptLine, frames);
+        arguments[Array.IndexOf(arguments, "--frame-time") + 1] = frameTime;
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
         foreach (var (name, value) in desktop.Environment()) start.Environment[name] = value;
         return new GameRun(Process.Start(start) ?? throw new InvalidOperationException("Could not start the game."));
     }

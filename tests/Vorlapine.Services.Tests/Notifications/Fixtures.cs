@@ -66,10 +66,13 @@ internal sealed class CentreFixture : IDisposable
     public static readonly DateTime Start = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Local);
 
     private readonly IDesktopNotifications? _desktop;
+    private readonly bool _handOverAtClose;
 
-    public CentreFixture(Action<SaveStep>? afterSaveStep = null, IDesktopNotifications? desktop = null)
+    /// <param name="handOverAtClose">True for a game whose delivery agent takes over what it still shows on the desktop at close.</param>
+    public CentreFixture(Action<SaveStep>? afterSaveStep = null, IDesktopNotifications? desktop = null, bool handOverAtClose = false)
     {
         _desktop = desktop;
+        _handOverAtClose = handOverAtClose;
         Centre = Open(afterSaveStep);
     }
 
@@ -90,7 +93,7 @@ internal sealed class CentreFixture : IDisposable
     }
 
     internal NotificationCentre Open(Action<SaveStep>? afterSaveStep) =>
-        new(new NotificationCentreSettings { Folder = Folder.Path, AfterSaveStep = afterSaveStep, Desktop = _desktop }, Clock, Log);
+        new(new NotificationCentreSettings { Folder = Folder.Path, AfterSaveStep = afterSaveStep, Desktop = _desktop, HandOverAtClose = _handOverAtClose }, Clock, Log);
 
     public static Notification Note(DateTime at, string title = "Vorlapine", string text = "Let's play Vorlapine.io?") =>
         new() { Title = title, Text = text, FireTime = at, LargeIcon = "grande" };

@@ -10,6 +10,8 @@ namespace Vorlapine.Services.Notifications.Agent;
 /// taken, the game delivers, and the agent sees the reminder delivered in the store. It ends when nothing is
 /// pending and none of the reminders it showed can still be clicked: the desktop hands a click only to the
 /// process that posted the reminder, so the agent stays for it (within <see cref="ReminderAgentSettings.ListenFor"/>).
+/// For the same reason it takes over the reminders a closing game left on the desktop: it posts each again over its
+/// own showing, once the game has let go of the store, and listens for those too.
 /// </summary>
 public sealed class ReminderAgent(ReminderAgentSettings settings)
 {
@@ -58,37 +60,39 @@ public sealed class ReminderAgent(ReminderAgentSettings settings)
                     log.Error($"{fault} The reminder agent ends and leaves it to the game.");
                     return Refused;
                 }
-                if (schedule.Next is null && StillListening(shown, ref listening))
+                var takeOver = schedule.ToTakeOver(settings.Now());
+                if (schedule.Next is null && !takeOver && StillListening(shown, ref listening))
                 {
                     Wait(shown, settings.Poll, stop);
                     continue;
                 }
-                if (schedule.Next is null)
+                if (schedule.Next is null && !takeOver)
                 {
                     OpenForClicks(shown);
-                    // Let go first, then look again: a reminder sent in between is seen here, or by the game,
-                    // which starts an agent after every save that leaves one pending and finds none running.
+                    // Let go first, then look again: a reminder sent (or left on the desktop) in between is seen here,
+                    // or by the game, which starts an agent after every such save and finds none running.
                     settings.PendingChanged(false);
                     mine.Dispose();
                     mine = null;
-                    if (StoreSchedule.Read(settings.Folder).Next is null)
+                    var again = StoreSchedule.Read(settings.Folder);
+                    if (again.Next is null && !again.ToTakeOver(settings.Now()))
                     {
                         log.Info("Nothing is pending; the reminder agent ends.");
                         return 0;
                     }
-                    settings.PendingChanged(true);
+                    if (again.Next is not null) settings.PendingChanged(true);
                     mine = AgentLock.TryTake(settings.Folder);
                     if (mine is null) return 0; // another agent took over
                     continue;
                 }
-                if (listening)
+                if (listening && schedule.Next is not null)
                 {
                     // Something is pending again while the agent listened: the login entry is wanted again.
                     settings.PendingChanged(true);
                     listening = false;
                 }
-                var untilDue = schedule.Next.Value - settings.Now();
-                if (untilDue <= TimeSpan.Zero && Deliver(shown) is { } refused)
+                var untilDue = schedule.Next is { } next ? next - settings.Now() : settings.Poll;
+                if ((untilDue <= TimeSpan.Zero || takeOver) && Deliver(shown) is { } refused)
                 {
                     log.Error($"{refused} The reminder agent ends.");
                     return Refused;
@@ -132,7 +136,10 @@ public sealed class ReminderAgent(ReminderAgentSettings settings)
     private static void Wait(ShownReminders shown, TimeSpan timeout, CancellationToken stop) =>
         WaitHandle.WaitAny([stop.WaitHandle, shown.Wake], timeout);
 
-    /// <summary>Delivers what is due if the store is free; the reason to stop when it cannot be used safely.</summary>
+    /// <summary>
+    /// Delivers what is due if the store is free, and takes over what a closed game left on the desktop (the centre
+    /// does that as it opens); the reason to stop when the store cannot be used safely.
+    /// </summary>
     private string? Deliver(IDesktopNotifications desktop)
     {
         foreach (var name in StoreFiles)
@@ -144,7 +151,7 @@ public sealed class ReminderAgent(ReminderAgentSettings settings)
         if (attempt.Outcome == StoreLockOutcome.InUse) return null; // the game runs and delivers
         if (attempt.Lock is not { } held) return $"Cannot lock the notification store in '{settings.Folder}': {attempt.Reason}.";
         // The centre owns the lock from here and lets go of it when it is disposed, right after the delivery.
-        using var centre = new NotificationCentre(new NotificationCentreSettings { Folder = settings.Folder, Desktop = desktop },
+        using var centre = new NotificationCentre(new NotificationCentreSettings { Folder = settings.Folder, Desktop = desktop, WallClock = settings.Now },
             new WallClock(settings.Now), settings.Log.Channel("notifications"), held);
         if (centre.IsAvailable) centre.Tick();
         return null;

@@ -11,8 +11,14 @@ namespace Vorlapine.Services.Notifications.Agent;
 /// notifications, since then none would be shown and the game marks them at its next start.
 /// </param>
 /// <param name="Fault">Why the store cannot be used; the agent then leaves it alone and ends.</param>
-public sealed record StoreSchedule(DateTime? Next, string? Fault)
+/// <param name="Unattended">
+/// The latest time a closing process left a notification on the desktop for another to listen for; null when none.
+/// </param>
+public sealed record StoreSchedule(DateTime? Next, string? Fault, DateTime? Unattended = null)
 {
+    /// <summary>Whether a notification left on the desktop is still to be taken over at <paramref name="now"/>.</summary>
+    public bool ToTakeOver(DateTime now) => Unattended is { } since && Notifications.Unattended.StillToTake(since, now);
+
     /// <summary>Reads the store in the folder; a missing store has nothing pending.</summary>
     public static StoreSchedule Read(string folder)
     {
@@ -40,13 +46,15 @@ public sealed record StoreSchedule(DateTime? Next, string? Fault)
             if (document is null) return new StoreSchedule(null, $"The notification store '{path}' holds null.");
             if (document.Fault() is { } fault) return new StoreSchedule(null, $"The notification store '{path}' cannot be used: {fault}.");
             DateTime? next = null;
-            if (document.Permission != PermissionStatus.Allowed) return new StoreSchedule(null, null);
+            DateTime? unattended = null;
+            var allowed = document.Permission == PermissionStatus.Allowed;
             foreach (var entry in document.Notifications.Values)
             {
-                if (entry.Status == NotificationStatus.Scheduled && (next is null || entry.Notification.FireTime.Ticks < next.Value.Ticks))
+                if (allowed && entry.Status == NotificationStatus.Scheduled && (next is null || entry.Notification.FireTime.Ticks < next.Value.Ticks))
                     next = entry.Notification.FireTime;
+                if (entry.UnattendedSince is { } since && (unattended is null || since.Ticks > unattended.Value.Ticks)) unattended = since;
             }
-            return new StoreSchedule(next, null);
+            return new StoreSchedule(next, null, unattended);
         }
         catch (JsonException exception)
         {

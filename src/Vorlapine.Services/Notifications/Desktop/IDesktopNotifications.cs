@@ -7,7 +7,11 @@ namespace Vorlapine.Services.Notifications.Desktop;
 /// <param name="ChannelName">The channel's name as the player sees it.</param>
 /// <param name="Importance">The channel's importance, shown as the desktop's urgency.</param>
 /// <param name="Replaces">The desktop's identifier of the earlier showing to replace, or 0.</param>
-public sealed record DesktopPost(int Id, string? Title, string? Text, string ChannelName, Importance Importance, uint Replaces);
+/// <param name="Again">
+/// The same showing posted again over itself, by the process that listens for its click from now on: the desktop
+/// is asked not to sound it a second time.
+/// </param>
+public sealed record DesktopPost(int Id, string? Title, string? Text, string ChannelName, Importance Importance, uint Replaces, bool Again = false);
 
 /// <summary>
 /// The desktop's notification service, beside the game's own toast. Every call returns at once; the work

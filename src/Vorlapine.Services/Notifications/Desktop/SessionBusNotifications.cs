@@ -267,6 +267,12 @@ public sealed class SessionBusNotifications : IDesktopNotifications, IDisposable
         writer.WriteDictionaryEntryStart();
         writer.WriteString("urgency");
         writer.WriteVariantByte(Urgency(post.Importance));
+        if (post.Again)
+        {
+            writer.WriteDictionaryEntryStart();
+            writer.WriteString("suppress-sound");
+            writer.WriteVariantBool(true);
+        }
         writer.WriteDictionaryEnd(hints);
         writer.WriteInt32(-1); // the server's own timeout
         return writer.CreateMessage();

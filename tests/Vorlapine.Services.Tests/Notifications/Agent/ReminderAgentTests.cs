@@ -198,6 +198,49 @@ public sealed class ReminderAgentTests : IDisposable
         if (how == "an hour passed") Assert.Contains(_agentLog.Lines, l => l.StartsWith("INFO Stopped listening for clicks on 1 reminder(s) shown 60 min ago", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_reminder_the_game_still_showed_as_it_closed_is_posted_again_over_itself_by_the_agent_which_opens_the_game_on_a_click()
+    {
+        GameShows(_ => { });
+        StartAgent(TimeSpan.FromHours(1));
+
+        DesktopWaits.Until(() => _desktop.Posts.Count == 2, "the agent to take the reminder over");
+        var (byGame, byAgent) = (_desktop.Posts[0], _desktop.Posts[1]);
+        Assert.Equal((0u, false), (byGame.Replaces, byGame.Again));
+        Assert.Equal(byGame with { Replaces = 7, Again = true }, byAgent);
+        DesktopWaits.Until(() => !File.ReadAllText(_folder.Store).Contains("unattendedSince", StringComparison.Ordinal), "the agent to say it took the reminder");
+        Assert.Contains("INFO Notification 1 is posted again over its showing on the desktop, so a click on it reaches this process.", _agentLog.Lines);
+        Assert.False(Ended(TimeSpan.FromMilliseconds(300)), "The agent ended while the reminder it took could still be clicked.");
+
+        _desktop.Click(7);
+        DesktopWaits.Until(() => Volatile.Read(ref _opened) == 1, "the click to open the game");
+        _desktop.Dismiss(7);
+        Assert.True(Ended(TimeSpan.FromSeconds(10)), "The agent stayed after the desktop let the reminder go.");
+        Assert.Equal(2, _desktop.Posts.Count);
+        // Only pending reminders want the agent at login: one left on the desktop never did.
+        Assert.DoesNotContain(_pendingChanges, change => change.Pending);
+    }
+
+    public static TheoryData<string> NothingToTakeOver => new() { "dismissed while the game ran", "the session ended before the close", "taken over too late" };
+
+    [Theory]
+    [MemberData(nameof(NothingToTakeOver))]
+    public void A_reminder_that_may_have_left_the_desktop_is_never_posted_again(string how)
+    {
+        GameShows(_ =>
+        {
+            if (how == "dismissed while the game ran") _desktop.Dismiss(7);
+            if (how == "the session ended before the close") _desktop.Unavailable = "the session bus connection ended: gone";
+        });
+        if (how == "the session ended before the close") _desktop.Unavailable = null;
+        if (how == "taken over too late") Time(CentreFixture.Start + Unattended.TakenOverWithin);
+        StartAgent(TimeSpan.FromHours(1));
+
+        Assert.True(Ended(TimeSpan.FromSeconds(10)), "The agent stayed with nothing to listen for.");
+        Assert.Single(_desktop.Posts);
+        Assert.Equal(how == "taken over too late", File.ReadAllText(_folder.Store).Contains("unattendedSince", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string> PlantedLinks => new() { "notifications.json", "notifications.json.tmp", AgentLock.FileName };
 
     [Theory]
@@ -258,6 +301,30 @@ public sealed class ReminderAgentTests : IDisposable
         }
         centre.RegisterChannel(CentreFixture.Channel());
         play(centre);
+    }
+
+    /// <summary>
+    /// A run of the game that hands over at close: it shows a reminder on the desktop (as 7) at its time, then does
+    /// what the test says and closes, its machine's clock the agent's.
+    /// </summary>
+    private void GameShows(Action<NotificationCentre> beforeClose)
+    {
+        var clock = new TestClock(CentreFixture.Start);
+        using var centre = new NotificationCentre(new NotificationCentreSettings
+        {
+            Folder = _folder.Path,
+            Desktop = _desktop,
+            HandOverAtClose = true,
+            WallClock = () => new DateTime(Interlocked.Read(ref _now), DateTimeKind.Local),
+        }, clock, _gameLog);
+        centre.CreatePermissionRequest();
+        centre.AnswerPermission(true);
+        centre.RegisterChannel(CentreFixture.Channel());
+        centre.SendNotificationWithExplicitId(CentreFixture.Note(Due), "zint.io", 1);
+        clock.Now = Due;
+        centre.Tick();
+        Assert.Single(_desktop.Posts);
+        beforeClose(centre);
     }
 
     private NotificationCentre Open(TestClock clock) =>

@@ -30,6 +30,31 @@ public class DesktopPostingTests
     }
 
     [Fact]
+    public void A_run_that_opens_just_after_one_closed_with_a_notification_still_shown_takes_it_over_and_hands_it_on_at_its_own_close()
+    {
+        var desktop = new RecordingDesktop();
+        using var fixture = new CentreFixture(desktop: desktop, handOverAtClose: true);
+        fixture.Allow();
+        fixture.Centre.RegisterChannel(CentreFixture.Channel());
+        fixture.Centre.SendNotificationWithExplicitId(CentreFixture.Note(Due), "zint.io", 1);
+        fixture.Clock.MoveOn(TimeSpan.FromMinutes(2));
+        fixture.Centre.Tick();
+
+        fixture.Reopen();
+        Assert.Equal(desktop.Posts[0] with { Replaces = 7, Again = true }, Assert.Single(desktop.Posts.Skip(1)));
+        Assert.True(fixture.Centre.Flush());
+        Assert.DoesNotContain("unattendedSince", File.ReadAllText(fixture.Folder.Store));
+
+        fixture.Reopen();
+        Assert.Equal(3, desktop.Posts.Count);
+        // A notification the desktop let go is not handed on: nobody need listen for it.
+        desktop.Dismiss(7);
+        fixture.Reopen();
+        Assert.Equal(3, desktop.Posts.Count);
+        Assert.DoesNotContain("desktopId", File.ReadAllText(fixture.Folder.Store));
+    }
+
+    [Fact]
     public void Cancelling_a_shown_notification_closes_it_and_sending_it_again_replaces_the_showing()
     {
         var desktop = new RecordingDesktop();

@@ -15,8 +15,13 @@ internal sealed class RecordingDesktop : IDesktopNotifications
 
     public event Action<uint>? Clicked;
 
+    public event Action<uint>? Dismissed;
+
     /// <summary>The player clicks the notification the desktop shows under that identifier.</summary>
     public void Click(uint desktopId) => Clicked?.Invoke(desktopId);
+
+    /// <summary>The desktop takes that notification away: expired, dismissed, or closed after its action.</summary>
+    public void Dismiss(uint desktopId) => Dismissed?.Invoke(desktopId);
 
     public void Post(DesktopPost post, Action<uint> posted)
     {

@@ -22,11 +22,13 @@ public class SessionBusNotificationsTests
         desktop.Post(new DesktopPost(101215, "Vorlapine", "Let's play Vorlapine.io?", "Vorlapine_io", Importance.Default, 0), id => { lock (given) given.Add(id); });
         Assert.True(desktop.Drain(TimeSpan.FromSeconds(10)));
         desktop.Post(new DesktopPost(101215, "Vorlapine", "One more lap?", "Vorlapine_io", Importance.High, 40), id => { lock (given) given.Add(id); });
+        // Posted again over itself by the process that listens from now on: the same showing, without a sound.
+        desktop.Post(new DesktopPost(101215, "Vorlapine", "One more lap?", "Vorlapine_io", Importance.High, 40, Again: true), id => { lock (given) given.Add(id); });
         desktop.Close(40);
         Assert.True(desktop.Drain(TimeSpan.FromSeconds(10)));
 
         Assert.Null(desktop.Unavailable);
-        Assert.Equal([40u, 40u], given);
+        Assert.Equal([40u, 40u, 40u], given);
         var first = server.Notified[0];
         Assert.Equal(("Vorlapine", 0u, "/opt/vorlapine/vorlapine.svg", "Vorlapine", "Let's play Vorlapine.io?", -1),
             (first.AppName, first.Replaces, first.Icon, first.Summary, first.Body, first.Timeout));
@@ -34,8 +36,10 @@ public class SessionBusNotificationsTests
         Assert.Equal("vorlapine", first.Hints["desktop-entry"]);
         Assert.Equal("Vorlapine_io", first.Hints["x-vorlapine-channel"]);
         Assert.Equal("x-vorlapine.reminder", first.Hints["category"]);
-        Assert.Equal(["1", "2"], server.Notified.Select(n => n.Hints["urgency"]));
+        Assert.Equal(["1", "2", "2"], server.Notified.Select(n => n.Hints["urgency"]));
         Assert.Equal((40u, "One more lap?"), (server.Notified[1].Replaces, server.Notified[1].Body));
+        Assert.Equal([false, false, true], server.Notified.Select(n => n.Hints.GetValueOrDefault("suppress-sound") is "true" or "True"));
+        Assert.Equal((40u, "One more lap?"), (server.Notified[2].Replaces, server.Notified[2].Body));
         Assert.Equal([40u], server.Closed);
     }
 
