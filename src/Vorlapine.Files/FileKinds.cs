@@ -24,6 +24,12 @@ public static class FileKinds
         "a newer or unreadable file is left untouched for the run (splits are compared for that run only); " +
         "garbage is moved aside to best-splits.json.corrupt-TIME and the race starts without splits to beat");
 
+    public static FileKind Ghost { get; } = new("ghost-TRACK.bin", 2 * MB, LinkRule.Refused,
+        "one line names the file and the race runs without a ghost; the file is left as it is until a new best replaces it");
+
+    public static FileKind GhostSetting { get; } = new("ghost.json", 64 * KB, LinkRule.Refused,
+        "ghosts are shown; the file is rewritten when the player switches them");
+
     public static FileKind WindowPlace { get; } = new("window.json", 64 * KB, LinkRule.Refused,
         "the window opens at its default size and place; the file is rewritten when the window closes");
 
@@ -56,5 +62,5 @@ public static class FileKinds
 
     /// <summary>Every kind, for the documentation's table and its test.</summary>
     public static IReadOnlyList<FileKind> All { get; } =
-        [Scene, Script, NotificationStore, BestTimes, BestSplits, WindowPlace, GraphicsSetting, SoundSetting, WindowLog, AgentLog, AgentLock, Recording, RecordingLog, Screenshot, DesktopEntry];
+        [Scene, Script, NotificationStore, BestTimes, BestSplits, Ghost, GhostSetting, WindowPlace, GraphicsSetting, SoundSetting, WindowLog, AgentLog, AgentLock, Recording, RecordingLog, Screenshot, DesktopEntry];
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vorlapine.Engine.Scenes;
 using Vorlapine.Game.Ads;
 using Vorlapine.Game.Platform.Engine;
@@ -97,6 +98,10 @@ public sealed class RaceProgress : Component, IStartHook, IFrameHook, ISceneVali
     private int _splitCount;
     private IReadOnlyList<float>? _bestSplits;
     private bool _restartWasHeld;
+    private bool _ghostKeyWasHeld;
+    private GhostRecorder? _recording;
+    private GhostRun? _ghost;
+    private bool _ghostLookedUp;
     private float _sinceFinish;
     private bool _advertAsked;
     private bool _leaving;
@@ -106,6 +111,26 @@ public sealed class RaceProgress : Component, IStartHook, IFrameHook, ISceneVali
 
     /// <summary>Where the best run's splits are kept; handed over by the game's wiring when the scene loads.</summary>
     public IBestSplits? BestSplits { get; set; }
+
+    /// <summary>The key that shows or hides the best run's ghost, on every track alike.</summary>
+    public const string GhostKey = "g";
+
+    /// <summary>Where each track's best run is kept as a ghost; handed over by the game's wiring when the scene loads.</summary>
+    public IGhosts? Ghosts { get; set; }
+
+    /// <summary>The best run raced against; null without one or with ghosts switched off.</summary>
+    public GhostRun? Ghost => Ghosts is { Shown: true } ? _ghost : null;
+
+    /// <summary>Where the best run's car stood at this moment of its race; false without a ghost to show.</summary>
+    public bool TryGhostPose(out Vector3 position, out Quaternion rotation)
+    {
+        if (Ghost is not { Count: > 0 } run)
+        {
+            (position, rotation) = (default, Quaternion.Identity);
+            return false;
+        }
+        return run.TryPoseAt(MathF.Max(elapsed, run.TimeAt(0)), out position, out rotation);
+    }
 
     /// <summary>Crossings timed so far: every checkpoint passed and every lap counted.</summary>
     public int SplitCount => _splitCount;
@@ -175,7 +200,9 @@ public sealed class RaceProgress : Component, IStartHook, IFrameHook, ISceneVali
         if (BestTimes is not { } records) return;
         bestBefore = (float)(records.Best(name) ?? 0);
         newBest = records.Offer(name, elapsed);
-        if (newBest) BestSplits?.Keep(name, _splits);
+        if (!newBest) return;
+        BestSplits?.Keep(name, _splits);
+        if (_recording is { Count: > 0 } recording) Ghosts?.Keep(name, recording.ToRun());
     }
 
     /// <summary>The medal a finishing time wins on this track.</summary>
@@ -189,6 +216,9 @@ public sealed class RaceProgress : Component, IStartHook, IFrameHook, ISceneVali
         if (countdown > 0) driver?.Hold();
         // A restart key still held from the attempt before must not restart this one.
         _restartWasHeld = RestartHeld();
+        _ghostKeyWasHeld = GhostKeyHeld();
+        // A frame's pose is noted into room taken once here: ten minutes of frames at 60 a second.
+        if (driver is not null) _recording = new GhostRecorder(60 * 600);
     }
 
     /// <summary>Starts this race again from the start.</summary>
@@ -217,6 +247,7 @@ public sealed class RaceProgress : Component, IStartHook, IFrameHook, ISceneVali
             Restart();
             return;
         }
+        FollowGhost();
         if (!finished)
         {
             var frame = Context.Clock.FrameTime;
@@ -231,7 +262,11 @@ public sealed class RaceProgress : Component, IStartHook, IFrameHook, ISceneVali
                 return;
             }
             started |= driver is null || driver.Drove;
-            if (started) elapsed += frame;
+            if (started)
+            {
+                elapsed += frame;
+                NoteCarPose();
+            }
             TakeCheckpoints();
             closedNotice = Math.Max(0, closedNotice - frame);
             missedNotice = Math.Max(0, missedNotice - frame);
@@ -251,6 +286,32 @@ public sealed class RaceProgress : Component, IStartHook, IFrameHook, ISceneVali
         }
         LeaveToMenu();
     }
+
+    /// <summary>The stores are handed over once the scene has loaded: the ghost is looked up at the first frame.</summary>
+    private void FollowGhost()
+    {
+        if (!_ghostLookedUp && Ghosts is { } ghosts)
+        {
+            _ghostLookedUp = true;
+            _ghost = ghosts.Run(TrackName());
+        }
+        var held = GhostKeyHeld();
+        var tapped = held && !_ghostKeyWasHeld;
+        _ghostKeyWasHeld = held;
+        if (!tapped || Ghosts is not { } store) return;
+        store.Shown = !store.Shown;
+        if (store.Shown) _ghost ??= store.Run(TrackName());
+    }
+
+    private void NoteCarPose()
+    {
+        if (_recording is null || driver is not { IsAlive: true } car) return;
+        var transform = car.Object.Transform;
+        if (transform.Parent is null) _recording.Note(elapsed, transform.Position, transform.Rotation);
+        else if (Matrix4x4.Decompose(transform.WorldMatrix, out _, out var rotation, out var position)) _recording.Note(elapsed, position, rotation);
+    }
+
+    private bool GhostKeyHeld() => Context.Keys.IsHeld(GhostKey);
 
     private bool RestartHeld() => restartKey.Length > 0 && Context.Keys.IsHeld(restartKey);
 

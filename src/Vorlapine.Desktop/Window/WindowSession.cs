@@ -78,7 +78,7 @@ internal sealed class WindowSession : IDisposable
         _poses.Use(sources.Poses);
         // Given no score, the HUD still counts the scene's pickups and time, never a race's.
         _score = sources.Score ?? (_ownScore = SceneScore.PickupsOnly(world));
-        _renderer = new SceneRenderer(_poses, sources.DrawRoles, options.PlainShader);
+        _renderer = new SceneRenderer(_poses, sources.DrawRoles, options.PlainShader) { Ghost = _score as IGhostSource };
         // A measured run measures the high setting unless told otherwise; a kept choice wins over the automatic pick.
         var kept = options.MeasureFrames is null && options.GraphicsFile is { } graphicsFile ? GraphicsChoiceFile.Load(graphicsFile, options.Error) : null;
         _graphics = new GraphicsSetting(options.Graphics ?? (options.MeasureFrames is null ? kept : GraphicsQuality.High) ?? (options.FixedGraphics ? GraphicsQuality.High : null));
@@ -297,7 +297,7 @@ internal sealed class WindowSession : IDisposable
         _track.Update(score, frameTime);
         if (score.Finished)
         {
-            _hud.UpdateBest(score.BestBefore, score.NewBest);
+            _hud.UpdateBest(score.BestBefore, score.NewBest, score.GhostOffered);
             _hud.UpdateMedal(score.HasMedals, score.Medal, score.ShortOfNextMedal);
         }
         var target = NextTarget(player, out var isFinish);

@@ -52,11 +52,13 @@ public static class GameSetup
         world.Trace.On = settings.TraceServices;
         var bestTimes = new BestTimeStore(DataFolder(settings), world.Log);
         var bestSplits = new BestSplitStore(DataFolder(settings), world.Log);
+        var ghosts = new GhostStore(DataFolder(settings), world.Log);
         // Every race in a newly loaded scene keeps its best times and its best run's splits in the stores.
         world.SceneLoaded += (_, _) => SceneSearch.Each<RaceProgress>(world.Scenes.RootObjects, race =>
         {
             race.BestTimes ??= bestTimes;
             race.BestSplits ??= bestSplits;
+            race.Ghosts ??= ghosts;
         });
         world.SceneLoaded += (_, _) => SceneSearch.Each<TrackMenu>(world.Scenes.RootObjects, menu => menu.BestTimes ??= bestTimes);
         var built = device!;

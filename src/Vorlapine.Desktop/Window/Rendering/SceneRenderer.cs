@@ -34,6 +34,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Frustum _frustum = new();
     private readonly SceneEffects _effects;
     private readonly DrawRoles _roles;
+    private readonly GhostCar _ghostCar;
     private MeshPainter? _painter;
     private InstanceBatch? _land;
     private readonly bool _plainShader;
@@ -48,7 +49,11 @@ internal sealed class SceneRenderer : IDisposable
         _plainShader = plainShader;
         _catalogue = new DrawCatalogue(_batches, roles);
         _effects = new SceneEffects(poses);
+        _ghostCar = new GhostCar(_batches);
     }
+
+    /// <summary>Where the best run's car stands, drawn see-through beside the player's; null draws no ghost.</summary>
+    public IGhostSource? Ghost { get; set; }
 
     /// <summary>The followed car found by the last survey, or null.</summary>
     public SceneObject? Player { get; private set; }
@@ -163,6 +168,7 @@ internal sealed class SceneRenderer : IDisposable
         _effects.BeginFrame(frameTime);
         var roots = world.Scenes.RootObjects;
         for (var i = 0; i < roots.Count; i++) Collect(roots[i]);
+        AddGhost();
         _effects.EndFrame();
         if (!_groundSeen) GroundTop = 0f;
         if (Ground is { } ground) AddLand(ViewSpace.From(camera.Position), ground);
@@ -222,6 +228,22 @@ internal sealed class SceneRenderer : IDisposable
             var part = parts[i];
             if (_frustum.Sees(Vector3.Transform(part.Centre, placed), part.Radius * scale)) part.Batch.Add(part.Local * placed, part.Colour);
         }
+    }
+
+    private void AddGhost()
+    {
+        if (Player is not { IsAlive: true } car || Ghost is not { } ghost || !ghost.TryGhostPose(out var position, out var rotation)) return;
+        if (!GhostCar.CarToGhost(_poses.World(car), car.Transform.Scale, position, rotation, out var carToGhost)) return;
+        AddGhost(car, carToGhost);
+    }
+
+    private void AddGhost(SceneObject sceneObject, in Matrix4x4 carToGhost)
+    {
+        if (!sceneObject.IsAlive || !sceneObject.ActiveInHierarchy) return;
+        var entry = _catalogue.Get(sceneObject);
+        if (entry.HasAnything) _ghostCar.Add(entry, _placer.World(entry), carToGhost);
+        var children = sceneObject.Children;
+        for (var i = 0; i < children.Count; i++) AddGhost(children[i], carToGhost);
     }
 
     private void NoteGround(in Matrix4x4 cube)

@@ -35,6 +35,9 @@ public interface IScoreSource
     /// <summary>The race's time is the track's new best.</summary>
     bool NewBest { get; }
 
+    /// <summary>The new best was kept as the track's ghost, shown in the next race: the result offers to race it.</summary>
+    bool GhostOffered => false;
+
     /// <summary>The lap being driven, from 1, and the laps of the race (1 outside a race).</summary>
     int Lap => 1;
 

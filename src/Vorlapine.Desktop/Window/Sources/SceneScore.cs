@@ -9,7 +9,7 @@ namespace Vorlapine.Desktop.Window.Sources;
 /// (found again after each scene load), or in a scene without a race the pickups it has collected of the most
 /// it held and the time since it loaded. Also the pause menu's controls of that race.
 /// </summary>
-public sealed class SceneScore : IScoreSource, IRaceControls, IDisposable
+public sealed class SceneScore : IScoreSource, IRaceControls, IGhostSource, IDisposable
 {
     private readonly World _world;
     private readonly bool _followsRace;
@@ -68,6 +68,8 @@ public sealed class SceneScore : IScoreSource, IRaceControls, IDisposable
 
     public bool NewBest => Race?.newBest ?? false;
 
+    public bool GhostOffered => Race is { newBest: true, Ghosts.Shown: true };
+
     public int Lap => Race?.lap ?? 1;
 
     public int Laps => Race?.laps ?? 1;
@@ -102,6 +104,13 @@ public sealed class SceneScore : IScoreSource, IRaceControls, IDisposable
     public string? ObjectPath => Race?.Object.Path;
 
     public void Restart() => Race?.Restart();
+
+    public bool TryGhostPose(out System.Numerics.Vector3 position, out System.Numerics.Quaternion rotation)
+    {
+        if (Race is { } race) return race.TryGhostPose(out position, out rotation);
+        (position, rotation) = (default, System.Numerics.Quaternion.Identity);
+        return false;
+    }
 
     public void LeaveToMenu() => Race?.LeaveToMenu();
 

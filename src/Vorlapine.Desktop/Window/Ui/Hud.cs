@@ -16,6 +16,7 @@ internal sealed class Hud
     private readonly Utf8Text _best = new(48);
     private readonly Utf8Text _medal = new(64);
     private readonly Utf8Text _finish = new("Finish!");
+    private readonly Utf8Text _raceGhost = new("Race your ghost: Backspace");
     private readonly Utf8Text _reverse = new("R");
     private int _shownSpeed = -1;
     private int _shownCollected = -1;
@@ -23,6 +24,7 @@ internal sealed class Hud
     private int _shownTenths = -1;
     private int _shownBestTenths = -1;
     private bool _shownNewBest;
+    private bool _ghostOffered;
     private Medal _shownMedal = (Medal)(-1);
     private int _shownShortTenths = -1;
     private bool _hasMedals;
@@ -64,8 +66,9 @@ internal sealed class Hud
     }
 
     /// <summary>The best time shown on the result: the one before this race, or that this one is the new best.</summary>
-    public void UpdateBest(double? bestBefore, bool newBest)
+    public void UpdateBest(double? bestBefore, bool newBest, bool ghostOffered = false)
     {
+        _ghostOffered = ghostOffered;
         var tenths = bestBefore is { } best ? RaceTime.Tenths(best) : -1;
         if (tenths == _shownBestTenths && newBest == _shownNewBest) return;
         (_shownBestTenths, _shownNewBest) = (tenths, newBest);
@@ -142,12 +145,15 @@ internal sealed class Hud
     {
         // The medal takes the pickups' line on a track without pickups; beside them the card grows a line.
         var withPickups = _shownTotal > 0;
-        var card = _hasMedals && withPickups ? layout.HudCentred(440, 296, -12) : layout.HudCentred(440, 250, -35);
+        // The offer to race the new ghost grows the card by a line at its foot.
+        var grow = _ghostOffered ? 44 : 0;
+        var card = _hasMedals && withPickups ? layout.HudCentred(440, 296 + grow, -12 + grow / 2) : layout.HudCentred(440, 250 + grow, -35 + grow / 2);
         Raylib.DrawRectangleRounded(card, 0.12f, 8, new Color(10, 12, 20, 215));
         text.DrawCentred(_finish, layout.HudCentred(440, 70, -115), layout.Hud(56), new Color(120, 255, 160, 255));
         text.DrawCentred(_time, layout.HudCentred(440, 44, -53), layout.Hud(32), Color.White);
         if (withPickups) text.DrawCentred(_pickups, layout.HudCentred(440, 40, -8), layout.Hud(26), new Color(250, 210, 80, 255));
         text.DrawCentred(_best, layout.HudCentred(440, 40, 40), layout.Hud(24), _shownNewBest ? new Color(255, 214, 64, 255) : new Color(200, 220, 255, 255));
         if (_hasMedals) text.DrawCentred(_medal, layout.HudCentred(420, 40, withPickups ? 86 : -8), layout.Hud(26), MedalColour(_shownMedal));
+        if (_ghostOffered) text.DrawCentred(_raceGhost, layout.HudCentred(420, 36, _hasMedals && withPickups ? 130 : 84), layout.Hud(22), new Color(170, 200, 255, 255));
     }
 }

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Vorlapine.Desktop.Behaviours;
+using Vorlapine.Desktop.Records;
+using Vorlapine.Engine.WorldServices;
+
+namespace Vorlapine.Desktop.Tests.Records;
+
+public sealed class GhostStoreTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    private static GhostRun Run(params float[] times)
+    {
+        var recorder = new GhostRecorder(times.Length);
+        for (var i = 0; i < times.Length; i++) recorder.Note(times[i], new Vector3(i, 0.5f, -i * 2), Quaternion.CreateFromYawPitchRoll(i * 0.1f, 0, 0));
+        return recorder.ToRun();
+    }
+
+    [Fact]
+    public void A_kept_run_is_read_back_pose_for_pose_by_a_new_store()
+    {
+        var log = new LogBook(() => 0);
+        var kept = Run(0.1f, 0.2f, 0.3f);
+        new GhostStore(_folder.Path, log).Keep("circuit", kept);
+
+        var again = new GhostStore(_folder.Path, log).Run("circuit")!;
+        Assert.Equal(kept.ToBytes(), again.ToBytes());
+        Assert.Null(new GhostStore(_folder.Path, log).Run("night"));
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData(0.05f, false, -1)]
+    [InlineData(0.1f, true, 0)]
+    [InlineData(0.15f, true, 0)]
+    [InlineData(0.2f, true, 1)]
+    [InlineData(9f, true, 2)]
+    public void A_pose_is_the_latest_frame_at_or_before_the_race_time(float time, bool found, int frame)
+    {
+        var run = Run(0.1f, 0.2f, 0.3f);
+        Assert.Equal(found, run.TryPoseAt(time, out var position, out var rotation));
+        if (!found) return;
+        Assert.Equal(new Vector3(frame, 0.5f, -frame * 2), position);
+        Assert.Equal(Quaternion.CreateFromYawPitchRoll(frame * 0.1f, 0, 0), rotation);
+    }
+
+    public static TheoryData<string, byte[]> Damaged()
+    {
+        var good = Run(0.1f, 0.2f).ToBytes();
+        var truncated = good[..^3];
+        var notANumber = (byte[])good.Clone();
+        BitConverter.GetBytes(float.NaN).CopyTo(notANumber, good.Length - 4);
+        var backwards = Run(0.2f, 0.1f).ToBytes();
+        var tooMany = (byte[])good.Clone();
+        BitConverter.GetBytes(3).CopyTo(tooMany, 8);
+        return new()
+        {
+            { "garbage", "{ not a ghost"u8.ToArray() },
+            { "empty", [] },
+            { "truncated", truncated },
+            { "not a number", notANumber },
+            { "back in time", backwards },
+            { "wrong count", tooMany },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Damaged))]
+    public void A_damaged_ghost_is_one_line_naming_the_file_and_no_ghost(string fault, byte[] content)
+    {
+        var log = new LogBook(() => 0);
+        var store = new GhostStore(_folder.Path, log);
+        File.WriteAllBytes(store.PathOf("circuit"), content);
+
+        Assert.Null(store.Run("circuit"));
+        Assert.Null(store.Run("circuit"));
+        var error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains(store.PathOf("circuit"), error.Text);
+        Assert.DoesNotContain('\n', error.Text);
+        Assert.Equal(content, File.ReadAllBytes(store.PathOf("circuit")));
+        _ = fault;
+    }
+
+    [Fact]
+    public void A_folder_where_the_ghost_should_be_is_one_line_and_no_ghost()
+    {
+        var log = new LogBook(() => 0);
+        var store = new GhostStore(_folder.Path, log);
+        Directory.CreateDirectory(store.PathOf("circuit"));
+
+        Assert.Null(store.Run("circuit"));
+        Assert.Contains(store.PathOf("circuit"), Assert.Single(log.Entries, e => e.Level == LogLevel.Error).Text);
+    }
+
+    [Theory]
+    [InlineData("circuit", "ghost-circuit.bin")]
+    [InlineData("Night_Loop-2", "ghost-Night_Loop-2.bin")]
+    [InlineData("../up", "ghost-x2e2e2f7570.bin")]
+    [InlineData("a b", "ghost-x612062.bin")]
+    public void A_track_s_ghost_file_stays_in_the_data_folder_whatever_the_track_is_called(string track, string file)
+    {
+        var store = new GhostStore(_folder.Path, new LogBook(() => 0));
+        Assert.Equal(Path.Combine(_folder.Path, file), store.PathOf(track));
+    }
+
+    [Fact]
+    public void Switched_off_ghosts_stay_off_in_the_next_run_and_show_no_run()
+    {
+        var log = new LogBook(() => 0);
+        var store = new GhostStore(_folder.Path, log);
+        store.Keep("circuit", Run(0.1f));
+        Assert.True(store.Shown);
+        store.Shown = false;
+
+        var again = new GhostStore(_folder.Path, log);
+        Assert.False(again.Shown);
+        Assert.Null(again.Run("circuit"));
+        again.Shown = true;
+        Assert.NotNull(new GhostStore(_folder.Path, log).Run("circuit"));
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_damaged_setting_is_one_line_and_ghosts_are_shown()
+    {
+        File.WriteAllText(Path.Combine(_folder.Path, GhostStore.SettingFileName), "{\"ghost\": 3}");
+        var log = new LogBook(() => 0);
+
+        Assert.True(new GhostStore(_folder.Path, log).Shown);
+        Assert.Contains(GhostStore.SettingFileName, Assert.Single(log.Entries, e => e.Level == LogLevel.Error).Text);
+    }
+}
