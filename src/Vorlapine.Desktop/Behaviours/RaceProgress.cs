@@ -206,8 +206,7 @@ public sealed class RaceProgress : Component, IStartHook, IFrameHook, ISceneVali
     }
 
     /// <summary>The medal a finishing time wins on this track.</summary>
-    public Medal MedalFor(float seconds) =>
-        gold <= 0 ? Medal.None : seconds <= gold ? Medal.Gold : seconds <= silver ? Medal.Silver : seconds <= bronze ? Medal.Bronze : Medal.None;
+    public Medal MedalFor(float seconds) => new MedalTimes(gold, silver, bronze).For(seconds);
 
     public void OnStart()
     {

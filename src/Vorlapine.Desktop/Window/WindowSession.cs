@@ -43,6 +43,7 @@ internal sealed class WindowSession : IDisposable
     private readonly InterstitialLayer _interstitial = new();
     private readonly PermissionDialog _permission = new();
     private readonly PauseMenu _pauseMenu = new();
+    private readonly TrackListDialog _trackList;
     private readonly NoticeLayer _notices = new();
     private readonly FeedbackToast _feedback = new();
     private readonly PulseIndicator _pulse = new();
@@ -84,6 +85,7 @@ internal sealed class WindowSession : IDisposable
         _overlay = new DeveloperOverlay(world, sources, _frameTimes);
         _scripted = new WindowInput(world.Keys);
         _keyboardHolds = _keyboard.Holds;
+        _trackList = new TrackListDialog(world, Press);
         _sounds = new GameSounds(world, sources, audio, options.Sound, options.Output, options.Error);
         world.SceneLoaded += OnSceneLoaded;
         world.Scenes.ObjectDestroyed += _renderer.Forget;
@@ -175,6 +177,7 @@ internal sealed class WindowSession : IDisposable
         _overlay.HandleInput(_layout, _pointer);
         _interstitial.HandleInput(_sources.Interstitial, _layout, _pointer);
         _permission.HandleInput(_sources.Permission, _layout, _pointer);
+        _trackList.HandleInput(_layout, _pointer);
         _pauseMenu.HandleInput(_sources.Race, _world.Lifecycle, _layout, _pointer);
         _feedback.HandleInput(_sources.ReminderFeedback, _layout, _pointer);
         if (_notices.ShadeOpen && _pointer.Pressed)
@@ -219,6 +222,7 @@ internal sealed class WindowSession : IDisposable
             _overlay.Open = false;
             return;
         }
+        if (_trackList.HandleKeys(_taps)) return;
         OfferControls();
         if (_pauseMenu.HandleKeys(_sources.Race, _world.Lifecycle, _taps, _controls, out var taken))
         {
@@ -365,6 +369,7 @@ internal sealed class WindowSession : IDisposable
         _soundControl.Draw(_layout, _pointer, _text, SoundControlOffered, _controls.Focused);
         if (SoundControlOffered) _graphicsControl.Draw(_graphics.Shown, _layout, _pointer, _text, _controls.Focused == WindowControl.Graphics);
         _notices.Draw(_sources.Notifications, _layout, _text);
+        _trackList.Draw(_layout, _pointer, _text);
         _pauseMenu.Draw(_layout, _pointer, _text);
         _permission.Draw(_sources.Permission, _layout, _pointer, _text);
         _interstitial.Draw(_sources.Interstitial, _layout, _pointer, _text);
@@ -391,6 +396,7 @@ internal sealed class WindowSession : IDisposable
     {
         _buttonsStale = true;
         _pauseMenu.Close(_world.Lifecycle);
+        _trackList.SceneChanged();
         _guidance.SceneChanged();
         _overlay.SceneChanged();
         _renderer.SceneChanged();

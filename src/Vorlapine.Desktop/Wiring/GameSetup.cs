@@ -1,6 +1,7 @@
 using Vorlapine.Desktop.Behaviours;
 using Vorlapine.Desktop.Device;
 using Vorlapine.Desktop.Records;
+using Vorlapine.Desktop.Tracks;
 using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Engine;
 using Vorlapine.Engine.Headless;
@@ -59,6 +60,7 @@ public static class GameSetup
             race.BestSplits ??= bestSplits;
             race.Ghosts ??= ghosts;
         });
+        world.SceneLoaded += (_, _) => SceneSearch.Each<TrackMenu>(world.Scenes.RootObjects, menu => menu.BestTimes ??= bestTimes);
         var built = device!;
         world.ComponentRegistered += component => (component as IDeviceComponent)?.UseDevice(built);
         return new GameWorld(world, built, physics!);

@@ -21,7 +21,8 @@ public sealed class GameSoundsRaceTests
         rig.Run(3);
         Assert.Empty(rig.Audio.Heard);   // the menu has no car
 
-        rig.World.CallOperation("Menu", "SendMachineEvent", "Send");
+        rig.World.CallOperation("Menu", "TrackMenu", "Open");
+        rig.World.CallOperation("Menu", "TrackMenu", "Take");
         rig.Run(2);
         Assert.Equal(["start Engine"], rig.Audio.Heard);
 

@@ -34,7 +34,8 @@ public sealed class GameFlowTests : IDisposable
         var attribution = game.Device.Attribution!;
         Assert.Equal(1, attribution.Sessions);
 
-        world.CallOperation("Menu", "SendMachineEvent", "Send");
+        world.CallOperation("Menu", "TrackMenu", "Open");
+        world.CallOperation("Menu", "TrackMenu", "Take");
         world.RunFrames(2, Frame);
         var race = world.Scenes.Find("Race")!.GetComponent<RaceProgress>()!;
         var car = world.Scenes.Find("Car")!;

@@ -30,6 +30,8 @@ public sealed class SessionRecorderTests : IDisposable
             using var recorder = new SessionRecorder(world, new RecordingSetup { Scene = scene, Folder = _folder.Path, DeterministicPhysics = true, ClockStart = world.Clock.Now });
             var sources = RecordingSources.Wrap(GameSources.For(game), recorder);
             var play = world.Scenes.Ui.Single(e => e.Text == "Play");
+            // What the track list presses for its first track: the arena.
+            var takeArena = new SceneUiElement("Take", "button", "Take", "Menu", "TrackMenu", "Take", 0, 0, 0, 0);
             var remind = world.Scenes.Ui.Single(e => e.Text == "Remind me in 1 minute");
             for (var frame = 0; frame < sessionFrames; frame++)
             {
@@ -41,6 +43,7 @@ public sealed class SessionRecorderTests : IDisposable
                     case 9: world.Clock.MoveOn(TimeSpan.FromMinutes(1)); break;
                     case 12: sources.AdMode!.InitializeFails = true; break;
                     case 20: Press(sources, world, play); break;
+                    case 21: Press(sources, world, takeArena); break;
                     case 60: world.Keys.Press("up"); break;
                     case 90: world.Keys.Press("space"); break;
                     case 100: world.Keys.Release("space"); break;
@@ -57,7 +60,7 @@ public sealed class SessionRecorderTests : IDisposable
         }
         var script = File.ReadAllText(recording);
         Assert.Contains("// A window session recorded from its first frame: 151 frames.", script);
-        foreach (var step in new[] { "[\"permission\",\"allow\"]", "[\"call\",\"Menu\",\"Notij\",\"createNotification\"]", "[\"clock\",\"60\"]", "[\"ads\",\"initfail\"]", "[\"call\",\"Menu\",\"SendMachineEvent\",\"Send\"]", "[\"key\",\"down\",\"up\"]", $"{{\"frame\": 6, \"do\": [\"frame-time\",\"{Engine.Inspection.ExactText.Number(FrameTime(6))}\"]}}" })
+        foreach (var step in new[] { "[\"permission\",\"allow\"]", "[\"call\",\"Menu\",\"Notij\",\"createNotification\"]", "[\"clock\",\"60\"]", "[\"ads\",\"initfail\"]", "[\"call\",\"Menu\",\"TrackMenu\",\"Open\"]", "[\"call\",\"Menu\",\"TrackMenu\",\"Take\"]", "[\"key\",\"down\",\"up\"]", $"{{\"frame\": 6, \"do\": [\"frame-time\",\"{Engine.Inspection.ExactText.Number(FrameTime(6))}\"]}}" })
             Assert.Contains(step, script);
         var output = new StringWriter();
         var errors = new StringWriter();

@@ -4,6 +4,7 @@ namespace Vorlapine.Desktop.Tests.Screens;
 public static class GameScreens
 {
     public static readonly ScreenRun Menu = new("menu.jsonl");
+    public static readonly ScreenRun Tracks = new("tracks.jsonl");
     public static readonly ScreenRun Race = new("race.jsonl");
     public static readonly ScreenRun Settings = new("settings.jsonl");
     public static readonly ScreenRun Portrait = new("portrait.jsonl", 480, 720);
@@ -15,6 +16,7 @@ public static class GameScreens
         new("notification-shade", Menu, 105),
         // The frame-time graph and its figures are measured, so they differ each run; the scene's path names the checkout.
         new("developer-overlay", Menu, 130, 1, new Mask(0, 26, 480, 94), new Mask(0, 178, 480, 16)),
+        new("track-menu", Tracks, 70),
         new("race-start", Race, 80),
         new("race-mid", Race, 300),
         new("pickup-taken", Race, 382),

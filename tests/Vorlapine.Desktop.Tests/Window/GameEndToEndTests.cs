@@ -84,6 +84,8 @@ public sealed class GameEndToEndTests : IDisposable
             .Do("note the banner's colour", _ => bannerColour = sources.Banners!.Banner(0).Look.Background)
             .Capture("menu")
             .ClickButton(world, "Play")
+            .WaitFrames(2)
+            .ClickBox("choose the arena, the list's first track", TrackListDialog.RowBox(layout, 0))
             .WaitUntil("the arena with the car", () => (car = world.Scenes.Find("Car")) is not null && world.Scenes.Find("Race") is not null)
             .Do("hold up", input =>
             {

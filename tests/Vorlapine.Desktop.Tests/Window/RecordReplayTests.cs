@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using System.Text.RegularExpressions;
 using Vorlapine.Desktop.Cli;
 using Vorlapine.Desktop.Tests.Cli;
@@ -35,9 +36,9 @@ public sealed partial class RecordReplayTests : IDisposable
             Xdotool("windowfocus", "--sync", window);
             WaitForLine(log, "Asking the player for the permission");
             ClickUntil(window, allow.X + allow.Width / 2, allow.Y + allow.Height / 2, log, "The player allowed notifications");
-            // The menu's Play button, at its reference rectangle [490, 520, 300, 64].
+            // The menu's Play button, at its reference rectangle [490, 520, 300, 64], opens the track list; the arena is its first row.
             Thread.Sleep(500);
-            ClickUntil(window, 640, 552, log, "Interstitial ad loaded");
+            ClickUntil(window, [new Vector2(640, 552), Boxes.Centre(TrackListDialog.RowBox(layout, 0))], log, "Interstitial ad loaded");
             Xdotool("keydown", "Up");
             // A coin collected: its pickup pulses the vibrator.
             WaitForLine(log, "INFO [trace] vibration.Vibrate(30, -1, false)");
@@ -58,7 +59,7 @@ public sealed partial class RecordReplayTests : IDisposable
 
         Assert.Contains($"vorlapine: recorded {recording}", errors);
         var script = File.ReadAllText(recording);
-        foreach (var step in new[] { "[\"permission\",\"allow\"]", "[\"call\",\"Menu\",\"SendMachineEvent\",\"Send\"]", "[\"key\",\"down\",\"up\"]", "[\"key\",\"down\",\"space\"]", "[\"key\",\"up\",\"space\"]", "[\"frame-time\"," })
+        foreach (var step in new[] { "[\"permission\",\"allow\"]", "[\"call\",\"Menu\",\"TrackMenu\",\"Open\"]", "[\"call\",\"Menu\",\"TrackMenu\",\"Take\"]", "[\"key\",\"down\",\"up\"]", "[\"key\",\"down\",\"space\"]", "[\"key\",\"up\",\"space\"]", "[\"frame-time\"," })
             Assert.Contains(step, script);
         var replay = ReplayLine().Match(script);
         Assert.True(replay.Success, $"no replay line in the recording's header: {script[..Math.Min(600, script.Length)]}");
@@ -82,11 +83,14 @@ public sealed partial class RecordReplayTests : IDisposable
     private static partial Regex ReplayLine();
 
     /// <summary>Clicks until the log shows what the click does: on a loaded machine a frame may miss a short click.</summary>
-    private static void ClickUntil(string window, float x, float y, string log, string text)
+    private static void ClickUntil(string window, float x, float y, string log, string text) => ClickUntil(window, [new Vector2(x, y)], log, text);
+
+    /// <summary>As the other, clicking each place in turn: a click that missed leaves nothing for the next to land on.</summary>
+    private static void ClickUntil(string window, Vector2[] places, string log, string text)
     {
         for (var attempt = 1; ; attempt++)
         {
-            Click(window, x, y);
+            foreach (var place in places) Click(window, place.X, place.Y);
             if (attempt == 4) break;
             if (WaitForLine(log, text, TimeSpan.FromSeconds(15), fail: false)) return;
         }
