@@ -77,7 +77,7 @@ public sealed class CarRecovery : Component, IStartHook, IFrameHook
         }
 
         var frame = Context.Clock.FrameTime;
-        var up = Vector3.Transform(Vector3.UnitY, Object.Transform.Rotation);
+        var up = Vector3.Transform(new Vector3(0, 1, 0), Object.Transform.Rotation);
         _overturnedFor = up.Y < 0.5f ? _overturnedFor + frame : 0f;
         var driven = keys.IsHeld("up") || keys.IsHeld("w") || keys.IsHeld("down") || keys.IsHeld("s");
         _stuckFor = driven && body.Velocity.Length() < stuckBelow ? _stuckFor + frame : 0f;
@@ -107,7 +107,7 @@ public sealed class CarRecovery : Component, IStartHook, IFrameHook
         var forward = Vector3.Transform(Vector3.UnitZ, Object.Transform.Rotation);
         var towards = target is { } at ? at - from : forward;
         if (new Vector2(towards.X, towards.Z).LengthSquared() < 1e-4f) towards = Vector3.UnitZ;
-        return Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(towards.X, towards.Z));
+        return Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), MathF.Atan2(towards.X, towards.Z));
     }
 
     private Vector3? NextCheckpoint() =>
@@ -182,6 +182,6 @@ public sealed class CarRecovery : Component, IStartHook, IFrameHook
     {
         if (Context.Physics is not PhysicsWorld physics) return null;
         var top = new Vector3(point.X, point.Y + ClearanceAbove, point.Z);
-        return physics.RayCast(top, -Vector3.UnitY, ClearanceAbove * 2, body.Object, out var distance) ? top.Y - distance : null;
+        return physics.RayCast(top, new Vector3(0, -1, 0), ClearanceAbove * 2, body.Object, out var distance) ? top.Y - distance : null;
     }
 }

@@ -19,7 +19,7 @@ public sealed class CarRecoveryTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    private static Vector3 Up(RigidBody body) => Vector3.Transform(Vector3.UnitY, body.Object.Transform.Rotation);
+    private static Vector3 Up(RigidBody body) => Vector3.Transform(new Vector3(0, 1, 0), body.Object.Transform.Rotation);
 
     /// <summary>The arena with its car moved to a pose and settled there for a moment.</summary>
     private (GameWorld Game, RigidBody Body, CarRecovery Recovery) ArenaWithCarAt(Vector3 position, Quaternion rotation, float settle = 1f)
@@ -52,7 +52,7 @@ public sealed class CarRecoveryTests(ITestOutputHelper output) : IDisposable
     [InlineData(-28f, 28f, -90f)]
     public void Reversing_onto_a_ramps_raised_end_leaves_a_car_that_drives_away(float x, float z, float yaw)
     {
-        var (game, body, _) = ArenaWithCarAt(new Vector3(x, 0.7f, z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f));
+        var (game, body, _) = ArenaWithCarAt(new Vector3(x, 0.7f, z), Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), yaw * MathF.PI / 180f));
         using var _ = game;
         var world = game.World;
         Hold(world, "down", 5f);
@@ -72,7 +72,7 @@ public sealed class CarRecoveryTests(ITestOutputHelper output) : IDisposable
     [InlineData(-170f, 200f)]
     public void An_overturned_car_offers_the_reset_and_the_key_puts_it_upright_on_the_floor_nearby(float roll, float yaw)
     {
-        var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * MathF.PI / 180f);
+        var turned = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), yaw * MathF.PI / 180f) * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * MathF.PI / 180f);
         var (game, body, recovery) = ArenaWithCarAt(new Vector3(10f, 1.5f, -10f), turned, settle: 2f);
         using var _ = game;
         var world = game.World;

@@ -78,7 +78,7 @@ public sealed class ChaseCameraSightTests : IDisposable
     /// </summary>
     private static float PictureShare(ChaseCamera camera, Vector3 position, Quaternion rotation)
     {
-        var view = Matrix4x4.CreateLookAt(camera.Eye, camera.Target, Vector3.UnitY);
+        var view = Matrix4x4.CreateLookAt(camera.Eye, camera.Target, new Vector3(0, 1, 0));
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(60f * MathF.PI / 180f, 16f / 9f, 0.05f, 1000f);
         float left = 1, right = -1, bottom = 1, top = -1;
         for (var corner = 0; corner < 8; corner++)

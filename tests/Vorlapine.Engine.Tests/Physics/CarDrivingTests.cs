@@ -111,7 +111,7 @@ public class CarDrivingTests
         track.World.RunSeconds(2f);
         Assert.True(track.Speed > 3f);
 
-        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
+        var rotation = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), 1f);
         track.Car.powergir = 0;
         track.Car.maxSteer = 0;
         track.Body.PlaceAtRest(new Vector3(20f, CarKit.RestHeight, -30f), rotation);
