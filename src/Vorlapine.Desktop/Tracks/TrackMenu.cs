@@ -1,4 +1,5 @@
 using Vorlapine.Desktop.Behaviours;
+using Vorlapine.Engine.Hosting;
 using Vorlapine.Game.Platform.Engine;
 
 namespace Vorlapine.Desktop.Tracks;
@@ -7,7 +8,7 @@ namespace Vorlapine.Desktop.Tracks;
 /// The menu's list of tracks: <see cref="Open"/> reads the listed scenes afresh (a best won since shows at once),
 /// and choosing an open track tells the menu's machine it is leaving, then loads the track's scene.
 /// </summary>
-public sealed class TrackMenu : Component
+public sealed class TrackMenu : Component, IHostPart
 {
     /// <summary>The tracks' scene files, comma-separated, in the order they open.</summary>
     public string tracks = "";
@@ -20,8 +21,10 @@ public sealed class TrackMenu : Component
 
     private IReadOnlyList<TrackEntry> _entries = [];
 
-    /// <summary>The best times the list shows and opens tracks by; set by the game's wiring.</summary>
+    /// <summary>The best times the list shows and opens tracks by: the host's store, when it has one.</summary>
     public IBestTimes? BestTimes { get; set; }
+
+    void IHostPart.Receive(HostParts host) => BestTimes ??= host.Find<IBestTimes>();
 
     /// <summary>The tracks as last read.</summary>
     public IReadOnlyList<TrackEntry> Entries => _entries;

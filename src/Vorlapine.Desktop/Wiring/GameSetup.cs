@@ -1,8 +1,6 @@
 using Vorlapine.Desktop.Behaviours;
 using Vorlapine.Desktop.Device;
 using Vorlapine.Desktop.Records;
-using Vorlapine.Desktop.Tracks;
-using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Engine;
 using Vorlapine.Engine.Headless;
 using Vorlapine.Engine.Hosting;
@@ -48,21 +46,14 @@ public static class GameSetup
                 return new OutsideServices(device.Ads!, device.Attribution!, device.Notifications!, device.Vibration!);
             })
             .WithPhysics(settings.DeterministicPhysics ? PhysicsSettings.Deterministic : new PhysicsSettings { MultiThreaded = true }, built => physics = built)
+            // Every race and track list keeps its best times, its best run's splits and its ghosts in these stores.
+            .WithHostPart(_ => device!)
+            .WithHostPart<IBestTimes>(world => new BestTimeStore(DataFolder(settings), world.Log))
+            .WithHostPart<IBestSplits>(world => new BestSplitStore(DataFolder(settings), world.Log))
+            .WithHostPart<IGhosts>(world => new GhostStore(DataFolder(settings), world.Log))
             .Build();
         world.Trace.On = settings.TraceServices;
-        var bestTimes = new BestTimeStore(DataFolder(settings), world.Log);
-        var bestSplits = new BestSplitStore(DataFolder(settings), world.Log);
-        var ghosts = new GhostStore(DataFolder(settings), world.Log);
-        // Every race in a newly loaded scene keeps its best times and its best run's splits in the stores.
-        world.SceneLoaded += (_, _) => SceneSearch.Each<RaceProgress>(world.Scenes.RootObjects, race =>
-        {
-            race.BestTimes ??= bestTimes;
-            race.BestSplits ??= bestSplits;
-            race.Ghosts ??= ghosts;
-        });
-        world.SceneLoaded += (_, _) => SceneSearch.Each<TrackMenu>(world.Scenes.RootObjects, menu => menu.BestTimes ??= bestTimes);
         var built = device!;
-        world.ComponentRegistered += component => (component as IDeviceComponent)?.UseDevice(built);
         return new GameWorld(world, built, physics!);
     }
 

@@ -64,11 +64,10 @@ public sealed partial class World
     {
         var site = new ComponentSite(component, sceneObject, Context, ++_order);
         component.AttachTo(site);
+        // Before the world keeps it: a part asking for what this host lacks is refused whole, with no hook to run.
+        (component as IHostPart)?.Receive(Host);
         _sites.Add(component, site);
         _unstarted.Add(site);
-        // Engine-side parts get the engine here, before any hook runs, instead of digging it out of the context.
-        (component as IEngineComponent)?.JoinWorld(this);
-        ComponentRegistered?.Invoke(component);
     }
 
     internal void Unregister(Component component)

@@ -52,7 +52,6 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
         };
         _triggers = new TriggerTracker(_shapes, _engine.NarrowPhaseFilter);
         _engine.NarrowPhaseFilter = _triggers;
-        world.ComponentRegistered += OnComponentRegistered;
         world.ComponentUnregistered += OnComponentUnregistered;
         _scenes.ObjectDestroyed += OnObjectDestroyed;
         _scenes.ObjectActiveChanged += OnObjectActiveChanged;
@@ -86,11 +85,6 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
         part.Context.Log.Error(
             $"{part.GetType().Name} on '{part.Object.Path}' has no physics to join: build the world with WorldOptions.Physics = w => new PhysicsWorld(w).");
         return null;
-    }
-
-    private void OnComponentRegistered(Component component)
-    {
-        if (component is IPhysicsPart part) part.Joined = this;
     }
 
     private void OnComponentUnregistered(Component component)
