@@ -43,8 +43,7 @@ public sealed class SceneGraph : IScenes
         return created;
     }
 
-    ISceneObject? IScenes.Find(string nameOrPath) => Find(nameOrPath);
-
+    /// <summary>Finds a live object by path from the root ("Menu/Buttons/Play") or, failing that, by name.</summary>
     public SceneObject? Find(string nameOrPath)
     {
         ArgumentNullException.ThrowIfNull(nameOrPath);
@@ -133,6 +132,7 @@ public sealed class SceneGraph : IScenes
         Host.RequestAnySceneLoad(file);
     }
 
+    /// <summary>Destroys every object not kept across loads, at the end of the current frame.</summary>
     public void UnloadScene() => Host.RequestUnload();
 
     internal void DestroyUnkept()

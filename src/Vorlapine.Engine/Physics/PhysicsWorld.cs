@@ -62,16 +62,6 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
     /// <summary>Where wheels and bodies write the calls the game makes on them.</summary>
     internal BoundaryTrace Trace { get; }
 
-    public Vector3 Gravity
-    {
-        get => _engine.Gravity.ToHost();
-        set
-        {
-            if (!value.IsFinite()) throw new ArgumentOutOfRangeException(nameof(value), value, "Gravity must be finite.");
-            _engine.Gravity = value.ToJ();
-        }
-    }
-
     /// <summary>Engine bodies now in the simulation (static ones included).</summary>
     public int BodyCount => _engine.RigidBodies.Count - 1;
 

@@ -88,6 +88,7 @@ public sealed partial class StateMachine : Component, IStartHook, IFrameHook, IS
         return action;
     }
 
+    /// <summary>The machine's variable of this name and kind, or null.</summary>
     public T? FindVariable<T>(string name) where T : MachineVariable => Variables.Find<T>(name);
 
     public ISceneObject? ResolveWatched(OwnerChoice? choice) =>

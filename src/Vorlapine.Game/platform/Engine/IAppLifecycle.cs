@@ -6,8 +6,6 @@ namespace Vorlapine.Game.Platform.Engine;
 /// </summary>
 public interface IAppLifecycle
 {
-    bool IsPaused { get; }
-
     /// <summary>Pauses for a reason ("ad", "minimised", "script"); paused while any reason holds.</summary>
     void Pause(string reason);
 
