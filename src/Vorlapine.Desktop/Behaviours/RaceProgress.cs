@@ -296,7 +296,7 @@ public sealed class RaceProgress : Component, IStartHook, IFrameHook, ISceneVali
         LeaveToMenu();
     }
 
-    /// <summary>The stores are handed over once the scene has loaded: the ghost is looked up at the first frame.</summary>
+    /// <summary>The track is named by its scene once that has loaded: the ghost is looked up at the first frame.</summary>
     private void FollowGhost()
     {
         if (!_ghostLookedUp && Ghosts is { } ghosts)
@@ -338,7 +338,7 @@ public sealed class RaceProgress : Component, IStartHook, IFrameHook, ISceneVali
 
     private void Split()
     {
-        // The stores are handed over once the scene has loaded: the best run is looked up at the first crossing.
+        // The track is named by its scene once that has loaded: the best run is looked up at the first crossing.
         if (_splitCount == 0) _bestSplits = BestSplits?.Splits(TrackName());
         if (_splitCount < _splits.Length) _splits[_splitCount++] = elapsed;
     }
