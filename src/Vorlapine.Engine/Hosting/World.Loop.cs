@@ -19,9 +19,6 @@ public sealed partial class World
     private bool _pendingUnload;
     private string? _lastSceneFolder;
 
-    /// <summary>Fixed physics steps taken so far.</summary>
-    public long PhysicsSteps { get; private set; }
-
     /// <summary>
     /// Runs one frame: start hooks, fixed physics steps with contact dispatch, per-frame hooks, routines (all
     /// skipped while paused), then the main-thread queue and the frame-boundary work (scene loads).
@@ -118,7 +115,6 @@ public sealed partial class World
         {
             _accumulator -= step;
             steps++;
-            PhysicsSteps++;
             _fixedStep.Step(step);
         }
         if (_accumulator >= step) _accumulator %= step;
