@@ -17,15 +17,14 @@ public sealed class SceneLoader(TypeRegistry types, IEnumerable<IComponentReader
     public SceneCheck Check(string file)
     {
         var check = new SceneCheck(file, types);
-        using var model = SceneReader.Read(file, check);
-        if (model is not null) _validator.Validate(model);
+        if (SceneReader.Read(file, check) is { } model) _validator.Validate(model);
         return check;
     }
 
     public IReadOnlyList<string> Instantiate(string file, SceneGraph scenes)
     {
         var check = new SceneCheck(file, types);
-        using var model = SceneReader.Read(file, check);
+        var model = SceneReader.Read(file, check);
         if ((model is null ? null : _validator.Validate(model)) is not { } valid) throw new SceneLoadException(file, check.Records, check.FaultCount);
         return _builder.Build(valid, file, scenes);
     }

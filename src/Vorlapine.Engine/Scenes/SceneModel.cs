@@ -6,15 +6,12 @@ namespace Vorlapine.Engine.Scenes;
 /// A scene file as read: its objects as a tree, each part with its JSON node. It stays as read; what checking
 /// resolves for building (places, how components are set up, the UI) is the validator's <see cref="ValidScene"/>.
 /// </summary>
-internal sealed class SceneModel : IDisposable
+internal sealed class SceneModel
 {
-    private readonly JsonDocument _document;
-
     /// <summary>The model of a parsed file; its nodes report their faults to <paramref name="check"/>.</summary>
-    public SceneModel(JsonDocument document, SceneCheck check)
+    public SceneModel(JsonElement root, SceneCheck check)
     {
-        _document = document;
-        Root = new SceneNode(document.RootElement, "$", check);
+        Root = new SceneNode(root, "$", check);
         Objects = SceneObjectModel.ReadAll(Root["objects"], "");
     }
 
@@ -22,8 +19,6 @@ internal sealed class SceneModel : IDisposable
 
     /// <summary>The objects of the scene's "objects" array; none when there is no such array.</summary>
     public IReadOnlyList<SceneObjectModel> Objects { get; }
-
-    public void Dispose() => _document.Dispose();
 }
 
 /// <summary>One object of a scene file: its JSON node, its path in the scene, its components and children.</summary>

@@ -15,11 +15,14 @@ internal static class SceneReader
     /// <summary>The file's model, or null after reporting why its text cannot be read.</summary>
     public static SceneModel? Read(string file, SceneCheck check)
     {
-        var document = Parse(file, check);
-        if (document is null) return null;
-        if (SceneText.Check(document.RootElement, check)) return new SceneModel(document, check);
-        document.Dispose();
-        return null;
+        JsonElement root;
+        // The model outlives the parsed text (a scene checked now may be built later), so it keeps a copy of its own.
+        using (var document = Parse(file, check))
+        {
+            if (document is null) return null;
+            root = document.RootElement.Clone();
+        }
+        return SceneText.Check(root, check) ? new SceneModel(root, check) : null;
     }
 
     private static JsonDocument? Parse(string file, SceneCheck check)

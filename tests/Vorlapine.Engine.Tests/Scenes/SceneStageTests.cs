@@ -12,7 +12,7 @@ public class SceneStageTests
     {
         using var files = new SceneFiles();
         var check = new SceneCheck(files.Write(json), Worlds.Types());
-        using var model = SceneReader.Read(check.File, check)!;
+        var model = SceneReader.Read(check.File, check)!;
         var read = Describe(model);
 
         var valid = new SceneValidator(check.Types, []).Validate(model);
