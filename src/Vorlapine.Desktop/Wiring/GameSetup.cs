@@ -46,8 +46,8 @@ public static class GameSetup
                 return new OutsideServices(device.Ads!, device.Attribution!, device.Notifications!, device.Vibration!);
             })
             .WithPhysics(settings.DeterministicPhysics ? PhysicsSettings.Deterministic : new PhysicsSettings { MultiThreaded = true }, built => physics = built)
-            // Every race and track list keeps its best times, its best run's splits and its ghosts in these stores.
             .WithHostPart(_ => device!)
+            // Every race and track list keeps its best times, its best run's splits and its ghosts in these stores.
             .WithHostPart<IBestTimes>(world => new BestTimeStore(DataFolder(settings), world.Log))
             .WithHostPart<IBestSplits>(world => new BestSplitStore(DataFolder(settings), world.Log))
             .WithHostPart<IGhosts>(world => new GhostStore(DataFolder(settings), world.Log))
