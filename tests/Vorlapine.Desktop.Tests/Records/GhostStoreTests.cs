@@ -15,7 +15,7 @@ public sealed class GhostStoreTests : IDisposable
     {
         var recorder = new GhostRecorder(times.Length);
         for (var i = 0; i < times.Length; i++) recorder.Note(times[i], new Vector3(i, 0.5f, -i * 2), Quaternion.CreateFromYawPitchRoll(i * 0.1f, 0, 0));
-        return recorder.ToRun();
+        return recorder.HandOver();
     }
 
     [Fact]
@@ -23,7 +23,10 @@ public sealed class GhostStoreTests : IDisposable
     {
         var log = new LogBook(() => 0);
         var kept = Run(0.1f, 0.2f, 0.3f);
-        new GhostStore(_folder.Path, log).Keep("circuit", kept);
+        var store = new GhostStore(_folder.Path, log);
+        store.Keep("circuit", kept);
+        Assert.Same(kept, store.Run("circuit"));
+        store.FinishWrites(GhostStore.CloseWait);
 
         var again = new GhostStore(_folder.Path, log).Run("circuit")!;
         Assert.Equal(kept.ToBytes(), again.ToBytes());
@@ -111,6 +114,7 @@ public sealed class GhostStoreTests : IDisposable
         var log = new LogBook(() => 0);
         var store = new GhostStore(_folder.Path, log);
         store.Keep("circuit", Run(0.1f));
+        store.FinishWrites(GhostStore.CloseWait);
         Assert.True(store.Shown);
         store.Shown = false;
 
@@ -120,6 +124,50 @@ public sealed class GhostStoreTests : IDisposable
         again.Shown = true;
         Assert.NotNull(new GhostStore(_folder.Path, log).Run("circuit"));
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Quick_bests_written_behind_the_game_leave_each_track_s_newest_complete_once_writes_finish()
+    {
+        var log = new LogBook(() => 0);
+        var store = new GhostStore(_folder.Path, log);
+        GhostRun newest = Run(0.1f);
+        for (var i = 1; i <= 20; i++)
+        {
+            // Each a run of its own length, so a file holding any but the newest shows it.
+            newest = Run([.. Enumerable.Range(1, 1000 + i).Select(frame => frame / 60f)]);
+            store.Keep("circuit", newest);
+            store.Keep("night", Run(0.1f * i));
+        }
+
+        store.FinishWrites(GhostStore.CloseWait);
+
+        Assert.Equal(newest.ToBytes(), File.ReadAllBytes(store.PathOf("circuit")));
+        Assert.Equal(Run(0.1f * 20).ToBytes(), File.ReadAllBytes(store.PathOf("night")));
+        Assert.Equal(2, Directory.GetFiles(_folder.Path).Length);
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_write_that_fails_behind_the_game_is_one_line_told_on_the_game_thread_and_the_run_stays_for_this_session()
+    {
+        var log = new LogBook(() => 0);
+        var store = new GhostStore(_folder.Path, log);
+        Directory.CreateDirectory(store.PathOf("circuit"));
+        var kept = Run(0.1f, 0.2f);
+        var gameThread = Environment.CurrentManagedThreadId;
+        var toldOn = new List<int>();
+        log.Written += _ => toldOn.Add(Environment.CurrentManagedThreadId);
+
+        store.Keep("circuit", kept);
+        store.FinishWrites(GhostStore.CloseWait);
+        store.TellFailedWrites();
+
+        var error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains($"could not be saved to '{store.PathOf("circuit")}'", error.Text);
+        Assert.DoesNotContain('\n', error.Text);
+        Assert.Equal([gameThread], toldOn);
+        Assert.Same(kept, store.Run("circuit"));
     }
 
     [Fact]

@@ -33,12 +33,14 @@ public sealed class TrackListDialogTests : IDisposable
         Assert.False(dialog.HandleKeys(taps));
 
         world.CallOperation("Menu", nameof(TrackMenu), nameof(TrackMenu.Open));
+        // Back from the first track: the ghost switch, the night track, the ramps, closed to a new player.
+        Tap(dialog, taps, KeyboardKey.Up);
         Tap(dialog, taps, KeyboardKey.Up);
         Tap(dialog, taps, KeyboardKey.Up);
         Tap(dialog, taps, KeyboardKey.Enter);
         world.RunFrame(Frame);
 
-        Assert.Equal(["Previous", "Previous", "Take"], pressed);
+        Assert.Equal(["Previous", "Previous", "Previous", "Take"], pressed);
         Assert.EndsWith("menu.json", world.Scenes.CurrentScene);
         var menu = world.Scenes.Find("Menu")!.GetComponent<TrackMenu>()!;
         Assert.True(menu.open);
