@@ -113,7 +113,7 @@ internal sealed class TrackListDialog
         var card = new Rectangle(box.X + layout.Px(8), box.Y + layout.Px(6), layout.Px(100), box.Height - layout.Px(12));
         var colour = Cards[i % Cards.Length];
         Raylib.DrawRectangleRounded(card, 0.15f, 6, row.Open ? colour : new Color(colour.R / 3, colour.G / 3, colour.B / 3, 255));
-        TrackPreview.Draw(_menu.Entries[i].Layout, card, row.Open);
+        TrackPreview.Draw(row.Layout, card, row.Open);
         var left = box.X + layout.Px(124);
         var grey = new Color(150, 156, 170, 255);
         text.Draw(row.Title, left, box.Y + layout.Px(5), layout.Px(26), row.Open ? Color.White : grey);
@@ -161,11 +161,13 @@ internal sealed class TrackListDialog
         public Utf8Text Medal { get; } = new(16);
         public bool Open { get; private set; }
         public Medal MedalWon { get; private set; }
+        public TrackLayout Layout { get; private set; } = TrackLayout.Empty;
 
         public void Write(TrackEntry track)
         {
             Open = track.Open;
             MedalWon = track.Medal;
+            Layout = track.Layout;
             Title.Set(track.Title);
             Detail.Set(TrackCardText.Detail(track));
             Medal.Set(TrackCardText.Medal(track));
