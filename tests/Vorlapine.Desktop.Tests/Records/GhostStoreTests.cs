@@ -127,6 +127,21 @@ public sealed class GhostStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_run_handed_over_keeps_its_poses_whatever_its_recorder_is_asked_to_note_after()
+    {
+        var recorder = new GhostRecorder(4);
+        recorder.Note(0.1f, new Vector3(1, 2, 3), Quaternion.Identity);
+        var run = recorder.HandOver();
+        var bytes = run.ToBytes();
+
+        recorder.Note(0.2f, new Vector3(9, 9, 9), Quaternion.Identity);
+
+        Assert.Equal(1, run.Count);
+        Assert.Equal(bytes, run.ToBytes());
+        Assert.Equal(run.ToBytes(), GhostRun.FromBytes(bytes).ToBytes());
+    }
+
+    [Fact]
     public void Quick_bests_written_behind_the_game_leave_each_track_s_newest_complete_once_writes_finish()
     {
         var log = new LogBook(() => 0);
