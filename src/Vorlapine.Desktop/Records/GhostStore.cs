@@ -21,15 +21,22 @@ public sealed class GhostStore : IGhosts
 
     private readonly string _folder;
     private readonly ILog _log;
-    private readonly GhostWrites _writes = new();
+    private readonly GhostWrites _writes;
     private readonly Dictionary<string, GhostRun?> _runs = new(StringComparer.Ordinal);
     private bool? _shown;
 
     public GhostStore(string folder, ILog log)
+        : this(folder, log, new GhostWrites())
+    {
+    }
+
+    /// <summary>A store whose best runs' files are written by <paramref name="writes"/> (tests hold a write back).</summary>
+    internal GhostStore(string folder, ILog log, GhostWrites writes)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);
         _folder = folder;
         _log = log ?? throw new ArgumentNullException(nameof(log));
+        _writes = writes;
     }
 
     /// <summary>The track's file; a name with anything but letters, digits, '-' and '_' is written in hex, so it never leaves the folder.</summary>

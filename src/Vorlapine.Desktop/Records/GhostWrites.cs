@@ -10,7 +10,7 @@ namespace Vorlapine.Desktop.Records;
 /// the earlier is being written follows it, so the file always ends with the newest. A failing write becomes one
 /// line, told on the game thread by <see cref="TakeFailure"/>.
 /// </summary>
-internal sealed class GhostWrites
+internal sealed class GhostWrites(Action<string, GhostRun> write)
 {
     private readonly Lock _gate = new();
     private readonly Dictionary<string, GhostRun> _waiting = new(StringComparer.Ordinal);
@@ -18,6 +18,12 @@ internal sealed class GhostWrites
     private Task _writer = Task.CompletedTask;
     private bool _writing;
     private string? _current;
+
+    /// <summary>Each run written durably in place of its file.</summary>
+    public GhostWrites()
+        : this((path, run) => new DurableFile(path, FileKinds.Ghost).Replace(run.ToBytes()))
+    {
+    }
 
     /// <summary>Queues the run for its file; the run is only read from now on.</summary>
     public void Write(string path, GhostRun run)
@@ -42,7 +48,7 @@ internal sealed class GhostWrites
     /// <summary>The files whose runs are still queued or being written.</summary>
     public IReadOnlyList<string> Unwritten()
     {
-        lock (_gate) return _current is { } current ? [current, .. _waiting.Keys] : [.. _waiting.Keys];
+        lock (_gate) return _current is { } current && !_waiting.ContainsKey(current) ? [current, .. _waiting.Keys] : [.. _waiting.Keys];
     }
 
     /// <summary>A failed write's line, once each; false when there is none.</summary>
@@ -68,7 +74,7 @@ internal sealed class GhostWrites
             }
             try
             {
-                new DurableFile(path, FileKinds.Ghost).Replace(run.ToBytes());
+                write(path, run);
             }
             // Nothing else hears of this thread's faults: whatever stops a write is its one line.
             catch (Exception e)

@@ -164,6 +164,39 @@ public sealed class GhostStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_finish_never_waits_for_the_disk_the_newest_best_queued_behind_a_write_wins_and_closing_waits_so_long_only()
+    {
+        var log = new LogBook(() => 0);
+        using var writing = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var written = new List<(int Poses, int Thread)>();
+        var store = new GhostStore(_folder.Path, log, new GhostWrites((_, run) =>
+        {
+            writing.Set();
+            release.Wait();
+            lock (written) written.Add((run.Count, Environment.CurrentManagedThreadId));
+        }));
+
+        store.Keep("circuit", Run(0.1f));
+        Assert.True(writing.Wait(TimeSpan.FromSeconds(30)), "the first best is never written");
+        // Two more bests while the first is on its way to the disk: the second never needs writing.
+        store.Keep("circuit", Run(0.1f, 0.2f));
+        store.Keep("circuit", Run(0.1f, 0.2f, 0.3f));
+        store.FinishWrites(TimeSpan.FromMilliseconds(50));
+
+        var late = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains($"still being saved to '{store.PathOf("circuit")}'", late.Text);
+        release.Set();
+        store.FinishWrites(GhostStore.CloseWait);
+        lock (written)
+        {
+            Assert.Equal([1, 3], written.Select(write => write.Poses));
+            Assert.DoesNotContain(Environment.CurrentManagedThreadId, written.Select(write => write.Thread));
+        }
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void A_write_that_fails_behind_the_game_is_one_line_told_on_the_game_thread_and_the_run_stays_for_this_session()
     {
         var log = new LogBook(() => 0);
