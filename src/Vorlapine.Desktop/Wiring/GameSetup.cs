@@ -38,6 +38,7 @@ public static class GameSetup
     {
         SimulatedDevice? device = null;
         PhysicsWorld? physics = null;
+        GhostStore? ghosts = null;
         var world = Builder()
             .WithClockStart(settings.ClockStart ?? LocalNow())
             .WithServices(world =>
@@ -50,11 +51,13 @@ public static class GameSetup
             // Every race and track list keeps its best times, its best run's splits and its ghosts in these stores.
             .WithHostPart<IBestTimes>(world => new BestTimeStore(DataFolder(settings), world.Log))
             .WithHostPart<IBestSplits>(world => new BestSplitStore(DataFolder(settings), world.Log))
-            .WithHostPart<IGhosts>(world => new GhostStore(DataFolder(settings), world.Log))
+            .WithHostPart<IGhosts>(world => ghosts = new GhostStore(DataFolder(settings), world.Log))
             .Build();
         world.Trace.On = settings.TraceServices;
+        // A best run's file is written on another thread; a failure is told on the game thread, after a frame.
+        world.FrameEnded += ghosts!.TellFailedWrites;
         var built = device!;
-        return new GameWorld(world, built, physics!);
+        return new GameWorld(world, built, physics!, ghosts);
     }
 
     /// <summary>The world of <see cref="Create"/>, for callers that need nothing of the device.</summary>
