@@ -16,6 +16,7 @@ public sealed partial class World
     private float _accumulator;
     private long _order;
     private string? _pendingScene;
+    private PreparedScene? _pendingPrepared;
     private bool _pendingUnload;
     private string? _lastSceneFolder;
 
@@ -141,12 +142,15 @@ public sealed partial class World
 
     private void ApplyFrameBoundary()
     {
-        if (_pendingUnload || _pendingScene is not null)
+        if (_pendingUnload || _pendingScene is not null || _pendingPrepared is not null)
         {
             var scene = _pendingScene;
+            var prepared = _pendingPrepared;
             _pendingScene = null;
+            _pendingPrepared = null;
             _pendingUnload = false;
             Scenes.DestroyUnkept();
+            if (prepared is not null) LoadPrepared(prepared);
             if (scene is not null)
             {
                 try
@@ -177,12 +181,45 @@ public sealed partial class World
     /// </summary>
     public IReadOnlyList<string> LoadSceneNow(string file)
     {
-        var loader = _options.SceneLoader ?? throw new InvalidOperationException("This world has no scene loader: build it with WorldOptions.SceneLoader.");
-        var warnings = loader.Instantiate(file, Scenes);
+        var warnings = Loader.Instantiate(file, Scenes);
+        Loaded(file, warnings);
+        return warnings;
+    }
+
+    /// <summary>
+    /// Reads and validates a scene file without touching the world, for a load that must not lose the running
+    /// scene to a broken file. Throws with every fault of the file.
+    /// </summary>
+    public PreparedScene PrepareScene(string file) => Loader.Prepare(file);
+
+    /// <summary>Replaces the scene with a prepared one at the end of the frame, as a scene's own load does.</summary>
+    public void LoadSceneAtFrameEnd(PreparedScene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        _pendingPrepared = scene;
+        _pendingScene = null;
+        _pendingUnload = false;
+    }
+
+    private ISceneLoader Loader => _options.SceneLoader ?? throw new InvalidOperationException("This world has no scene loader: build it with WorldOptions.SceneLoader.");
+
+    private void LoadPrepared(PreparedScene scene)
+    {
+        try
+        {
+            Loaded(scene.File, scene.Build(Scenes));
+        }
+        catch (Exception exception)
+        {
+            ReportException($"loading scene '{scene.File}'", null, exception);
+        }
+    }
+
+    private void Loaded(string file, IReadOnlyList<string> warnings)
+    {
         Scenes.CurrentScene = file;
         _lastSceneFolder = Path.GetDirectoryName(Path.GetFullPath(file));
         SceneLoaded?.Invoke(file, warnings);
-        return warnings;
     }
 
     /// <summary>
@@ -204,6 +241,7 @@ public sealed partial class World
             return;
         }
         _pendingScene = resolved;
+        _pendingPrepared = null;
         _pendingUnload = false;
     }
 
@@ -214,12 +252,14 @@ public sealed partial class World
             Path.GetDirectoryName(current) is { Length: > 0 } folder && File.Exists(Path.Combine(folder, file)))
             file = Path.Combine(folder, file);
         _pendingScene = file;
+        _pendingPrepared = null;
         _pendingUnload = false;
     }
 
     internal void RequestUnload()
     {
         _pendingScene = null;
+        _pendingPrepared = null;
         _pendingUnload = true;
     }
 }
