@@ -84,7 +84,7 @@ internal sealed class WindowSession : IDisposable
         // A measured run measures the high setting unless told otherwise; a kept choice wins over the automatic pick.
         var kept = options.MeasureFrames is null && options.GraphicsFile is { } graphicsFile ? GraphicsChoiceFile.Load(graphicsFile, options.Error) : null;
         _graphics = new GraphicsSetting(options.Graphics ?? (options.MeasureFrames is null ? kept : GraphicsQuality.High) ?? (options.FixedGraphics ? GraphicsQuality.High : null));
-        _reload = new SceneReload(world, options, sources);
+        _reload = new SceneReload(world, options.WatchScene, options.Error, sources.SceneReloaded);
         _overlay = new DeveloperOverlay(world, sources with { OverlaySections = [_reload, .. sources.OverlaySections] }, _frameTimes);
         _scripted = new WindowInput(world.Keys);
         _keyboardHolds = _keyboard.Holds;

@@ -24,14 +24,16 @@ internal sealed class SceneReload : IOverlaySection
     private bool _asked;
     private long? _reloadedAtFrame;
 
-    public SceneReload(World world, GameWindowOptions options, WindowSources sources, SceneFileWatch? watch = null)
+    /// <param name="on">False: nothing is watched and F5 does nothing (a replayed script plays its own loads).</param>
+    /// <param name="errors">Where the fault lines of a save go, once for each save.</param>
+    /// <param name="reloaded">Told of each reload as it is asked for, with the file's full path.</param>
+    public SceneReload(World world, bool on, TextWriter errors, Action<string>? reloaded, SceneFileWatch? watch = null)
     {
-        ArgumentNullException.ThrowIfNull(options);
         _world = world ?? throw new ArgumentNullException(nameof(world));
+        _errors = errors ?? throw new ArgumentNullException(nameof(errors));
+        _on = on;
+        _reloaded = reloaded;
         _watch = watch ?? new SceneFileWatch();
-        _errors = options.Error;
-        _on = options.WatchScene;
-        _reloaded = sources?.SceneReloaded;
     }
 
     public string Title => "scene file";
