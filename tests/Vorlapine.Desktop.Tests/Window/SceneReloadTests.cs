@@ -193,4 +193,14 @@ public sealed class SceneReloadTests : IDisposable
         Assert.Equal(other, _world.Scenes.CurrentScene);
         Assert.Equal(new Vector3(9, 1, 0), _world.Scenes.Find("Block")!.Transform.Position);
     }
+
+    [Fact]
+    public void Watching_an_unchanged_file_allocates_nothing_even_when_every_frame_looks()
+    {
+        var reload = Loaded(0);
+
+        var bytes = SteadyAllocation.Bytes(() => reload.Update(_overlay, _now += SceneFileWatch.LookSeconds));
+
+        Assert.Equal(0, bytes);
+    }
 }
