@@ -85,7 +85,7 @@ internal sealed class WindowSession : IDisposable
         var kept = options.MeasureFrames is null && options.GraphicsFile is { } graphicsFile ? GraphicsChoiceFile.Load(graphicsFile, options.Error) : null;
         _graphics = new GraphicsSetting(options.Graphics ?? (options.MeasureFrames is null ? kept : GraphicsQuality.High) ?? (options.FixedGraphics ? GraphicsQuality.High : null));
         _reload = new SceneReload(world, options.WatchScene, options.Error, sources.SceneReloaded);
-        _overlay = new DeveloperOverlay(world, sources with { OverlaySections = [_reload, .. sources.OverlaySections] }, _frameTimes);
+        _overlay = new DeveloperOverlay(world, sources with { OverlaySections = _reload.Before(sources.OverlaySections) }, _frameTimes);
         _scripted = new WindowInput(world.Keys);
         _keyboardHolds = _keyboard.Holds;
         _trackList = new TrackListDialog(world, Press);

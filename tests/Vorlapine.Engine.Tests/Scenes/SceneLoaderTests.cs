@@ -166,4 +166,34 @@ public class SceneLoaderTests
         var line = Assert.Single(world.Log.Entries).ToString();
         Assert.StartsWith($"ERROR Scene '{file}' was not loaded: {file}: $.objects[0].components[0].type", line);
     }
+
+    [Fact]
+    public void A_scene_prepared_with_faults_leaves_the_world_as_it_was_and_a_clean_one_read_once_replaces_it_at_the_frame_boundary()
+    {
+        using var files = new SceneFiles();
+        var file = files.Write("""{ "objects": [ { "name": "Old" } ] }""", "track.json");
+        using var world = Worlds.Create();
+        world.LoadSceneNow(file);
+        var loaded = new List<string>();
+        world.SceneLoaded += (scene, _) => loaded.Add(scene);
+
+        File.WriteAllText(file, """{ "objects": [ { "name": "A", "components": [ { "type": "Nope" }, { "type": "Nor" } ] } ] }""");
+        var error = Assert.Throws<SceneLoadException>(() => world.PrepareScene(file));
+        world.RunFrame(0.02f);
+        Assert.Equal(2, error.Count);
+        Assert.NotNull(world.Scenes.Find("Old"));
+
+        File.WriteAllText(file, """{ "objects": [ { "name": "New", "components": [ { "type": "Recorder" } ] } ] }""");
+        world.LoadSceneAtFrameEnd(world.PrepareScene(file));
+        // What the file holds by the end of the frame no longer matters: it was read whole.
+        File.WriteAllText(file, "{ broken");
+        Assert.NotNull(world.Scenes.Find("Old"));
+        world.RunFrame(0.02f);
+
+        Assert.Null(world.Scenes.Find("Old"));
+        Assert.NotNull(world.Scenes.Find("New"));
+        Assert.Equal([file], loaded);
+        Assert.Equal(file, world.Scenes.CurrentScene);
+        Assert.Empty(world.Log.Entries);
+    }
 }

@@ -38,6 +38,9 @@ internal sealed class SceneReload : IOverlaySection
 
     public string Title => "scene file";
 
+    /// <summary>The overlay's sections with this one first, where it watches (a replayed script's overlay stays as it was).</summary>
+    public IReadOnlyList<IOverlaySection> Before(IReadOnlyList<IOverlaySection> sections) => _on ? [this, .. sections] : sections;
+
     /// <summary>The fault lines of the last save, until a clean one.</summary>
     public IReadOnlyList<string> Faults => _faults;
 
@@ -91,11 +94,6 @@ internal sealed class SceneReload : IOverlaySection
 
     public void Describe(List<string> lines)
     {
-        if (!_on)
-        {
-            lines.Add("not watched: a replayed script plays its own scene loads");
-            return;
-        }
         if (_watch.File is not { } file)
         {
             lines.Add("no scene file loaded");
