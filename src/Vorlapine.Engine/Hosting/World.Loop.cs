@@ -144,27 +144,16 @@ public sealed partial class World
     {
         if (_pendingUnload || _pendingScene is not null || _pendingPrepared is not null)
         {
-            var scene = _pendingScene;
-            var prepared = _pendingPrepared;
+            var unload = _pendingUnload;
+            // The new scene is read and checked whole first: one that cannot be loaded leaves the running one as it is.
+            var prepared = _pendingPrepared ?? (_pendingScene is { } scene ? TryPrepare(scene) : null);
             _pendingScene = null;
             _pendingPrepared = null;
             _pendingUnload = false;
-            Scenes.DestroyUnkept();
-            if (prepared is not null) LoadPrepared(prepared);
-            if (scene is not null)
+            if (prepared is not null || unload)
             {
-                try
-                {
-                    LoadSceneNow(scene);
-                }
-                catch (SceneLoadException fault)
-                {
-                    Log.Error($"Scene '{scene}' was not loaded: {string.Join("; ", fault.Faults)}");
-                }
-                catch (Exception exception)
-                {
-                    ReportException($"loading scene '{scene}'", null, exception);
-                }
+                Scenes.DestroyUnkept();
+                if (prepared is not null) LoadPrepared(prepared);
             }
         }
         if (_frameHooksDirty)
@@ -203,6 +192,19 @@ public sealed partial class World
 
     private ISceneLoader Loader => _options.SceneLoader ?? throw new InvalidOperationException("This world has no scene loader: build it with WorldOptions.SceneLoader.");
 
+    private PreparedScene? TryPrepare(string file)
+    {
+        try
+        {
+            return Loader.Prepare(file);
+        }
+        catch (Exception exception)
+        {
+            NotLoaded(file, exception);
+            return null;
+        }
+    }
+
     private void LoadPrepared(PreparedScene scene)
     {
         try
@@ -211,8 +213,14 @@ public sealed partial class World
         }
         catch (Exception exception)
         {
-            ReportException($"loading scene '{scene.File}'", null, exception);
+            NotLoaded(scene.File, exception);
         }
+    }
+
+    private void NotLoaded(string file, Exception exception)
+    {
+        if (exception is SceneLoadException fault) Log.Error($"Scene '{file}' was not loaded: {string.Join("; ", fault.Faults)}");
+        else ReportException($"loading scene '{file}'", null, exception);
     }
 
     private void Loaded(string file, IReadOnlyList<string> warnings)

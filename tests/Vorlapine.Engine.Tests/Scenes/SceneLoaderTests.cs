@@ -196,4 +196,23 @@ public class SceneLoaderTests
         Assert.Equal(file, world.Scenes.CurrentScene);
         Assert.Empty(world.Log.Entries);
     }
+
+    [Theory]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Nope" } ] } ] }""")]
+    [InlineData("{ broken")]
+    public void A_scene_load_that_cannot_be_done_leaves_the_running_scene_as_it_is(string text)
+    {
+        using var files = new SceneFiles();
+        var first = files.Write("""{ "objects": [ { "name": "Old", "components": [ { "type": "Recorder" } ] } ] }""", "first.json");
+        files.Write(text, "second.json");
+        using var world = Worlds.Create();
+        world.LoadSceneNow(first);
+
+        world.Scenes.LoadScene("second.json");
+        world.RunFrames(2, 0.02f);
+
+        Assert.True(world.Scenes.Find("Old")?.IsAlive);
+        Assert.Equal(first, world.Scenes.CurrentScene);
+        Assert.StartsWith("ERROR Scene '", Assert.Single(world.Log.Entries).ToString());
+    }
 }
