@@ -7,19 +7,15 @@ namespace Vorlapine.Desktop.Window.Reload;
 /// file has held still for one look, so a file caught half written is not read. Nothing at the path (a save that
 /// removes the file before writing it again) waits for the file to come back. A look allocates nothing.
 /// </summary>
-internal sealed class SceneFileWatch(FileStamps stamps)
+internal sealed class SceneFileWatch
 {
     /// <summary>Seconds between two looks at the file.</summary>
     public const double LookSeconds = 0.2;
 
-    private readonly FileStamps _stamps = stamps ?? throw new ArgumentNullException(nameof(stamps));
+    private readonly FileStamps _stamps = new(FileKinds.Scene);
     private FileStamp _loaded;
     private FileStamp? _settling;
     private double _nextLook;
-
-    public SceneFileWatch() : this(new FileStamps(FileKinds.Scene))
-    {
-    }
 
     /// <summary>The file watched, or null.</summary>
     public string? File { get; private set; }

@@ -16,7 +16,7 @@ namespace Vorlapine.Desktop.Window.Reload;
 internal sealed class SceneReload : IOverlaySection
 {
     private readonly World _world;
-    private readonly SceneFileWatch _watch;
+    private readonly SceneFileWatch _watch = new();
     private readonly TextWriter _errors;
     private readonly Action<string>? _reloaded;
     private readonly bool _on;
@@ -27,13 +27,12 @@ internal sealed class SceneReload : IOverlaySection
     /// <param name="on">False: nothing is watched and F5 does nothing (a replayed script plays its own loads).</param>
     /// <param name="errors">Where the fault lines of a save go, once for each save.</param>
     /// <param name="reloaded">Told of each reload as it is asked for, with the file's full path.</param>
-    public SceneReload(World world, bool on, TextWriter errors, Action<string>? reloaded, SceneFileWatch? watch = null)
+    public SceneReload(World world, bool on, TextWriter errors, Action<string>? reloaded)
     {
         _world = world ?? throw new ArgumentNullException(nameof(world));
         _errors = errors ?? throw new ArgumentNullException(nameof(errors));
         _on = on;
         _reloaded = reloaded;
-        _watch = watch ?? new SceneFileWatch();
     }
 
     public string Title => "scene file";
