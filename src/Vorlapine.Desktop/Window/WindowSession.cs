@@ -4,6 +4,7 @@ using Raylib_cs;
 using Vorlapine.Desktop.Audio;
 using Vorlapine.Desktop.Window.Input;
 using Vorlapine.Desktop.Window.Overlay;
+using Vorlapine.Desktop.Window.Reload;
 using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Window.Ui;
@@ -53,6 +54,7 @@ internal sealed class WindowSession : IDisposable
     private readonly FrameTimes _frameTimes = new();
     private readonly GraphicsSetting _graphics;
     private readonly DeveloperOverlay _overlay;
+    private readonly SceneReload _reload;
     private readonly Utf8Text _title = new("Vorlapine");
     private readonly WindowInput _scripted;
     private readonly WindowPlacement _placement = new();
@@ -82,7 +84,8 @@ internal sealed class WindowSession : IDisposable
         // A measured run measures the high setting unless told otherwise; a kept choice wins over the automatic pick.
         var kept = options.MeasureFrames is null && options.GraphicsFile is { } graphicsFile ? GraphicsChoiceFile.Load(graphicsFile, options.Error) : null;
         _graphics = new GraphicsSetting(options.Graphics ?? (options.MeasureFrames is null ? kept : GraphicsQuality.High) ?? (options.FixedGraphics ? GraphicsQuality.High : null));
-        _overlay = new DeveloperOverlay(world, sources, _frameTimes);
+        _reload = new SceneReload(world, options.WatchScene, options.Error, sources.SceneReloaded);
+        _overlay = new DeveloperOverlay(world, sources with { OverlaySections = _reload.Before(sources.OverlaySections) }, _frameTimes);
         _scripted = new WindowInput(world.Keys);
         _keyboardHolds = _keyboard.Holds;
         _trackList = new TrackListDialog(world, Press);
@@ -162,6 +165,8 @@ internal sealed class WindowSession : IDisposable
         if (_taps.Tapped(KeyboardKey.F3)) SwitchGraphics();
         if (_taps.Tapped(KeyboardKey.N)) _notices.ShadeOpen = !_notices.ShadeOpen;
         if (_taps.Tapped(KeyboardKey.F11)) _placement.ToggleFullscreen();
+        if (_taps.Tapped(KeyboardKey.F5)) _reload.Ask();
+        _reload.Update(_overlay);
         if (_buttonsStale)
         {
             _buttonsStale = false;
