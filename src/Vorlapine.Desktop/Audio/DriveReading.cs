@@ -20,9 +20,9 @@ internal sealed class DriveReading
 
     private readonly World _world;
     private Car? _car;
-    private RigidBody? _body;
+    private IBodyReading? _body;
     private ImpactWatcher? _impacts;
-    private readonly PhysicsWheel?[] _wheels = new PhysicsWheel?[4];
+    private readonly IWheelReading?[] _wheels = new IWheelReading?[4];
     private bool _searched;
 
     public DriveReading(World world) => _world = world;
@@ -60,7 +60,7 @@ internal sealed class DriveReading
     }
 
     /// <summary>How fast the tyre's contact patch slides over the ground, metres per second: spin against roll, and sideways.</summary>
-    private float Slip(PhysicsWheel wheel)
+    private float Slip(IWheelReading wheel)
     {
         if (!wheel.IsGrounded || _body is null) return 0f;
         var arm = wheel.ContactPoint - _body.Object.Transform.WorldPosition;
@@ -85,12 +85,12 @@ internal sealed class DriveReading
             _car = Find(root);
             if (_car is not null) break;
         }
-        _body = _car?.Object.GetComponent<RigidBody>();
+        _body = _car is null ? null : PhysicsReadings.Body(_car.Object);
         _impacts = _car?.Object.GetComponent<ImpactWatcher>();
-        _wheels[0] = _car?.Wheel_LF as PhysicsWheel;
-        _wheels[1] = _car?.Wheel_RF as PhysicsWheel;
-        _wheels[2] = _car?.Wheel_LR as PhysicsWheel;
-        _wheels[3] = _car?.Wheel_RR as PhysicsWheel;
+        _wheels[0] = PhysicsReadings.Wheel(_car?.Wheel_LF);
+        _wheels[1] = PhysicsReadings.Wheel(_car?.Wheel_RF);
+        _wheels[2] = PhysicsReadings.Wheel(_car?.Wheel_LR);
+        _wheels[3] = PhysicsReadings.Wheel(_car?.Wheel_RR);
         return _car;
     }
 

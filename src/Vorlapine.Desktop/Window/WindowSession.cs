@@ -337,7 +337,7 @@ internal sealed class WindowSession : IDisposable
         var motion = ReferenceEquals(player, _speedOf) && frameTime > 0 ? (position - _lastPlayerPosition) / frameTime : Vector3.Zero;
         _speedOf = player;
         _lastPlayerPosition = position;
-        var body = player.GetComponent<Engine.Physics.RigidBody>();
+        var body = Engine.Physics.PhysicsReadings.Body(player);
         var velocity = body is not null ? body.Velocity : motion;
         reversing = Vector3.Dot(velocity, Vector3.Transform(Vector3.UnitZ, player.Transform.Rotation)) < -ReverseThreshold;
         return velocity.Length();

@@ -21,7 +21,8 @@ public static class FieldSetter
     public static void Set(World world, Component component, FieldInfo field, string value)
     {
         if (field.IsInitOnly || field.IsLiteral) throw new ArgumentException($"{component.GetType().Name}.{field.Name} is read-only.");
-        var holder = (SceneObject)component.Object;
+        var holder = world.Scenes.Live(component.Object)
+            ?? throw new ArgumentException($"{component.GetType().Name} on '{component.Object.Path}' was destroyed: there is no field to set.");
         var where = $"{component.GetType().Name}.{field.Name}";
         var objects = LiveObjects(world);
         var check = new SceneCheck($"'{holder.Path}'", world.Types);
