@@ -1,3 +1,4 @@
+using Vorlapine.Desktop.Window.Sources;
 using System.Numerics;
 using Raylib_cs;
 using Vorlapine.Desktop.Window.Rendering;

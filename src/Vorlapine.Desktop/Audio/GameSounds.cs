@@ -1,4 +1,4 @@
-using Vorlapine.Desktop.Behaviours;
+using Vorlapine.Desktop.Presentation;
 using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Engine.Hosting;
 
@@ -27,7 +27,6 @@ public sealed class GameSounds : IDisposable
     private readonly TextWriter _errors;
     private readonly Task<IAudioOutput?> _opening;
     private readonly SoundSettingsStore? _store;
-    private readonly DriveReading _drive;
     private IAudioOutput _output = new SilentAudio();
     private bool _adopted;
     private SoundSettings _settings;
@@ -40,7 +39,7 @@ public sealed class GameSounds : IDisposable
     private bool _sceneChanged = true;
     private int _collected;
     private bool _finished;
-    private ImpactWatcher? _impacts;
+    private int _impactWatch;
     private int _hits;
 
     /// <param name="output">Where the one line about a missing device goes.</param>
@@ -54,7 +53,6 @@ public sealed class GameSounds : IDisposable
         options ??= new SoundOptions();
         _lines = output ?? TextWriter.Null;
         _errors = errors ?? TextWriter.Null;
-        _drive = new DriveReading(world);
         _store = options.Store;
         _settings = SoundSettings.Default;
         if (_store is not null)
@@ -108,8 +106,9 @@ public sealed class GameSounds : IDisposable
         }
 
         Race();
-        Hits();
-        if (!paused) Drive();
+        var scene = _sources.Scene?.Current();
+        Hits(scene?.Impacts ?? default);
+        if (!paused) Drive(scene?.Drive);
         _output.Update();
     }
 
@@ -133,26 +132,24 @@ public sealed class GameSounds : IDisposable
         _finished = finished;
     }
 
-    private void Hits()
+    private void Hits(Impacts impacts)
     {
-        var impacts = _drive.Impacts;
-        if (!ReferenceEquals(impacts, _impacts))
+        if (impacts.Watch != _impactWatch)
         {
             // Another car (a scene load): its hits so far are not news.
-            _impacts = impacts;
-            _hits = impacts?.hits ?? 0;
+            _impactWatch = impacts.Watch;
+            _hits = impacts.Hits;
             return;
         }
-        if (impacts is null || impacts.hits == _hits) return;
-        _hits = impacts.hits;
+        if (impacts.Hits == _hits) return;
+        _hits = impacts.Hits;
         // Harder hits give longer pulses (40 to 400 ms) and a louder thud.
-        var pulse = impacts.pulse is { IsAlive: true } haptic ? haptic.ms : 40;
-        _output.Play(SoundCue.Thud, Math.Clamp(0.5f + pulse / 800f, 0.5f, 1f));
+        _output.Play(SoundCue.Thud, Math.Clamp(0.5f + impacts.PulseMs / 800f, 0.5f, 1f));
     }
 
-    private void Drive()
+    private void Drive(DriveState? drive)
     {
-        if (!_drive.TryRead(out var state))
+        if (drive is not { } state)
         {
             _output.SetLoop(SoundLoop.Engine, 0f, 1f);
             _output.SetLoop(SoundLoop.Squeal, 0f, 1f);
@@ -208,7 +205,6 @@ public sealed class GameSounds : IDisposable
     private void OnSceneLoaded(string file, IReadOnlyList<string> warnings)
     {
         _sceneChanged = true;
-        _drive.Forget();
     }
 
     public void Dispose()

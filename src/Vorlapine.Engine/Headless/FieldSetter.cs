@@ -52,6 +52,7 @@ public static class FieldSetter
             check.Fault(where, rule, problem);
             throw new ArgumentException(check.Faults[0]);
         }
+        holder.Revise();
     }
 
     /// <summary>Every rule broken in the tree of the object's root, as the loader checks a scene file's.</summary>

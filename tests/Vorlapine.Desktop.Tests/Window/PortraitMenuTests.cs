@@ -1,3 +1,4 @@
+using Vorlapine.Desktop.Window.Sources;
 using System.Numerics;
 using Vorlapine.Desktop.Tests.Support;
 using Vorlapine.Desktop.Window.Rendering;

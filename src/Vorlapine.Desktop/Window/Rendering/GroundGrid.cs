@@ -1,3 +1,4 @@
+using Vorlapine.Desktop.Presentation;
 using System.Numerics;
 using Raylib_cs;
 

@@ -1,3 +1,4 @@
+using Vorlapine.Desktop.Window.Sources;
 using System.Numerics;
 
 namespace Vorlapine.Desktop.Window.Rendering.Effects;
