@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Presentation;
+using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Window.Ui;

@@ -6,8 +6,8 @@ namespace Vorlapine.Desktop.Audio;
 
 /// <summary>
 /// Decides what the game sounds like, once a frame, from what the game already shows: the race's pickups
-/// and finish, the car's hard hits (those that send a haptic pulse), its wheels and throttle, the
-/// lifecycle's pause and the ad. Owns
+/// and finish, and from the scene's view the car's hard hits (those that send a haptic pulse), its wheels and
+/// throttle; the lifecycle's pause and the ad. Owns
 /// the player's volume and mute (M key, the menu), remembered between runs. Allocates nothing in a steady
 /// frame; a change of the settings or a scene load may.
 /// </summary>

@@ -49,8 +49,6 @@ internal sealed class DrawCatalogue : ISceneShapes
         return false;
     }
 
-    public void Clear() => _entries.Clear();
-
     private DrawEntry Build(SceneObject sceneObject)
     {
         var role = _roles.Of(sceneObject);

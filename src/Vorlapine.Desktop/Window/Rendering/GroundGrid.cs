@@ -1,6 +1,6 @@
-using Vorlapine.Desktop.Presentation;
 using System.Numerics;
 using Raylib_cs;
+using Vorlapine.Desktop.Presentation;
 
 namespace Vorlapine.Desktop.Window.Rendering;
 

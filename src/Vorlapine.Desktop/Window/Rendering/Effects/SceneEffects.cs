@@ -1,5 +1,5 @@
-using Vorlapine.Desktop.Window.Sources;
 using System.Numerics;
+using Vorlapine.Desktop.Window.Sources;
 
 namespace Vorlapine.Desktop.Window.Rendering.Effects;
 
