@@ -1,6 +1,6 @@
 using Vorlapine.Desktop.Presentation;
 using Vorlapine.Desktop.Window.Sources;
-using Vorlapine.Engine.Hosting;
+using Vorlapine.Game.Platform.Engine;
 
 namespace Vorlapine.Desktop.Audio;
 
@@ -21,7 +21,8 @@ public sealed class GameSounds : IDisposable
 
     private static readonly TimeSpan SaveWait = TimeSpan.FromSeconds(5);
 
-    private readonly World _world;
+    private readonly IKeys _keys;
+    private readonly IAppLifecycle _lifecycle;
     private readonly WindowSources _sources;
     private readonly TextWriter _lines;
     private readonly TextWriter _errors;
@@ -36,7 +37,7 @@ public sealed class GameSounds : IDisposable
     private bool _adWasShowing;
     private bool _resumePending;
     private bool _muteKeyHeld;
-    private bool _sceneChanged = true;
+    private int? _sceneLoads;
     private int _collected;
     private bool _finished;
     private int _impactWatch;
@@ -44,10 +45,13 @@ public sealed class GameSounds : IDisposable
 
     /// <param name="output">Where the one line about a missing device goes.</param>
     /// <param name="errors">Where a settings file that cannot be read or saved is reported.</param>
-    public GameSounds(World world, WindowSources sources, Task<IAudioOutput?> opening, SoundOptions? options = null,
+    /// <param name="keys">The world's keys, for the mute key.</param>
+    /// <param name="lifecycle">The world's lifecycle: its pause pauses the sounds.</param>
+    public GameSounds(WindowSources sources, IKeys keys, IAppLifecycle lifecycle, Task<IAudioOutput?> opening, SoundOptions? options = null,
         TextWriter? output = null, TextWriter? errors = null)
     {
-        _world = world ?? throw new ArgumentNullException(nameof(world));
+        _keys = keys ?? throw new ArgumentNullException(nameof(keys));
+        _lifecycle = lifecycle ?? throw new ArgumentNullException(nameof(lifecycle));
         _sources = sources ?? throw new ArgumentNullException(nameof(sources));
         _opening = opening ?? throw new ArgumentNullException(nameof(opening));
         options ??= new SoundOptions();
@@ -61,7 +65,6 @@ public sealed class GameSounds : IDisposable
             if (problem is not null) _errors.WriteLine(LinePrefix + problem);
         }
         if (options.StartMuted) _settings = _settings with { Muted = true };
-        world.SceneLoaded += OnSceneLoaded;
     }
 
     public SoundSettings Settings => _settings;
@@ -86,11 +89,11 @@ public sealed class GameSounds : IDisposable
     {
         Adopt();
         ReportSaveFault();
-        var muteKey = _world.Keys.IsHeld(MuteKey);
+        var muteKey = _keys.IsHeld(MuteKey);
         if (muteKey && !_muteKeyHeld) ToggleMute();
         _muteKeyHeld = muteKey;
 
-        var paused = _world.Lifecycle.IsPaused;
+        var paused = _lifecycle.IsPaused;
         if (paused != _paused)
         {
             _paused = paused;
@@ -105,23 +108,23 @@ public sealed class GameSounds : IDisposable
             _output.Play(SoundCue.Resume, 1f);
         }
 
-        Race();
         var scene = _sources.Scene?.Current();
+        Race(scene?.SceneLoads ?? 0);
         Hits(scene?.Impacts ?? default);
         if (!paused) Drive(scene?.Drive);
         _output.Update();
     }
 
-    private void Race()
+    private void Race(int sceneLoads)
     {
         var score = _sources.Score;
         var active = score is { Active: true };
         var collected = active ? score!.Collected : 0;
         var finished = active && score!.Finished;
-        if (_sceneChanged)
+        if (_sceneLoads != sceneLoads)
         {
             // A new race starts from its own count; nothing chimes for what it begins with.
-            _sceneChanged = false;
+            _sceneLoads = sceneLoads;
             _collected = collected;
             _finished = finished;
             return;
@@ -202,14 +205,8 @@ public sealed class GameSounds : IDisposable
         _lines.WriteLine(reason is null ? $"{LinePrefix}no audio device; the game plays without sound" : $"{LinePrefix}no audio device ({reason}); the game plays without sound");
     }
 
-    private void OnSceneLoaded(string file, IReadOnlyList<string> warnings)
-    {
-        _sceneChanged = true;
-    }
-
     public void Dispose()
     {
-        _world.SceneLoaded -= OnSceneLoaded;
         _saving.Wait(SaveWait);
         ReportSaveFault();
         if (_adopted) _output.Dispose();

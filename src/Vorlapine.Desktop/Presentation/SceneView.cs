@@ -53,6 +53,9 @@ public sealed class SceneView
 
     public RacePhase Race { get; internal set; }
 
+    /// <summary>Scenes loaded so far: a change is a new scene, whose figures so far are not news.</summary>
+    public int SceneLoads { get; internal set; }
+
     /// <summary>The world's frame this view was surveyed after.</summary>
     public long Frame { get; internal set; } = -1;
 

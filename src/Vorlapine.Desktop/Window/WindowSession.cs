@@ -91,7 +91,7 @@ internal sealed class WindowSession : IDisposable
         _scripted = new WindowInput(world.Keys);
         _keyboardHolds = _keyboard.Holds;
         _trackList = new TrackListDialog(world, Press);
-        _sounds = new GameSounds(world, sources, audio, options.Sound, options.Output, options.Error);
+        _sounds = new GameSounds(sources, world.Keys, world.Lifecycle, audio, options.Sound, options.Output, options.Error);
         world.SceneLoaded += OnSceneLoaded;
         world.Scenes.ObjectDestroyed += _renderer.Forget;
         _rawClicks = RawButtonClicks.TryOpen(out var why);

@@ -19,12 +19,15 @@ public sealed class SceneSurvey
     private readonly CarReading _car = new();
     private readonly SceneView _view = new();
     private ISceneShapes? _shapes;
+    private int _sceneLoads;
 
     public SceneSurvey(World world, DrawRoles roles, IRenderPoseSource? poses)
     {
         _world = world ?? throw new ArgumentNullException(nameof(world));
         _roles = roles ?? throw new ArgumentNullException(nameof(roles));
         _poses.Use(poses);
+        // The survey lives as long as its world, so it never lets go of the event.
+        world.SceneLoaded += (_, _) => _sceneLoads++;
     }
 
     /// <summary>The view as last surveyed.</summary>
@@ -46,6 +49,7 @@ public sealed class SceneSurvey
         _shapes = shapes;
         var view = _view;
         view.Frame = _world.Clock.Frame;
+        view.SceneLoads = _sceneLoads;
         view.Car = null;
         view.Showpiece = null;
         view.FinishGate = null;
