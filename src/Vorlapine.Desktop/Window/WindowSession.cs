@@ -73,8 +73,8 @@ internal sealed class WindowSession : IDisposable
     public WindowSession(World world, WindowSources sources, GameWindowOptions options, Font font, Task<IAudioOutput?> audio)
     {
         _world = world;
-        // Drawing, the HUD, the sounds and the score read one survey of the scene.
-        if (sources.Scene is null) sources = sources with { Scene = new SceneSurvey(world, sources.DrawRoles, sources.Poses) };
+        // Drawing, the HUD, the sounds and the score read one survey of the scene, by the roles it is drawn with.
+        if (sources.Scene?.Roles != sources.DrawRoles) sources = sources with { Scene = new SceneSurvey(world, sources.DrawRoles, sources.Poses) };
         _survey = sources.Scene!;
         _view = _survey.View;
         _sources = sources;

@@ -30,6 +30,9 @@ public sealed class SceneSurvey
         world.SceneLoaded += (_, _) => _sceneLoads++;
     }
 
+    /// <summary>What plays which part, as this survey finds them.</summary>
+    public DrawRoles Roles => _roles;
+
     /// <summary>The view as last surveyed.</summary>
     public SceneView View => _view;
 
