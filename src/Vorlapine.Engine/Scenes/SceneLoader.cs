@@ -21,11 +21,14 @@ public sealed class SceneLoader(TypeRegistry types, IEnumerable<IComponentReader
         return check;
     }
 
-    public IReadOnlyList<string> Instantiate(string file, SceneGraph scenes)
+    public IReadOnlyList<string> Instantiate(string file, SceneGraph scenes) => Prepare(file).Build(scenes);
+
+    /// <summary>Reads and validates the file whole; throws with every fault, else returns the scene ready to build.</summary>
+    public PreparedScene Prepare(string file)
     {
         var check = new SceneCheck(file, types);
         var model = SceneReader.Read(file, check);
         if ((model is null ? null : _validator.Validate(model)) is not { } valid) throw new SceneLoadException(file, check.Records, check.FaultCount);
-        return _builder.Build(valid, file, scenes);
+        return new PreparedScene(file, scenes => _builder.Build(valid, file, scenes));
     }
 }

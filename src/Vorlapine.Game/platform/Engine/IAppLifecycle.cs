@@ -6,6 +6,8 @@ namespace Vorlapine.Game.Platform.Engine;
 /// </summary>
 public interface IAppLifecycle
 {
+    bool IsPaused { get; }
+
     /// <summary>Pauses for a reason ("ad", "minimised", "script"); paused while any reason holds.</summary>
     void Pause(string reason);
 
