@@ -3,7 +3,7 @@ namespace Vorlapine.Desktop.Window.Layers;
 /// <summary>
 /// One screen of the window: the scene's view, the HUD, a dialog, the overlay. The window's list of layers is
 /// their draw order, bottom first; keys and clicks go the other way, top first, and the first layer that
-/// takes them ends their way down. Every member is called every frame, so none may allocate.
+/// takes them ends their way down. The members run in every frame's passes, so none may allocate.
 /// </summary>
 internal interface IWindowLayer
 {

@@ -19,6 +19,7 @@ internal sealed class SceneButtonsLayer : IWindowLayer
         _buttons.Refresh(frame.World.Scenes.Ui);
     }
 
+    /// <summary>The last layer the keys reach: it reads every choice key, so it takes them.</summary>
     public bool Keys(WindowFrame frame)
     {
         var pressed = _buttons.HandleKeys(frame.Taps, arrows: !frame.HasPlayer, frame.Controls, out var taken);
