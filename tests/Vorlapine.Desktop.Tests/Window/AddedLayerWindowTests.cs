@@ -43,6 +43,14 @@ public sealed class AddedLayerWindowTests : IDisposable
         public void Draw(WindowFrame frame) => Raylib.DrawRectangleRec(Box(frame), Colour);
     }
 
+    [Fact]
+    public void A_layer_put_above_one_the_window_lacks_is_refused_by_name()
+    {
+        var parts = new LayerParts(null!, null!, null!, null!, null!, null!, null!, new Vorlapine.Desktop.Window.Ui.FeedbackToast(), null!, null!);
+        var error = Assert.Throws<ArgumentException>(() => new WindowLayers(parts, new AddedLayer(new MarkerLayer(), typeof(MarkerLayer))));
+        Assert.Contains(nameof(MarkerLayer), error.Message, StringComparison.Ordinal);
+    }
+
     [WindowFact]
     public void An_added_layer_is_drawn_and_given_input_in_its_place_in_the_list()
     {
