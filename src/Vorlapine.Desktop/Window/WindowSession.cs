@@ -4,6 +4,7 @@ using Vorlapine.Desktop.Audio;
 using Vorlapine.Desktop.Window.Input;
 using Vorlapine.Desktop.Window.Layers;
 using Vorlapine.Desktop.Window.Overlay;
+using Vorlapine.Desktop.Window.Reload;
 using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Window.Ui;
@@ -38,6 +39,7 @@ internal sealed class WindowSession : IDisposable
     private readonly FrameTimes _frameTimes = new();
     private readonly GraphicsSetting _graphics;
     private readonly DeveloperOverlay _overlay;
+    private readonly SceneReload _reload;
     private readonly WindowInput _scripted;
     private readonly WindowPlacement _placement = new();
     private readonly GameSounds _sounds;
@@ -58,7 +60,8 @@ internal sealed class WindowSession : IDisposable
         // A measured run measures the high setting unless told otherwise; a kept choice wins over the automatic pick.
         var kept = options.MeasureFrames is null && options.GraphicsFile is { } graphicsFile ? GraphicsChoiceFile.Load(graphicsFile, options.Error) : null;
         _graphics = new GraphicsSetting(options.Graphics ?? (options.MeasureFrames is null ? kept : GraphicsQuality.High) ?? (options.FixedGraphics ? GraphicsQuality.High : null));
-        _overlay = new DeveloperOverlay(world, sources, _frameTimes);
+        _reload = new SceneReload(world, options.WatchScene, options.Error, sources.SceneReloaded);
+        _overlay = new DeveloperOverlay(world, sources with { OverlaySections = _reload.Before(sources.OverlaySections) }, _frameTimes);
         _scripted = new WindowInput(world.Keys);
         _keyboardHolds = _keyboard.Holds;
         _sounds = new GameSounds(world, sources, audio, options.Sound, options.Output, options.Error);
@@ -144,6 +147,9 @@ internal sealed class WindowSession : IDisposable
         controls.Focused = WindowControl.None;
         controls.Clear();
         _layers.BeforeInput(_frame);
+        // After the overlay's own key: a scene whose file fails to reload opens the overlay.
+        if (KeyMap.Reload.Tapped(taps)) _reload.Ask();
+        _reload.Update(_overlay);
         _layers.Keys(_frame);
         _frame.Layout.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var pointer = _frame.Pointer;

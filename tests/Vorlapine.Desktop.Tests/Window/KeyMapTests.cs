@@ -59,7 +59,7 @@ public class KeyMapTests
     public void No_key_does_two_things_the_window_answers_by_itself()
     {
         // Keys that work whatever is on screen must not be a key a dialog or the car reads too.
-        KeyBinding[] global = [KeyMap.Overlay, KeyMap.Graphics, KeyMap.Shade, KeyMap.FullScreen, KeyMap.SoundDown, KeyMap.SoundUp];
+        KeyBinding[] global = [KeyMap.Overlay, KeyMap.Graphics, KeyMap.Shade, KeyMap.Reload, KeyMap.FullScreen, KeyMap.SoundDown, KeyMap.SoundUp];
         var others = KeyMap.All.Except(global).SelectMany(binding => binding.Keys).ToHashSet();
         Assert.All(global, binding => Assert.DoesNotContain(binding.Keys, others.Contains));
     }

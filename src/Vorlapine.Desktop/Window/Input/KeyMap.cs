@@ -46,6 +46,8 @@ internal static class KeyMap
 
     public static readonly KeyBinding Record = new("F8", [KeyboardKey.F8]);
 
+    public static readonly KeyBinding Reload = new("F5", [KeyboardKey.F5]);
+
     public static readonly KeyBinding FullScreen = new("F11", [KeyboardKey.F11]);
 
     public static readonly KeyBinding Mute = new("M", [KeyboardKey.M]);
@@ -62,7 +64,7 @@ internal static class KeyMap
     public static IReadOnlyList<KeyBinding> All { get; } =
     [
         Drive, BrakeHard, Brake, PutBack, Restart, FocusTab, FocusNext, FocusPrevious, Take, Cancel,
-        Ghost, Shade, Overlay, Record, FullScreen, Mute, SoundDown, SoundUp, Graphics,
+        Ghost, Shade, Overlay, Reload, Record, FullScreen, Mute, SoundDown, SoundUp, Graphics,
     ];
 
     /// <summary>

@@ -31,6 +31,9 @@ public sealed record WindowSources
     /// </summary>
     public Action<bool>? PausedByPlayer { get; init; }
 
+    /// <summary>Told of each scene file the window reloads from disk, as it asks for the load (the session recorder notes a load).</summary>
+    public Action<string>? SceneReloaded { get; init; }
+
     /// <summary>State blocks for the developer overlay, in order.</summary>
     public IReadOnlyList<IOverlaySection> OverlaySections { get; init; } = [];
 }
