@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Vorlapine.Desktop.Audio;
+using Vorlapine.Desktop.Presentation;
 using Vorlapine.Desktop.Window.Input;
 using Vorlapine.Desktop.Window.Layers;
 using Vorlapine.Desktop.Window.Overlay;
@@ -44,6 +45,9 @@ internal sealed class WindowSession : IDisposable
     private readonly WindowPlacement _placement = new();
     private readonly GameSounds _sounds;
     private readonly SceneScore? _ownScore;
+    private readonly IScoreSource _score;
+    private readonly SceneSurvey _survey;
+    private readonly SceneView _view;
     private readonly FocusPause _focus;
     private readonly WallClockFollower? _wallClock;
     private bool _pausedForPlayer;
@@ -51,12 +55,16 @@ internal sealed class WindowSession : IDisposable
     public WindowSession(World world, WindowSources sources, GameWindowOptions options, Font font, Task<IAudioOutput?> audio)
     {
         _world = world;
+        // Drawing, the HUD, the sounds and the score read one survey of the scene, by the roles it is drawn with.
+        if (sources.Scene?.Roles != sources.DrawRoles) sources = sources with { Scene = new SceneSurvey(world, sources.DrawRoles, sources.Poses) };
+        _survey = sources.Scene!;
+        _view = _survey.View;
         _sources = sources;
         _options = options;
         _poses.Use(sources.Poses);
         // Given no score, the HUD still counts the scene's pickups and time, never a race's.
-        var score = sources.Score ?? (_ownScore = SceneScore.PickupsOnly(world));
-        _renderer = new SceneRenderer(_poses, sources.DrawRoles, options.PlainShader) { Ghost = score as IGhostSource };
+        _score = sources.Score ?? (_ownScore = SceneScore.PickupsOnly(world, _survey));
+        _renderer = new SceneRenderer(_poses, sources.DrawRoles, _view, options.PlainShader) { Ghost = _score as IGhostSource };
         // A measured run measures the high setting unless told otherwise; a kept choice wins over the automatic pick.
         var kept = options.MeasureFrames is null && options.GraphicsFile is { } graphicsFile ? GraphicsChoiceFile.Load(graphicsFile, options.Error) : null;
         _graphics = new GraphicsSetting(options.Graphics ?? (options.MeasureFrames is null ? kept : GraphicsQuality.High) ?? (options.FixedGraphics ? GraphicsQuality.High : null));
@@ -64,11 +72,11 @@ internal sealed class WindowSession : IDisposable
         _overlay = new DeveloperOverlay(world, sources with { OverlaySections = _reload.Before(sources.OverlaySections) }, _frameTimes);
         _scripted = new WindowInput(world.Keys);
         _keyboardHolds = _keyboard.Holds;
-        _sounds = new GameSounds(world, sources, audio, options.Sound, options.Output, options.Error);
+        _sounds = new GameSounds(sources, world.Keys, world.Lifecycle, audio, options.Sound, options.Output, options.Error);
         _frame = new WindowFrame(world, sources, _sounds, new Answers(this), new TextPainter(font));
         var trackList = new TrackListDialog(world, Press);
         _layers = new WindowLayers(
-            new LayerParts(_renderer, _poses, new ChaseCamera(), new CameraShake(), _sky, _graphics, score, _feedback, trackList, _overlay),
+            new LayerParts(_renderer, _view, _poses, new ChaseCamera(), new CameraShake(), _sky, _graphics, _score, _feedback, trackList, _overlay),
             options.AddedLayer);
         world.SceneLoaded += OnSceneLoaded;
         world.Scenes.ObjectDestroyed += _renderer.Forget;
@@ -208,8 +216,9 @@ internal sealed class WindowSession : IDisposable
     private void Update(float frameTime)
     {
         _frame.FrameTime = frameTime;
-        _renderer.Survey(_world);
-        _frame.HasPlayer = _renderer.Player is not null;
+        // Every layer reads this frame's one survey of the scene.
+        _survey.Survey(frameTime, _score, _renderer.Shapes);
+        _frame.HasPlayer = _view.Car is not null;
         _layers.Update(_frame);
     }
 

@@ -46,7 +46,7 @@ public sealed class AddedLayerWindowTests : IDisposable
     [Fact]
     public void A_layer_put_above_one_the_window_lacks_is_refused_by_name()
     {
-        var parts = new LayerParts(null!, null!, null!, null!, null!, null!, null!, new Vorlapine.Desktop.Window.Ui.FeedbackToast(), null!, null!);
+        var parts = new LayerParts(null!, null!, null!, null!, null!, null!, null!, null!, new Vorlapine.Desktop.Window.Ui.FeedbackToast(), null!, null!);
         var error = Assert.Throws<ArgumentException>(() => new WindowLayers(parts, new AddedLayer(new MarkerLayer(), typeof(MarkerLayer))));
         Assert.Contains(nameof(MarkerLayer), error.Message, StringComparison.Ordinal);
     }

@@ -1,10 +1,12 @@
 using Raylib_cs;
+using Vorlapine.Desktop.Presentation;
 using Vorlapine.Desktop.Window.Rendering;
+using Vorlapine.Desktop.Window.Sources;
 
 namespace Vorlapine.Desktop.Window.Layers;
 
 /// <summary>The bottom layer: the scene in 3D behind the chase camera, over the sky, or a plain backdrop for a scene without 3D objects.</summary>
-internal sealed class SceneLayer(SceneRenderer renderer, PoseResolver poses, ChaseCamera camera, CameraShake shake, SkyBackdrop sky, GraphicsSetting graphics)
+internal sealed class SceneLayer(SceneRenderer renderer, SceneView view, PoseResolver poses, ChaseCamera camera, CameraShake shake, SkyBackdrop sky, GraphicsSetting graphics)
     : IWindowLayer
 {
     /// <summary>Last of the updates, after the pulses started their camera shake.</summary>
@@ -12,7 +14,7 @@ internal sealed class SceneLayer(SceneRenderer renderer, PoseResolver poses, Cha
     {
         var layout = frame.Layout;
         camera.Aspect = layout.Width / layout.Height;
-        camera.Update(renderer.Player, renderer.Showpiece, poses, frame.FrameTime, shake.Advance(frame.FrameTime), frame.Sources.SightLines);
+        camera.Update(view.Car, view.Showpiece, poses, frame.FrameTime, shake.Advance(frame.FrameTime), frame.Sources.SightLines);
     }
 
     public void Draw(WindowFrame frame)
@@ -24,9 +26,8 @@ internal sealed class SceneLayer(SceneRenderer renderer, PoseResolver poses, Cha
         renderer.Shadows = high;
         renderer.Effects = high;
         Raylib.BeginMode3D(camera.Camera);
-        var world = frame.World;
-        renderer.Draw(world, world.Lifecycle.IsPaused ? 0f : frame.FrameTime, camera.Camera, layout.Width / MathF.Max(1f, layout.Height));
-        if (renderer.Player is { } player && renderer.Ground is { } ground) GroundGrid.Draw(poses.Position(player), ground);
+        renderer.Draw(frame.World.Lifecycle.IsPaused ? 0f : frame.FrameTime, camera.Camera, layout.Width / MathF.Max(1f, layout.Height));
+        if (view.Car is not null && view.Ground is { } ground) GroundGrid.Draw(view.CarPosition, ground);
         Raylib.EndMode3D();
         // Scenes without 3D objects get a plain backdrop.
         if (renderer.Drawn == 0)

@@ -1,3 +1,4 @@
+using Vorlapine.Desktop.Presentation;
 using Vorlapine.Desktop.Window.Overlay;
 using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Window.Sources;
@@ -7,7 +8,7 @@ namespace Vorlapine.Desktop.Window.Layers;
 
 /// <summary>What the window's layers are made with: the parts the session keeps too.</summary>
 internal sealed record LayerParts(
-    SceneRenderer Renderer, PoseResolver Poses, ChaseCamera Camera, CameraShake Shake, SkyBackdrop Sky, GraphicsSetting Graphics,
+    SceneRenderer Renderer, SceneView View, PoseResolver Poses, ChaseCamera Camera, CameraShake Shake, SkyBackdrop Sky, GraphicsSetting Graphics,
     IScoreSource Score, FeedbackToast Feedback, TrackListDialog TrackList, DeveloperOverlay Overlay);
 
 /// <summary>
@@ -26,12 +27,12 @@ internal sealed class WindowLayers
         Shade = shade.Notices;
         IWindowLayer[] layers =
         [
-            new SceneLayer(parts.Renderer, parts.Poses, parts.Camera, parts.Shake, parts.Sky, parts.Graphics),
+            new SceneLayer(parts.Renderer, parts.View, parts.Poses, parts.Camera, parts.Shake, parts.Sky, parts.Graphics),
             new TitleLayer(),
             new SceneButtonsLayer(),
             new AdBannerLayer(),
             feedback,
-            new RaceHudLayer(parts.Renderer, parts.Poses, parts.Score),
+            new RaceHudLayer(parts.View, parts.Score),
             new PulseLayer(parts.Shake),
             new SoundSwitchLayer(),
             new GraphicsSwitchLayer(parts.Graphics),

@@ -16,6 +16,9 @@ public sealed record WindowSources
     public IRenderPoseSource? Poses { get; init; }
     public ISightLines? SightLines { get; init; }
     public IScoreSource? Score { get; init; }
+
+    /// <summary>The scene's view, surveyed once a frame; a window given none surveys its own.</summary>
+    public SceneSurvey? Scene { get; init; }
     public IRaceControls? Race { get; init; }
     public IAdModeSwitch? AdMode { get; init; }
 
