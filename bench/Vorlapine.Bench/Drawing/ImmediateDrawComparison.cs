@@ -88,7 +88,7 @@ internal static class ImmediateDrawComparison
                         break;
                     default:
                         Raylib.ClearBackground(Palette.Horizon);
-                        sky.Draw(Width, Height, camera.Camera);
+                        sky.Draw(Width, Height, camera.Camera, SceneLook.Day);
                         Raylib.BeginMode3D(camera.Camera);
                         survey.Draw(world, FrameTime, camera.Camera, (float)Width / Height);
                         Grid(survey, poses);

@@ -78,7 +78,7 @@ internal sealed class WindowSession : IDisposable
         _poses.Use(sources.Poses);
         // Given no score, the HUD still counts the scene's pickups and time, never a race's.
         _score = sources.Score ?? (_ownScore = SceneScore.PickupsOnly(world));
-        _renderer = new SceneRenderer(_poses, sources.DrawRoles, options.PlainShader) { Ghost = _score as IGhostSource };
+        _renderer = new SceneRenderer(_poses, sources.DrawRoles, options.PlainShader) { Ghost = _score as IGhostSource, LookSource = sources.Look };
         // A measured run measures the high setting unless told otherwise; a kept choice wins over the automatic pick.
         var kept = options.MeasureFrames is null && options.GraphicsFile is { } graphicsFile ? GraphicsChoiceFile.Load(graphicsFile, options.Error) : null;
         _graphics = new GraphicsSetting(options.Graphics ?? (options.MeasureFrames is null ? kept : GraphicsQuality.High) ?? (options.FixedGraphics ? GraphicsQuality.High : null));
@@ -346,9 +346,10 @@ internal sealed class WindowSession : IDisposable
     private void Draw(float frameTime)
     {
         var high = _graphics.Shown == GraphicsQuality.High;
-        Raylib.ClearBackground(Palette.Horizon);
-        if (high) _sky.Draw((int)_layout.Width, (int)_layout.Height, _camera.Camera);
+        Raylib.ClearBackground(_renderer.Look.Horizon);
+        if (high) _sky.Draw((int)_layout.Width, (int)_layout.Height, _camera.Camera, _renderer.Look);
         _renderer.Shadows = high;
+        _renderer.Beams = high;
         _renderer.Effects = high;
         Raylib.BeginMode3D(_camera.Camera);
         _renderer.Draw(_world, _world.Lifecycle.IsPaused ? 0f : frameTime, _camera.Camera, _layout.Width / MathF.Max(1f, _layout.Height));

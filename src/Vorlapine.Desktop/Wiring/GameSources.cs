@@ -36,6 +36,7 @@ public static class GameSources
             ReminderFeedback = device.Notifications is { } feedbackFrom ? new ReminderFeedback(world, feedbackFrom) : null,
             Score = race,
             Race = race,
+            Look = new SceneLighting(world),
             Poses = world.HasPhysics ? new PhysicsPoses() : null,
             SightLines = physics is null ? null : new PhysicsSightLines(physics),
             Permission = notices,

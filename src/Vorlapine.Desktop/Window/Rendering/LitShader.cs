@@ -23,13 +23,24 @@ internal sealed class LitShader : IDisposable
 
     private readonly LitProgram[] _programs;
 
-    public LitShader()
+    /// <param name="headlights">Builds the programs that add the car's headlights per pixel (they cost more on every pixel).</param>
+    public LitShader(bool headlights = false)
     {
-        _programs = [new LitProgram(LitSources.Solid), new LitProgram(LitSources.Ground), new LitProgram(LitSources.Kerb)];
+        _programs = [new LitProgram(LitSources.Solid(headlights)), new LitProgram(LitSources.Ground(headlights)), new LitProgram(LitSources.Kerb(headlights))];
         Loaded = Array.TrueForAll(_programs, p => p.Loaded);
     }
 
     public bool Loaded { get; }
+
+    /// <summary>The scene's light for this frame: sky and sun, fog colour and, in headlit programs, the beams.</summary>
+    public void Light(in SceneLight light)
+    {
+        for (var i = 0; i < _programs.Length; i++)
+        {
+            _programs[i].Light(light.Ambient, light.Sun, light.Fog);
+            _programs[i].Headlights(light.Beams);
+        }
+    }
 
     /// <summary>The program a surface is drawn with (see-through surfaces share the solid one).</summary>
     public LitProgram For(Surface surface) => surface switch

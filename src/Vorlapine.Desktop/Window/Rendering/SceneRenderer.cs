@@ -35,6 +35,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SceneEffects _effects;
     private readonly DrawRoles _roles;
     private readonly GhostCar _ghostCar;
+    private readonly GateLamps _lamps;
+    private readonly NightLights _night;
     private MeshPainter? _painter;
     private InstanceBatch? _land;
     private readonly bool _plainShader;
@@ -50,10 +52,20 @@ internal sealed class SceneRenderer : IDisposable
         _catalogue = new DrawCatalogue(_batches, roles);
         _effects = new SceneEffects(poses);
         _ghostCar = new GhostCar(_batches);
+        _lamps = new GateLamps(_batches);
+        _night = new NightLights(_batches);
     }
 
     /// <summary>Where the best run's car stands, drawn see-through beside the player's; null draws no ghost.</summary>
     public IGhostSource? Ghost { get; set; }
+
+    /// <summary>How the scene is lit; null lights it by day.</summary>
+    public ISceneLookSource? LookSource { get; set; }
+
+    public SceneLook Look => LookSource?.Look ?? SceneLook.Day;
+
+    /// <summary>The car's headlights throw their light; off in the low graphics setting, which lifts a night to a dusk instead.</summary>
+    public bool Beams { get; set; } = true;
 
     /// <summary>The followed car found by the last survey, or null.</summary>
     public SceneObject? Player { get; private set; }
@@ -151,7 +163,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         Collect(world, frameTime, camera, aspect);
         _painter ??= new MeshPainter(_plainShader);
-        _painter.Paint(_batches, camera.Position, GroundTop, Shadows);
+        _painter.Paint(_batches, camera.Position, GroundTop, Shadows, _night.Light);
         _effects.Paint();
     }
 
@@ -169,6 +181,8 @@ internal sealed class SceneRenderer : IDisposable
         var roots = world.Scenes.RootObjects;
         for (var i = 0; i < roots.Count; i++) Collect(roots[i]);
         AddGhost();
+        _lamps.Add(Look, FinishGate, _catalogue, _placer);
+        _night.Follow(Look, Beams, Player, _catalogue, _placer);
         _effects.EndFrame();
         if (!_groundSeen) GroundTop = 0f;
         if (Ground is { } ground) AddLand(ViewSpace.From(camera.Position), ground);
