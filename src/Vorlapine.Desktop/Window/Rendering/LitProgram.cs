@@ -14,7 +14,7 @@ internal sealed unsafe class LitProgram : IDisposable
     internal const float FogDensity = 1f / (LitShader.FogEnd * LitShader.FogEnd);
 
     private readonly int _viewPos, _groundY, _shadowPass, _glow, _ambient, _sunColour, _fogColour;
-    private readonly int _lampLeft, _lampRight, _lampAim, _lampColour, _lampReach;
+    private readonly int _groundLight, _lampLeft, _lampRight, _lampAim, _lampColour, _lampReach;
 
     public LitProgram((string Vertex, string Fragment) sources)
     {
@@ -31,6 +31,7 @@ internal sealed unsafe class LitProgram : IDisposable
         _ambient = Location("ambient");
         _sunColour = Location("sunColour");
         _fogColour = Location("fogColour");
+        _groundLight = Location("groundLight");
         _lampLeft = Location("lampLeft");
         _lampRight = Location("lampRight");
         _lampAim = Location("lampAim");
@@ -73,6 +74,7 @@ internal sealed unsafe class LitProgram : IDisposable
         Set(_ambient, ambient);
         Set(_sunColour, sun);
         Set(_fogColour, fog);
+        Set(_groundLight, ambient + sun * MathF.Max(LitShader.SunInGame.Y, 0f));
     }
 
     /// <summary>The headlights this frame, in the renderer's space; a programme built without them ignores these.</summary>

@@ -40,11 +40,11 @@ internal static class LitSources
         uniform float shadowPass;
         uniform float groundY;
         uniform float glow;
-        #ifdef HEADLIGHTS
+        #if defined(HEADLIGHTS) && !defined(GROUND)
         out vec3 fragNormal;
-        #if defined(SOLID) || defined(GROUND)
-        out vec3 fragBase;
         #endif
+        #if defined(HEADLIGHTS) && defined(SOLID)
+        out vec3 fragBase;
         #endif
         #ifdef SOLID
         out vec3 fragPosition;
@@ -86,11 +86,11 @@ internal static class LitSources
             // Lamps give their own light, whatever the sky's.
             if (glow > 0.5) light = vec3(1.0);
             gl_Position = mvp * world;
-        #ifdef HEADLIGHTS
+        #if defined(HEADLIGHTS) && !defined(GROUND)
             fragNormal = n;
-        #if defined(SOLID) || defined(GROUND)
-            fragBase = base;
         #endif
+        #if defined(HEADLIGHTS) && defined(SOLID)
+            fragBase = base;
         #endif
         #if defined(SOLID) || defined(GROUND)
             fragPosition = world.xyz;
@@ -143,7 +143,9 @@ internal static class LitSources
             float fog = clamp(dot(away, away) * fogDensity, 0.0, 1.0);
             vec3 lit = fragShade;
         #ifdef HEADLIGHTS
-            lit = min(lit + fragBase * headlight(fragPosition, fragNormal), vec3(1.0));
+            // The ground faces up and is lit alike all over, so its own colour is its shade over that light:
+            // two values fewer carried to each of its many pixels.
+            lit = min(lit + lit * headlight(fragPosition, vec3(0.0, 1.0, 0.0)) / groundLight, vec3(1.0));
         #endif
             finalColor = vec4(mix(lit * shade, fogColour, fog), 1.0);
         }
@@ -178,10 +180,13 @@ internal static class LitSources
     // little away from the beam still takes some of it (the road, met at a low angle, would be black).
     private const string Headlight = """
         #ifdef HEADLIGHTS
+        #ifndef GROUND
         in vec3 fragNormal;
-        #if defined(SOLID) || defined(GROUND)
+        #endif
+        #ifdef SOLID
         in vec3 fragBase;
         #endif
+        uniform vec3 groundLight;
         uniform vec3 lampLeft;
         uniform vec3 lampRight;
         uniform vec3 lampAim;
@@ -189,6 +194,8 @@ internal static class LitSources
         uniform float lampReach;
         const float innerCone = 0.978;
         const float outerCone = 0.9;
+        // Wider than either beam seen from between the lamps, squared: what lies outside it takes no light.
+        const float bothBeams = 0.5;
         vec3 beam(vec3 position, vec3 normal, vec3 lamp)
         {
             vec3 away = position - lamp;
@@ -201,6 +208,10 @@ internal static class LitSources
         }
         vec3 headlight(vec3 position, vec3 normal)
         {
+            // Most of the picture lies behind the lamps or beside both beams: one test leaves it.
+            vec3 away = position - (lampLeft + lampRight) * 0.5;
+            float ahead = dot(away, lampAim);
+            if (ahead <= 0.0 || ahead * ahead < bothBeams * dot(away, away)) return vec3(0.0);
             vec3 n = normalize(normal);
             return beam(position, n, lampLeft) + beam(position, n, lampRight);
         }
