@@ -15,14 +15,22 @@ public sealed class GhostRun
     private static ReadOnlySpan<byte> Magic => "VGHOST1\n"u8;
 
     private readonly float[] _poses;
+    private readonly int _length;
 
     public GhostRun(ReadOnlySpan<float> poses)
+        : this(WholePoses(poses).ToArray(), poses.Length)
     {
-        if (poses.Length % FloatsPerPose != 0) throw new ArgumentException($"A run holds {FloatsPerPose} floats per pose; {poses.Length} is not a whole number of poses.", nameof(poses));
-        _poses = poses.ToArray();
     }
 
-    public int Count => _poses.Length / FloatsPerPose;
+    /// <summary>A run over the first <paramref name="length"/> floats of a buffer it now owns: nothing may write to it after.</summary>
+    internal GhostRun(float[] owned, int length)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(length, owned.Length);
+        WholePoses(owned.AsSpan(0, length));
+        (_poses, _length) = (owned, length);
+    }
+
+    public int Count => _length / FloatsPerPose;
 
     public float TimeAt(int index) => _poses[index * FloatsPerPose];
 
@@ -56,10 +64,10 @@ public sealed class GhostRun
     /// <summary>The run as its file holds it: a header, the pose count, then every float little-endian.</summary>
     public byte[] ToBytes()
     {
-        var bytes = new byte[Magic.Length + 4 + _poses.Length * 4];
+        var bytes = new byte[Magic.Length + 4 + _length * 4];
         Magic.CopyTo(bytes);
         BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(Magic.Length), Count);
-        for (var i = 0; i < _poses.Length; i++) BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(Magic.Length + 4 + i * 4), _poses[i]);
+        for (var i = 0; i < _length; i++) BinaryPrimitives.WriteSingleLittleEndian(bytes.AsSpan(Magic.Length + 4 + i * 4), _poses[i]);
         return bytes;
     }
 
@@ -83,6 +91,11 @@ public sealed class GhostRun
             }
             poses[i] = value;
         }
-        return new GhostRun(poses);
+        return new GhostRun(poses, poses.Length);
     }
+
+    private static ReadOnlySpan<float> WholePoses(ReadOnlySpan<float> poses) =>
+        poses.Length % FloatsPerPose == 0
+            ? poses
+            : throw new ArgumentException($"A run holds {FloatsPerPose} floats per pose; {poses.Length} is not a whole number of poses.", nameof(poses));
 }

@@ -11,4 +11,7 @@ public interface IGhosts
 
     /// <summary>Ghosts are drawn in races; the player switches them on and off, and the choice is kept.</summary>
     bool Shown { get; set; }
+
+    /// <summary>Switches ghosts off when shown and on when not, as the ghost key and the track list's switch both do.</summary>
+    void Switch() => Shown = !Shown;
 }

@@ -143,14 +143,7 @@ public sealed class RaceProgress : Component, IStartHook, IFrameHook, ISceneVali
         _splitCount > 0 && _bestSplits is { } best && best.Count == _splits.Length ? _splits[_splitCount - 1] - best[_splitCount - 1] : null;
 
     /// <summary>Seconds the finishing time was short of the next better medal's time; null with gold won or a track without medals.</summary>
-    public float? ShortOfNextMedal => medal switch
-    {
-        _ when gold <= 0 => null,
-        Medal.Gold => null,
-        Medal.Silver => elapsed - gold,
-        Medal.Bronze => elapsed - silver,
-        _ => elapsed - bronze,
-    };
+    public float? ShortOfNextMedal => (float?)new MedalTimes(gold, silver, bronze).ShortOfNext(medal, elapsed);
 
     /// <summary>The result is on screen: the race is over and the ad has not been asked for yet.</summary>
     public bool ShowingResult => finished && !_advertAsked;
@@ -202,7 +195,7 @@ public sealed class RaceProgress : Component, IStartHook, IFrameHook, ISceneVali
         newBest = records.Offer(name, elapsed);
         if (!newBest) return;
         BestSplits?.Keep(name, _splits);
-        if (_recording is { Count: > 0 } recording) Ghosts?.Keep(name, recording.ToRun());
+        if (_recording is { Count: > 0 } recording) Ghosts?.Keep(name, recording.HandOver());
     }
 
     /// <summary>The medal a finishing time wins on this track.</summary>
@@ -299,7 +292,7 @@ public sealed class RaceProgress : Component, IStartHook, IFrameHook, ISceneVali
         var tapped = held && !_ghostKeyWasHeld;
         _ghostKeyWasHeld = held;
         if (!tapped || Ghosts is not { } store) return;
-        store.Shown = !store.Shown;
+        store.Switch();
         if (store.Shown) _ghost ??= store.Run(TrackName());
     }
 

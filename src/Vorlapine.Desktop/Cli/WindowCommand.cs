@@ -122,6 +122,8 @@ public static class WindowCommand
             // Waits for a load still running (the window failed to open), so its services save and close.
             if (loading is { Exception: null, Result: not null })
             {
+                // A best run's file still being written is waited for while its failure can still reach the log file.
+                game?.FinishWrites();
                 echo.Detach();
                 logFile?.Dispose();
                 game?.Dispose();

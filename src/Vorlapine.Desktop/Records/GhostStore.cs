@@ -8,22 +8,35 @@ namespace Vorlapine.Desktop.Records;
 /// <summary>
 /// Each track's best run in <c>ghost-TRACK.bin</c> of the user's data folder, replaced durably after each new
 /// best, and whether ghosts are shown in <c>ghost.json</c>. A file that cannot be used is one line naming it and
-/// the race runs without a ghost; the file is left as it is until a new best replaces it.
+/// the race runs without a ghost; the file is left as it is until a new best replaces it. A best run's file
+/// (about a megabyte) is written on another thread, so the finish never waits for the disk; the run is kept here
+/// meanwhile, so the next race has its ghost at once.
 /// </summary>
 public sealed class GhostStore : IGhosts
 {
     public const string SettingFileName = "ghost.json";
 
+    /// <summary>How long closing waits for a best run's file still being written.</summary>
+    public static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(5);
+
     private readonly string _folder;
     private readonly ILog _log;
+    private readonly GhostWrites _writes;
     private readonly Dictionary<string, GhostRun?> _runs = new(StringComparer.Ordinal);
     private bool? _shown;
 
     public GhostStore(string folder, ILog log)
+        : this(folder, log, new GhostWrites())
+    {
+    }
+
+    /// <summary>A store whose best runs' files are written by <paramref name="writes"/> (tests hold a write back).</summary>
+    internal GhostStore(string folder, ILog log, GhostWrites writes)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(folder);
         _folder = folder;
         _log = log ?? throw new ArgumentNullException(nameof(log));
+        _writes = writes;
     }
 
     /// <summary>The track's file; a name with anything but letters, digits, '-' and '_' is written in hex, so it never leaves the folder.</summary>
@@ -47,15 +60,27 @@ public sealed class GhostStore : IGhosts
         ArgumentException.ThrowIfNullOrWhiteSpace(track);
         ArgumentNullException.ThrowIfNull(run);
         _runs[track] = run;
-        var path = PathOf(track);
-        try
+        _writes.Write(PathOf(track), run);
+    }
+
+    /// <summary>Logs, on the calling (game) thread, each write that failed since the last call; allocates nothing when none did.</summary>
+    public void TellFailedWrites()
+    {
+        while (_writes.TakeFailure(out var line)) _log.Error(line);
+    }
+
+    /// <summary>
+    /// Waits, at most <paramref name="bound"/>, for the best runs' files still being written, then tells what failed;
+    /// a file not written by then keeps what it held before (a write replaces it whole or not at all), and says so.
+    /// </summary>
+    public void FinishWrites(TimeSpan bound)
+    {
+        if (!_writes.Wait(bound))
         {
-            new DurableFile(path, FileKinds.Ghost).Replace(run.ToBytes());
+            foreach (var path in _writes.Unwritten())
+                _log.Error($"The ghost of the best run was still being saved to '{path}' after {bound.TotalSeconds:0} s; the game closed without it and the file keeps the ghost it held before.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"The ghost of the best run could not be saved to '{path}': {e.Message.TrimEnd('.')}. Check that the folder is writable.");
-        }
+        TellFailedWrites();
     }
 
     public bool Shown

@@ -2,12 +2,13 @@ using System.Text.Json;
 using Vorlapine.Desktop.Behaviours;
 using Vorlapine.Engine.Files;
 using Vorlapine.Engine.Scenes;
+using static Vorlapine.Desktop.Tracks.SceneJson;
 
 namespace Vorlapine.Desktop.Tracks;
 
 /// <summary>
 /// The tracks the menu offers, read from their scene files in the order given: each one's name and medal times come
-/// from its race, so a new track needs only its scene. The first <see cref="OpenFromStart"/> are open from the start;
+/// from its race and its drawn layout from its objects, so a new track needs only its scene. The first <see cref="OpenFromStart"/> are open from the start;
 /// each later one opens once the track before it has a medal.
 /// </summary>
 public static class TrackCatalogue
@@ -35,22 +36,23 @@ public static class TrackCatalogue
                 continue;
             }
             if (ReadRace(path, faults) is not { } race) continue;
-            var (key, title, medals) = race;
+            var (key, title, medals, layout) = race;
             var name = key.Length > 0 ? key : Path.GetFileNameWithoutExtension(file);
             // A medal on a track the player could not open (a hand-copied time) opens nothing after it.
             var open = tracks.Count < OpenFromStart || tracks[^1] is { Open: true, Medal: not Medal.None };
-            tracks.Add(new TrackEntry(file, name, title.Length > 0 ? title : name, medals, bestTimes.Best(name), open));
+            tracks.Add(new TrackEntry(file, name, title.Length > 0 ? title : name, medals, bestTimes.Best(name), open, layout));
         }
         return tracks;
     }
 
-    private static (string Key, string Title, MedalTimes Medals)? ReadRace(string path, ICollection<string> faults)
+    private static (string Key, string Title, MedalTimes Medals, TrackLayout Layout)? ReadRace(string path, ICollection<string> faults)
     {
         try
         {
             using var document = JsonDocument.Parse(UserFile.ReadText(path), JsonOptions);
             if (FindRace(document.RootElement) is { } race)
-                return (Text(race, "track"), Text(race, "title"), new MedalTimes(Number(race, "gold"), Number(race, "silver"), Number(race, "bronze")));
+                return (Text(race, "track"), Text(race, "title"), new MedalTimes(Number(race, "gold"), Number(race, "silver"), Number(race, "bronze")),
+                    TrackLayoutReader.Read(document.RootElement));
             faults.Add($"{path}: the scene holds no RaceProgress component, so it is no track; add one or take the file off the track list.");
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
@@ -86,9 +88,4 @@ public static class TrackCatalogue
         return null;
     }
 
-    private static string Text(JsonElement element, string name) =>
-        element.ValueKind == JsonValueKind.Object && element.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String ? value.GetString() ?? "" : "";
-
-    private static float Number(JsonElement element, string name) =>
-        element.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number) && float.IsFinite(number) ? number : 0f;
 }

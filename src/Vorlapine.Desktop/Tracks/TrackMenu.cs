@@ -5,7 +5,8 @@ namespace Vorlapine.Desktop.Tracks;
 
 /// <summary>
 /// The menu's list of tracks: <see cref="Open"/> reads the listed scenes afresh (a best won since shows at once),
-/// and choosing an open track tells the menu's machine it is leaving, then loads the track's scene.
+/// and choosing an open track tells the menu's machine it is leaving, then loads the track's scene. After the
+/// tracks comes the switch that shows or hides the best runs' ghosts in races.
 /// </summary>
 public sealed class TrackMenu : Component
 {
@@ -15,7 +16,7 @@ public sealed class TrackMenu : Component
     /// <summary>True while the list is shown.</summary>
     public bool open;
 
-    /// <summary>The track <see cref="Take"/> chooses: an index of <see cref="Entries"/>.</summary>
+    /// <summary>What <see cref="Take"/> takes: an index of <see cref="Entries"/>, or their count for the ghost switch.</summary>
     public int focus;
 
     private IReadOnlyList<TrackEntry> _entries = [];
@@ -23,8 +24,17 @@ public sealed class TrackMenu : Component
     /// <summary>The best times the list shows and opens tracks by; set by the game's wiring.</summary>
     public IBestTimes? BestTimes { get; set; }
 
+    /// <summary>Whether races show the best runs' ghosts; set by the game's wiring. Without it the list offers no switch.</summary>
+    public IGhosts? Ghosts { get; set; }
+
     /// <summary>The tracks as last read.</summary>
     public IReadOnlyList<TrackEntry> Entries => _entries;
+
+    /// <summary>The focus is on the ghost switch, after the tracks.</summary>
+    public bool GhostSwitchFocused => Ghosts is not null && focus == _entries.Count;
+
+    /// <summary>Races show the best runs' ghosts.</summary>
+    public bool GhostShown => Ghosts?.Shown ?? false;
 
     public void Open()
     {
@@ -37,12 +47,22 @@ public sealed class TrackMenu : Component
 
     public void Close() => open = false;
 
-    public void Next() => focus = _entries.Count == 0 ? 0 : (focus + 1) % _entries.Count;
+    public void Next() => focus = Stops == 0 ? 0 : (focus + 1) % Stops;
 
-    public void Previous() => focus = _entries.Count == 0 ? 0 : (focus + _entries.Count - 1) % _entries.Count;
+    public void Previous() => focus = Stops == 0 ? 0 : (focus + Stops - 1) % Stops;
 
-    /// <summary>Chooses the focused track; a closed one is left alone.</summary>
-    public void Take() => Choose(focus);
+    /// <summary>Chooses the focused track (a closed one is left alone), or switches the ghosts.</summary>
+    public void Take()
+    {
+        if (GhostSwitchFocused) SwitchGhost();
+        else Choose(focus);
+    }
+
+    /// <summary>Shows the best runs' ghosts in races if they are hidden, hides them if shown; the choice is kept.</summary>
+    public void SwitchGhost()
+    {
+        if (open) Ghosts?.Switch();
+    }
 
     /// <summary>Loads the track at <paramref name="index"/> of <see cref="Entries"/>; false, and nothing done, for a closed track.</summary>
     public bool Choose(int index)
@@ -53,6 +73,9 @@ public sealed class TrackMenu : Component
         Context.Scenes.LoadScene(_entries[index].File);
         return true;
     }
+
+    /// <summary>Places the focus moves through: the tracks, then the ghost switch.</summary>
+    private int Stops => _entries.Count + (Ghosts is null ? 0 : 1);
 
     private string[] Listed() => tracks.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 

@@ -53,6 +53,8 @@ public static class GameSetup
         var bestTimes = new BestTimeStore(DataFolder(settings), world.Log);
         var bestSplits = new BestSplitStore(DataFolder(settings), world.Log);
         var ghosts = new GhostStore(DataFolder(settings), world.Log);
+        // A best run's file is written on another thread; a failure is told on the game thread, after a frame.
+        world.FrameEnded += ghosts.TellFailedWrites;
         // Every race in a newly loaded scene keeps its best times and its best run's splits in the stores.
         world.SceneLoaded += (_, _) => SceneSearch.Each<RaceProgress>(world.Scenes.RootObjects, race =>
         {
@@ -60,10 +62,14 @@ public static class GameSetup
             race.BestSplits ??= bestSplits;
             race.Ghosts ??= ghosts;
         });
-        world.SceneLoaded += (_, _) => SceneSearch.Each<TrackMenu>(world.Scenes.RootObjects, menu => menu.BestTimes ??= bestTimes);
+        world.SceneLoaded += (_, _) => SceneSearch.Each<TrackMenu>(world.Scenes.RootObjects, menu =>
+        {
+            menu.BestTimes ??= bestTimes;
+            menu.Ghosts ??= ghosts;
+        });
         var built = device!;
         world.ComponentRegistered += component => (component as IDeviceComponent)?.UseDevice(built);
-        return new GameWorld(world, built, physics!);
+        return new GameWorld(world, built, physics!, ghosts);
     }
 
     /// <summary>The world of <see cref="Create"/>, for callers that need nothing of the device.</summary>

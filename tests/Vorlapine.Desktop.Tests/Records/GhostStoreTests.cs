@@ -15,7 +15,7 @@ public sealed class GhostStoreTests : IDisposable
     {
         var recorder = new GhostRecorder(times.Length);
         for (var i = 0; i < times.Length; i++) recorder.Note(times[i], new Vector3(i, 0.5f, -i * 2), Quaternion.CreateFromYawPitchRoll(i * 0.1f, 0, 0));
-        return recorder.ToRun();
+        return recorder.HandOver();
     }
 
     [Fact]
@@ -23,7 +23,10 @@ public sealed class GhostStoreTests : IDisposable
     {
         var log = new LogBook(() => 0);
         var kept = Run(0.1f, 0.2f, 0.3f);
-        new GhostStore(_folder.Path, log).Keep("circuit", kept);
+        var store = new GhostStore(_folder.Path, log);
+        store.Keep("circuit", kept);
+        Assert.Same(kept, store.Run("circuit"));
+        store.FinishWrites(GhostStore.CloseWait);
 
         var again = new GhostStore(_folder.Path, log).Run("circuit")!;
         Assert.Equal(kept.ToBytes(), again.ToBytes());
@@ -111,6 +114,7 @@ public sealed class GhostStoreTests : IDisposable
         var log = new LogBook(() => 0);
         var store = new GhostStore(_folder.Path, log);
         store.Keep("circuit", Run(0.1f));
+        store.FinishWrites(GhostStore.CloseWait);
         Assert.True(store.Shown);
         store.Shown = false;
 
@@ -120,6 +124,98 @@ public sealed class GhostStoreTests : IDisposable
         again.Shown = true;
         Assert.NotNull(new GhostStore(_folder.Path, log).Run("circuit"));
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_run_handed_over_keeps_its_poses_whatever_its_recorder_is_asked_to_note_after()
+    {
+        var recorder = new GhostRecorder(4);
+        recorder.Note(0.1f, new Vector3(1, 2, 3), Quaternion.Identity);
+        var run = recorder.HandOver();
+        var bytes = run.ToBytes();
+
+        recorder.Note(0.2f, new Vector3(9, 9, 9), Quaternion.Identity);
+
+        Assert.Equal(1, run.Count);
+        Assert.Equal(bytes, run.ToBytes());
+        Assert.Equal(run.ToBytes(), GhostRun.FromBytes(bytes).ToBytes());
+    }
+
+    [Fact]
+    public void Quick_bests_written_behind_the_game_leave_each_track_s_newest_complete_once_writes_finish()
+    {
+        var log = new LogBook(() => 0);
+        var store = new GhostStore(_folder.Path, log);
+        GhostRun newest = Run(0.1f);
+        for (var i = 1; i <= 20; i++)
+        {
+            // Each a run of its own length, so a file holding any but the newest shows it.
+            newest = Run([.. Enumerable.Range(1, 1000 + i).Select(frame => frame / 60f)]);
+            store.Keep("circuit", newest);
+            store.Keep("night", Run(0.1f * i));
+        }
+
+        store.FinishWrites(GhostStore.CloseWait);
+
+        Assert.Equal(newest.ToBytes(), File.ReadAllBytes(store.PathOf("circuit")));
+        Assert.Equal(Run(0.1f * 20).ToBytes(), File.ReadAllBytes(store.PathOf("night")));
+        Assert.Equal(2, Directory.GetFiles(_folder.Path).Length);
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_finish_never_waits_for_the_disk_the_newest_best_queued_behind_a_write_wins_and_closing_waits_so_long_only()
+    {
+        var log = new LogBook(() => 0);
+        using var writing = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var written = new List<(int Poses, int Thread)>();
+        var store = new GhostStore(_folder.Path, log, new GhostWrites((_, run) =>
+        {
+            writing.Set();
+            release.Wait();
+            lock (written) written.Add((run.Count, Environment.CurrentManagedThreadId));
+        }));
+
+        store.Keep("circuit", Run(0.1f));
+        Assert.True(writing.Wait(TimeSpan.FromSeconds(30)), "the first best is never written");
+        // Two more bests while the first is on its way to the disk: the second never needs writing.
+        store.Keep("circuit", Run(0.1f, 0.2f));
+        store.Keep("circuit", Run(0.1f, 0.2f, 0.3f));
+        store.FinishWrites(TimeSpan.FromMilliseconds(50));
+
+        var late = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains($"still being saved to '{store.PathOf("circuit")}'", late.Text);
+        release.Set();
+        store.FinishWrites(GhostStore.CloseWait);
+        lock (written)
+        {
+            Assert.Equal([1, 3], written.Select(write => write.Poses));
+            Assert.DoesNotContain(Environment.CurrentManagedThreadId, written.Select(write => write.Thread));
+        }
+        Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_write_that_fails_behind_the_game_is_one_line_told_on_the_game_thread_and_the_run_stays_for_this_session()
+    {
+        var log = new LogBook(() => 0);
+        var store = new GhostStore(_folder.Path, log);
+        Directory.CreateDirectory(store.PathOf("circuit"));
+        var kept = Run(0.1f, 0.2f);
+        var gameThread = Environment.CurrentManagedThreadId;
+        var toldOn = new List<int>();
+        log.Written += _ => toldOn.Add(Environment.CurrentManagedThreadId);
+
+        store.Keep("circuit", kept);
+        store.FinishWrites(GhostStore.CloseWait);
+        store.TellFailedWrites();
+
+        var error = Assert.Single(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.Contains($"could not be saved to '{store.PathOf("circuit")}'", error.Text);
+        Assert.DoesNotContain('\n', error.Text);
+        Assert.Equal([gameThread], toldOn);
+        Assert.Same(kept, store.Run("circuit"));
     }
 
     [Fact]

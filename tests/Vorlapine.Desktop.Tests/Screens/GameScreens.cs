@@ -4,7 +4,8 @@ namespace Vorlapine.Desktop.Tests.Screens;
 public static class GameScreens
 {
     public static readonly ScreenRun Menu = new("menu.jsonl");
-    public static readonly ScreenRun Tracks = new("tracks.jsonl");
+    // A player with silver on the first two tracks: the third is open, the fourth not yet.
+    public static readonly ScreenRun Tracks = new("tracks.jsonl", BestTimes: """{"format": 1, "best": {"arena": 52.34, "circuit": 80.04}}""");
     public static readonly ScreenRun Race = new("race.jsonl");
     public static readonly ScreenRun Settings = new("settings.jsonl");
     public static readonly ScreenRun Portrait = new("portrait.jsonl", 480, 720);

@@ -34,6 +34,11 @@ public sealed class ScreenRuns : IDisposable
         var windowFile = Path.Combine(folder, "homes", "config", "vorlapine", "window.json");
         Directory.CreateDirectory(Path.GetDirectoryName(windowFile)!);
         File.WriteAllText(windowFile, $"{{\"X\": 0, \"Y\": 0, \"Width\": {run.Width}, \"Height\": {run.Height}}}");
+        if (run.BestTimes is { } bestTimes)
+        {
+            Directory.CreateDirectory(Path.Combine(folder, "data"));
+            File.WriteAllText(Path.Combine(folder, "data", "best-times.json"), bestTimes);
+        }
         var screens = GameScreens.All.Where(s => s.Run == run).ToArray();
         if (run.BestRunOf is { } sample && DriveBestRun(sample, folder) is { } failed) return failed;
         List<string> arguments =

@@ -1,9 +1,12 @@
 using Raylib_cs;
+using Vorlapine.Desktop.Records;
 using Vorlapine.Desktop.Tests.Support;
 using Vorlapine.Desktop.Tracks;
 using Vorlapine.Desktop.Window.Input;
 using Vorlapine.Desktop.Window.Ui;
+using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
+using Vorlapine.Engine.WorldServices;
 
 namespace Vorlapine.Desktop.Tests.Tracks;
 
@@ -24,21 +27,19 @@ public sealed class TrackListDialogTests : IDisposable
         using var game = _rig.Game();
         var world = game.World;
         var pressed = new List<string>();
-        var dialog = new TrackListDialog(world, button =>
-        {
-            pressed.Add(button.Operation);
-            ButtonLayer.Press(world, button);
-        });
+        var dialog = Noting(world, pressed);
         var taps = new KeyTaps();
         Assert.False(dialog.HandleKeys(taps));
 
         world.CallOperation("Menu", nameof(TrackMenu), nameof(TrackMenu.Open));
+        // Back from the first track: the ghost switch, the night track, the ramps, closed to a new player.
+        Tap(dialog, taps, KeyboardKey.Up);
         Tap(dialog, taps, KeyboardKey.Up);
         Tap(dialog, taps, KeyboardKey.Up);
         Tap(dialog, taps, KeyboardKey.Enter);
         world.RunFrame(Frame);
 
-        Assert.Equal(["Previous", "Previous", "Take"], pressed);
+        Assert.Equal(["Previous", "Previous", "Previous", "Take"], pressed);
         Assert.EndsWith("menu.json", world.Scenes.CurrentScene);
         var menu = world.Scenes.Find("Menu")!.GetComponent<TrackMenu>()!;
         Assert.True(menu.open);
@@ -69,6 +70,42 @@ public sealed class TrackListDialogTests : IDisposable
     }
 
     [Fact]
+    public void The_ghost_switch_after_the_tracks_is_taken_by_keys_and_clicks_through_the_list_operations_and_kept()
+    {
+        using (var game = _rig.Game())
+        {
+            var world = game.World;
+            var pressed = new List<string>();
+            var dialog = Noting(world, pressed);
+            var layout = new UiLayout();
+            layout.Update(1280, 720);
+            var pointer = new Pointer();
+            var taps = new KeyTaps();
+            world.CallOperation("Menu", nameof(TrackMenu), nameof(TrackMenu.Open));
+            var menu = world.Scenes.Find("Menu")!.GetComponent<TrackMenu>()!;
+            Assert.True(menu.GhostShown);
+
+            Tap(dialog, taps, KeyboardKey.Up);
+            Assert.True(menu.GhostSwitchFocused);
+            Tap(dialog, taps, KeyboardKey.Enter);
+            Assert.False(menu.GhostShown);
+            Assert.True(menu.open);
+
+            pointer.Simulate(Window.Boxes.Centre(TrackListDialog.GhostSwitchBox(layout)), pressed: true);
+            dialog.HandleInput(layout, pointer);
+            Assert.True(menu.GhostShown);
+            pointer.Simulate(Window.Boxes.Centre(TrackListDialog.GhostSwitchBox(layout)), pressed: true);
+            dialog.HandleInput(layout, pointer);
+
+            Assert.Equal(["Previous", "Take", "SwitchGhost", "SwitchGhost"], pressed);
+            Assert.False(menu.GhostShown);
+            Assert.EndsWith("menu.json", world.Scenes.CurrentScene);
+        }
+        // The choice is the one the race's ghost key switches, kept for the next run.
+        Assert.False(new GhostStore(_rig.DataFolder, new LogBook(() => 0)).Shown);
+    }
+
+    [Fact]
     public void A_steady_frame_of_the_open_list_allocates_nothing()
     {
         using var game = _rig.Game();
@@ -86,6 +123,13 @@ public sealed class TrackListDialogTests : IDisposable
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    /// <summary>The list as the window has it, noting the operation of each press it makes.</summary>
+    private static TrackListDialog Noting(World world, List<string> pressed) => new(world, button =>
+    {
+        pressed.Add(button.Operation);
+        ButtonLayer.Press(world, button);
+    });
 
     private static void SteadyFrame(TrackListDialog dialog, KeyTaps taps, UiLayout layout, Pointer pointer)
     {
