@@ -9,6 +9,8 @@ namespace Vorlapine.Desktop.Window.Rendering;
 /// only what its surface needs: solids are lit per vertex and fogged per pixel; the ground adds its
 /// chequer, a kerb its stripes. The
 /// ground's program also draws the shadow pass, flattening the casters onto the ground along the sun.
+/// The sky's and the sun's light and the fog's colour come from the scene's look each frame; a second build
+/// adds the car's headlights, only for scenes that drive with them, so a day's pixels never pay for them.
 /// Without GLSL 330 the programs do not load and <see cref="Loaded"/> is false: the painter falls back to
 /// raylib's own.
 /// </summary>
