@@ -29,7 +29,7 @@ public class SoundFrameBenchmark
         });
         _world = game.World;
         _world.LoadSceneNow(Path.Combine(AppContext.BaseDirectory, "Scenes", "arena.json"));
-        _sounds = new GameSounds(_world, GameSources.For(game), AudioStart.Silent());
+        _sounds = new GameSounds(GameSources.For(game), _world.Keys, _world.Lifecycle, AudioStart.Silent());
         _world.Keys.Press("up");
         for (var i = 0; i < 120; i++)
         {

@@ -19,6 +19,7 @@ public class WindowFrameBenchmark
 {
     private World _world = null!;
     private SceneRenderer _renderer = null!;
+    private SceneSurvey _survey = null!;
     private PoseResolver _poses = null!;
     private Hud _hud = null!;
     private Camera3D _camera;
@@ -39,7 +40,9 @@ public class WindowFrameBenchmark
             crate.Transform.Rotation = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), i * 0.3f);
         }
         _poses = new PoseResolver();
-        _renderer = new SceneRenderer(_poses, GameDrawRoles.Create());
+        var roles = GameDrawRoles.Create();
+        _survey = new SceneSurvey(_world, roles, poses: null);
+        _renderer = new SceneRenderer(_poses, roles, _survey.View);
         _hud = new Hud();
         var chase = new ChaseCamera();
         chase.Update(car, null, _poses, 0f, Vector3.Zero);
@@ -53,10 +56,10 @@ public class WindowFrameBenchmark
     [Benchmark(Description = "window frame, managed part, 205 objects")]
     public float Frame()
     {
-        _renderer.Survey(_world);
-        _renderer.Collect(_world, 1f / 60f, _camera, 16f / 9f);
+        var view = _survey.Survey(1f / 60f, score: null, _renderer.Shapes);
+        _renderer.Collect(1f / 60f, _camera, 16f / 9f);
         _frame++;
-        _hud.Update(_frame % 30, reversing: false, 5 - _renderer.PickupsLeft, 5, _frame / 60.0, finished: false);
+        _hud.Update(_frame % 30, reversing: false, 5 - view.PickupsLeft, 5, _frame / 60.0, finished: false);
         return _renderer.Drawn;
     }
 }

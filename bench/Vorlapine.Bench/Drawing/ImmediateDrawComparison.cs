@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Vorlapine.Desktop.Presentation;
 using Vorlapine.Desktop.Window;
 using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Window.Sources;
@@ -46,7 +47,8 @@ internal static class ImmediateDrawComparison
             var font = WindowFont.BeginLoad(WindowFont.DefaultPath).Complete(Console.Error);
             var poses = new PoseResolver();
             poses.Use(sources.Poses);
-            using var survey = new SceneRenderer(poses, GameDrawRoles.Create());
+            using var renderer = new SceneRenderer(poses, sources.DrawRoles, sources.Scene!.View);
+            var survey = sources.Scene.View;
             var shapes = new ImmediateShapes(poses);
             var picture = mode == "picture" ? new ImmediatePicture(poses) : null;
             var hud = new ImmediateHud(new TextPainter(font), sources.Score!);
@@ -60,8 +62,8 @@ internal static class ImmediateDrawComparison
                 var start = Stopwatch.GetTimestamp();
                 world.RunFrame(FrameTime);
                 var worldMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                survey.Survey(world);
-                camera.Update(survey.Player, survey.Showpiece, poses, FrameTime, Vector3.Zero, sources.SightLines);
+                sources.Scene.Survey(FrameTime, sources.Score, renderer.Shapes);
+                camera.Update(survey.Car, survey.Showpiece, poses, FrameTime, Vector3.Zero, sources.SightLines);
                 Raylib.BeginDrawing();
                 switch (mode)
                 {
@@ -70,7 +72,7 @@ internal static class ImmediateDrawComparison
                         Raylib.BeginMode3D(camera.Camera);
                         var roots = world.Scenes.RootObjects;
                         for (var i = 0; i < roots.Count; i++) shapes.Draw(roots[i]);
-                        Grid(survey, poses);
+                        Grid(survey);
                         Raylib.EndMode3D();
                         break;
                     case "picture":
@@ -81,17 +83,17 @@ internal static class ImmediateDrawComparison
                         Raylib.BeginMode3D(camera.Camera);
                         Rlgl.SetClipPlanes(Frustum.Near, Frustum.Far);
                         picture!.Draw(world, FrameTime, camera.Camera, (float)Width / Height, survey.Ground);
-                        Grid(survey, poses);
+                        Grid(survey);
                         Raylib.EndMode3D();
-                        hud.Update(world, survey, poses, FrameTime);
-                        hud.Draw(Width, Height, survey.Player is not null);
+                        hud.Update(world, survey, FrameTime);
+                        hud.Draw(Width, Height, survey.Car is not null);
                         break;
                     default:
                         Raylib.ClearBackground(Palette.Horizon);
                         sky.Draw(Width, Height, camera.Camera, SceneLook.Day);
                         Raylib.BeginMode3D(camera.Camera);
-                        survey.Draw(world, FrameTime, camera.Camera, (float)Width / Height);
-                        Grid(survey, poses);
+                        renderer.Draw(FrameTime, camera.Camera, (float)Width / Height);
+                        Grid(survey);
                         Raylib.EndMode3D();
                         break;
                 }
@@ -105,7 +107,7 @@ internal static class ImmediateDrawComparison
             Raylib.CloseWindow();
             times.Sort();
             worldTimes.Sort();
-            Console.WriteLine($"immediate program, {mode}, {args[1]}: {times.Count} frames after {warmUp} warm-up, {(mode == "shapes" ? $"{shapes.Objects} objects" : $"{picture?.Drawn ?? survey.Drawn} objects in view")}");
+            Console.WriteLine($"immediate program, {mode}, {args[1]}: {times.Count} frames after {warmUp} warm-up, {(mode == "shapes" ? $"{shapes.Objects} objects" : $"{picture?.Drawn ?? renderer.Drawn} objects in view")}");
             Console.WriteLine($"frame time ms: p50 {times[times.Count / 2]:0.00}  p99 {times[(int)(times.Count * 0.99)]:0.00}");
             Console.WriteLine($"world frame ms (physics, hooks, routines): p50 {worldTimes[worldTimes.Count / 2]:0.00}  p99 {worldTimes[(int)(worldTimes.Count * 0.99)]:0.00}");
             return 0;
@@ -116,8 +118,8 @@ internal static class ImmediateDrawComparison
         }
     }
 
-    private static void Grid(SceneRenderer survey, PoseResolver poses)
+    private static void Grid(SceneView survey)
     {
-        if (survey.Player is { } player && survey.Ground is { } ground) GroundGrid.Draw(poses.Position(player), ground);
+        if (survey.Car is not null && survey.Ground is { } ground) GroundGrid.Draw(survey.CarPosition, ground);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Vorlapine.Desktop.Presentation;
 using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Engine.Hosting;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Vorlapine.Desktop.Window.Rendering;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Engine.Objects;
 
 namespace Vorlapine.Bench.Drawing;

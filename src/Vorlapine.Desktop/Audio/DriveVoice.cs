@@ -1,3 +1,5 @@
+using Vorlapine.Desktop.Presentation;
+
 namespace Vorlapine.Desktop.Audio;
 
 /// <summary>How the car's state sounds: the engine note's pitch and loudness, the squeal's loudness.</summary>

@@ -1,13 +1,13 @@
-using Vorlapine.Desktop.Behaviours;
+using Vorlapine.Desktop.Presentation;
 using Vorlapine.Desktop.Window.Sources;
-using Vorlapine.Engine.Hosting;
+using Vorlapine.Game.Platform.Engine;
 
 namespace Vorlapine.Desktop.Audio;
 
 /// <summary>
 /// Decides what the game sounds like, once a frame, from what the game already shows: the race's pickups
-/// and finish, the car's hard hits (those that send a haptic pulse), its wheels and throttle, the
-/// lifecycle's pause and the ad. Owns
+/// and finish, and from the scene's view the car's hard hits (those that send a haptic pulse), its wheels and
+/// throttle; the lifecycle's pause and the ad. Owns
 /// the player's volume and mute (M key, the menu), remembered between runs. Allocates nothing in a steady
 /// frame; a change of the settings or a scene load may.
 /// </summary>
@@ -21,13 +21,13 @@ public sealed class GameSounds : IDisposable
 
     private static readonly TimeSpan SaveWait = TimeSpan.FromSeconds(5);
 
-    private readonly World _world;
+    private readonly IKeys _keys;
+    private readonly IAppLifecycle _lifecycle;
     private readonly WindowSources _sources;
     private readonly TextWriter _lines;
     private readonly TextWriter _errors;
     private readonly Task<IAudioOutput?> _opening;
     private readonly SoundSettingsStore? _store;
-    private readonly DriveReading _drive;
     private IAudioOutput _output = new SilentAudio();
     private bool _adopted;
     private SoundSettings _settings;
@@ -37,24 +37,26 @@ public sealed class GameSounds : IDisposable
     private bool _adWasShowing;
     private bool _resumePending;
     private bool _muteKeyHeld;
-    private bool _sceneChanged = true;
+    private int? _sceneLoads;
     private int _collected;
     private bool _finished;
-    private ImpactWatcher? _impacts;
+    private int _impactWatch;
     private int _hits;
 
     /// <param name="output">Where the one line about a missing device goes.</param>
     /// <param name="errors">Where a settings file that cannot be read or saved is reported.</param>
-    public GameSounds(World world, WindowSources sources, Task<IAudioOutput?> opening, SoundOptions? options = null,
+    /// <param name="keys">The world's keys, for the mute key.</param>
+    /// <param name="lifecycle">The world's lifecycle: its pause pauses the sounds.</param>
+    public GameSounds(WindowSources sources, IKeys keys, IAppLifecycle lifecycle, Task<IAudioOutput?> opening, SoundOptions? options = null,
         TextWriter? output = null, TextWriter? errors = null)
     {
-        _world = world ?? throw new ArgumentNullException(nameof(world));
+        _keys = keys ?? throw new ArgumentNullException(nameof(keys));
+        _lifecycle = lifecycle ?? throw new ArgumentNullException(nameof(lifecycle));
         _sources = sources ?? throw new ArgumentNullException(nameof(sources));
         _opening = opening ?? throw new ArgumentNullException(nameof(opening));
         options ??= new SoundOptions();
         _lines = output ?? TextWriter.Null;
         _errors = errors ?? TextWriter.Null;
-        _drive = new DriveReading(world);
         _store = options.Store;
         _settings = SoundSettings.Default;
         if (_store is not null)
@@ -63,7 +65,6 @@ public sealed class GameSounds : IDisposable
             if (problem is not null) _errors.WriteLine(LinePrefix + problem);
         }
         if (options.StartMuted) _settings = _settings with { Muted = true };
-        world.SceneLoaded += OnSceneLoaded;
     }
 
     public SoundSettings Settings => _settings;
@@ -88,11 +89,11 @@ public sealed class GameSounds : IDisposable
     {
         Adopt();
         ReportSaveFault();
-        var muteKey = _world.Keys.IsHeld(MuteKey);
+        var muteKey = _keys.IsHeld(MuteKey);
         if (muteKey && !_muteKeyHeld) ToggleMute();
         _muteKeyHeld = muteKey;
 
-        var paused = _world.Lifecycle.IsPaused;
+        var paused = _lifecycle.IsPaused;
         if (paused != _paused)
         {
             _paused = paused;
@@ -107,22 +108,23 @@ public sealed class GameSounds : IDisposable
             _output.Play(SoundCue.Resume, 1f);
         }
 
-        Race();
-        Hits();
-        if (!paused) Drive();
+        var scene = _sources.Scene?.Current();
+        Race(scene?.SceneLoads ?? 0);
+        Hits(scene?.Impacts ?? default);
+        if (!paused) Drive(scene?.Drive);
         _output.Update();
     }
 
-    private void Race()
+    private void Race(int sceneLoads)
     {
         var score = _sources.Score;
         var active = score is { Active: true };
         var collected = active ? score!.Collected : 0;
         var finished = active && score!.Finished;
-        if (_sceneChanged)
+        if (_sceneLoads != sceneLoads)
         {
             // A new race starts from its own count; nothing chimes for what it begins with.
-            _sceneChanged = false;
+            _sceneLoads = sceneLoads;
             _collected = collected;
             _finished = finished;
             return;
@@ -133,26 +135,24 @@ public sealed class GameSounds : IDisposable
         _finished = finished;
     }
 
-    private void Hits()
+    private void Hits(Impacts impacts)
     {
-        var impacts = _drive.Impacts;
-        if (!ReferenceEquals(impacts, _impacts))
+        if (impacts.Watch != _impactWatch)
         {
             // Another car (a scene load): its hits so far are not news.
-            _impacts = impacts;
-            _hits = impacts?.hits ?? 0;
+            _impactWatch = impacts.Watch;
+            _hits = impacts.Hits;
             return;
         }
-        if (impacts is null || impacts.hits == _hits) return;
-        _hits = impacts.hits;
+        if (impacts.Hits == _hits) return;
+        _hits = impacts.Hits;
         // Harder hits give longer pulses (40 to 400 ms) and a louder thud.
-        var pulse = impacts.pulse is { IsAlive: true } haptic ? haptic.ms : 40;
-        _output.Play(SoundCue.Thud, Math.Clamp(0.5f + pulse / 800f, 0.5f, 1f));
+        _output.Play(SoundCue.Thud, Math.Clamp(0.5f + impacts.PulseMs / 800f, 0.5f, 1f));
     }
 
-    private void Drive()
+    private void Drive(DriveState? drive)
     {
-        if (!_drive.TryRead(out var state))
+        if (drive is not { } state)
         {
             _output.SetLoop(SoundLoop.Engine, 0f, 1f);
             _output.SetLoop(SoundLoop.Squeal, 0f, 1f);
@@ -205,15 +205,8 @@ public sealed class GameSounds : IDisposable
         _lines.WriteLine(reason is null ? $"{LinePrefix}no audio device; the game plays without sound" : $"{LinePrefix}no audio device ({reason}); the game plays without sound");
     }
 
-    private void OnSceneLoaded(string file, IReadOnlyList<string> warnings)
-    {
-        _sceneChanged = true;
-        _drive.Forget();
-    }
-
     public void Dispose()
     {
-        _world.SceneLoaded -= OnSceneLoaded;
         _saving.Wait(SaveWait);
         ReportSaveFault();
         if (_adopted) _output.Dispose();

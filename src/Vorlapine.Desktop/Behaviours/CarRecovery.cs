@@ -180,7 +180,7 @@ public sealed class CarRecovery : Component, IStartHook, IFrameHook
     /// <summary>The height of the first solid surface straight below a point, looking down from high above; the car itself is not seen.</summary>
     private float? FloorBelow(Vector3 point, RigidBody body)
     {
-        if (Context.Physics is not PhysicsWorld physics) return null;
+        if (Context.Physics is not IRayQueries physics) return null;
         var top = new Vector3(point.X, point.Y + ClearanceAbove, point.Z);
         return physics.RayCast(top, new Vector3(0, -1, 0), ClearanceAbove * 2, body.Object, out var distance) ? top.Y - distance : null;
     }

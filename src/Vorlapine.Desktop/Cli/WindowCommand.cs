@@ -145,6 +145,7 @@ public static class WindowCommand
         // (its replay sets the fixed frame time) plays what its script says and looks the same on any machine.
         CapFrameRate = request.Screenshots.Count == 0,
         FollowFocus = !request.ScriptedWindow,
+        WatchScene = !request.ScriptedWindow,
         FixedGraphics = request.ScriptedWindow,
         Error = errors,
         Stop = stop,

@@ -5,7 +5,7 @@ namespace Vorlapine.Desktop.Recording;
 
 /// <summary>
 /// The window's sources with the player's answers noted in the recording first: each as the script verb that
-/// does the same (permission allow|deny, ad close, ads MODE, ads initfail|initok, call for scene buttons).
+/// does the same (permission allow|deny, ad close, ads MODE, ads initfail|initok, call for scene buttons, load for a scene reloaded from disk).
 /// </summary>
 public static class RecordingSources
 {
@@ -30,6 +30,12 @@ public static class RecordingSources
             {
                 recorder.Step("call", button.ObjectPath, button.Component, button.Operation);
                 sources.ButtonPressed?.Invoke(button);
+            },
+            // Replayed, the load reads the file as it is then: the recording holds the loads, not the edits.
+            SceneReloaded = file =>
+            {
+                recorder.Step("load", file);
+                sources.SceneReloaded?.Invoke(file);
             },
         };
     }

@@ -24,6 +24,12 @@ public sealed class GameWindowOptions
     /// </summary>
     public bool FollowFocus { get; init; } = true;
 
+    /// <summary>
+    /// Reloads the scene when its file changes on disk, or on F5. Off for a replayed script: it plays its own
+    /// loads, whatever happens to the files meanwhile.
+    /// </summary>
+    public bool WatchScene { get; init; } = true;
+
     /// <summary>Runs this many frames, prints the frame figures to <see cref="Output"/> and closes (--measure-frames N).</summary>
     public int? MeasureFrames { get; init; }
 

@@ -2,8 +2,10 @@ using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Vorlapine.Desktop.Audio;
+using Vorlapine.Desktop.Presentation;
 using Vorlapine.Desktop.Window.Input;
 using Vorlapine.Desktop.Window.Overlay;
+using Vorlapine.Desktop.Window.Reload;
 using Vorlapine.Desktop.Window.Rendering;
 using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Window.Ui;
@@ -53,6 +55,7 @@ internal sealed class WindowSession : IDisposable
     private readonly FrameTimes _frameTimes = new();
     private readonly GraphicsSetting _graphics;
     private readonly DeveloperOverlay _overlay;
+    private readonly SceneReload _reload;
     private readonly Utf8Text _title = new("Vorlapine");
     private readonly WindowInput _scripted;
     private readonly WindowPlacement _placement = new();
@@ -62,9 +65,9 @@ internal sealed class WindowSession : IDisposable
     private readonly WindowControls _controls = new();
     private readonly IScoreSource _score;
     private readonly SceneScore? _ownScore;
+    private readonly SceneSurvey _survey;
+    private readonly SceneView _view;
     private bool _buttonsStale = true;
-    private SceneObject? _speedOf;
-    private Vector3 _lastPlayerPosition;
     private readonly FocusPause _focus;
     private readonly WallClockFollower? _wallClock;
     private bool _pausedForPlayer;
@@ -72,21 +75,26 @@ internal sealed class WindowSession : IDisposable
     public WindowSession(World world, WindowSources sources, GameWindowOptions options, Font font, Task<IAudioOutput?> audio)
     {
         _world = world;
+        // Drawing, the HUD, the sounds and the score read one survey of the scene, by the roles it is drawn with.
+        if (sources.Scene?.Roles != sources.DrawRoles) sources = sources with { Scene = new SceneSurvey(world, sources.DrawRoles, sources.Poses) };
+        _survey = sources.Scene!;
+        _view = _survey.View;
         _sources = sources;
         _options = options;
         _text = new TextPainter(font);
         _poses.Use(sources.Poses);
         // Given no score, the HUD still counts the scene's pickups and time, never a race's.
-        _score = sources.Score ?? (_ownScore = SceneScore.PickupsOnly(world));
-        _renderer = new SceneRenderer(_poses, sources.DrawRoles, options.PlainShader) { Ghost = _score as IGhostSource, LookSource = sources.Look };
+        _score = sources.Score ?? (_ownScore = SceneScore.PickupsOnly(world, _survey));
+        _renderer = new SceneRenderer(_poses, sources.DrawRoles, _view, options.PlainShader) { Ghost = _score as IGhostSource, LookSource = sources.Look };
         // A measured run measures the high setting unless told otherwise; a kept choice wins over the automatic pick.
         var kept = options.MeasureFrames is null && options.GraphicsFile is { } graphicsFile ? GraphicsChoiceFile.Load(graphicsFile, options.Error) : null;
         _graphics = new GraphicsSetting(options.Graphics ?? (options.MeasureFrames is null ? kept : GraphicsQuality.High) ?? (options.FixedGraphics ? GraphicsQuality.High : null));
-        _overlay = new DeveloperOverlay(world, sources, _frameTimes);
+        _reload = new SceneReload(world, options.WatchScene, options.Error, sources.SceneReloaded);
+        _overlay = new DeveloperOverlay(world, sources with { OverlaySections = _reload.Before(sources.OverlaySections) }, _frameTimes);
         _scripted = new WindowInput(world.Keys);
         _keyboardHolds = _keyboard.Holds;
         _trackList = new TrackListDialog(world, Press);
-        _sounds = new GameSounds(world, sources, audio, options.Sound, options.Output, options.Error);
+        _sounds = new GameSounds(sources, world.Keys, world.Lifecycle, audio, options.Sound, options.Output, options.Error);
         world.SceneLoaded += OnSceneLoaded;
         world.Scenes.ObjectDestroyed += _renderer.Forget;
         _rawClicks = RawButtonClicks.TryOpen(out var why);
@@ -162,6 +170,8 @@ internal sealed class WindowSession : IDisposable
         if (_taps.Tapped(KeyboardKey.F3)) SwitchGraphics();
         if (_taps.Tapped(KeyboardKey.N)) _notices.ShadeOpen = !_notices.ShadeOpen;
         if (_taps.Tapped(KeyboardKey.F11)) _placement.ToggleFullscreen();
+        if (_taps.Tapped(KeyboardKey.F5)) _reload.Ask();
+        _reload.Update(_overlay);
         if (_buttonsStale)
         {
             _buttonsStale = false;
@@ -230,7 +240,7 @@ internal sealed class WindowSession : IDisposable
             return;
         }
         // In a race the arrows drive the car.
-        var pressed = _buttons.HandleKeys(_taps, arrows: _renderer.Player is null, _controls, out taken);
+        var pressed = _buttons.HandleKeys(_taps, arrows: _view.Car is null, _controls, out taken);
         if (pressed is not null) Press(pressed);
         Take(taken);
     }
@@ -285,14 +295,13 @@ internal sealed class WindowSession : IDisposable
         _pulse.Update(_sources.Pulses, _shake, frameTime);
         _overlay.Update(frameTime);
         _soundControl.Update(_sounds.Settings, frameTime);
-        _renderer.Survey(_world);
-        var player = _renderer.Player;
+        var view = _survey.Survey(frameTime, _score, _renderer.Shapes);
+        var player = view.Car;
         _camera.Aspect = _layout.Width / _layout.Height;
-        _camera.Update(player, _renderer.Showpiece, _poses, frameTime, _shake.Advance(frameTime), _sources.SightLines);
+        _camera.Update(player, view.Showpiece, _poses, frameTime, _shake.Advance(frameTime), _sources.SightLines);
         if (player is null) return;
-        var speed = Speed(player, frameTime, out var reversing);
         var score = _score;
-        _hud.Update(speed, reversing, score.Collected, score.Total, score.Seconds, score.Finished);
+        _hud.Update(view.Speed, view.Reversing, score.Collected, score.Total, score.Seconds, score.Finished);
         if (!score.Active) return;
         _track.Update(score, frameTime);
         if (score.Finished)
@@ -300,47 +309,11 @@ internal sealed class WindowSession : IDisposable
             _hud.UpdateBest(score.BestBefore, score.NewBest, score.GhostOffered);
             _hud.UpdateMedal(score.HasMedals, score.Medal, score.ShortOfNextMedal);
         }
-        var target = NextTarget(player, out var isFinish);
-        // On a lap's way the next checkpoint comes before the finish; the pickups still before both.
-        var checkpoint = isFinish && score.NextCheckpoint is not null;
-        if (checkpoint) (target, isFinish) = (score.NextCheckpoint, false);
+        var target = view.Target;
         var playing = !score.Finished && !_world.Lifecycle.IsPaused;
         var tally = new RaceTally(score.Total, score.Total - score.Collected, score.GateClosedNotice, score.ResetOffered);
-        _guidance.Update(_poses.Position(player), _poses.Rotation(player), target, isFinish, tally, playing, score.Started, playing ? frameTime : 0f, checkpoint);
-    }
-
-    /// <summary>The nearest live pickup, or the finish gate once none is left.</summary>
-    private Vector3? NextTarget(SceneObject player, out bool isFinish)
-    {
-        var from = _poses.Position(player);
-        var pickups = _renderer.Pickups;
-        Vector3? nearest = null;
-        var best = float.MaxValue;
-        for (var i = 0; i < pickups.Count; i++)
-        {
-            var at = _poses.Position(pickups[i]);
-            var distance = Vector3.DistanceSquared(from, at);
-            if (distance >= best) continue;
-            best = distance;
-            nearest = at;
-        }
-        isFinish = nearest is null && _renderer.FinishGate is not null;
-        return nearest ?? (_renderer.FinishGate is { } gate ? _poses.Position(gate) : null);
-    }
-
-    /// <summary>Below this the car counts as standing, not reversing (m/s).</summary>
-    private const float ReverseThreshold = 0.3f;
-
-    private float Speed(SceneObject player, float frameTime, out bool reversing)
-    {
-        var position = _poses.Position(player);
-        var motion = ReferenceEquals(player, _speedOf) && frameTime > 0 ? (position - _lastPlayerPosition) / frameTime : Vector3.Zero;
-        _speedOf = player;
-        _lastPlayerPosition = position;
-        var body = player.GetComponent<Engine.Physics.RigidBody>();
-        var velocity = body is not null ? body.Velocity : motion;
-        reversing = Vector3.Dot(velocity, Vector3.Transform(Vector3.UnitZ, player.Transform.Rotation)) < -ReverseThreshold;
-        return velocity.Length();
+        _guidance.Update(view.CarPosition, view.CarRotation, target?.At, target?.IsFinish ?? false, tally, playing, score.Started, playing ? frameTime : 0f,
+            target?.IsCheckpoint ?? false);
     }
 
     private void Draw(float frameTime)
@@ -352,15 +325,15 @@ internal sealed class WindowSession : IDisposable
         _renderer.Beams = high;
         _renderer.Effects = high;
         Raylib.BeginMode3D(_camera.Camera);
-        _renderer.Draw(_world, _world.Lifecycle.IsPaused ? 0f : frameTime, _camera.Camera, _layout.Width / MathF.Max(1f, _layout.Height));
-        if (_renderer.Player is { } player && _renderer.Ground is { } ground) GroundGrid.Draw(_poses.Position(player), ground);
+        _renderer.Draw(_world.Lifecycle.IsPaused ? 0f : frameTime, _camera.Camera, _layout.Width / MathF.Max(1f, _layout.Height));
+        if (_view.Car is not null && _view.Ground is { } ground) GroundGrid.Draw(_view.CarPosition, ground);
         Raylib.EndMode3D();
         if (_renderer.Drawn == 0) DrawBackdrop();
-        if (_renderer.Player is null) DrawTitle();
+        if (_view.Car is null) DrawTitle();
         _buttons.Draw(_layout, _pointer, _text);
         _banners.Draw(_sources.Banners, _layout, _text);
         _feedback.Draw(_layout, _pointer, _text, _controls.Focused == WindowControl.TurnOn);
-        if (_renderer.Player is not null)
+        if (_view.Car is not null)
         {
             _hud.Draw(_layout, _text);
             if (_score.Active) _track.Draw(_layout, _text);
@@ -379,7 +352,7 @@ internal sealed class WindowSession : IDisposable
 
     /// <summary>The sound and graphics switches are offered in the menu (no player) and while the game is paused, unless an ad covers it.</summary>
     private bool SoundControlOffered =>
-        (_renderer.Player is null || _world.Lifecycle.IsPaused) && !_interstitial.IsShowing(_sources.Interstitial);
+        (_view.Car is null || _world.Lifecycle.IsPaused) && !_interstitial.IsShowing(_sources.Interstitial);
 
     /// <summary>Scenes without 3D objects get a plain backdrop.</summary>
     private void DrawBackdrop() =>

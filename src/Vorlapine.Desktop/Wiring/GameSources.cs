@@ -26,7 +26,10 @@ public static class GameSources
         var sections = new List<IOverlaySection> { new StateMachineSection(world) };
         if (ads is not null) sections.Add(ads);
         if (notices is not null) sections.Add(notices);
-        var race = new SceneScore(world);
+        var roles = GameDrawRoles.Create();
+        var poses = world.HasPhysics ? new PhysicsPoses() : null;
+        var scene = new SceneSurvey(world, roles, poses);
+        var race = new SceneScore(world, scene);
         return new WindowSources
         {
             Banners = ads,
@@ -35,14 +38,15 @@ public static class GameSources
             Notifications = notices,
             ReminderFeedback = device.Notifications is { } feedbackFrom ? new ReminderFeedback(world, feedbackFrom) : null,
             Score = race,
+            Scene = scene,
             Race = race,
             Look = new SceneLighting(world),
-            Poses = world.HasPhysics ? new PhysicsPoses() : null,
+            Poses = poses,
             SightLines = physics is null ? null : new PhysicsSightLines(physics),
             Permission = notices,
             Pulses = device.Vibration is { } vibrator ? new VibratorPulses(vibrator) : null,
             OverlaySections = sections,
-            DrawRoles = GameDrawRoles.Create(),
+            DrawRoles = roles,
         };
     }
 

@@ -21,7 +21,8 @@ public static class FieldSetter
     public static void Set(World world, Component component, FieldInfo field, string value)
     {
         if (field.IsInitOnly || field.IsLiteral) throw new ArgumentException($"{component.GetType().Name}.{field.Name} is read-only.");
-        var holder = (SceneObject)component.Object;
+        var holder = world.Scenes.Live(component.Object)
+            ?? throw new ArgumentException($"{component.GetType().Name} on '{component.Object.Path}' was destroyed: there is no field to set.");
         var where = $"{component.GetType().Name}.{field.Name}";
         var objects = LiveObjects(world);
         var check = new SceneCheck($"'{holder.Path}'", world.Types);
@@ -51,6 +52,7 @@ public static class FieldSetter
             check.Fault(where, rule, problem);
             throw new ArgumentException(check.Faults[0]);
         }
+        holder.Revise();
     }
 
     /// <summary>Every rule broken in the tree of the object's root, as the loader checks a scene file's.</summary>

@@ -16,6 +16,7 @@ public sealed partial class World
     private float _accumulator;
     private long _order;
     private string? _pendingScene;
+    private PreparedScene? _pendingPrepared;
     private bool _pendingUnload;
     private string? _lastSceneFolder;
 
@@ -141,26 +142,18 @@ public sealed partial class World
 
     private void ApplyFrameBoundary()
     {
-        if (_pendingUnload || _pendingScene is not null)
+        if (_pendingUnload || _pendingScene is not null || _pendingPrepared is not null)
         {
-            var scene = _pendingScene;
+            var unload = _pendingUnload;
+            // The new scene is read and checked whole first: one that cannot be loaded leaves the running one as it is.
+            var prepared = _pendingPrepared ?? (_pendingScene is { } scene ? TryPrepare(scene) : null);
             _pendingScene = null;
+            _pendingPrepared = null;
             _pendingUnload = false;
-            Scenes.DestroyUnkept();
-            if (scene is not null)
+            if (prepared is not null || unload)
             {
-                try
-                {
-                    LoadSceneNow(scene);
-                }
-                catch (SceneLoadException fault)
-                {
-                    Log.Error($"Scene '{scene}' was not loaded: {string.Join("; ", fault.Faults)}");
-                }
-                catch (Exception exception)
-                {
-                    ReportException($"loading scene '{scene}'", null, exception);
-                }
+                Scenes.DestroyUnkept();
+                if (prepared is not null) LoadPrepared(prepared);
             }
         }
         if (_frameHooksDirty)
@@ -177,12 +170,64 @@ public sealed partial class World
     /// </summary>
     public IReadOnlyList<string> LoadSceneNow(string file)
     {
-        var loader = _options.SceneLoader ?? throw new InvalidOperationException("This world has no scene loader: build it with WorldOptions.SceneLoader.");
-        var warnings = loader.Instantiate(file, Scenes);
+        var warnings = Loader.Instantiate(file, Scenes);
+        Loaded(file, warnings);
+        return warnings;
+    }
+
+    /// <summary>
+    /// Reads and validates a scene file without touching the world, for a load that must not lose the running
+    /// scene to a broken file. Throws with every fault of the file.
+    /// </summary>
+    public PreparedScene PrepareScene(string file) => Loader.Prepare(file);
+
+    /// <summary>Replaces the scene with a prepared one at the end of the frame, as a scene's own load does.</summary>
+    public void LoadSceneAtFrameEnd(PreparedScene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        _pendingPrepared = scene;
+        _pendingScene = null;
+        _pendingUnload = false;
+    }
+
+    private ISceneLoader Loader => _options.SceneLoader ?? throw new InvalidOperationException("This world has no scene loader: build it with WorldOptions.SceneLoader.");
+
+    private PreparedScene? TryPrepare(string file)
+    {
+        try
+        {
+            return Loader.Prepare(file);
+        }
+        catch (Exception exception)
+        {
+            NotLoaded(file, exception);
+            return null;
+        }
+    }
+
+    private void LoadPrepared(PreparedScene scene)
+    {
+        try
+        {
+            Loaded(scene.File, scene.Build(Scenes));
+        }
+        catch (Exception exception)
+        {
+            NotLoaded(scene.File, exception);
+        }
+    }
+
+    private void NotLoaded(string file, Exception exception)
+    {
+        if (exception is SceneLoadException fault) Log.Error($"Scene '{file}' was not loaded: {string.Join("; ", fault.Faults)}");
+        else ReportException($"loading scene '{file}'", null, exception);
+    }
+
+    private void Loaded(string file, IReadOnlyList<string> warnings)
+    {
         Scenes.CurrentScene = file;
         _lastSceneFolder = Path.GetDirectoryName(Path.GetFullPath(file));
         SceneLoaded?.Invoke(file, warnings);
-        return warnings;
     }
 
     /// <summary>
@@ -204,6 +249,7 @@ public sealed partial class World
             return;
         }
         _pendingScene = resolved;
+        _pendingPrepared = null;
         _pendingUnload = false;
     }
 
@@ -214,12 +260,14 @@ public sealed partial class World
             Path.GetDirectoryName(current) is { Length: > 0 } folder && File.Exists(Path.Combine(folder, file)))
             file = Path.Combine(folder, file);
         _pendingScene = file;
+        _pendingPrepared = null;
         _pendingUnload = false;
     }
 
     internal void RequestUnload()
     {
         _pendingScene = null;
+        _pendingPrepared = null;
         _pendingUnload = true;
     }
 }

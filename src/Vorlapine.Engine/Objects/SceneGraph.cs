@@ -7,6 +7,9 @@ public sealed class SceneGraph : IScenes
 {
     private readonly List<SceneObject> _roots = [];
 
+    /// <summary>The live objects by what the game holds of them, so a game's handle finds its object without a cast.</summary>
+    private readonly Dictionary<ISceneObject, SceneObject> _live = new(ReferenceEqualityComparer.Instance);
+
     internal SceneGraph(IObjectHost host) => Host = host;
 
     /// <summary>The world that runs these objects: their components register with it.</summary>
@@ -39,6 +42,7 @@ public sealed class SceneGraph : IScenes
         if (parent is { IsAlive: false })
             throw new InvalidOperationException($"Cannot create '{name}' under '{parent.Path}': that object was destroyed.");
         var created = new SceneObject(this, name, parent);
+        _live.Add(created, created);
         if (parent is null) _roots.Add(created);
         return created;
     }
@@ -92,7 +96,10 @@ public sealed class SceneGraph : IScenes
         return null;
     }
 
-    void IScenes.Destroy(ISceneObject sceneObject) => Destroy((SceneObject)sceneObject);
+    void IScenes.Destroy(ISceneObject sceneObject)
+    {
+        if (Live(sceneObject) is { } own) Destroy(own);
+    }
 
     public void Destroy(SceneObject sceneObject)
     {
@@ -103,7 +110,22 @@ public sealed class SceneGraph : IScenes
         _roots.Remove(sceneObject);
     }
 
-    void IScenes.KeepAcrossLoads(ISceneObject sceneObject) => KeepAcrossLoads((SceneObject)sceneObject);
+    void IScenes.KeepAcrossLoads(ISceneObject sceneObject)
+    {
+        if (Live(sceneObject) is { } own) KeepAcrossLoads(own);
+    }
+
+    /// <summary>
+    /// This world's live object behind a game's handle; null for one already destroyed (nothing left to do),
+    /// an error for an object of another world.
+    /// </summary>
+    internal SceneObject? Live(ISceneObject sceneObject)
+    {
+        ArgumentNullException.ThrowIfNull(sceneObject);
+        if (_live.TryGetValue(sceneObject, out var own)) return own;
+        if (!sceneObject.IsAlive) return null;
+        throw new InvalidOperationException($"'{sceneObject.Path}' is not an object of this world: only its own objects can be destroyed or kept.");
+    }
 
     public void KeepAcrossLoads(SceneObject sceneObject)
     {
@@ -145,7 +167,11 @@ public sealed class SceneGraph : IScenes
         _ui = [];
     }
 
-    internal void NotifyDestroyed(SceneObject sceneObject) => ObjectDestroyed?.Invoke(sceneObject);
+    internal void NotifyDestroyed(SceneObject sceneObject)
+    {
+        _live.Remove(sceneObject);
+        ObjectDestroyed?.Invoke(sceneObject);
+    }
 
     internal void NotifyActiveChanged(SceneObject sceneObject, bool active) => ObjectActiveChanged?.Invoke(sceneObject, active);
 }

@@ -62,6 +62,15 @@ public sealed class SceneObject : ISceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>
+    /// Counts the changes to what the object carries: a component added or removed, a field set from outside
+    /// the game (a script's set). What is built from the components (a drawing) is built again when it moves.
+    /// </summary>
+    public int Revision { get; private set; }
+
+    /// <summary>Something the object carries changed in a way its components do not tell.</summary>
+    internal void Revise() => Revision++;
+
     public string Path => Parent is null ? Name : $"{Parent.Path}/{Name}";
 
     public T? GetComponent<T>() where T : class
@@ -84,6 +93,7 @@ public sealed class SceneObject : ISceneObject
         if (!IsAlive)
             throw new InvalidOperationException($"Cannot add {component.GetType().Name} to '{Path}': the object was destroyed.");
         _components.Add(component);
+        Revision++;
         _graph.Host.Register(component, this);
         return component;
     }
@@ -91,7 +101,9 @@ public sealed class SceneObject : ISceneObject
     /// <summary>Destroys one component at once; its hooks stop.</summary>
     public void RemoveComponent(Component component)
     {
-        if (_components.Remove(component)) _graph.Host.Unregister(component);
+        if (!_components.Remove(component)) return;
+        Revision++;
+        _graph.Host.Unregister(component);
     }
 
     internal void MarkDestroyed()

@@ -4,7 +4,7 @@ using Jitter2.Collision.Shapes;
 
 namespace Vorlapine.Engine.Physics;
 
-public sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld : IRayQueries
 {
     private DynamicTree.RayCastFilterPre? _solidOnly;
 

@@ -24,13 +24,17 @@ public sealed class SceneLoader(TypeRegistry types, IEnumerable<IComponentReader
         return check;
     }
 
-    public IReadOnlyList<string> Instantiate(string file, SceneGraph scenes)
+    public IReadOnlyList<string> Instantiate(string file, SceneGraph scenes) => Prepare(file).Build(scenes);
+
+    public PreparedScene Prepare(string file)
     {
         var check = new SceneCheck(file, types);
-        using var document = Parse(file, check);
-        var model = document is null ? null : _validator.Validate(document.RootElement, check);
+        JsonElement? root;
+        // The model points into the parsed text, so it gets a copy that outlives the document.
+        using (var document = Parse(file, check)) root = document?.RootElement.Clone();
+        var model = root is { } json ? _validator.Validate(json, check) : null;
         if (check.FaultCount > 0 || model is null) throw new SceneLoadException(file, check.Records, check.FaultCount);
-        return _builder.Build(model, file, scenes);
+        return new PreparedScene(file, scenes => _builder.Build(model, file, scenes));
     }
 
     private static JsonDocument? Parse(string file, SceneCheck check)

@@ -7,8 +7,8 @@ namespace Vorlapine.Files.Native;
 internal static class Node
 {
     private const int RecordSize = 256;
-    private const int ModeOffset = 28;
-    private const int SizeOffset = 40;
+    internal const int ModeOffset = 28;
+    internal const int SizeOffset = 40;
 
     /// <summary>What the path itself is, a link not followed; Missing when nothing is there.</summary>
     public static (NodeKind Kind, long Size) AtPath(string path)
@@ -42,17 +42,19 @@ internal static class Node
     {
         var mode = BinaryPrimitives.ReadUInt16LittleEndian(record.AsSpan(ModeOffset));
         var size = (long)BinaryPrimitives.ReadUInt64LittleEndian(record.AsSpan(SizeOffset));
-        var kind = (mode & 0xF000) switch
-        {
-            0x8000 => NodeKind.Regular,
-            0x4000 => NodeKind.Folder,
-            0xA000 => NodeKind.Link,
-            0x1000 => NodeKind.Fifo,
-            0x2000 => NodeKind.CharacterDevice,
-            0x6000 => NodeKind.BlockDevice,
-            0xC000 => NodeKind.Socket,
-            _ => NodeKind.Other,
-        };
-        return (kind, size);
+        return (KindOf(mode), size);
     }
+
+    /// <summary>The kind a statx mode names.</summary>
+    internal static NodeKind KindOf(ushort mode) => (mode & 0xF000) switch
+    {
+        0x8000 => NodeKind.Regular,
+        0x4000 => NodeKind.Folder,
+        0xA000 => NodeKind.Link,
+        0x1000 => NodeKind.Fifo,
+        0x2000 => NodeKind.CharacterDevice,
+        0x6000 => NodeKind.BlockDevice,
+        0xC000 => NodeKind.Socket,
+        _ => NodeKind.Other,
+    };
 }

@@ -21,7 +21,7 @@ public sealed class SilentPathTests
         var opening = AudioStart.Begin(device);
         var lines = new StringWriter();
         var errors = new StringWriter();
-        using var sounds = new GameSounds(rig.World, GameSources.For(rig.Game), opening, output: lines, errors: errors);
+        using var sounds = new GameSounds(GameSources.For(rig.Game), rig.World.Keys, rig.World.Lifecycle, opening, output: lines, errors: errors);
         await ((Task)opening).ContinueWith(_ => { }, TaskScheduler.Default);
         rig.World.RunFrame(SoundRig.Frame);
         sounds.Update();
@@ -50,7 +50,7 @@ public sealed class SilentPathTests
         using var rig = new SoundRig("arena.json");
         var opening = AudioStart.Begin(device);   // returns while the device is still busy opening
         var lines = new StringWriter();
-        using var sounds = new GameSounds(rig.World, GameSources.For(rig.Game), opening, output: lines);
+        using var sounds = new GameSounds(GameSources.For(rig.Game), rig.World.Keys, rig.World.Lifecycle, opening, output: lines);
         sounds.ToggleMute();
         for (var i = 0; i < 10; i++)
         {
@@ -82,7 +82,7 @@ public sealed class SilentPathTests
             return late;
         }));
         using (var rig = new SoundRig())
-        using (new GameSounds(rig.World, GameSources.For(rig.Game), opening))
+        using (new GameSounds(GameSources.For(rig.Game), rig.World.Keys, rig.World.Lifecycle, opening))
         {
             rig.Run(2);
         }

@@ -16,7 +16,7 @@ internal sealed class SoundRig : IDisposable
     {
         Game = _rig.Game(scene);
         World = Game.World;
-        Sounds = new GameSounds(World, GameSources.For(Game), Task.FromResult<IAudioOutput?>(output ?? Audio), options, Lines, Errors);
+        Sounds = new GameSounds(GameSources.For(Game), World.Keys, World.Lifecycle, Task.FromResult<IAudioOutput?>(output ?? Audio), options, Lines, Errors);
     }
 
     /// <summary>The world and what the wiring built beside it.</summary>

@@ -6,8 +6,11 @@ namespace Vorlapine.Desktop.Tests.Cli;
 /// <summary>Starts the built game as its own process, on the runtime that runs the tests.</summary>
 public static class GameProcess
 {
-    /// <summary>Starts the game in the test's folder, which also holds the user's folders it writes (removed with it).</summary>
-    public static Process Start(IEnumerable<string> arguments, string testFolder)
+    /// <summary>
+    /// Starts the game in the test's folder, which also holds the user's folders it writes (removed with it); a
+    /// display of the test's own, when given, is the one it opens on.
+    /// </summary>
+    public static Process Start(IEnumerable<string> arguments, string testFolder, string? display = null)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -20,6 +23,7 @@ public static class GameProcess
         // test run's own and no desktop, so nothing of the machine's user is touched and no agent starts.
         new TestHomes(testFolder).GiveTo(start);
         start.Environment.Remove("DBUS_SESSION_BUS_ADDRESS");
+        if (display is not null) start.Environment["DISPLAY"] = display;
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "vorlapine.dll"));
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         return Process.Start(start) ?? throw new InvalidOperationException("Could not start the game.");

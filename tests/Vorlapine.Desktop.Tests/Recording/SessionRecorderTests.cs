@@ -2,6 +2,7 @@ using Vorlapine.Desktop.Cli;
 using Vorlapine.Desktop.Recording;
 using Vorlapine.Desktop.Tests.Cli;
 using Vorlapine.Desktop.Window;
+using Vorlapine.Desktop.Window.Reload;
 using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Wiring;
 using Vorlapine.Engine.Hosting;
@@ -78,48 +79,31 @@ public sealed class SessionRecorderTests : IDisposable
     [Fact]
     public void A_race_paused_from_its_menu_and_restarted_replays_with_the_same_log()
     {
-        string recording;
         var scene = RepoFiles.Path("src/Vorlapine.Desktop/Scenes/arena.json");
         const int sessionFrames = 260;
-        using (var game = GameSetup.Create(new GameSettings { DataFolder = Path.Combine(_folder.Path, "window"), ClockStart = Start, DeterministicPhysics = true }))
+        var recording = Recorded(scene, sessionFrames, (frame, world, sources) =>
         {
-            var world = game.World;
-            world.LoadSceneNow(scene);
-            using var recorder = new SessionRecorder(world, new RecordingSetup { Scene = scene, Folder = _folder.Path, DeterministicPhysics = true, ClockStart = world.Clock.Now });
-            var sources = RecordingSources.Wrap(GameSources.For(game), recorder);
-            for (var frame = 0; frame < sessionFrames; frame++)
+            // What the pause menu and the window's focus do, as the window does it before a frame.
+            switch (frame)
             {
-                // What the pause menu and the window's focus do, as the window does it before a frame.
-                switch (frame)
-                {
-                    case 1: world.Keys.Press(SessionRecorder.ToggleKey); break;
-                    case 2: world.Keys.Release(SessionRecorder.ToggleKey); world.Keys.Press("up"); break;
-                    case 90:
-                        world.Lifecycle.Pause(PauseReasons.Menu);
-                        sources.PausedByPlayer!(true);
-                        break;
-                    case 150:
-                        world.Lifecycle.Resume(PauseReasons.Menu);
-                        sources.Race!.Restart();
-                        sources.PausedByPlayer!(false);
-                        break;
-                }
-                world.RunFrame(1f / 60f);
+                case 1: world.Keys.Press(SessionRecorder.ToggleKey); break;
+                case 2: world.Keys.Release(SessionRecorder.ToggleKey); world.Keys.Press("up"); break;
+                case 90:
+                    world.Lifecycle.Pause(PauseReasons.Menu);
+                    sources.PausedByPlayer!(true);
+                    break;
+                case 150:
+                    world.Lifecycle.Resume(PauseReasons.Menu);
+                    sources.Race!.Restart();
+                    sources.PausedByPlayer!(false);
+                    break;
             }
-            recorder.Finish();
-            recording = Assert.Single(recorder.Written);
-        }
+        });
         var script = File.ReadAllText(recording);
         foreach (var step in new[] { "[\"pause\"]", "[\"resume\"]", "[\"call\",\"Race\",\"RaceProgress\",\"Restart\"]" })
             Assert.Contains(step, script);
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        var request = new LaunchRequest(scene, true, sessionFrames, 1f / 60f, recording, null, Path.Combine(_folder.Path, "replay"), Start, null);
 
-        Assert.Equal(0, SceneCommands.RunHeadless(request, output, errors));
-
-        Assert.Equal("", errors.ToString());
-        Assert.Equal(File.ReadAllLines(SessionRecorder.LogFile(recording)), output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        ReplaysWithTheSameLog(scene, sessionFrames, recording);
     }
 
     [Fact]
@@ -151,6 +135,62 @@ public sealed class SessionRecorderTests : IDisposable
 
         Assert.Equal((0, ""), (code, errors));
         Assert.Equal(File.ReadAllLines(SessionRecorder.LogFile(recording)), output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void A_scene_reloaded_from_its_saved_file_is_recorded_as_a_load_and_replays_with_the_same_log()
+    {
+        var scene = Path.Combine(_folder.Path, "arena.json");
+        File.Copy(RepoFiles.Path("src/Vorlapine.Desktop/Scenes/arena.json"), scene);
+        const int sessionFrames = 60;
+        SceneReload? reload = null;
+        var recording = Recorded(scene, sessionFrames, (frame, world, sources) =>
+        {
+            reload ??= new SceneReload(world, on: true, new StringWriter(), sources.SceneReloaded);
+            if (frame == 1) world.Keys.Press(SessionRecorder.ToggleKey);
+            if (frame == 2) world.Keys.Release(SessionRecorder.ToggleKey);
+            if (frame == 20) File.WriteAllText(scene, File.ReadAllText(scene).Replace("\"name\": \"arena\"", "\"name\": \"arena, edited\"", StringComparison.Ordinal));
+            // The window looks before each frame; here a look apart each time.
+            reload.Update(null, frame * SceneFileWatch.LookSeconds);
+        });
+        Assert.Contains($"[\"load\",{System.Text.Json.JsonSerializer.Serialize(scene)}]", File.ReadAllText(recording));
+
+        var logged = ReplaysWithTheSameLog(scene, sessionFrames, recording);
+
+        // The race's start, once for the scene as loaded and once for it reloaded.
+        Assert.Equal(2, logged.Count(line => line.EndsWith("Loading the interstitial ad.", StringComparison.Ordinal)));
+    }
+
+    /// <summary>A window session on the scene at 60 Hz, with what the window does before each frame; returns the recording F8 wrote.</summary>
+    private string Recorded(string scene, int frames, Action<int, World, WindowSources> beforeFrame)
+    {
+        using var game = GameSetup.Create(new GameSettings { DataFolder = Path.Combine(_folder.Path, "window"), ClockStart = Start, DeterministicPhysics = true });
+        var world = game.World;
+        world.LoadSceneNow(scene);
+        using var recorder = new SessionRecorder(world, new RecordingSetup { Scene = scene, Folder = _folder.Path, DeterministicPhysics = true, ClockStart = world.Clock.Now });
+        var sources = RecordingSources.Wrap(GameSources.For(game), recorder);
+        for (var frame = 0; frame < frames; frame++)
+        {
+            beforeFrame(frame, world, sources);
+            world.RunFrame(1f / 60f);
+        }
+        recorder.Finish();
+        return Assert.Single(recorder.Written);
+    }
+
+    /// <summary>Replays the recording headless on a fresh data folder and checks it prints the session's log; returns that log.</summary>
+    private string[] ReplaysWithTheSameLog(string scene, int frames, string recording)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var request = new LaunchRequest(scene, true, frames, 1f / 60f, recording, null, Path.Combine(_folder.Path, "replay"), Start, null);
+
+        Assert.Equal(0, SceneCommands.RunHeadless(request, output, errors));
+
+        Assert.Equal("", errors.ToString());
+        var logged = File.ReadAllLines(SessionRecorder.LogFile(recording));
+        Assert.Equal(logged, output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        return logged;
     }
 
     private static float FrameTime(int frame) => 1f / 60f + (frame % 7) * 0.0003f;

@@ -38,9 +38,9 @@ public class CullingTests
         var tested = world.Scenes.CreateObject("Crate2");
         tested.Transform.Position = position;
         tested.Transform.Scale = new Vector3(size);
-        var renderer = new SceneRenderer(new PoseResolver(), DrawRoles.None);
+        var (renderer, survey) = SurveyedDrawing.Pair(world, DrawRoles.None);
 
-        renderer.Collect(world, 1f / 60f, LookingForward, 16f / 9f);
+        renderer.Collect(survey, 1f / 60f, LookingForward, 16f / 9f);
 
         Assert.True((drawn ? 2 : 1, drawn ? 0 : 1) == (renderer.Drawn, renderer.Culled), $"{where}: drawn {renderer.Drawn}, culled {renderer.Culled}");
         // Only what is drawn reaches the batches.
@@ -52,10 +52,10 @@ public class CullingTests
     {
         using var world = new WorldBuilder().Build();
         for (var i = 0; i < 300; i++) world.Scenes.CreateObject($"Crate{i}").Transform.Position = new Vector3(i % 20 * 3 - 30, 0.5f, i / 20 * 3 - 20);
-        var renderer = new SceneRenderer(new PoseResolver(), DrawRoles.None);
-        for (var i = 0; i < 3; i++) renderer.Collect(world, 1f / 60f, LookingForward, 16f / 9f);
+        var (renderer, survey) = SurveyedDrawing.Pair(world, DrawRoles.None);
+        for (var i = 0; i < 3; i++) renderer.Collect(survey, 1f / 60f, LookingForward, 16f / 9f);
 
-        Assert.Equal(0, SteadyAllocation.Bytes(() => renderer.Collect(world, 1f / 60f, LookingForward, 16f / 9f)));
+        Assert.Equal(0, SteadyAllocation.Bytes(() => renderer.Collect(survey, 1f / 60f, LookingForward, 16f / 9f)));
         Assert.InRange(renderer.Drawn, 1, 299);
     }
 }

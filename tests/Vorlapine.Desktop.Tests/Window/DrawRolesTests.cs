@@ -47,13 +47,12 @@ public sealed class DrawRolesTests : IDisposable
     public void The_renderer_follows_counts_and_spins_what_the_roles_name(string roles, string? followed, int counted, string coins)
     {
         using var world = Scene();
-        using var renderer = new SceneRenderer(new PoseResolver(), RolesBy[roles]);
         var catalogue = new DrawCatalogue(roles: RolesBy[roles]);
 
-        renderer.Survey(world);
+        var view = new SceneSurvey(world, RolesBy[roles], poses: null).Survey(1f / 60f, score: null, catalogue);
 
-        Assert.Equal(followed, renderer.Player?.Name);
-        Assert.Equal(counted, renderer.PickupsLeft);
+        Assert.Equal(followed, view.Car?.Name);
+        Assert.Equal(counted, view.PickupsLeft);
         var spinning = world.Scenes.RootObjects.Where(o => catalogue.Get(o).Motion == Motion.SpinAndBob).Select(o => o.Name);
         Assert.Equal(coins, string.Join(" ", spinning));
     }
@@ -63,18 +62,23 @@ public sealed class DrawRolesTests : IDisposable
     {
         using (var arena = _rig.Game("arena.json"))
         {
-            using var renderer = new SceneRenderer(new PoseResolver(), GameSources.For(arena).DrawRoles);
-            renderer.Survey(arena.World);
-            Assert.Equal("Car", renderer.Player?.Path);
-            Assert.Equal(7, renderer.PickupsLeft);
-            Assert.Equal("FinishGate", renderer.FinishGate?.Path);
-            Assert.Null(renderer.Showpiece);
+            var view = Surveyed(arena);
+            Assert.Equal("Car", view.Car?.Path);
+            Assert.Equal(7, view.PickupsLeft);
+            Assert.Equal("FinishGate", view.FinishGate?.Path);
+            Assert.Null(view.Showpiece);
         }
         using var menu = _rig.Game("menu.json");
-        using var showroom = new SceneRenderer(new PoseResolver(), GameSources.For(menu).DrawRoles);
-        showroom.Survey(menu.World);
-        Assert.Null(showroom.Player);
+        var showroom = Surveyed(menu);
+        Assert.Null(showroom.Car);
         Assert.Equal("Showroom/Showcar/Body", showroom.Showpiece?.Path);
+    }
+
+    /// <summary>The wired game's own survey, given the shapes a renderer of its roles draws.</summary>
+    private static Presentation.SceneView Surveyed(Wiring.GameWorld game)
+    {
+        var sources = GameSources.For(game);
+        return sources.Scene!.Survey(1f / 60f, sources.Score, new DrawCatalogue(roles: sources.DrawRoles));
     }
 
     [Fact]

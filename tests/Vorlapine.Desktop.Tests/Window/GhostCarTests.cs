@@ -36,24 +36,24 @@ public sealed class GhostCarTests : IDisposable
         using var game = _rig.Game("circuit.json");
         var world = game.World;
         world.RunFrames(2, 1f / 60f);
-        var renderer = new SceneRenderer(new PoseResolver(), GameDrawRoles.Create());
-        renderer.Survey(world);
-        Assert.NotNull(renderer.Player);
-        renderer.Collect(world, 1f / 60f, CullingTests.LookingForward, 16f / 9f);
+        var (renderer, survey) = SurveyedDrawing.Pair(world, GameDrawRoles.Create());
+        var car = survey.Survey(1f / 60f, score: null, renderer.Shapes).Car;
+        Assert.NotNull(car);
+        renderer.Collect(survey, 1f / 60f, CullingTests.LookingForward, 16f / 9f);
         var without = SeeThrough(renderer);
         var solid = renderer.Batches.All.Where(b => b.Surface != Surface.Glass).Sum(b => b.Count);
 
-        var ghostAt = renderer.Player!.Transform.Position + new Vector3(40, 0, 30);
+        var ghostAt = car!.Transform.Position + new Vector3(40, 0, 30);
         renderer.Ghost = new StandingGhost(ghostAt, Quaternion.CreateFromYawPitchRoll(1f, 0, 0));
-        for (var i = 0; i < 3; i++) renderer.Collect(world, 1f / 60f, CullingTests.LookingForward, 16f / 9f);
+        for (var i = 0; i < 3; i++) renderer.Collect(survey, 1f / 60f, CullingTests.LookingForward, 16f / 9f);
 
         Assert.True(SeeThrough(renderer) > without, "the ghost's parts are drawn see-through");
         Assert.Equal(solid, renderer.Batches.All.Where(b => b.Surface != Surface.Glass).Sum(b => b.Count));
         Assert.InRange(Vector3.Distance(Translation(renderer, ViewSpace.From(ghostAt)), ViewSpace.From(ghostAt)), 0f, 3f);
-        Assert.Equal(0, SteadyAllocation.Bytes(() => renderer.Collect(world, 1f / 60f, CullingTests.LookingForward, 16f / 9f)));
+        Assert.Equal(0, SteadyAllocation.Bytes(() => renderer.Collect(survey, 1f / 60f, CullingTests.LookingForward, 16f / 9f)));
 
         renderer.Ghost = new StandingGhost(ghostAt, Quaternion.Identity, shown: false);
-        renderer.Collect(world, 1f / 60f, CullingTests.LookingForward, 16f / 9f);
+        renderer.Collect(survey, 1f / 60f, CullingTests.LookingForward, 16f / 9f);
         Assert.Equal(without, SeeThrough(renderer));
     }
 }

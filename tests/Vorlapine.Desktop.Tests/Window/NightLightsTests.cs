@@ -108,13 +108,10 @@ public sealed class NightLightsTests : IDisposable
         var sources = GameSources.For(game);
         var poses = new PoseResolver();
         poses.Use(sources.Poses);
-        using var renderer = new SceneRenderer(poses, sources.DrawRoles) { LookSource = sources.Look };
-        var camera = CullingTests.LookingForward;
-        void Frame()
-        {
-            renderer.Survey(game.World);
-            renderer.Collect(game.World, 1f / 60f, camera, 16f / 9f);
-        }
+        var (renderer, survey) = SurveyedDrawing.Pair(game.World, sources.DrawRoles, poses, sources.Poses);
+        using var drawing = renderer;
+        renderer.LookSource = sources.Look;
+        void Frame() => renderer.Collect(survey, 1f / 60f, CullingTests.LookingForward, 16f / 9f);
         for (var i = 0; i < 3; i++) Frame();
 
         Assert.Equal(lamps, renderer.Batches.All.Where(batch => batch.Surface == Surface.Lamp).Sum(batch => batch.Count));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlapine.Desktop.Tests.Support;
 using Vorlapine.Desktop.Window.Rendering;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Window.Ui;
 using Vorlapine.Engine.Objects;
 

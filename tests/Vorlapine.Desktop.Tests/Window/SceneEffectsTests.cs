@@ -187,7 +187,7 @@ public class SceneEffectsTests
     }
 
     /// <summary>A group of two coins (the renderer knows them by name), a wheel physics says slides, and the renderer drawing them.</summary>
-    private static (World World, SceneRenderer Renderer, SlidingWheels Physics) Scene()
+    private static (World World, SceneRenderer Renderer, SlidingWheels Physics, SceneSurvey Survey) Scene()
     {
         var world = new WorldBuilder().Build();
         var group = world.Scenes.CreateObject("Pickups");
@@ -201,8 +201,8 @@ public class SceneEffectsTests
         var physics = new SlidingWheels();
         var poses = new PoseResolver();
         poses.Use(physics);
-        var renderer = new SceneRenderer(poses, GameDrawRoles.Create());
-        return (world, renderer, physics);
+        var (renderer, survey) = SurveyedDrawing.Pair(world, GameDrawRoles.Create(), poses, physics);
+        return (world, renderer, physics, survey);
     }
 
     private static readonly Dictionary<string, (Action<World, SceneRenderer> Change, int Flashes)> PickupEndBy = new()
@@ -225,29 +225,29 @@ public class SceneEffectsTests
     public void A_pickup_flashes_where_it_was_drawn_when_it_is_taken(string how)
     {
         var (change, flashes) = PickupEndBy[how];
-        var (world, renderer, _) = Scene();
+        var (world, renderer, _, survey) = Scene();
         using var _world = world;
-        for (var i = 0; i < 3; i++) renderer.Collect(world, 1f / 60f, CullingTests.LookingForward, 16f / 9f);
+        for (var i = 0; i < 3; i++) renderer.Collect(survey, 1f / 60f, CullingTests.LookingForward, 16f / 9f);
 
         change(world, renderer);
-        renderer.Collect(world, 1f / 60f, CullingTests.LookingForward, 16f / 9f);
+        renderer.Collect(survey, 1f / 60f, CullingTests.LookingForward, 16f / 9f);
 
         var effects = renderer.SceneEffects;
         Assert.True(flashes == effects.Flashes.Count, $"{how}: {effects.Flashes.Count} flashes");
         if (flashes == 1) Assert.Equal(-3f, effects.Flashes.Place(0).X, 1e-4f);
-        renderer.Collect(world, 1f / 60f, CullingTests.LookingForward, 16f / 9f);
+        renderer.Collect(survey, 1f / 60f, CullingTests.LookingForward, 16f / 9f);
         Assert.Equal(flashes, effects.Flashes.Count);
     }
 
     [Fact]
     public void Off_the_effects_keep_nothing_and_a_new_scene_clears_the_marks()
     {
-        var (world, renderer, physics) = Scene();
+        var (world, renderer, physics, survey) = Scene();
         using var _world = world;
         for (var i = 0; i < 20; i++)
         {
             physics.Contact += new Vector3(0, 0, 0.1f);
-            renderer.Collect(world, 1f / 60f, CullingTests.LookingForward, 16f / 9f);
+            renderer.Collect(survey, 1f / 60f, CullingTests.LookingForward, 16f / 9f);
         }
         Assert.InRange(renderer.SceneEffects.Skids.Count, 4, 6);
 
@@ -258,23 +258,23 @@ public class SceneEffectsTests
         for (var i = 0; i < 20; i++)
         {
             physics.Contact += new Vector3(0, 0, 0.1f);
-            renderer.Collect(world, 1f / 60f, CullingTests.LookingForward, 16f / 9f);
+            renderer.Collect(survey, 1f / 60f, CullingTests.LookingForward, 16f / 9f);
         }
         world.Scenes.Find("Pickups/Coin1")!.ActiveSelf = false;
-        renderer.Collect(world, 1f / 60f, CullingTests.LookingForward, 16f / 9f);
+        renderer.Collect(survey, 1f / 60f, CullingTests.LookingForward, 16f / 9f);
         Assert.Equal((0, 0), (renderer.SceneEffects.Skids.Count, renderer.SceneEffects.Flashes.Count));
     }
 
     [Fact]
     public void Steady_frames_of_sliding_wheels_and_pickups_allocate_nothing()
     {
-        var (world, renderer, physics) = Scene();
+        var (world, renderer, physics, survey) = Scene();
         using var _world = world;
         void Frame()
         {
             // Round and round a 20 m square, so marks are laid, fade and drop out all the time.
             physics.Contact = physics.Contact.Z > 20f ? Vector3.Zero : physics.Contact + new Vector3(0, 0, 0.2f);
-            renderer.Collect(world, 0.05f, CullingTests.LookingForward, 16f / 9f);
+            renderer.Collect(survey, 0.05f, CullingTests.LookingForward, 16f / 9f);
         }
         for (var i = 0; i < 400; i++) Frame();
 

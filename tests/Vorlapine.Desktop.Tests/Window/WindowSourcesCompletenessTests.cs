@@ -26,7 +26,7 @@ public sealed class WindowSourcesCompletenessTests : IDisposable
         var wrapped = RecordingSources.Wrap(sources, recorder);
 
         string[] decorated = [nameof(WindowSources.Interstitial), nameof(WindowSources.AdMode), nameof(WindowSources.Permission), nameof(WindowSources.Race),
-            nameof(WindowSources.OverlaySections), nameof(WindowSources.ButtonPressed), nameof(WindowSources.PausedByPlayer)];
+            nameof(WindowSources.OverlaySections), nameof(WindowSources.ButtonPressed), nameof(WindowSources.PausedByPlayer), nameof(WindowSources.SceneReloaded)];
         foreach (var member in typeof(WindowSources).GetProperties(BindingFlags.Public | BindingFlags.Instance).Where(p => p.Name != "EqualityContract"))
         {
             var (before, after) = (member.GetValue(sources), member.GetValue(wrapped));

@@ -166,4 +166,53 @@ public class SceneLoaderTests
         var line = Assert.Single(world.Log.Entries).ToString();
         Assert.StartsWith($"ERROR Scene '{file}' was not loaded: {file}: $.objects[0].components[0].type", line);
     }
+
+    [Fact]
+    public void A_scene_prepared_with_faults_leaves_the_world_as_it_was_and_a_clean_one_read_once_replaces_it_at_the_frame_boundary()
+    {
+        using var files = new SceneFiles();
+        var file = files.Write("""{ "objects": [ { "name": "Old" } ] }""", "track.json");
+        using var world = Worlds.Create();
+        world.LoadSceneNow(file);
+        var loaded = new List<string>();
+        world.SceneLoaded += (scene, _) => loaded.Add(scene);
+
+        File.WriteAllText(file, """{ "objects": [ { "name": "A", "components": [ { "type": "Nope" }, { "type": "Nor" } ] } ] }""");
+        var error = Assert.Throws<SceneLoadException>(() => world.PrepareScene(file));
+        world.RunFrame(0.02f);
+        Assert.Equal(2, error.Count);
+        Assert.NotNull(world.Scenes.Find("Old"));
+
+        File.WriteAllText(file, """{ "objects": [ { "name": "New", "components": [ { "type": "Recorder" } ] } ] }""");
+        world.LoadSceneAtFrameEnd(world.PrepareScene(file));
+        // What the file holds by the end of the frame no longer matters: it was read whole.
+        File.WriteAllText(file, "{ broken");
+        Assert.NotNull(world.Scenes.Find("Old"));
+        world.RunFrame(0.02f);
+
+        Assert.Null(world.Scenes.Find("Old"));
+        Assert.NotNull(world.Scenes.Find("New"));
+        Assert.Equal([file], loaded);
+        Assert.Equal(file, world.Scenes.CurrentScene);
+        Assert.Empty(world.Log.Entries);
+    }
+
+    [Theory]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Nope" } ] } ] }""")]
+    [InlineData("{ broken")]
+    public void A_scene_load_that_cannot_be_done_leaves_the_running_scene_as_it_is(string text)
+    {
+        using var files = new SceneFiles();
+        var first = files.Write("""{ "objects": [ { "name": "Old", "components": [ { "type": "Recorder" } ] } ] }""", "first.json");
+        files.Write(text, "second.json");
+        using var world = Worlds.Create();
+        world.LoadSceneNow(first);
+
+        world.Scenes.LoadScene("second.json");
+        world.RunFrames(2, 0.02f);
+
+        Assert.True(world.Scenes.Find("Old")?.IsAlive);
+        Assert.Equal(first, world.Scenes.CurrentScene);
+        Assert.StartsWith("ERROR Scene '", Assert.Single(world.Log.Entries).ToString());
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Engine.Objects;
 using Vorlapine.Game.Platform.Physics;
@@ -5,10 +6,11 @@ using Vorlapine.Game.Platform.Physics;
 namespace Vorlapine.Desktop.Window.Rendering;
 
 /// <summary>
-/// Draw entries by scene object. An entry is built when an object is first drawn or its components change,
-/// and dropped when the object is destroyed, so steady frames only look entries up.
+/// Draw entries by scene object. An entry is built when an object is first drawn or what it carries changes
+/// (its revision moves: a component added or removed, a collider's field set), and dropped when the object is
+/// destroyed, so steady frames only look entries up.
 /// </summary>
-internal sealed class DrawCatalogue
+internal sealed class DrawCatalogue : ISceneShapes
 {
     private readonly Dictionary<SceneObject, DrawEntry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly ShapeReader _reader = new();
@@ -25,7 +27,7 @@ internal sealed class DrawCatalogue
 
     public DrawEntry Get(SceneObject sceneObject)
     {
-        if (_entries.TryGetValue(sceneObject, out var entry) && entry.ComponentCount == sceneObject.Components.Count) return entry;
+        if (_entries.TryGetValue(sceneObject, out var entry) && entry.Revision == sceneObject.Revision) return entry;
         entry = Build(sceneObject);
         _entries[sceneObject] = entry;
         return entry;
@@ -33,14 +35,26 @@ internal sealed class DrawCatalogue
 
     public void Forget(SceneObject sceneObject) => _entries.Remove(sceneObject);
 
-    public void Clear() => _entries.Clear();
+    public bool HasShape(SceneObject sceneObject) => Get(sceneObject).Shapes.Count > 0;
+
+    public bool TrySoleSolidBox(SceneObject sceneObject, out Vector3 centre, out Vector3 size)
+    {
+        var shapes = Get(sceneObject).Shapes;
+        if (shapes.Count == 1 && shapes[0] is { Kind: ShapeKind.Box, Trigger: false } box)
+        {
+            (centre, size) = (box.Centre, box.Size);
+            return true;
+        }
+        (centre, size) = (default, default);
+        return false;
+    }
 
     private DrawEntry Build(SceneObject sceneObject)
     {
         var role = _roles.Of(sceneObject);
         var entry = new DrawEntry(sceneObject)
         {
-            ComponentCount = sceneObject.Components.Count,
+            Revision = sceneObject.Revision,
             Colour = Palette.For(sceneObject, role),
             Role = role,
         };
@@ -59,7 +73,7 @@ internal sealed class DrawCatalogue
         }
         // Geometry-only objects and bodies without a collider still show where they are; an empty object
         // with children only groups them, and is not drawn itself.
-        var geometryOnly = entry.ComponentCount == 0 && sceneObject.Children.Count == 0;
+        var geometryOnly = sceneObject.Components.Count == 0 && sceneObject.Children.Count == 0;
         entry.Fallback = entry.Shapes.Count == 0 && entry.Wheel is null && (geometryOnly || hasBody);
         var surface = Palette.IsGround(sceneObject) ? Surface.Ground : Surface.Solid;
         var castsShadow = surface != Surface.Ground;

@@ -11,8 +11,8 @@ internal sealed class DrawEntry
 
     public SceneObject Object { get; }
 
-    /// <summary>Components on the object when this entry was built; a change rebuilds it.</summary>
-    public int ComponentCount;
+    /// <summary>The object's revision when this entry was built; a change rebuilds it.</summary>
+    public int Revision;
 
     public readonly List<DrawnShape> Shapes = [];
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Vorlapine.Desktop.Presentation;
 
 namespace Vorlapine.Desktop.Window.Rendering;
 

@@ -1,16 +1,16 @@
 using System.Numerics;
 using Raylib_cs;
+using Vorlapine.Desktop.Presentation;
 using Vorlapine.Desktop.Window.Rendering.Effects;
 using Vorlapine.Desktop.Window.Sources;
-using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 
 namespace Vorlapine.Desktop.Window.Rendering;
 
 /// <summary>
-/// Draws the world's objects in 3D from retained meshes: each frame it walks the objects, drops those
+/// Draws the scene's view in 3D from retained meshes: each frame it walks the view's objects, drops those
 /// outside the camera's view, appends the rest's matrices to their batches and has the painter draw each
-/// batch in one instanced call. Also finds the player and counts live pickups, as the draw roles name them.
+/// batch in one instanced call. The followed car, the show car and the ground are the view's.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -33,7 +33,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly EntryPlacer _placer;
     private readonly Frustum _frustum = new();
     private readonly SceneEffects _effects;
-    private readonly DrawRoles _roles;
+    private readonly SceneView _view;
     private readonly GhostCar _ghostCar;
     private readonly GateLamps _lamps;
     private readonly NightLights _night;
@@ -43,11 +43,12 @@ internal sealed class SceneRenderer : IDisposable
     private float _showTurn;
     private bool _groundSeen;
 
-    public SceneRenderer(PoseResolver poses, DrawRoles roles, bool plainShader = false)
+    public SceneRenderer(PoseResolver poses, DrawRoles roles, SceneView view, bool plainShader = false)
     {
+        ArgumentNullException.ThrowIfNull(roles);
         _poses = poses;
         _placer = new EntryPlacer(poses);
-        _roles = roles ?? throw new ArgumentNullException(nameof(roles));
+        _view = view ?? throw new ArgumentNullException(nameof(view));
         _plainShader = plainShader;
         _catalogue = new DrawCatalogue(_batches, roles);
         _effects = new SceneEffects(poses);
@@ -66,26 +67,6 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>The car's headlights throw their light; off in the low graphics setting, which lifts a night to a dusk instead.</summary>
     public bool Beams { get; set; } = true;
-
-    /// <summary>The followed car found by the last survey, or null.</summary>
-    public SceneObject? Player { get; private set; }
-
-    /// <summary>The first show car (the menu's), drawn turning on its plinth with the camera on it.</summary>
-    public SceneObject? Showpiece { get; private set; }
-
-    /// <summary>Live, active pickups (by their tag) the last survey found.</summary>
-    public int PickupsLeft { get; private set; }
-
-    /// <summary>The live pickups the survey found, for the marker to the nearest.</summary>
-    public IReadOnlyList<SceneObject> Pickups => _pickups;
-
-    /// <summary>The finish gate the survey found, or null.</summary>
-    public SceneObject? FinishGate { get; private set; }
-
-    private readonly List<SceneObject> _pickups = [];
-
-    /// <summary>The scene's ground (its widest box without a body of its own), if it has one.</summary>
-    public GroundBounds? Ground { get; private set; }
 
     /// <summary>Objects drawn in the last frame (inside the camera's view); zero with no 3D scene to show.</summary>
     public int Drawn { get; private set; }
@@ -112,63 +93,23 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Forget(SceneObject sceneObject) => _catalogue.Forget(sceneObject);
 
+    /// <summary>The shapes objects are drawn as, for the survey to find the finish and the ground by.</summary>
+    public ISceneShapes Shapes => _catalogue;
+
     /// <summary>A scene was loaded (or restarted): the old one's marks and flashes go with it.</summary>
     public void SceneChanged() => _effects.Clear();
 
-    /// <summary>Finds the player and counts pickups without drawing (before the camera is placed).</summary>
-    public void Survey(World world)
-    {
-        Player = null;
-        Showpiece = null;
-        PickupsLeft = 0;
-        Ground = null;
-        FinishGate = null;
-        _pickups.Clear();
-        var roots = world.Scenes.RootObjects;
-        for (var i = 0; i < roots.Count; i++) Survey(roots[i]);
-    }
-
-    private void Survey(SceneObject sceneObject)
-    {
-        if (!sceneObject.IsAlive || !sceneObject.ActiveInHierarchy) return;
-        if (Player is null && _roles.FollowedCar.Matches(sceneObject)) Player = sceneObject;
-        if (Showpiece is null && _roles.ShowCar.Matches(sceneObject)) Showpiece = sceneObject;
-        if (_roles.Pickup.MatchesTag(sceneObject))
-        {
-            PickupsLeft++;
-            _pickups.Add(sceneObject);
-        }
-        if (FinishGate is null && _catalogue.Get(sceneObject) is { IsFinish: true, Shapes.Count: > 0 }) FinishGate = sceneObject;
-        if (sceneObject.Parent is null) ConsiderAsGround(sceneObject);
-        var children = sceneObject.Children;
-        for (var i = 0; i < children.Count; i++) Survey(children[i]);
-    }
-
-    /// <summary>A flat, solid box at the root that nothing moves: the widest is the ground.</summary>
-    private void ConsiderAsGround(SceneObject sceneObject)
-    {
-        var entry = _catalogue.Get(sceneObject);
-        if (entry.Shapes.Count != 1 || entry.Shapes[0] is not { Kind: ShapeKind.Box, Trigger: false } box) return;
-        if (sceneObject.GetComponent<Vorlapine.Game.Platform.Physics.IRigidBody>() is not null) return;
-        var transform = sceneObject.Transform;
-        if (transform.Rotation != Quaternion.Identity) return;
-        var size = box.Size * transform.Scale;
-        if (size.Y > size.X * 0.1f || size.Y > size.Z * 0.1f) return;
-        var bounds = GroundBounds.Of(transform.Position + box.Centre * transform.Scale, size);
-        if (Ground is not { } ground || bounds.Area > ground.Area) Ground = bounds;
-    }
-
     /// <summary>Draws inside an active 3D mode with this camera.</summary>
-    public void Draw(World world, float frameTime, in Camera3D camera, float aspect)
+    public void Draw(float frameTime, in Camera3D camera, float aspect)
     {
-        Collect(world, frameTime, camera, aspect);
+        Collect(frameTime, camera, aspect);
         _painter ??= new MeshPainter(_plainShader);
         _painter.Paint(_batches, camera.Position, GroundTop, Shadows, _night.Light);
         _effects.Paint();
     }
 
     /// <summary>The managed half of a frame: culls the objects and fills the batches; draws nothing.</summary>
-    public void Collect(World world, float frameTime, in Camera3D camera, float aspect)
+    public void Collect(float frameTime, in Camera3D camera, float aspect)
     {
         _placer.Advance(frameTime);
         TurnShowpiece(frameTime);
@@ -178,14 +119,14 @@ internal sealed class SceneRenderer : IDisposable
         _frustum.Set(camera, aspect);
         _batches.ClearCounts();
         _effects.BeginFrame(frameTime);
-        var roots = world.Scenes.RootObjects;
+        var roots = _view.Roots;
         for (var i = 0; i < roots.Count; i++) Collect(roots[i]);
         AddGhost();
-        _lamps.Add(Look, FinishGate, _catalogue, _placer);
-        _night.Follow(Look, Beams, Player, _catalogue, _placer);
+        _lamps.Add(Look, _view.FinishGate, _catalogue, _placer);
+        _night.Follow(Look, Beams, _view.Car, _catalogue, _placer);
         _effects.EndFrame();
         if (!_groundSeen) GroundTop = 0f;
-        if (Ground is { } ground) AddLand(ViewSpace.From(camera.Position), ground);
+        if (_view.Ground is { } ground) AddLand(ViewSpace.From(camera.Position), ground);
     }
 
     /// <summary>
@@ -195,7 +136,7 @@ internal sealed class SceneRenderer : IDisposable
     private void TurnShowpiece(float frameTime)
     {
         _showTurn = (_showTurn + ShowTurnSpeed * frameTime) % (MathF.PI * 2f);
-        _poses.Turn(Showpiece is { } car ? car.Parent ?? car : null, _showTurn);
+        _poses.Turn(_view.Showpiece is { } car ? car.Parent ?? car : null, _showTurn);
     }
 
     /// <summary>
@@ -246,7 +187,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void AddGhost()
     {
-        if (Player is not { IsAlive: true } car || Ghost is not { } ghost || !ghost.TryGhostPose(out var position, out var rotation)) return;
+        if (_view.Car is not { IsAlive: true } car || Ghost is not { } ghost || !ghost.TryGhostPose(out var position, out var rotation)) return;
         if (!GhostCar.CarToGhost(_poses.World(car), car.Transform.Scale, position, rotation, out var carToGhost)) return;
         AddGhost(car, carToGhost);
     }

@@ -10,7 +10,7 @@ public sealed class PhysicsPoses : IRenderPoseSource
 {
     public bool TryGetRenderPose(ISceneObject sceneObject, out Vector3 position, out Quaternion rotation)
     {
-        var body = sceneObject.GetComponent<RigidBody>();
+        var body = PhysicsReadings.Body(sceneObject);
         if (body is { HasRenderPose: true })
         {
             (position, rotation) = (body.RenderPosition, body.RenderRotation);
@@ -22,7 +22,7 @@ public sealed class PhysicsPoses : IRenderPoseSource
 
     public bool TryGetWheelPose(IPhysicsWheel wheel, out Vector3 centre, out Quaternion rotation)
     {
-        if (wheel is PhysicsWheel physicsWheel)
+        if (PhysicsReadings.Wheel(wheel) is { } physicsWheel)
         {
             (centre, rotation) = (physicsWheel.RenderPosition, physicsWheel.RenderRotation);
             return true;
@@ -33,7 +33,7 @@ public sealed class PhysicsPoses : IRenderPoseSource
 
     public bool TryGetWheelContact(IPhysicsWheel wheel, out Vector3 point, out Vector3 normal, out float slip)
     {
-        if (wheel is PhysicsWheel { IsGrounded: true } physicsWheel)
+        if (PhysicsReadings.Wheel(wheel) is { IsGrounded: true } physicsWheel)
         {
             // The step's contact lags the drawn wheel by up to a step; under the drawn centre a mark meets its tyre.
             normal = physicsWheel.ContactNormal;

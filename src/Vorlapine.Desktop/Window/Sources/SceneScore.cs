@@ -12,6 +12,7 @@ namespace Vorlapine.Desktop.Window.Sources;
 public sealed class SceneScore : IScoreSource, IRaceControls, IGhostSource, IDisposable
 {
     private readonly World _world;
+    private readonly SceneSurvey _survey;
     private readonly bool _followsRace;
     private readonly Action<string, IReadOnlyList<string>> _onSceneLoaded;
     private RaceProgress? _race;
@@ -23,20 +24,22 @@ public sealed class SceneScore : IScoreSource, IRaceControls, IGhostSource, IDis
     private int _pickupsLeft;
     private int _pickupsHeld;
 
-    public SceneScore(World world) : this(world, followsRace: true)
+    /// <param name="survey">The window's survey of the scene, whose pickups this counts; null surveys its own.</param>
+    public SceneScore(World world, SceneSurvey? survey = null) : this(world, survey, followsRace: true)
     {
     }
 
-    private SceneScore(World world, bool followsRace)
+    private SceneScore(World world, SceneSurvey? survey, bool followsRace)
     {
         _world = world ?? throw new ArgumentNullException(nameof(world));
+        _survey = survey ?? new SceneSurvey(world, GameDrawRoles.Create(), poses: null);
         _followsRace = followsRace;
         _onSceneLoaded = (_, _) => SceneChanged();
         _world.SceneLoaded += _onSceneLoaded;
     }
 
     /// <summary>A score that never follows a race: the scene's pickups and time only (a window given no score source).</summary>
-    public static SceneScore PickupsOnly(World world) => new(world, followsRace: false);
+    public static SceneScore PickupsOnly(World world, SceneSurvey? survey = null) => new(world, survey, followsRace: false);
 
     public bool Active => Race is not null;
 
@@ -148,7 +151,7 @@ public sealed class SceneScore : IScoreSource, IRaceControls, IGhostSource, IDis
         if (_countedAt != _world.Clock.Frame)
         {
             _countedAt = _world.Clock.Frame;
-            _pickupsLeft = SceneSearch.CountActiveTagged(_world.Scenes.RootObjects, GameDrawRoles.PickupTag);
+            _pickupsLeft = _survey.Current().PickupsLeft;
             _pickupsHeld = Math.Max(_pickupsHeld, _pickupsLeft);
         }
         return (_pickupsLeft, _pickupsHeld);

@@ -33,18 +33,4 @@ public static class SceneSearch
             Each(sceneObject.Children, action);
         }
     }
-
-    /// <summary>Live objects active in the hierarchy that carry the tag.</summary>
-    public static int CountActiveTagged(IReadOnlyList<SceneObject> objects, string tag)
-    {
-        var count = 0;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var sceneObject = objects[i];
-            if (!sceneObject.IsAlive || !sceneObject.ActiveInHierarchy) continue;
-            if (sceneObject.Tag == tag) count++;
-            count += CountActiveTagged(sceneObject.Children, tag);
-        }
-        return count;
-    }
 }

@@ -16,6 +16,9 @@ public sealed record WindowSources
     public IRenderPoseSource? Poses { get; init; }
     public ISightLines? SightLines { get; init; }
     public IScoreSource? Score { get; init; }
+
+    /// <summary>The scene's view, surveyed once a frame; a window given none surveys its own.</summary>
+    public SceneSurvey? Scene { get; init; }
     public IRaceControls? Race { get; init; }
     public IAdModeSwitch? AdMode { get; init; }
 
@@ -33,6 +36,9 @@ public sealed record WindowSources
     /// stops (the session recorder notes them as pause and resume).
     /// </summary>
     public Action<bool>? PausedByPlayer { get; init; }
+
+    /// <summary>Told of each scene file the window reloads from disk, as it asks for the load (the session recorder notes a load).</summary>
+    public Action<string>? SceneReloaded { get; init; }
 
     /// <summary>State blocks for the developer overlay, in order.</summary>
     public IReadOnlyList<IOverlaySection> OverlaySections { get; init; } = [];

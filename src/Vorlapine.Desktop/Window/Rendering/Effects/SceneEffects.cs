@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlapine.Desktop.Window.Sources;
 
 namespace Vorlapine.Desktop.Window.Rendering.Effects;
 

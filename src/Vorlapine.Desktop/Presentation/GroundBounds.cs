@@ -1,9 +1,9 @@
 using System.Numerics;
 
-namespace Vorlapine.Desktop.Window.Rendering;
+namespace Vorlapine.Desktop.Presentation;
 
 /// <summary>The top face of the scene's ground: the widest box that does not move, as the survey found it.</summary>
-internal readonly record struct GroundBounds(float MinX, float MaxX, float MinZ, float MaxZ, float Top)
+public readonly record struct GroundBounds(float MinX, float MaxX, float MinZ, float MaxZ, float Top)
 {
     public float Area => (MaxX - MinX) * (MaxZ - MinZ);
 

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Engine.Objects;
 
-namespace Vorlapine.Desktop.Window.Rendering;
+namespace Vorlapine.Desktop.Window.Sources;
 
 /// <summary>
 /// World matrices for drawing: physics' render pose where it has one, the transforms otherwise; one object
