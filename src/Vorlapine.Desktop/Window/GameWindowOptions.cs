@@ -69,6 +69,9 @@ public sealed class GameWindowOptions
     /// <summary>Draws with raylib's own shader, as a context without GLSL 330 does (tests of that path).</summary>
     internal bool PlainShader { get; init; }
 
+    /// <summary>A layer put into the window's list of layers (tests of the list); players have no way to set it.</summary>
+    internal Layers.AddedLayer? AddedLayer { get; init; }
+
     /// <summary>
     /// Where the window's place and size are kept between runs (read at opening, written at closing); null
     /// remembers nothing (tests). The game passes window.json in its config folder.

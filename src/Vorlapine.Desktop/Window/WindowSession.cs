@@ -1,9 +1,9 @@
 using System.Diagnostics;
-using System.Numerics;
 using Raylib_cs;
 using Vorlapine.Desktop.Audio;
 using Vorlapine.Desktop.Presentation;
 using Vorlapine.Desktop.Window.Input;
+using Vorlapine.Desktop.Window.Layers;
 using Vorlapine.Desktop.Window.Overlay;
 using Vorlapine.Desktop.Window.Reload;
 using Vorlapine.Desktop.Window.Rendering;
@@ -26,48 +26,28 @@ internal sealed class WindowSession : IDisposable
     private readonly World _world;
     private readonly WindowSources _sources;
     private readonly GameWindowOptions _options;
-    private readonly TextPainter _text;
+    private readonly WindowFrame _frame;
+    private readonly WindowLayers _layers;
     private readonly KeyboardReader _keyboard = new();
-    private readonly KeyTaps _taps = new();
     private readonly RaylibGamepad _gamepad = new();
     private readonly GamepadReader _pad = new();
     private readonly Func<string, bool> _keyboardHolds;
     private readonly RawButtonClicks? _rawClicks;
-    private readonly Pointer _pointer = new();
-    private readonly UiLayout _layout = new();
     private readonly PoseResolver _poses = new();
     private readonly SceneRenderer _renderer;
-    private readonly ChaseCamera _camera = new();
     private readonly SkyBackdrop _sky = new();
-    private readonly CameraShake _shake = new();
-    private readonly ButtonLayer _buttons = new();
-    private readonly BannerLayer _banners = new();
-    private readonly InterstitialLayer _interstitial = new();
-    private readonly PermissionDialog _permission = new();
-    private readonly PauseMenu _pauseMenu = new();
-    private readonly TrackListDialog _trackList;
-    private readonly NoticeLayer _notices = new();
     private readonly FeedbackToast _feedback = new();
-    private readonly PulseIndicator _pulse = new();
-    private readonly Hud _hud = new();
-    private readonly TrackHud _track = new();
-    private readonly Guidance _guidance = new();
     private readonly FrameTimes _frameTimes = new();
     private readonly GraphicsSetting _graphics;
     private readonly DeveloperOverlay _overlay;
     private readonly SceneReload _reload;
-    private readonly Utf8Text _title = new("Vorlapine");
     private readonly WindowInput _scripted;
     private readonly WindowPlacement _placement = new();
     private readonly GameSounds _sounds;
-    private readonly SoundControl _soundControl = new();
-    private readonly GraphicsControl _graphicsControl = new();
-    private readonly WindowControls _controls = new();
-    private readonly IScoreSource _score;
     private readonly SceneScore? _ownScore;
+    private readonly IScoreSource _score;
     private readonly SceneSurvey _survey;
     private readonly SceneView _view;
-    private bool _buttonsStale = true;
     private readonly FocusPause _focus;
     private readonly WallClockFollower? _wallClock;
     private bool _pausedForPlayer;
@@ -81,7 +61,6 @@ internal sealed class WindowSession : IDisposable
         _view = _survey.View;
         _sources = sources;
         _options = options;
-        _text = new TextPainter(font);
         _poses.Use(sources.Poses);
         // Given no score, the HUD still counts the scene's pickups and time, never a race's.
         _score = sources.Score ?? (_ownScore = SceneScore.PickupsOnly(world, _survey));
@@ -93,8 +72,12 @@ internal sealed class WindowSession : IDisposable
         _overlay = new DeveloperOverlay(world, sources with { OverlaySections = _reload.Before(sources.OverlaySections) }, _frameTimes);
         _scripted = new WindowInput(world.Keys);
         _keyboardHolds = _keyboard.Holds;
-        _trackList = new TrackListDialog(world, Press);
         _sounds = new GameSounds(sources, world.Keys, world.Lifecycle, audio, options.Sound, options.Output, options.Error);
+        _frame = new WindowFrame(world, sources, _sounds, new Answers(this), new TextPainter(font));
+        var trackList = new TrackListDialog(world, Press);
+        _layers = new WindowLayers(
+            new LayerParts(_renderer, _view, _poses, new ChaseCamera(), new CameraShake(), _sky, _graphics, _score, _feedback, trackList, _overlay),
+            options.AddedLayer);
         world.SceneLoaded += OnSceneLoaded;
         world.Scenes.ObjectDestroyed += _renderer.Forget;
         _rawClicks = RawButtonClicks.TryOpen(out var why);
@@ -134,7 +117,7 @@ internal sealed class WindowSession : IDisposable
             }
             else
             {
-                _layout.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                _frame.Layout.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             }
             Update(frameTime);
             _sounds.Update();
@@ -159,47 +142,31 @@ internal sealed class WindowSession : IDisposable
 
     private void Input()
     {
-        _taps.Read();
-        _scripted.TakeTaps(_taps);
-        _keyboard.Read(_world.Keys, _taps);
+        var taps = _frame.Taps;
+        taps.Read();
+        _scripted.TakeTaps(taps);
+        _keyboard.Read(_world.Keys, taps);
         _gamepad.Poll();
-        _pad.Read(_gamepad, _world.Keys, _taps, _keyboardHolds);
-        _guidance.UsePad(_pad.Connected);
+        _pad.Read(_gamepad, _world.Keys, taps, _keyboardHolds);
+        _frame.PadConnected = _pad.Connected;
         FollowFocus();
-        if (_taps.Tapped(KeyboardKey.F1)) _overlay.Toggle();
-        if (_taps.Tapped(KeyboardKey.F3)) SwitchGraphics();
-        if (_taps.Tapped(KeyboardKey.N)) _notices.ShadeOpen = !_notices.ShadeOpen;
-        if (_taps.Tapped(KeyboardKey.F11)) _placement.ToggleFullscreen();
-        if (_taps.Tapped(KeyboardKey.F5)) _reload.Ask();
+        if (KeyMap.FullScreen.Tapped(taps)) _placement.ToggleFullscreen();
+        var controls = _frame.Controls;
+        controls.Focused = WindowControl.None;
+        controls.Clear();
+        _layers.BeforeInput(_frame);
+        // After the overlay's own key: a scene whose file fails to reload opens the overlay.
+        if (KeyMap.Reload.Tapped(taps)) _reload.Ask();
         _reload.Update(_overlay);
-        if (_buttonsStale)
-        {
-            _buttonsStale = false;
-            _buttons.Refresh(_world.Scenes.Ui);
-        }
-        Keys();
-        _layout.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _layers.Keys(_frame);
+        _frame.Layout.Update(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var pointer = _frame.Pointer;
         _rawClicks?.Poll();
-        _pointer.Read(_rawClicks);
+        pointer.Read(_rawClicks);
         _scripted.TakeClick(out var click);
-        if (click is { } at) _pointer.Simulate(at, pressed: true);
-        // Top layers take the click first.
-        _overlay.HandleInput(_layout, _pointer);
-        _interstitial.HandleInput(_sources.Interstitial, _layout, _pointer);
-        _permission.HandleInput(_sources.Permission, _layout, _pointer);
-        _trackList.HandleInput(_layout, _pointer);
-        _pauseMenu.HandleInput(_sources.Race, _world.Lifecycle, _layout, _pointer);
-        _feedback.HandleInput(_sources.ReminderFeedback, _layout, _pointer);
-        if (_notices.ShadeOpen && _pointer.Pressed)
-        {
-            _notices.ShadeOpen = false;
-            _pointer.ConsumeAll();
-        }
-        _soundControl.HandleInput(_sounds, _taps, _layout, _pointer, SoundControlOffered);
-        if (SoundControlOffered && _graphicsControl.Clicked(_layout, _pointer)) SwitchGraphics();
-        var pressed = _buttons.HandleInput(_layout, _pointer);
-        if (_pointer.TakeAnsweredClick()) _sounds.Click();
-        if (pressed is not null) Press(pressed);
+        if (click is { } at) pointer.Simulate(at, pressed: true);
+        _layers.Pointer(_frame);
+        if (pointer.TakeAnsweredClick()) _sounds.Click();
         TellPauseForPlayer();
     }
 
@@ -218,43 +185,6 @@ internal sealed class WindowSession : IDisposable
         if (paused == _pausedForPlayer) return;
         _pausedForPlayer = paused;
         _sources.PausedByPlayer?.Invoke(paused);
-    }
-
-    /// <summary>The keyboard goes to the top-most layer that answers it: the ad, a dialog, the shade, the pause menu, the buttons.</summary>
-    private void Keys()
-    {
-        _controls.Focused = WindowControl.None;
-        if (_interstitial.HandleKeys(_sources.Interstitial, _taps)) return;
-        if (_permission.HandleKeys(_sources.Permission, _taps)) return;
-        if (_taps.Tapped(KeyboardKey.Escape) && (_notices.ShadeOpen || _overlay.Open))
-        {
-            _notices.ShadeOpen = false;
-            _overlay.Open = false;
-            return;
-        }
-        if (_trackList.HandleKeys(_taps)) return;
-        OfferControls();
-        if (_pauseMenu.HandleKeys(_sources.Race, _world.Lifecycle, _taps, _controls, out var taken))
-        {
-            Take(taken);
-            return;
-        }
-        // In a race the arrows drive the car.
-        var pressed = _buttons.HandleKeys(_taps, arrows: _view.Car is null, _controls, out taken);
-        if (pressed is not null) Press(pressed);
-        Take(taken);
-    }
-
-    /// <summary>The window's own controls on screen, in the order the keys reach them after the screen's choices.</summary>
-    private void OfferControls()
-    {
-        _controls.Clear();
-        if (_feedback.OffersTurningOn) _controls.Offer(WindowControl.TurnOn);
-        if (!SoundControlOffered) return;
-        _controls.Offer(WindowControl.Graphics);
-        _controls.Offer(WindowControl.SoundDown);
-        _controls.Offer(WindowControl.SoundToggle);
-        _controls.Offer(WindowControl.SoundUp);
     }
 
     private void Take(WindowControl control)
@@ -280,101 +210,34 @@ internal sealed class WindowSession : IDisposable
     {
         if (!_options.FollowFocus) return;
         if (_focus.Follow(Raylib.IsWindowFocused(), _world.Lifecycle, _world.Keys) && _sources.Race is { CanPause: true })
-            _pauseMenu.Open(_world.Lifecycle);
+            _layers.PauseMenu.Menu.Open(_world.Lifecycle);
     }
 
     private void Update(float frameTime)
     {
-        _notices.Update(_sources.Notifications, frameTime);
-        _feedback.Update(_sources.ReminderFeedback, frameTime, _controls.Focused == WindowControl.TurnOn);
-        if (_sources.Notifications?.TakeBringForward() == true)
-        {
-            if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
-            Raylib.SetWindowFocused();
-        }
-        _pulse.Update(_sources.Pulses, _shake, frameTime);
-        _overlay.Update(frameTime);
-        _soundControl.Update(_sounds.Settings, frameTime);
-        var view = _survey.Survey(frameTime, _score, _renderer.Shapes);
-        var player = view.Car;
-        _camera.Aspect = _layout.Width / _layout.Height;
-        _camera.Update(player, view.Showpiece, _poses, frameTime, _shake.Advance(frameTime), _sources.SightLines);
-        if (player is null) return;
-        var score = _score;
-        _hud.Update(view.Speed, view.Reversing, score.Collected, score.Total, score.Seconds, score.Finished);
-        if (!score.Active) return;
-        _track.Update(score, frameTime);
-        if (score.Finished)
-        {
-            _hud.UpdateBest(score.BestBefore, score.NewBest, score.GhostOffered);
-            _hud.UpdateMedal(score.HasMedals, score.Medal, score.ShortOfNextMedal);
-        }
-        var target = view.Target;
-        var playing = !score.Finished && !_world.Lifecycle.IsPaused;
-        var tally = new RaceTally(score.Total, score.Total - score.Collected, score.GateClosedNotice, score.ResetOffered);
-        _guidance.Update(view.CarPosition, view.CarRotation, target?.At, target?.IsFinish ?? false, tally, playing, score.Started, playing ? frameTime : 0f,
-            target?.IsCheckpoint ?? false);
+        _frame.FrameTime = frameTime;
+        // Every layer reads this frame's one survey of the scene.
+        _survey.Survey(frameTime, _score, _renderer.Shapes);
+        _frame.HasPlayer = _view.Car is not null;
+        _layers.Update(_frame);
     }
 
     private void Draw(float frameTime)
     {
-        var high = _graphics.Shown == GraphicsQuality.High;
-        Raylib.ClearBackground(_renderer.Look.Horizon);
-        if (high) _sky.Draw((int)_layout.Width, (int)_layout.Height, _camera.Camera, _renderer.Look);
-        _renderer.Shadows = high;
-        _renderer.Beams = high;
-        _renderer.Effects = high;
-        Raylib.BeginMode3D(_camera.Camera);
-        _renderer.Draw(_world.Lifecycle.IsPaused ? 0f : frameTime, _camera.Camera, _layout.Width / MathF.Max(1f, _layout.Height));
-        if (_view.Car is not null && _view.Ground is { } ground) GroundGrid.Draw(_view.CarPosition, ground);
-        Raylib.EndMode3D();
-        if (_renderer.Drawn == 0) DrawBackdrop();
-        if (_view.Car is null) DrawTitle();
-        _buttons.Draw(_layout, _pointer, _text);
-        _banners.Draw(_sources.Banners, _layout, _text);
-        _feedback.Draw(_layout, _pointer, _text, _controls.Focused == WindowControl.TurnOn);
-        if (_view.Car is not null)
-        {
-            _hud.Draw(_layout, _text);
-            if (_score.Active) _track.Draw(_layout, _text);
-            _guidance.Draw(_layout, _text);
-        }
-        _pulse.Draw(_layout, _text);
-        _soundControl.Draw(_layout, _pointer, _text, SoundControlOffered, _controls.Focused);
-        if (SoundControlOffered) _graphicsControl.Draw(_graphics.Shown, _layout, _pointer, _text, _controls.Focused == WindowControl.Graphics);
-        _notices.Draw(_sources.Notifications, _layout, _text);
-        _trackList.Draw(_layout, _pointer, _text);
-        _pauseMenu.Draw(_layout, _pointer, _text);
-        _permission.Draw(_sources.Permission, _layout, _pointer, _text);
-        _interstitial.Draw(_sources.Interstitial, _layout, _pointer, _text);
-        _overlay.Draw(_layout, _pointer, _text);
+        _frame.FrameTime = frameTime;
+        _layers.Draw(_frame);
     }
 
-    /// <summary>The sound and graphics switches are offered in the menu (no player) and while the game is paused, unless an ad covers it.</summary>
-    private bool SoundControlOffered =>
-        (_view.Car is null || _world.Lifecycle.IsPaused) && !_interstitial.IsShowing(_sources.Interstitial);
+    private void OnSceneLoaded(string file, IReadOnlyList<string> warnings) => _layers.SceneChanged(_frame);
 
-    /// <summary>Scenes without 3D objects get a plain backdrop.</summary>
-    private void DrawBackdrop() =>
-        Raylib.DrawRectangleGradientV(0, 0, (int)_layout.Width, (int)_layout.Height, new Color(30, 60, 120, 255), new Color(12, 18, 36, 255));
-
-    /// <summary>Scenes without a player (the menu) show the game's name above their buttons.</summary>
-    private void DrawTitle()
+    /// <summary>The session's answers to its layers, apart from the session's own members.</summary>
+    private sealed class Answers(WindowSession session) : IWindowActions
     {
-        var box = _layout.FromReference(0, 110, 1280, 120);
-        _text.DrawCentred(_title, new Rectangle(box.X + _layout.Px(3), box.Y + _layout.Px(4), box.Width, box.Height), _layout.Px(84), new Color(0, 0, 0, 110));
-        _text.DrawCentred(_title, box, _layout.Px(84), new Color(255, 255, 255, 240));
-    }
+        public void Press(SceneUiElement button) => session.Press(button);
 
-    private void OnSceneLoaded(string file, IReadOnlyList<string> warnings)
-    {
-        _buttonsStale = true;
-        _pauseMenu.Close(_world.Lifecycle);
-        _trackList.SceneChanged();
-        _guidance.SceneChanged();
-        _overlay.SceneChanged();
-        _renderer.SceneChanged();
-        _graphics.SceneChanged();
+        public void SwitchGraphics() => session.SwitchGraphics();
+
+        public void Take(WindowControl control) => session.Take(control);
     }
 
     public void Dispose()

@@ -51,6 +51,7 @@ public class ConcreteTypeTests
     [Theory]
     [InlineData("src/Vorlapine.Desktop/Window/Rendering", true)]
     [InlineData("src/Vorlapine.Desktop/Window/Ui", false)]
+    [InlineData("src/Vorlapine.Desktop/Window/Layers", false)]
     [InlineData("src/Vorlapine.Desktop/Audio", true)]
     [InlineData("src/Vorlapine.Desktop/Presentation", true)]
     public void Drawing_screens_and_sound_know_no_physics_class(string folder, bool noWorld)

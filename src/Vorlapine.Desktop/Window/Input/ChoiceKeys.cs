@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace Vorlapine.Desktop.Window.Input;
 
 /// <summary>What the keyboard asks of a row of choices this frame: move the focus, take it, or cancel.</summary>
@@ -20,13 +18,13 @@ internal static class ChoiceKeys
     /// </summary>
     public static ChoiceKey Read(KeyTaps taps, bool arrows = true)
     {
-        if (taps.Tapped(KeyboardKey.Escape)) return ChoiceKey.Cancel;
-        if (taps.Tapped(KeyboardKey.Enter) || taps.Tapped(KeyboardKey.KpEnter) || taps.Tapped(KeyboardKey.Space)) return ChoiceKey.Take;
-        if (taps.Tapped(KeyboardKey.Tab))
+        if (KeyMap.Cancel.Tapped(taps)) return ChoiceKey.Cancel;
+        if (KeyMap.Take.Tapped(taps)) return ChoiceKey.Take;
+        if (KeyMap.FocusTab.Tapped(taps))
             return taps.Shift ? ChoiceKey.Previous : ChoiceKey.Next;
         if (!arrows) return ChoiceKey.None;
-        if (taps.Tapped(KeyboardKey.Down) || taps.Tapped(KeyboardKey.Right)) return ChoiceKey.Next;
-        if (taps.Tapped(KeyboardKey.Up) || taps.Tapped(KeyboardKey.Left)) return ChoiceKey.Previous;
+        if (KeyMap.FocusNext.Tapped(taps)) return ChoiceKey.Next;
+        if (KeyMap.FocusPrevious.Tapped(taps)) return ChoiceKey.Previous;
         return ChoiceKey.None;
     }
 

@@ -17,6 +17,9 @@ internal sealed class GamepadReader
     private const float TriggerPressed = -0.6f;
 
     private static readonly string[] Names = ["left", "right", "up", "down", "r", "backspace"];
+
+    /// <summary>The pad's buttons that tap a key for the window's layers, each with the key it taps.</summary>
+    private static readonly KeyBinding[] Taps = [KeyMap.Take, KeyMap.Cancel, KeyMap.FocusPrevious, KeyMap.FocusNext];
     private readonly bool[] _held = new bool[Names.Length];
 
     public bool Connected { get; private set; }
@@ -29,15 +32,25 @@ internal sealed class GamepadReader
         Hold(1, steer > StickDeadZone, keys, keyboardHolds);
         Hold(2, Connected && pad.Axis(GamepadAxis.RightTrigger) > TriggerPressed, keys, keyboardHolds);
         Hold(3, Connected && pad.Axis(GamepadAxis.LeftTrigger) > TriggerPressed, keys, keyboardHolds);
-        Hold(4, Connected && pad.Held(GamepadButton.RightFaceUp), keys, keyboardHolds);
-        Hold(5, Connected && pad.Held(GamepadButton.MiddleLeft), keys, keyboardHolds);
+        Hold(4, Connected && HeldAny(pad, KeyMap.PutBack), keys, keyboardHolds);
+        Hold(5, Connected && HeldAny(pad, KeyMap.Restart), keys, keyboardHolds);
         if (!Connected) return;
-        if (pad.Pressed(GamepadButton.RightFaceDown)) taps.Add(KeyboardKey.Enter);
-        if (pad.Pressed(GamepadButton.RightFaceRight) || pad.Pressed(GamepadButton.MiddleRight)) taps.Add(KeyboardKey.Escape);
-        if (pad.Pressed(GamepadButton.LeftFaceUp)) taps.Add(KeyboardKey.Up);
-        if (pad.Pressed(GamepadButton.LeftFaceDown)) taps.Add(KeyboardKey.Down);
-        if (pad.Pressed(GamepadButton.LeftFaceLeft)) taps.Add(KeyboardKey.Left);
-        if (pad.Pressed(GamepadButton.LeftFaceRight)) taps.Add(KeyboardKey.Right);
+        foreach (var binding in Taps)
+        {
+            for (var i = 0; i < binding.Pad.Count; i++)
+            {
+                if (pad.Pressed(binding.Pad[i])) taps.Add(binding.PadTaps(i));
+            }
+        }
+    }
+
+    private static bool HeldAny(IGamepad pad, KeyBinding binding)
+    {
+        for (var i = 0; i < binding.Pad.Count; i++)
+        {
+            if (pad.Held(binding.Pad[i])) return true;
+        }
+        return false;
     }
 
     private void Hold(int index, bool down, KeyState keys, Func<string, bool> keyboardHolds)

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Vorlapine.Desktop.Window.Input;
 using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Engine.Headless;
 using Vorlapine.Engine.Hosting;
@@ -84,7 +85,7 @@ internal sealed class ScriptReplay : IFrameProbe
             // A recording notes the window's pause for the player as these; in a race that is the pause menu.
             case "pause" when _sources?.Race is { CanPause: true } && !InPauseMenu:
             case "resume" when InPauseMenu:
-                input.Tap(KeyboardKey.Escape);
+                input.Tap(KeyMap.Cancel.Keys[0]);
                 return;
         }
         _verbs!.Run(_world!, words);
@@ -96,11 +97,11 @@ internal sealed class ScriptReplay : IFrameProbe
     /// <summary>Keys the window answers by itself, whose answers a recording does not note as steps of their own.</summary>
     private static KeyboardKey? WindowKey(string name) => name switch
     {
-        "f1" => KeyboardKey.F1,
-        "f3" => KeyboardKey.F3,
-        "f11" => KeyboardKey.F11,
-        "n" => KeyboardKey.N,
-        "m" => KeyboardKey.M,
+        "f1" => KeyMap.Overlay.Keys[0],
+        "f3" => KeyMap.Graphics.Keys[0],
+        "f11" => KeyMap.FullScreen.Keys[0],
+        "n" => KeyMap.Shade.Keys[0],
+        "m" => KeyMap.Mute.Keys[0],
         _ => null,
     };
 

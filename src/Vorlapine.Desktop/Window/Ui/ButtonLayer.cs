@@ -15,11 +15,6 @@ internal sealed class ButtonLayer
     private int _focus = -1;
     private WindowControl _focusedControl;
 
-    public int Count => _buttons.Count;
-
-    /// <summary>The button Enter presses, or -1.</summary>
-    public int Focus => _focus;
-
     /// <summary>Takes the UI elements of the scene now loaded (read at start and after each scene load).</summary>
     public void Refresh(IReadOnlyList<SceneUiElement> elements)
     {
@@ -69,9 +64,6 @@ internal sealed class ButtonLayer
         }
         _focus = NextButton(-1, ChoiceKey.Next, extra);
     }
-
-    /// <summary>The button the keyboard pressed, if any, with no window controls in the row.</summary>
-    public SceneUiElement? HandleKeys(KeyTaps taps, bool arrows) => HandleKeys(taps, arrows, null, out _);
 
     /// <summary>The next stop in that direction over the buttons (skipping labels) and the window's controls; -1 when there is none.</summary>
     private int NextButton(int from, ChoiceKey direction, int extra = 0)

@@ -45,6 +45,9 @@ internal sealed class Pointer
         return true;
     }
 
+    /// <summary>Whether a layer took this frame's pointer: no layer under it sees it.</summary>
+    public bool Consumed => _consumed;
+
     /// <summary>A modal layer swallows every click under it.</summary>
     public void ConsumeAll() => _consumed = true;
 

@@ -30,12 +30,17 @@ internal sealed class SoundControl
         for (var i = 0; i < _levels.Length; i++) _levels[i] = new Utf8Text($"Sound {i * 10}%");
     }
 
-    /// <summary>The keys always; clicks only while the control is offered (<paramref name="offered"/>).</summary>
-    public void HandleInput(GameSounds sounds, KeyTaps taps, UiLayout layout, Pointer pointer, bool offered)
+    /// <summary>Minus and plus turn the sound down and up whatever is on screen.</summary>
+    public static void HandleKeys(GameSounds sounds, KeyTaps taps)
     {
         // From the queue of taps, so a tap shorter than a frame still counts.
-        if (taps.Tapped(KeyboardKey.Minus) || taps.Tapped(KeyboardKey.KpSubtract)) sounds.ChangeVolume(-SoundSettings.Step);
-        if (taps.Tapped(KeyboardKey.Equal) || taps.Tapped(KeyboardKey.KpAdd)) sounds.ChangeVolume(SoundSettings.Step);
+        if (KeyMap.SoundDown.Tapped(taps)) sounds.ChangeVolume(-SoundSettings.Step);
+        if (KeyMap.SoundUp.Tapped(taps)) sounds.ChangeVolume(SoundSettings.Step);
+    }
+
+    /// <summary>Clicks only while the control is offered (<paramref name="offered"/>).</summary>
+    public void HandleInput(GameSounds sounds, UiLayout layout, Pointer pointer, bool offered)
+    {
         if (!offered) return;
         if (pointer.Click(ToggleBox(layout))) sounds.ToggleMute();
         else if (pointer.Click(DownBox(layout))) sounds.ChangeVolume(-SoundSettings.Step);

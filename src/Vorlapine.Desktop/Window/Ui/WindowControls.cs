@@ -35,14 +35,4 @@ internal sealed class WindowControls
     {
         if (Count < _offered.Length) _offered[Count++] = control;
     }
-
-    /// <summary>Whether the control is on screen this frame.</summary>
-    public bool Offers(WindowControl control)
-    {
-        for (var i = 0; i < Count; i++)
-        {
-            if (_offered[i] == control) return true;
-        }
-        return false;
-    }
 }
