@@ -90,7 +90,7 @@ internal static class ImmediateDrawComparison
                         break;
                     default:
                         Raylib.ClearBackground(Palette.Horizon);
-                        sky.Draw(Width, Height, camera.Camera);
+                        sky.Draw(Width, Height, camera.Camera, SceneLook.Day);
                         Raylib.BeginMode3D(camera.Camera);
                         renderer.Draw(FrameTime, camera.Camera, (float)Width / Height);
                         Grid(survey);

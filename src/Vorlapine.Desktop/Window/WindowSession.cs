@@ -64,7 +64,7 @@ internal sealed class WindowSession : IDisposable
         _poses.Use(sources.Poses);
         // Given no score, the HUD still counts the scene's pickups and time, never a race's.
         _score = sources.Score ?? (_ownScore = SceneScore.PickupsOnly(world, _survey));
-        _renderer = new SceneRenderer(_poses, sources.DrawRoles, _view, options.PlainShader) { Ghost = _score as IGhostSource };
+        _renderer = new SceneRenderer(_poses, sources.DrawRoles, _view, options.PlainShader) { Ghost = _score as IGhostSource, LookSource = sources.Look };
         // A measured run measures the high setting unless told otherwise; a kept choice wins over the automatic pick.
         var kept = options.MeasureFrames is null && options.GraphicsFile is { } graphicsFile ? GraphicsChoiceFile.Load(graphicsFile, options.Error) : null;
         _graphics = new GraphicsSetting(options.Graphics ?? (options.MeasureFrames is null ? kept : GraphicsQuality.High) ?? (options.FixedGraphics ? GraphicsQuality.High : null));

@@ -40,6 +40,7 @@ public static class GameSources
             Score = race,
             Scene = scene,
             Race = race,
+            Look = new SceneLighting(world),
             Poses = poses,
             SightLines = physics is null ? null : new PhysicsSightLines(physics),
             Permission = notices,
@@ -73,6 +74,7 @@ public static class GameSources
         Need(sources.Pulses, nameof(WindowSources.Pulses), "the haptic pulses' shake and badge");
         Need(sources.Score, nameof(WindowSources.Score), "the HUD's race figures and the result");
         Need(sources.Race, nameof(WindowSources.Race), "the pause menu's Restart and Menu");
+        Need(sources.Look, nameof(WindowSources.Look), "a track's own light: a night track would be drawn by day");
         if (world.HasPhysics)
         {
             Need(sources.Poses, nameof(WindowSources.Poses), "the bodies' drawn poses");

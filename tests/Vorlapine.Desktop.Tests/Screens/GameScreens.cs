@@ -9,6 +9,7 @@ public static class GameScreens
     public static readonly ScreenRun Race = new("race.jsonl");
     public static readonly ScreenRun Settings = new("settings.jsonl");
     public static readonly ScreenRun Portrait = new("portrait.jsonl", 480, 720);
+    public static readonly ScreenRun LitTracks = new("circuit-night.jsonl", 1280, 720, BestRunOf: "circuit");
 
     public static IReadOnlyList<Screen> All { get; } =
     [
@@ -28,6 +29,9 @@ public static class GameScreens
         new("full-screen", Settings, 300, 2),
         new("portrait-menu", Portrait, 60, 2),
         new("portrait-race", Portrait, 300, 2),
+        new("countdown", LitTracks, 120, 2),
+        new("split-ghost", LitTracks, 820, 2),
+        new("night", LitTracks, 1440, 2),
     ];
 
     public static TheoryData<string> Names

@@ -17,8 +17,12 @@ public sealed record Screen(string Name, ScreenRun Run, int Frame, int Scale = 1
     public override string ToString() => Name;
 }
 
-/// <summary>One game process: the shipped command on the menu, a script, its window's size, and the best times it starts with (JSON of best-times.json, or none).</summary>
-public sealed record ScreenRun(string Script, int Width = 640, int Height = 360, string? BestTimes = null)
+/// <summary>
+/// One game process: the shipped command on the menu, a script, its window's size, and the best times it starts with
+/// (JSON of best-times.json, or none); with <see cref="BestRunOf"/> the data folder first holds the best run (time,
+/// splits and ghost) of that sample's real drive, run headless.
+/// </summary>
+public sealed record ScreenRun(string Script, int Width = 640, int Height = 360, string? BestTimes = null, string? BestRunOf = null)
 {
     public override string ToString() => Script;
 }

@@ -40,6 +40,7 @@ public sealed class ScreenRuns : IDisposable
             File.WriteAllText(Path.Combine(folder, "data", "best-times.json"), bestTimes);
         }
         var screens = GameScreens.All.Where(s => s.Run == run).ToArray();
+        if (run.BestRunOf is { } sample && DriveBestRun(sample, folder) is { } failed) return failed;
         List<string> arguments =
         [
             "--mute", "--data-folder", "data", "--clock-start", ClockStart,
@@ -54,6 +55,19 @@ public sealed class ScreenRuns : IDisposable
             if (File.Exists(file)) pictures[screen.Name] = PngFile.Decode(File.ReadAllBytes(file));
         }
         return new RunResult(code, errors, pictures);
+    }
+
+    /// <summary>The sample's drive run headless into the run's data folder, as an earlier session of the player's; its failure, if it fails.</summary>
+    private static RunResult? DriveBestRun(string sample, string folder)
+    {
+        var drive = SampleCommand.Of(sample);
+        List<string> arguments =
+        [
+            "--headless", "--scene", drive.Scene, "--script", RepoFiles.Path($"samples/{sample}.script.jsonl"),
+            "--frames", drive.Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--clock-start", ClockStart, "--data-folder", "data",
+        ];
+        var (code, _, errors) = GameProcess.Run(arguments, folder, TimeSpan.FromSeconds(120));
+        return code == 0 ? null : new RunResult(code, $"the best run of sample '{sample}' failed: {errors}", new Dictionary<string, ScreenShot>());
     }
 
     public void Dispose() => _folder.Dispose();

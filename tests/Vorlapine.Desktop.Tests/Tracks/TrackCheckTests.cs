@@ -6,7 +6,8 @@ namespace Vorlapine.Desktop.Tests.Tracks;
 
 /// <summary>
 /// <c>--check</c> on a track: every track of the game is clean, and a track whose laps, medal times or checkpoints
-/// cannot make a race is refused with a fault line at the file's JSON path, as any scene fault is.
+/// cannot make a race, or whose lighting cannot be drawn, is refused with a fault line at the file's JSON path, as
+/// any scene fault is.
 /// </summary>
 public sealed class TrackCheckTests : IDisposable
 {
@@ -72,9 +73,34 @@ public sealed class TrackCheckTests : IDisposable
         ], lines);
     }
 
-    private string Circuit(Action<JsonNode> change, string name)
+    // The night loop's lighting is its objects[0], on the first component.
+    private const string Lighting = "$.objects[0].components[0]";
+
+    public static TheoryData<string, string, string> BrokenLighting => new()
     {
-        var scene = JsonNode.Parse(File.ReadAllText(GameRig.Scene("circuit.json")))!;
+        { "a sky past 255", """{"sky": [300, 10, 28]}""", "sky: found [300, 10, 28], which breaks a rule of TrackLighting; expected a colour [red, green, blue], each from 0 to 255" },
+        { "a negative horizon", """{"horizon": [16, -1, 42]}""", "horizon: found [16, -1, 42], which breaks a rule of TrackLighting; expected a colour [red, green, blue], each from 0 to 255" },
+        { "a negative ambient light", """{"ambient": -0.1}""", "ambient: found -0.1, which breaks a rule of TrackLighting; expected a light level from 0 to 4 (1 is the day's)" },
+        { "a blinding sun", """{"sun": 9}""", "sun: found 9, which breaks a rule of TrackLighting; expected a light level from 0 to 4 (1 is the day's)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenLighting))]
+    public void A_lighting_that_cannot_be_drawn_is_one_fault_line_at_its_path(string what, string change, string fault)
+    {
+        var file = Track("night.json", scene => Merge(scene["objects"]![0]!["components"]![0]!.AsObject(), change), what);
+
+        var (code, lines) = Check(file);
+
+        Assert.Equal(1, code);
+        Assert.Equal([$"{file}: {Lighting}.{fault}", $"{file}: 1 fault(s)."], lines);
+    }
+
+    private string Circuit(Action<JsonNode> change, string name) => Track("circuit.json", change, name);
+
+    private string Track(string track, Action<JsonNode> change, string name)
+    {
+        var scene = JsonNode.Parse(File.ReadAllText(GameRig.Scene(track)))!;
         change(scene);
         var file = _folder.File($"{name.Replace(' ', '-')}.json");
         File.WriteAllText(file, scene.ToJsonString());

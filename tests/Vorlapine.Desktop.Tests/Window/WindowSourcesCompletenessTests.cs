@@ -44,6 +44,7 @@ public sealed class WindowSourcesCompletenessTests : IDisposable
         { "no banners", s => s with { Banners = null }, "Banners (the menu's banner)" },
         { "no sight lines", s => s with { SightLines = null }, "SightLines (the chase camera's sight lines)" },
         { "no race controls", s => s with { Race = null }, "Race (the pause menu's Restart and Menu)" },
+        { "no track lighting", s => s with { Look = null }, "Look (a track's own light: a night track would be drawn by day)" },
     };
 
     [Theory]

@@ -21,9 +21,10 @@ internal sealed class SceneLayer(SceneRenderer renderer, SceneView view, PoseRes
     {
         var layout = frame.Layout;
         var high = graphics.Shown == GraphicsQuality.High;
-        Raylib.ClearBackground(Palette.Horizon);
-        if (high) sky.Draw((int)layout.Width, (int)layout.Height, camera.Camera);
+        Raylib.ClearBackground(renderer.Look.Horizon);
+        if (high) sky.Draw((int)layout.Width, (int)layout.Height, camera.Camera, renderer.Look);
         renderer.Shadows = high;
+        renderer.Beams = high;
         renderer.Effects = high;
         Raylib.BeginMode3D(camera.Camera);
         renderer.Draw(frame.World.Lifecycle.IsPaused ? 0f : frame.FrameTime, camera.Camera, layout.Width / MathF.Max(1f, layout.Height));

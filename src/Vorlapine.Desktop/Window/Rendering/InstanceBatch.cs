@@ -11,13 +11,14 @@ internal enum MeshKind
     Cylinder,
 }
 
-/// <summary>How a batch is drawn: solid and lit, see-through (triggers), the ground's chequer, or a kerb's stripes.</summary>
+/// <summary>How a batch is drawn: solid and lit, see-through (triggers), the ground's chequer, a kerb's stripes, or a lamp in its own light.</summary>
 internal enum Surface
 {
     Solid,
     Glass,
     Ground,
     Kerb,
+    Lamp,
 }
 
 /// <summary>

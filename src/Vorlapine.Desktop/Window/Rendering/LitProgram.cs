@@ -13,7 +13,8 @@ internal sealed unsafe class LitProgram : IDisposable
     /// <summary>Fog grows with the square of distance, whole at <see cref="LitShader.FogEnd"/> (half way at 106 m).</summary>
     internal const float FogDensity = 1f / (LitShader.FogEnd * LitShader.FogEnd);
 
-    private readonly int _viewPos, _groundY, _shadowPass;
+    private readonly int _viewPos, _groundY, _shadowPass, _glow, _ambient, _sunColour, _fogColour;
+    private readonly int _groundLight, _lampLeft, _lampRight, _lampAim, _lampColour, _lampReach;
 
     public LitProgram((string Vertex, string Fragment) sources)
     {
@@ -26,14 +27,23 @@ internal sealed unsafe class LitProgram : IDisposable
         _viewPos = Location("viewPos");
         _groundY = Location("groundY");
         _shadowPass = Location("shadowPass");
+        _glow = Location("glow");
+        _ambient = Location("ambient");
+        _sunColour = Location("sunColour");
+        _fogColour = Location("fogColour");
+        _groundLight = Location("groundLight");
+        _lampLeft = Location("lampLeft");
+        _lampRight = Location("lampRight");
+        _lampAim = Location("lampAim");
+        _lampColour = Location("lampColour");
+        _lampReach = Location("lampReach");
         Set(Location("sunDir"), ViewSpace.From(LitShader.SunInGame));
-        Set(Location("sunColour"), LitShader.SunColour);
-        Set(Location("ambient"), LitShader.Ambient);
-        Set(Location("fogColour"), new Vector3(Palette.Horizon.R / 255f, Palette.Horizon.G / 255f, Palette.Horizon.B / 255f));
+        Light(LitShader.Ambient, LitShader.SunColour, Linear(Palette.Horizon));
         Set(Location("fogDensity"), FogDensity);
         Set(Location("worldUv"), 1f / GroundTile);
         Set(Location("stripes"), 1f / KerbBlock);
         Set(_shadowPass, 0f);
+        Set(_glow, 0f);
     }
 
     public Shader Shader { get; }
@@ -54,6 +64,30 @@ internal sealed unsafe class LitProgram : IDisposable
     }
 
     public void ShadowPass(bool on) => Set(_shadowPass, on ? 1f : 0f);
+
+    /// <summary>Lamps are drawn in their own colour, lit or not.</summary>
+    public void Glow(bool on) => Set(_glow, on ? 1f : 0f);
+
+    /// <summary>The sky's and the sun's light and the colour far things fade into.</summary>
+    public void Light(Vector3 ambient, Vector3 sun, Vector3 fog)
+    {
+        Set(_ambient, ambient);
+        Set(_sunColour, sun);
+        Set(_fogColour, fog);
+        Set(_groundLight, ambient + sun * MathF.Max(LitShader.SunInGame.Y, 0f));
+    }
+
+    /// <summary>The headlights this frame, in the renderer's space; a programme built without them ignores these.</summary>
+    public void Headlights(in HeadlightBeams beams)
+    {
+        Set(_lampLeft, beams.Left);
+        Set(_lampRight, beams.Right);
+        Set(_lampAim, beams.Aim);
+        Set(_lampColour, beams.Colour);
+        Set(_lampReach, beams.Reach);
+    }
+
+    public static Vector3 Linear(Color colour) => new(colour.R / 255f, colour.G / 255f, colour.B / 255f);
 
     private int Location(string name) => Raylib.GetShaderLocation(Shader, name);
 

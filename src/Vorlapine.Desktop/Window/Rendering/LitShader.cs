@@ -9,6 +9,8 @@ namespace Vorlapine.Desktop.Window.Rendering;
 /// only what its surface needs: solids are lit per vertex and fogged per pixel; the ground adds its
 /// chequer, a kerb its stripes. The
 /// ground's program also draws the shadow pass, flattening the casters onto the ground along the sun.
+/// The sky's and the sun's light and the fog's colour come from the scene's look each frame; a second build
+/// adds the car's headlights, only for scenes that drive with them, so a day's pixels never pay for them.
 /// Without GLSL 330 the programs do not load and <see cref="Loaded"/> is false: the painter falls back to
 /// raylib's own.
 /// </summary>
@@ -23,13 +25,24 @@ internal sealed class LitShader : IDisposable
 
     private readonly LitProgram[] _programs;
 
-    public LitShader()
+    /// <param name="headlights">Builds the programs that add the car's headlights per pixel (they cost more on every pixel).</param>
+    public LitShader(bool headlights = false)
     {
-        _programs = [new LitProgram(LitSources.Solid), new LitProgram(LitSources.Ground), new LitProgram(LitSources.Kerb)];
+        _programs = [new LitProgram(LitSources.Solid(headlights)), new LitProgram(LitSources.Ground(headlights)), new LitProgram(LitSources.Kerb(headlights))];
         Loaded = Array.TrueForAll(_programs, p => p.Loaded);
     }
 
     public bool Loaded { get; }
+
+    /// <summary>The scene's light for this frame: sky and sun, fog colour and, in headlit programs, the beams.</summary>
+    public void Light(in SceneLight light)
+    {
+        for (var i = 0; i < _programs.Length; i++)
+        {
+            _programs[i].Light(light.Ambient, light.Sun, light.Fog);
+            _programs[i].Headlights(light.Beams);
+        }
+    }
 
     /// <summary>The program a surface is drawn with (see-through surfaces share the solid one).</summary>
     public LitProgram For(Surface surface) => surface switch

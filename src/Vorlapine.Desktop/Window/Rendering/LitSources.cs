@@ -12,11 +12,18 @@ internal static class LitSources
     public const string GroundDefine = "GROUND";
     public const string KerbDefine = "KERB";
 
-    public static (string Vertex, string Fragment) Solid => (Stage(SolidDefine, VertexBody), Stage(SolidDefine, SolidFragment));
-    public static (string Vertex, string Fragment) Ground => (Stage(GroundDefine, VertexBody), Stage(GroundDefine, GroundFragment));
-    public static (string Vertex, string Fragment) Kerb => (Stage(KerbDefine, VertexBody), Stage(KerbDefine, KerbFragment));
+    /// <summary>Adds the car's two headlights, worked out per pixel: a beam's pool on a wide floor has no vertex inside it.</summary>
+    public const string HeadlightsDefine = "HEADLIGHTS";
 
-    private static string Stage(string define, string body) => $"#version 330\n#define {define}\n{body}";
+    public static (string Vertex, string Fragment) Solid(bool headlights = false) => Program(SolidDefine, SolidFragment, headlights);
+    public static (string Vertex, string Fragment) Ground(bool headlights = false) => Program(GroundDefine, GroundFragment, headlights);
+    public static (string Vertex, string Fragment) Kerb(bool headlights = false) => Program(KerbDefine, KerbFragment, headlights);
+
+    private static (string Vertex, string Fragment) Program(string define, string fragment, bool headlights)
+    {
+        var defines = headlights ? $"#define {define}\n#define {HeadlightsDefine}\n" : $"#define {define}\n";
+        return ($"#version 330\n{defines}{VertexBody}", $"#version 330\n{defines}{Headlight}{fragment}");
+    }
 
     private const string VertexBody = """
         in vec3 vertexPosition;
@@ -32,6 +39,13 @@ internal static class LitSources
         uniform float fogDensity;
         uniform float shadowPass;
         uniform float groundY;
+        uniform float glow;
+        #if defined(HEADLIGHTS) && !defined(GROUND)
+        out vec3 fragNormal;
+        #endif
+        #if defined(HEADLIGHTS) && defined(SOLID)
+        out vec3 fragBase;
+        #endif
         #ifdef SOLID
         out vec3 fragPosition;
         out vec3 fragShade;
@@ -56,6 +70,7 @@ internal static class LitSources
             vec4 world = place * vec4(vertexPosition, 1.0);
             vec3 light = ambient;
             vec3 base = colDiffuse.rgb * colour;
+            vec3 n = vec3(0.0, 1.0, 0.0);
             if (shadowPass > 0.5)
             {
                 // Flattened onto the ground along the sun, in the colour of the ground in the shade.
@@ -65,10 +80,18 @@ internal static class LitSources
             }
             else
             {
-                vec3 n = normalize(mat3(place) * vertexNormal);
+                n = normalize(mat3(place) * vertexNormal);
                 light += sunColour * max(dot(n, sunDir), 0.0);
             }
+            // Lamps give their own light, whatever the sky's.
+            if (glow > 0.5) light = vec3(1.0);
             gl_Position = mvp * world;
+        #if defined(HEADLIGHTS) && !defined(GROUND)
+            fragNormal = n;
+        #endif
+        #if defined(HEADLIGHTS) && defined(SOLID)
+            fragBase = base;
+        #endif
         #if defined(SOLID) || defined(GROUND)
             fragPosition = world.xyz;
             fragShade = min(base * light, vec3(1.0));
@@ -95,7 +118,11 @@ internal static class LitSources
         {
             vec3 away = fragPosition - viewPos;
             float fog = clamp(dot(away, away) * fogDensity, 0.0, 1.0);
-            finalColor = vec4(mix(fragShade, fogColour, fog), colDiffuse.a);
+            vec3 shade = fragShade;
+        #ifdef HEADLIGHTS
+            shade = min(shade + fragBase * headlight(fragPosition, fragNormal), vec3(1.0));
+        #endif
+            finalColor = vec4(mix(shade, fogColour, fog), colDiffuse.a);
         }
         """;
 
@@ -114,7 +141,13 @@ internal static class LitSources
             float shade = mod(tile.x + tile.y, 2.0) < 1.0 ? 1.0 : 0.89;
             vec3 away = fragPosition - viewPos;
             float fog = clamp(dot(away, away) * fogDensity, 0.0, 1.0);
-            finalColor = vec4(mix(fragShade * shade, fogColour, fog), 1.0);
+            vec3 lit = fragShade;
+        #ifdef HEADLIGHTS
+            // The ground faces up and is lit alike all over, so its own colour is its shade over that light:
+            // two values fewer carried to each of its many pixels.
+            lit = min(lit + lit * headlight(fragPosition, vec3(0.0, 1.0, 0.0)) / groundLight, vec3(1.0));
+        #endif
+            finalColor = vec4(mix(lit * shade, fogColour, fog), 1.0);
         }
         """;
 
@@ -134,7 +167,55 @@ internal static class LitSources
             vec3 base = mod(floor((fragPosition.x + fragPosition.z) * stripes), 2.0) >= 1.0 ? colDiffuse.rgb * vec3(0.93) : fragColour;
             vec3 away = fragPosition - viewPos;
             float fog = clamp(dot(away, away) * fogDensity, 0.0, 1.0);
-            finalColor = vec4(mix(min(base * fragLight, vec3(1.0)), fogColour, fog), colDiffuse.a);
+            vec3 light = fragLight;
+        #ifdef HEADLIGHTS
+            light += headlight(fragPosition, fragNormal);
+        #endif
+            finalColor = vec4(mix(min(base * light, vec3(1.0)), fogColour, fog), colDiffuse.a);
         }
+        """;
+
+    // Two spot lights at the car's front, aimed a little down the road: full inside the inner cone, gone past
+    // the outer; weaker with distance, but only slowly, so the road shows well ahead. A surface turned a
+    // little away from the beam still takes some of it (the road, met at a low angle, would be black).
+    private const string Headlight = """
+        #ifdef HEADLIGHTS
+        #ifndef GROUND
+        in vec3 fragNormal;
+        #endif
+        #ifdef SOLID
+        in vec3 fragBase;
+        #endif
+        uniform vec3 groundLight;
+        uniform vec3 lampLeft;
+        uniform vec3 lampRight;
+        uniform vec3 lampAim;
+        uniform vec3 lampColour;
+        uniform float lampReach;
+        const float innerCone = 0.978;
+        const float outerCone = 0.9;
+        // Wider than either beam seen from between the lamps, squared: what lies outside it takes no light.
+        const float bothBeams = 0.5;
+        vec3 beam(vec3 position, vec3 normal, vec3 lamp)
+        {
+            vec3 away = position - lamp;
+            float distance2 = max(dot(away, away), 0.01);
+            vec3 along = away * inversesqrt(distance2);
+            float cone = smoothstep(outerCone, innerCone, dot(along, lampAim));
+            float facing = dot(normal, -along);
+            float taken = facing > 0.0 ? 0.35 + 0.65 * facing : 0.0;
+            return lampColour * (cone * taken / (1.0 + distance2 * lampReach));
+        }
+        vec3 headlight(vec3 position, vec3 normal)
+        {
+            // Most of the picture lies behind the lamps or beside both beams: one test leaves it.
+            vec3 away = position - (lampLeft + lampRight) * 0.5;
+            float ahead = dot(away, lampAim);
+            if (ahead <= 0.0 || ahead * ahead < bothBeams * dot(away, away)) return vec3(0.0);
+            vec3 n = normalize(normal);
+            return beam(position, n, lampLeft) + beam(position, n, lampRight);
+        }
+        #endif
+
         """;
 }

@@ -19,6 +19,7 @@ internal sealed unsafe class MeshPainter : IDisposable
 
     private readonly Mesh[] _meshes = new Mesh[3];
     private readonly LitShader? _shader;
+    private LitShader? _headlit;
     private readonly InstancedDraw _draw = new();
     private Material _plain;
     private Material _ground;
@@ -36,20 +37,23 @@ internal sealed unsafe class MeshPainter : IDisposable
         Rlgl.SetClipPlanes(Frustum.Near, Frustum.Far);
     }
 
-    /// <summary>Draws this frame's batches inside an active 3D mode.</summary>
-    public void Paint(BatchSet batches, Vector3 viewPosition, float groundY, bool shadows)
+    /// <summary>Draws this frame's batches inside an active 3D mode, in the frame's light.</summary>
+    public void Paint(BatchSet batches, Vector3 viewPosition, float groundY, bool shadows, in SceneLight light)
     {
         Rlgl.DrawRenderBatchActive();
         // The mirrored z axis turns every face's winding round, so the faces to drop are the front ones.
         Rlgl.SetCullFace(CullFront);
         var all = batches.All;
-        if (_shader is not { Loaded: true } shader)
+        // The headlit programs are built the first time a scene drives with its headlights on.
+        var shader = light.Beams.On && _shader is not null ? _headlit ??= new LitShader(headlights: true) : _shader;
+        if (shader is not { Loaded: true })
         {
             for (var i = 0; i < all.Count; i++) PaintOneByOne(all[i]);
             Rlgl.SetCullFace(CullBack);
             return;
         }
         shader.BeginFrame(viewPosition, groundY + ShadowLift);
+        shader.Light(light);
         for (var i = 0; i < all.Count; i++)
             if (all[i].Count > 0) _draw.Upload(all[i]);
         var glass = 0;
@@ -64,7 +68,11 @@ internal sealed unsafe class MeshPainter : IDisposable
     private void PaintInstanced(LitShader shader, InstanceBatch batch)
     {
         if (batch.Count == 0) return;
-        _draw.Draw(_meshes[(int)batch.Mesh], batch, shader.For(batch.Surface), batch.Surface == Surface.Glass ? GlassTint : Opaque);
+        var program = shader.For(batch.Surface);
+        var lamp = batch.Surface == Surface.Lamp;
+        if (lamp) program.Glow(true);
+        _draw.Draw(_meshes[(int)batch.Mesh], batch, program, batch.Surface == Surface.Glass ? GlassTint : Opaque);
+        if (lamp) program.Glow(false);
     }
 
     /// <summary>Every shadow caster flattened onto the ground, drawn as the ground in the shade; depth is not written.</summary>
@@ -102,6 +110,7 @@ internal sealed unsafe class MeshPainter : IDisposable
         _draw.Dispose();
         foreach (var mesh in _meshes) Raylib.UnloadMesh(mesh);
         _shader?.Dispose();
+        _headlit?.Dispose();
         // Materials made by LoadMaterialDefault own only their map arrays.
         Raylib.MemFree(_plain.Maps);
         Raylib.MemFree(_ground.Maps);

@@ -46,7 +46,7 @@ internal static class Models
         else if (entry.IsCar && entry.WheelBody is null && !entry.IsCabin) CarBody(entry, parts, box);
     }
 
-    private static DrawnShape? FirstBox(DrawEntry entry)
+    public static DrawnShape? FirstBox(DrawEntry entry)
     {
         foreach (var shape in entry.Shapes)
             if (shape.Kind == ShapeKind.Box) return shape;
@@ -67,15 +67,15 @@ internal static class Models
     private static void Arch(DrawEntry entry, PartBuilder parts, in DrawnShape gate)
     {
         var size = gate.Size;
-        var post = MathF.Max(0.3f, size.X * 0.05f);
-        var bottom = gate.Centre.Y - size.Y / 2f;
-        // High enough that the chase camera passes under the banner.
-        var height = size.Y + 3.5f;
+        var (post, bottom, height) = ArchFrame(gate);
         foreach (var side in new[] { -1f, 1f })
             parts.Box(entry, Palette.ArchPost, new Vector3(post, height, post), new Vector3(gate.Centre.X + side * (size.X / 2f + post / 2f), bottom + height / 2f, gate.Centre.Z));
         // The banner across the top: two rows of squares, alternating.
-        const int columns = 12;
+        // Twelve squares across at most this size; a wider gate gets more of them, as larger ones would hang
+        // down to where the chase camera passes.
+        const float largestSquare = 1.3f;
         var width = size.X + post * 2f;
+        var columns = Math.Max(12, (int)MathF.Ceiling(width / largestSquare));
         var square = width / columns;
         for (var row = 0; row < 2; row++)
             for (var column = 0; column < columns; column++)
@@ -85,6 +85,11 @@ internal static class Models
                 parts.Box(entry, colour, new Vector3(square, square, post * 0.8f), centre);
             }
     }
+
+    /// <summary>The arch's post width, the height its feet stand at and its height, round a gate's trigger box.</summary>
+    public static (float Post, float Bottom, float Height) ArchFrame(in DrawnShape gate) =>
+        // High enough that the chase camera passes under the banner.
+        (MathF.Max(0.3f, gate.Size.X * 0.05f), gate.Centre.Y - gate.Size.Y / 2f, gate.Size.Y + 3.5f);
 
     /// <summary>One long block along the wall's foot; the shader paints it in red and white blocks.</summary>
     private static void Kerb(DrawEntry entry, PartBuilder parts, in DrawnShape wall)
@@ -106,13 +111,11 @@ internal static class Models
         var bumper = new Vector3(size.X * 1.04f, size.Y * 0.32f, 0.18f);
         parts.Box(entry, Palette.Bumper, bumper, new Vector3(body.Centre.X, low, front + 0.06f), castsShadow: false);
         parts.Box(entry, Palette.Bumper, bumper, new Vector3(body.Centre.X, low, back - 0.06f), castsShadow: false);
-        var light = new Vector3(size.X * 0.2f, size.Y * 0.18f, 0.08f);
-        var high = body.Centre.Y + size.Y * 0.18f;
+        var light = CarLamps.Size(size);
         foreach (var side in new[] { -1f, 1f })
         {
-            var x = body.Centre.X + side * size.X * 0.34f;
-            parts.Box(entry, Palette.Headlight, light, new Vector3(x, high, front + 0.02f), castsShadow: false);
-            parts.Box(entry, Palette.Taillight, light, new Vector3(x, high, back - 0.02f), castsShadow: false);
+            parts.Box(entry, Palette.Headlight, light, CarLamps.Front(body.Centre, size, side), castsShadow: false);
+            parts.Box(entry, Palette.Taillight, light, CarLamps.Back(body.Centre, size, side), castsShadow: false);
         }
     }
 }

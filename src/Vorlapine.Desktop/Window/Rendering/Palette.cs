@@ -6,11 +6,11 @@ namespace Vorlapine.Desktop.Window.Rendering;
 /// <summary>Colours of scene objects, from the part they play or their name, so an arena reads at a glance.</summary>
 internal static class Palette
 {
-    /// <summary>The sky overhead (the top of the window).</summary>
-    public static readonly Color Sky = new(142, 192, 230, 255);
+    /// <summary>The day's sky overhead (the top of the window).</summary>
+    public static readonly Color Sky = Window.Sources.SceneLook.Day.Sky;
 
-    /// <summary>The sky at the horizon, which distance fogs into.</summary>
-    public static readonly Color Horizon = new(206, 222, 232, 255);
+    /// <summary>The day's sky at the horizon, which distance fogs into.</summary>
+    public static readonly Color Horizon = Window.Sources.SceneLook.Day.Horizon;
 
     public static readonly Color Ground = new(96, 128, 92, 255);
     public static readonly Color Coin = new(250, 196, 30, 255);

@@ -35,6 +35,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly SceneEffects _effects;
     private readonly SceneView _view;
     private readonly GhostCar _ghostCar;
+    private readonly GateLamps _lamps;
+    private readonly NightLights _night;
     private MeshPainter? _painter;
     private InstanceBatch? _land;
     private readonly bool _plainShader;
@@ -51,10 +53,20 @@ internal sealed class SceneRenderer : IDisposable
         _catalogue = new DrawCatalogue(_batches, roles);
         _effects = new SceneEffects(poses);
         _ghostCar = new GhostCar(_batches);
+        _lamps = new GateLamps(_batches);
+        _night = new NightLights(_batches);
     }
 
     /// <summary>Where the best run's car stands, drawn see-through beside the player's; null draws no ghost.</summary>
     public IGhostSource? Ghost { get; set; }
+
+    /// <summary>How the scene is lit; null lights it by day.</summary>
+    public ISceneLookSource? LookSource { get; set; }
+
+    public SceneLook Look => LookSource?.Look ?? SceneLook.Day;
+
+    /// <summary>The car's headlights throw their light; off in the low graphics setting, which lifts a night to a dusk instead.</summary>
+    public bool Beams { get; set; } = true;
 
     /// <summary>Objects drawn in the last frame (inside the camera's view); zero with no 3D scene to show.</summary>
     public int Drawn { get; private set; }
@@ -92,7 +104,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         Collect(frameTime, camera, aspect);
         _painter ??= new MeshPainter(_plainShader);
-        _painter.Paint(_batches, camera.Position, GroundTop, Shadows);
+        _painter.Paint(_batches, camera.Position, GroundTop, Shadows, _night.Light);
         _effects.Paint();
     }
 
@@ -110,6 +122,8 @@ internal sealed class SceneRenderer : IDisposable
         var roots = _view.Roots;
         for (var i = 0; i < roots.Count; i++) Collect(roots[i]);
         AddGhost();
+        _lamps.Add(Look, _view.FinishGate, _catalogue, _placer);
+        _night.Follow(Look, Beams, _view.Car, _catalogue, _placer);
         _effects.EndFrame();
         if (!_groundSeen) GroundTop = 0f;
         if (_view.Ground is { } ground) AddLand(ViewSpace.From(camera.Position), ground);

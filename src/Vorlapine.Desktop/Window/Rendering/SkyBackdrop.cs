@@ -52,7 +52,8 @@ internal sealed class SkyBackdrop : IDisposable
         return (horizon - band, band);
     }
 
-    public void Draw(int width, int height, in Camera3D camera)
+    /// <summary>Fills the sky above the horizon in the look's colours (the window is cleared to its horizon).</summary>
+    public void Draw(int width, int height, in Camera3D camera, Sources.SceneLook look)
     {
         var (top, band) = Layout(height, camera);
         _flat ??= LoadFlat();
@@ -61,8 +62,8 @@ internal sealed class SkyBackdrop : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         if (flat.Id != 0) Raylib.BeginShaderMode(flat);
-        Raylib.DrawRectangle(0, 0, width, top, Palette.Sky);
-        Raylib.DrawRectangleGradientV(0, top, width, band, Palette.Sky, Palette.Horizon);
+        Raylib.DrawRectangle(0, 0, width, top, look.Sky);
+        Raylib.DrawRectangleGradientV(0, top, width, band, look.Sky, look.Horizon);
         if (flat.Id != 0) Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();

@@ -22,6 +22,9 @@ public sealed record WindowSources
     public IRaceControls? Race { get; init; }
     public IAdModeSwitch? AdMode { get; init; }
 
+    /// <summary>How the scene is lit (its sky, the car's headlights, the gates' lamps); without one, by day.</summary>
+    public ISceneLookSource? Look { get; init; }
+
     /// <summary>Which objects are the followed car, the pickups, the finish...; none by default.</summary>
     public DrawRoles DrawRoles { get; init; } = DrawRoles.None;
 
