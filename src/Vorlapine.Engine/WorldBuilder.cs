@@ -25,6 +25,7 @@ public sealed class WorldBuilder
     private DateTime? _clockStart;
     private string? _sceneFolder;
     private int? _maxPhysicsSteps;
+    private readonly List<(Type Type, Func<World, object> Make)> _hostParts = [];
 
     /// <summary>Registers the public concrete components of these assemblies.</summary>
     public WorldBuilder WithComponentsOf(params Assembly[] assemblies)
@@ -100,6 +101,17 @@ public sealed class WorldBuilder
         return WithServices(_ => services);
     }
 
+    /// <summary>
+    /// Something the host hands the parts that ask for it by <typeparamref name="T"/> (the simulated device, a store),
+    /// made once the world's outside services and physics exist. The world and its physics world are there already.
+    /// </summary>
+    public WorldBuilder WithHostPart<T>(Func<World, T> make) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        _hostParts.Add((typeof(T), world => make(world)));
+        return this;
+    }
+
     /// <summary>The local date-time at the first frame.</summary>
     public WorldBuilder WithClockStart(DateTime start)
     {
@@ -126,6 +138,8 @@ public sealed class WorldBuilder
         var types = BuildTypes();
         var physics = _physics;
         var built = _physicsBuilt;
+        var hostParts = _hostParts.ToArray();
+        PhysicsWorld? made = null;
         var options = new WorldOptions
         {
             Types = types,
@@ -134,13 +148,21 @@ public sealed class WorldBuilder
             SceneFolder = _sceneFolder,
             Physics = physics is null ? null : world =>
             {
-                var made = new PhysicsWorld(world, physics);
+                made = new PhysicsWorld(world, physics);
                 built?.Invoke(made);
                 return made;
             },
+            HostParts = world => new HostParts(HostPartsOf(world, made, hostParts)),
             ClockStart = _clockStart ?? WorldOptions.DefaultClockStart,
             MaxPhysicsStepsPerFrame = _maxPhysicsSteps ?? WorldOptions.DefaultMaxPhysicsStepsPerFrame,
         };
         return new World(options);
+    }
+
+    private static IEnumerable<(Type, object)> HostPartsOf(World world, PhysicsWorld? physics, (Type Type, Func<World, object> Make)[] added)
+    {
+        yield return (typeof(World), world);
+        if (physics is not null) yield return (typeof(PhysicsWorld), physics);
+        foreach (var (type, make) in added) yield return (type, make(world));
     }
 }

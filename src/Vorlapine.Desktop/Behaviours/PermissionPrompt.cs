@@ -1,4 +1,5 @@
 using Vorlapine.Desktop.Device;
+using Vorlapine.Engine.Hosting;
 using Vorlapine.Game.Notifications;
 using Vorlapine.Game.Platform.Engine;
 using Vorlapine.Game.Platform.Services;
@@ -10,7 +11,7 @@ namespace Vorlapine.Desktop.Behaviours;
 /// Starts the reminder component's permission routine, by name, the first time the menu shows: once the player
 /// has answered, the menu stops asking on every visit.
 /// </summary>
-public sealed class PermissionPrompt : Component, IDeviceComponent
+public sealed class PermissionPrompt : Component, IHostPart
 {
     private NotificationCentre? _centre;
 
@@ -33,5 +34,6 @@ public sealed class PermissionPrompt : Component, IDeviceComponent
         Context.Routines.StartByName(Require(asker), "RequestNotificationPermission");
     }
 
-    void IDeviceComponent.UseDevice(SimulatedDevice device) => _centre = device.Notifications;
+    // Without the simulated device (a test's fakes) the menu asks every time, as the routine's own rules allow.
+    void IHostPart.Receive(HostParts host) => _centre = host.Find<SimulatedDevice>()?.Notifications;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Scenes;
 using Vorlapine.Game.Ads;
 using Vorlapine.Game.Platform.Engine;
@@ -15,7 +16,7 @@ namespace Vorlapine.Desktop.Behaviours;
 /// worked out; the result stays on screen for a while, then the full-screen ad shows (it pauses the game), and
 /// once it is closed the menu loads. The restart key starts a fresh attempt at any time.
 /// </summary>
-public sealed class RaceProgress : Component, IStartHook, IFrameHook, ISceneValidated
+public sealed class RaceProgress : Component, IStartHook, IFrameHook, ISceneValidated, IHostPart
 {
     /// <summary>The track's name as the player sees it; empty for the best-time name.</summary>
     public string title = "";
@@ -106,17 +107,25 @@ public sealed class RaceProgress : Component, IStartHook, IFrameHook, ISceneVali
     private bool _advertAsked;
     private bool _leaving;
 
-    /// <summary>Where best times are kept; handed over by the game's wiring when the scene loads.</summary>
+    /// <summary>Where best times are kept; the host's store, when it has one.</summary>
     public IBestTimes? BestTimes { get; set; }
 
-    /// <summary>Where the best run's splits are kept; handed over by the game's wiring when the scene loads.</summary>
+    /// <summary>Where the best run's splits are kept; the host's store, when it has one.</summary>
     public IBestSplits? BestSplits { get; set; }
 
     /// <summary>The key that shows or hides the best run's ghost, on every track alike.</summary>
     public const string GhostKey = "g";
 
-    /// <summary>Where each track's best run is kept as a ghost; handed over by the game's wiring when the scene loads.</summary>
+    /// <summary>Where each track's best run is kept as a ghost; the host's store, when it has one.</summary>
     public IGhosts? Ghosts { get; set; }
+
+    // A race in a world without the stores (a test, a scene check) runs the same and keeps nothing.
+    void IHostPart.Receive(HostParts host)
+    {
+        BestTimes ??= host.Find<IBestTimes>();
+        BestSplits ??= host.Find<IBestSplits>();
+        Ghosts ??= host.Find<IGhosts>();
+    }
 
     /// <summary>The best run raced against; null without one or with ghosts switched off.</summary>
     public GhostRun? Ghost => Ghosts is { Shown: true } ? _ghost : null;
@@ -280,7 +289,7 @@ public sealed class RaceProgress : Component, IStartHook, IFrameHook, ISceneVali
         LeaveToMenu();
     }
 
-    /// <summary>The stores are handed over once the scene has loaded: the ghost is looked up at the first frame.</summary>
+    /// <summary>The track is named by its scene once that has loaded: the ghost is looked up at the first frame.</summary>
     private void FollowGhost()
     {
         if (!_ghostLookedUp && Ghosts is { } ghosts)
@@ -322,7 +331,7 @@ public sealed class RaceProgress : Component, IStartHook, IFrameHook, ISceneVali
 
     private void Split()
     {
-        // The stores are handed over once the scene has loaded: the best run is looked up at the first crossing.
+        // The track is named by its scene once that has loaded: the best run is looked up at the first crossing.
         if (_splitCount == 0) _bestSplits = BestSplits?.Splits(TrackName());
         if (_splitCount < _splits.Length) _splits[_splitCount++] = elapsed;
     }

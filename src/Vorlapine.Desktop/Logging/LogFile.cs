@@ -24,17 +24,13 @@ public sealed class LogFile : IDisposable
     private long _written;
     private bool _full;
 
-    private LogFile(LogBook log, TextWriter errors, LineFile? file, string path)
+    private LogFile(LogBook log, TextWriter errors, LineFile? file)
     {
         _log = log;
         _errors = errors;
         _file = file;
-        Path = path;
         log.Written += OnWritten;
     }
-
-    /// <summary>The log file's path.</summary>
-    public string Path { get; }
 
     /// <summary>
     /// Starts writing the log into the folder. When the folder or the file cannot be made, says so on standard
@@ -58,7 +54,7 @@ public sealed class LogFile : IDisposable
         {
             errors.WriteLine(LineText.Escaped($"vorlapine: the log cannot be written to '{path}' ({e.Message}); check that the folder is writable. Errors still show here."));
         }
-        return new LogFile(log, errors, file, path);
+        return new LogFile(log, errors, file);
     }
 
     /// <summary>Adds a line the window printed on standard error only (a setting it could not use), as an error entry.</summary>

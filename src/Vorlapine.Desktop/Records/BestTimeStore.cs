@@ -28,8 +28,6 @@ public sealed class BestTimeStore : IBestTimes
         _now = now ?? (() => DateTime.Now);
     }
 
-    public string FilePath => _file.Path;
-
     public double? Best(string track) => Document.Times.TryGetValue(track, out var best) ? best : null;
 
     public bool Offer(string track, double seconds)

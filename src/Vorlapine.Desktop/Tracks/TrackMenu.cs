@@ -1,4 +1,5 @@
 using Vorlapine.Desktop.Behaviours;
+using Vorlapine.Engine.Hosting;
 using Vorlapine.Game.Platform.Engine;
 
 namespace Vorlapine.Desktop.Tracks;
@@ -8,7 +9,7 @@ namespace Vorlapine.Desktop.Tracks;
 /// and choosing an open track tells the menu's machine it is leaving, then loads the track's scene. After the
 /// tracks comes the switch that shows or hides the best runs' ghosts in races.
 /// </summary>
-public sealed class TrackMenu : Component
+public sealed class TrackMenu : Component, IHostPart
 {
     /// <summary>The tracks' scene files, comma-separated, in the order they open.</summary>
     public string tracks = "";
@@ -21,11 +22,17 @@ public sealed class TrackMenu : Component
 
     private IReadOnlyList<TrackEntry> _entries = [];
 
-    /// <summary>The best times the list shows and opens tracks by; set by the game's wiring.</summary>
+    /// <summary>The best times the list shows and opens tracks by: the host's store, when it has one.</summary>
     public IBestTimes? BestTimes { get; set; }
 
-    /// <summary>Whether races show the best runs' ghosts; set by the game's wiring. Without it the list offers no switch.</summary>
+    /// <summary>Whether races show the best runs' ghosts: the host's store, when it has one. Without it the list offers no switch.</summary>
     public IGhosts? Ghosts { get; set; }
+
+    void IHostPart.Receive(HostParts host)
+    {
+        BestTimes ??= host.Find<IBestTimes>();
+        Ghosts ??= host.Find<IGhosts>();
+    }
 
     /// <summary>The tracks as last read.</summary>
     public IReadOnlyList<TrackEntry> Entries => _entries;

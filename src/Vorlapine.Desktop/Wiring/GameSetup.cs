@@ -1,8 +1,6 @@
 using Vorlapine.Desktop.Behaviours;
 using Vorlapine.Desktop.Device;
 using Vorlapine.Desktop.Records;
-using Vorlapine.Desktop.Tracks;
-using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Engine;
 using Vorlapine.Engine.Headless;
 using Vorlapine.Engine.Hosting;
@@ -40,6 +38,7 @@ public static class GameSetup
     {
         SimulatedDevice? device = null;
         PhysicsWorld? physics = null;
+        GhostStore? ghosts = null;
         var world = Builder()
             .WithClockStart(settings.ClockStart ?? LocalNow())
             .WithServices(world =>
@@ -48,27 +47,16 @@ public static class GameSetup
                 return new OutsideServices(device.Ads!, device.Attribution!, device.Notifications!, device.Vibration!);
             })
             .WithPhysics(settings.DeterministicPhysics ? PhysicsSettings.Deterministic : new PhysicsSettings { MultiThreaded = true }, built => physics = built)
+            .WithHostPart(_ => device!)
+            // Every race and track list keeps its best times, its best run's splits and its ghosts in these stores.
+            .WithHostPart<IBestTimes>(world => new BestTimeStore(DataFolder(settings), world.Log))
+            .WithHostPart<IBestSplits>(world => new BestSplitStore(DataFolder(settings), world.Log))
+            .WithHostPart<IGhosts>(world => ghosts = new GhostStore(DataFolder(settings), world.Log))
             .Build();
         world.Trace.On = settings.TraceServices;
-        var bestTimes = new BestTimeStore(DataFolder(settings), world.Log);
-        var bestSplits = new BestSplitStore(DataFolder(settings), world.Log);
-        var ghosts = new GhostStore(DataFolder(settings), world.Log);
         // A best run's file is written on another thread; a failure is told on the game thread, after a frame.
-        world.FrameEnded += ghosts.TellFailedWrites;
-        // Every race in a newly loaded scene keeps its best times and its best run's splits in the stores.
-        world.SceneLoaded += (_, _) => SceneSearch.Each<RaceProgress>(world.Scenes.RootObjects, race =>
-        {
-            race.BestTimes ??= bestTimes;
-            race.BestSplits ??= bestSplits;
-            race.Ghosts ??= ghosts;
-        });
-        world.SceneLoaded += (_, _) => SceneSearch.Each<TrackMenu>(world.Scenes.RootObjects, menu =>
-        {
-            menu.BestTimes ??= bestTimes;
-            menu.Ghosts ??= ghosts;
-        });
+        world.FrameEnded += ghosts!.TellFailedWrites;
         var built = device!;
-        world.ComponentRegistered += component => (component as IDeviceComponent)?.UseDevice(built);
         return new GameWorld(world, built, physics!, ghosts);
     }
 

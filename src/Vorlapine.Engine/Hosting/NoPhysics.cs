@@ -1,4 +1,3 @@
-using System.Numerics;
 using Vorlapine.Game.Platform.Physics;
 
 namespace Vorlapine.Engine.Hosting;
@@ -7,6 +6,4 @@ namespace Vorlapine.Engine.Hosting;
 internal sealed class NoPhysics : IPhysicsWorld
 {
     public float FixedStep => 1f / 60f;
-
-    public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 }

@@ -20,9 +20,6 @@ public sealed partial class World
     private bool _pendingUnload;
     private string? _lastSceneFolder;
 
-    /// <summary>Fixed physics steps taken so far.</summary>
-    public long PhysicsSteps { get; private set; }
-
     /// <summary>
     /// Runs one frame: start hooks, fixed physics steps with contact dispatch, per-frame hooks, routines (all
     /// skipped while paused), then the main-thread queue and the frame-boundary work (scene loads).
@@ -65,11 +62,10 @@ public sealed partial class World
     {
         var site = new ComponentSite(component, sceneObject, Context, ++_order);
         component.AttachTo(site);
+        // Before the world keeps it: a part asking for what this host lacks is refused whole, with no hook to run.
+        (component as IHostPart)?.Receive(Host);
         _sites.Add(component, site);
         _unstarted.Add(site);
-        // Engine-side parts get the engine here, before any hook runs, instead of digging it out of the context.
-        (component as IEngineComponent)?.JoinWorld(this);
-        ComponentRegistered?.Invoke(component);
     }
 
     internal void Unregister(Component component)
@@ -120,7 +116,6 @@ public sealed partial class World
         {
             _accumulator -= step;
             steps++;
-            PhysicsSteps++;
             _fixedStep.Step(step);
         }
         if (_accumulator >= step) _accumulator %= step;

@@ -38,6 +38,7 @@ public sealed partial class World : IObjectHost, IDisposable
         var seen = TracedServices.Wrap(Services, Trace);
         _fixedStep = options.Physics?.Invoke(this);
         Physics = _fixedStep ?? (IPhysicsWorld)new NoPhysics();
+        Host = options.HostParts?.Invoke(this) ?? new HostParts([(typeof(World), this)]);
         Context = new GameContext
         {
             Log = Log,
@@ -70,17 +71,14 @@ public sealed partial class World : IObjectHost, IDisposable
     public OutsideServices Services { get; }
     public IPhysicsWorld Physics { get; }
 
+    /// <summary>What the world hands the components that ask for more than the game's context, when it registers them.</summary>
+    public HostParts Host { get; }
+
     /// <summary>True when the world was built with a physics world that steps (false: bodies never move).</summary>
     public bool HasPhysics => _fixedStep is not null;
 
     /// <summary>The trace of the calls the components make on the outside services and the physics (off until switched on).</summary>
     public BoundaryTrace Trace { get; }
-
-    /// <summary>
-    /// Raised when a component joins the world, before any of its hooks run: systems built on the world (the
-    /// physics) and the wiring hand their own components what they need here.
-    /// </summary>
-    public event Action<Component>? ComponentRegistered;
 
     /// <summary>Raised when a component leaves the world, alone or with its object: systems built on the world let go of it.</summary>
     public event Action<Component>? ComponentUnregistered;

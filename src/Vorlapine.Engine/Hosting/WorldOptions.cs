@@ -18,6 +18,12 @@ public sealed class WorldOptions
     /// <summary>Builds the physics world; a world without one gets a physics world that never steps.</summary>
     public Func<World, IFixedStepSystem>? Physics { get; init; }
 
+    /// <summary>
+    /// What the host hands the parts that ask (<see cref="IHostPart"/>), made once the outside services and the
+    /// physics exist; without it a world gives only itself.
+    /// </summary>
+    public Func<World, HostParts>? HostParts { get; init; }
+
     /// <summary>Reads scene files; without one, loading a scene by file is an error.</summary>
     public ISceneLoader? SceneLoader { get; init; }
 

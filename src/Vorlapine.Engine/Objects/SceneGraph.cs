@@ -47,8 +47,7 @@ public sealed class SceneGraph : IScenes
         return created;
     }
 
-    ISceneObject? IScenes.Find(string nameOrPath) => Find(nameOrPath);
-
+    /// <summary>Finds a live object by path from the root ("Menu/Buttons/Play") or, failing that, by name.</summary>
     public SceneObject? Find(string nameOrPath)
     {
         ArgumentNullException.ThrowIfNull(nameOrPath);
@@ -155,6 +154,7 @@ public sealed class SceneGraph : IScenes
         Host.RequestAnySceneLoad(file);
     }
 
+    /// <summary>Destroys every object not kept across loads, at the end of the current frame.</summary>
     public void UnloadScene() => Host.RequestUnload();
 
     internal void DestroyUnkept()

@@ -52,7 +52,6 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
         };
         _triggers = new TriggerTracker(_shapes, _engine.NarrowPhaseFilter);
         _engine.NarrowPhaseFilter = _triggers;
-        world.ComponentRegistered += OnComponentRegistered;
         world.ComponentUnregistered += OnComponentUnregistered;
         _scenes.ObjectDestroyed += OnObjectDestroyed;
         _scenes.ObjectActiveChanged += OnObjectActiveChanged;
@@ -62,16 +61,6 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
 
     /// <summary>Where wheels and bodies write the calls the game makes on them.</summary>
     internal BoundaryTrace Trace { get; }
-
-    public Vector3 Gravity
-    {
-        get => _engine.Gravity.ToHost();
-        set
-        {
-            if (!value.IsFinite()) throw new ArgumentOutOfRangeException(nameof(value), value, "Gravity must be finite.");
-            _engine.Gravity = value.ToJ();
-        }
-    }
 
     /// <summary>Engine bodies now in the simulation (static ones included).</summary>
     public int BodyCount => _engine.RigidBodies.Count - 1;
@@ -86,11 +75,6 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IFixedStepSystem, IDis
         part.Context.Log.Error(
             $"{part.GetType().Name} on '{part.Object.Path}' has no physics to join: build the world with WorldOptions.Physics = w => new PhysicsWorld(w).");
         return null;
-    }
-
-    private void OnComponentRegistered(Component component)
-    {
-        if (component is IPhysicsPart part) part.Joined = this;
     }
 
     private void OnComponentUnregistered(Component component)

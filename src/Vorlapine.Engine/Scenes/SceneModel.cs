@@ -1,25 +1,30 @@
 using System.Text.Json;
-using Vorlapine.Engine.Objects;
-using Vorlapine.Game.Platform.Engine;
 
 namespace Vorlapine.Engine.Scenes;
 
 /// <summary>
-/// A scene file read once: its objects as a tree, each part with its JSON node. Checking it fills in what the
-/// builder needs (how each component is set up, the objects' places, the UI elements), so building never checks
-/// or walks the file again.
+/// A scene file as read: its objects as a tree, each part with its JSON node. It stays as read; what checking
+/// resolves for building (places, how components are set up, the UI) is the validator's <see cref="ValidScene"/>.
 /// </summary>
-internal sealed class SceneModel(IReadOnlyList<SceneObjectModel> objects)
+internal sealed class SceneModel
 {
-    public IReadOnlyList<SceneObjectModel> Objects { get; } = objects;
+    /// <summary>The model of a parsed file; its nodes report their faults to <paramref name="check"/>.</summary>
+    public SceneModel(JsonElement root, SceneCheck check)
+    {
+        Root = new SceneNode(root, "$", check);
+        Objects = SceneObjectModel.ReadAll(Root["objects"], "");
+    }
 
-    public List<SceneUiElement> Ui { get; } = [];
+    public SceneNode Root { get; }
+
+    /// <summary>The objects of the scene's "objects" array; none when there is no such array.</summary>
+    public IReadOnlyList<SceneObjectModel> Objects { get; }
 }
 
 /// <summary>One object of a scene file: its JSON node, its path in the scene, its components and children.</summary>
 internal sealed class SceneObjectModel
 {
-    private SceneObjectModel(SceneNode node, string parentPath, bool declare, HashSet<string> siblings)
+    private SceneObjectModel(SceneNode node, string parentPath)
     {
         Node = node;
         if (!string.IsNullOrWhiteSpace(node["name"].Text)) Name = node["name"].Text;
@@ -27,8 +32,7 @@ internal sealed class SceneObjectModel
         var components = node["components"];
         // Most objects have no components or children: they get empty lists, not new ones.
         Components = components.Kind == JsonValueKind.Array ? [.. components.Items().Select(component => new SceneComponentModel(component))] : [];
-        var declared = declare && Name is { } name && !name.Contains('/') && Declare(siblings.Add(name));
-        Children = ReadAll(node["children"], Path, declared);
+        Children = ReadAll(node["children"], Path);
     }
 
     public SceneNode Node { get; }
@@ -43,38 +47,13 @@ internal sealed class SceneObjectModel
 
     public IReadOnlyList<SceneObjectModel> Children { get; }
 
-    /// <summary>Where the object sits, once checked.</summary>
-    public ScenePlace? Place { get; set; }
-
-    /// <summary>
-    /// The objects of a scene's "objects" (or an object's "children") array. Each object's path and the class names of
-    /// its components are declared to the check on the way, so references may point forwards; an object without a
-    /// usable name, or with a sibling's, is not declared, nor is anything under it.
-    /// </summary>
-    public static IReadOnlyList<SceneObjectModel> ReadAll(SceneNode array, string parentPath, bool declare = true)
-    {
-        if (array.Kind != JsonValueKind.Array) return [];
-        var siblings = new HashSet<string>(StringComparer.Ordinal);
-        return [.. array.Items().Select(item => new SceneObjectModel(item, parentPath, declare, siblings))];
-    }
-
-    private bool Declare(bool first)
-    {
-        if (!first) return Node["name"].Refuse($"a second object named \"{Name}\" under the same parent", "names unique among siblings");
-        Node.Check.DeclareObject(Path);
-        foreach (var component in Components)
-        {
-            if (component.Node["type"].Text is { } type) Node.Check.DeclareComponent(Path, type);
-        }
-        return true;
-    }
+    /// <summary>The objects of a scene's "objects" (or an object's "children") array; none for anything else.</summary>
+    public static IReadOnlyList<SceneObjectModel> ReadAll(SceneNode array, string parentPath) =>
+        array.Kind == JsonValueKind.Array ? [.. array.Items().Select(item => new SceneObjectModel(item, parentPath))] : [];
 }
 
-/// <summary>One component of a scene file: its JSON node and, once checked, what sets it up once every object exists.</summary>
+/// <summary>One component of a scene file: its JSON node.</summary>
 internal sealed class SceneComponentModel(SceneNode node)
 {
     public SceneNode Node { get; } = node;
-
-    /// <summary>Sets the created component's fields (or runs its reader's steps); the scene's objects all exist by then.</summary>
-    public Action<Component, SceneBinding> Apply { get; set; } = (_, _) => { };
 }

@@ -7,8 +7,9 @@ using Vorlapine.Engine.Scenes.Values;
 namespace Vorlapine.Engine.Scenes;
 
 /// <summary>
-/// Checks a scene model and reports every fault at once; on the way it records what building needs: how each
-/// component is set up (its fields, or the steps its reader made), each object's place, the UI elements.
+/// Checks a scene model and reports every fault at once, each as a <see cref="SceneFault"/> to the check the model
+/// was read with. The model stays as read: what building needs (how each component is set up, each object's place,
+/// the UI elements) is resolved into the <see cref="ValidScene"/> it returns when there is no fault.
 /// </summary>
 internal sealed class SceneValidator(TypeRegistry types, IReadOnlyList<IComponentReader> readers)
 {
@@ -20,24 +21,51 @@ internal sealed class SceneValidator(TypeRegistry types, IReadOnlyList<IComponen
     private readonly SceneBinding _noObjects = new("", new Dictionary<string, SceneObject>());
     private readonly OperationInvoker _operations = new();
 
-    /// <summary>The model of a file whose text is sound, or null after reporting why there is none.</summary>
-    public SceneModel? Validate(JsonElement json, SceneCheck check)
+    /// <summary>What building the scene needs, or null when the model has faults (reported to its check).</summary>
+    public ValidScene? Validate(SceneModel model)
     {
-        if (!SceneText.Check(json, check)) return null;
-        var root = new SceneNode(json, "$", check);
+        var (root, check) = (model.Root, model.Root.Check);
         if (!root.Is(JsonValueKind.Object, "an object with \"objects\" and optionally \"ui\"")) return null;
         root.AllowOnly(["objects", "ui", "name"], "\"name\", \"objects\" or \"ui\"");
         if (!root["objects"].Is(JsonValueKind.Array, "an array of objects")) return null;
-        var model = new SceneModel(SceneObjectModel.ReadAll(root["objects"], ""));
+        Declare(model.Objects, declare: true);
+        var scene = new ValidScene(model);
         var placed = new List<Action>();
-        foreach (var item in model.Objects) ValidateObject(item, null, placed);
+        foreach (var item in model.Objects) ValidateObject(item, null, placed, scene);
         // Once every object is read: a rule may weigh a component against its parents, children and neighbours.
         foreach (var rules in placed) rules();
-        if (root["ui"].Exists) ValidateUi(root["ui"], model.Ui, check);
-        return model;
+        if (root["ui"].Exists) ValidateUi(root["ui"], scene.Ui, check);
+        return check.FaultCount > 0 ? null : scene;
     }
 
-    private void ValidateObject(SceneObjectModel item, ScenePlace? parent, List<Action> placed)
+    /// <summary>
+    /// Declares each object's path and the class names of its components to the check before anything else is
+    /// checked, so references may point forwards. An object without a usable name, or with a sibling's, is not
+    /// declared, nor is anything under it.
+    /// </summary>
+    private static void Declare(IReadOnlyList<SceneObjectModel> objects, bool declare)
+    {
+        var siblings = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var item in objects)
+        {
+            var declared = declare && item.Name is { } name && !name.Contains('/') && Declare(item, siblings.Add(name));
+            Declare(item.Children, declared);
+        }
+    }
+
+    private static bool Declare(SceneObjectModel item, bool first)
+    {
+        var node = item.Node;
+        if (!first) return node["name"].Refuse($"a second object named \"{item.Name}\" under the same parent", "names unique among siblings");
+        node.Check.DeclareObject(item.Path);
+        foreach (var component in item.Components)
+        {
+            if (component.Node["type"].Text is { } type) node.Check.DeclareComponent(item.Path, type);
+        }
+        return true;
+    }
+
+    private void ValidateObject(SceneObjectModel item, ScenePlace? parent, List<Action> placed, ValidScene scene)
     {
         var node = item.Node;
         if (!node.Is(JsonValueKind.Object, "an object with a \"name\"")) return;
@@ -47,14 +75,14 @@ internal sealed class SceneValidator(TypeRegistry types, IReadOnlyList<IComponen
         if (node["tag"].Exists && string.IsNullOrEmpty(node["tag"].Text)) node["tag"].Fault("a non-empty text");
         if (node["active"].Exists && node["active"].Kind is not (JsonValueKind.True or JsonValueKind.False)) node["active"].Fault("true or false");
         var transform = node["transform"];
-        var place = item.Place = ValidateTransform(transform, parent);
+        var place = scene.Places[item] = ValidateTransform(transform, parent);
         if (transform.Kind == JsonValueKind.Object && place.LeavesTheWorld())
             transform.Fault("a place beyond what 32-bit numbers hold once its parents' scale, rotation and position apply",
                 "a position and scale that keep the object's place in the world from -3.4e38 to 3.4e38 on every axis");
         node["components"].IsIfGiven(JsonValueKind.Array, "an array of components");
-        foreach (var component in item.Components) ValidateComponent(component, place, placed);
+        foreach (var component in item.Components) ValidateComponent(component, place, placed, scene);
         node["children"].IsIfGiven(JsonValueKind.Array, "an array of objects");
-        foreach (var child in item.Children) ValidateObject(child, place, placed);
+        foreach (var child in item.Children) ValidateObject(child, place, placed, scene);
     }
 
     /// <summary>Checks an object's transform, if it has one, and returns the object's place for its components' rules.</summary>
@@ -73,7 +101,7 @@ internal sealed class SceneValidator(TypeRegistry types, IReadOnlyList<IComponen
         return new ScenePlace(parent, parts[0], ScenePlace.FromEulerDegrees(parts[1]), parts[2]);
     }
 
-    private void ValidateComponent(SceneComponentModel model, ScenePlace place, List<Action> placed)
+    private void ValidateComponent(SceneComponentModel model, ScenePlace place, List<Action> placed, ValidScene scene)
     {
         var (node, check) = (model.Node, model.Node.Check);
         if (!node.Is(JsonValueKind.Object, "an object with a \"type\"") ||
@@ -87,11 +115,11 @@ internal sealed class SceneValidator(TypeRegistry types, IReadOnlyList<IComponen
         }
         if (readers.FirstOrDefault(reader => reader.Handles(type)) is { } reader)
         {
-            model.Apply = reader.Read(node);
+            scene.Setups[model] = reader.Read(node);
             return;
         }
         var fields = ValueForms.Scene.CheckFields(node, type, typeName, $"no fields ({typeName} has none a scene can set)");
-        model.Apply = (component, binding) => ValueForms.Scene.Set(component, fields, binding);
+        scene.Setups[model] = (component, binding) => ValueForms.Scene.Set(component, fields, binding);
         if (!typeof(ISceneValidated).IsAssignableFrom(type)) return;
         var scratch = (ISceneValidated)Activator.CreateInstance(type)!;
         ValueForms.Scene.Set(scratch, fields, _noObjects, fittingOnly: true);

@@ -11,7 +11,7 @@ namespace Vorlapine.Engine.StateMachines;
 /// Defined before its first frame (by the scene file or in code); its start hook preprocesses every action once
 /// and enters the start state.
 /// </summary>
-public sealed partial class StateMachine : Component, IStartHook, IFrameHook, IStateMachine, ITriggerForwarders, IEngineComponent
+public sealed partial class StateMachine : Component, IStartHook, IFrameHook, IStateMachine, ITriggerForwarders, IHostPart
 {
     private readonly List<MachineState> _states = [];
     private readonly List<MachineEvent> _events = [];
@@ -88,6 +88,7 @@ public sealed partial class StateMachine : Component, IStartHook, IFrameHook, IS
         return action;
     }
 
+    /// <summary>The machine's variable of this name and kind, or null.</summary>
     public T? FindVariable<T>(string name) where T : MachineVariable => Variables.Find<T>(name);
 
     public ISceneObject? ResolveWatched(OwnerChoice? choice) =>
@@ -155,7 +156,7 @@ public sealed partial class StateMachine : Component, IStartHook, IFrameHook, IS
     internal World World => _world ?? throw new InvalidOperationException(
         $"State machine '{Name}' is not on a scene object yet: add it to an object before running or defining its actions.");
 
-    void IEngineComponent.JoinWorld(World world) => _world = world;
+    void IHostPart.Receive(HostParts host) => _world = host.Get<World>(this);
 
     /// <summary>Every live state machine of the world, in hierarchy order (for the developer overlay).</summary>
     public static IEnumerable<StateMachine> AllIn(World world)

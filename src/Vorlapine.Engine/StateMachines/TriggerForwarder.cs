@@ -10,7 +10,7 @@ namespace Vorlapine.Engine.StateMachines;
 /// its object, passes the contact to that object's machines that asked for the kind, then to each callback.
 /// </summary>
 [HiddenFromAuthors]
-public abstract class TriggerForwarder : Component, IContactListener, ITriggerForwarder, IEngineComponent
+public abstract class TriggerForwarder : Component, IContactListener, ITriggerForwarder, IHostPart
 {
     private World? _world;
     private Action<ICollider>?[] _callbacks = new Action<ICollider>?[4];
@@ -28,7 +28,7 @@ public abstract class TriggerForwarder : Component, IContactListener, ITriggerFo
     private World World => _world ?? throw new InvalidOperationException(
         $"{GetType().Name} is not on a scene object yet: add it to an object first.");
 
-    void IEngineComponent.JoinWorld(World world) => _world = world;
+    void IHostPart.Receive(HostParts host) => _world = host.Get<World>(this);
 
     /// <summary>Callbacks registered now.</summary>
     public int CallbackCount

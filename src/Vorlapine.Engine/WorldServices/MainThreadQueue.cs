@@ -17,6 +17,7 @@ public sealed class MainThreadQueue : IMainThreadQueue
         SynchronizationContext = new QueueContext(this);
     }
 
+    /// <summary>The same queue as a synchronization context, for awaits that must resume on the main thread.</summary>
     public SynchronizationContext SynchronizationContext { get; }
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == _mainThreadId;

@@ -27,7 +27,6 @@ internal static class LibC
 
     public const int NoSuchEntry = 2;
     public const int Interrupted = 4;
-    public const int NoDevice = 6;
     public const int NotAFolder = 20;
     public const int LinkLoop = 40;
     public const int Permission = 13;

@@ -34,9 +34,6 @@ public sealed class AttributionService : IAttributionService
     /// <summary>Start calls so far, refused ones included.</summary>
     public int StartRequests { get; private set; }
 
-    /// <summary>Host components attached so far.</summary>
-    public int HostsAttached { get; private set; }
-
     public bool IsRunning => Sessions > 0;
 
     public bool IsPaused => _paused;
@@ -52,7 +49,6 @@ public sealed class AttributionService : IAttributionService
         if (!sceneObject.IsAlive)
             throw new InvalidOperationException($"Cannot attach the attribution host to '{sceneObject.Name}': the object was destroyed.");
         sceneObject.AddComponent<AttributionHost>().Bind(this);
-        HostsAttached++;
         Write(AttributionLogLevel.Verbose, $"Receiver host attached to '{sceneObject.Path}'.");
     }
 

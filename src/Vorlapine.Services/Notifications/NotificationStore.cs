@@ -24,7 +24,6 @@ internal enum StoreOpening
 internal sealed class NotificationStore : IDisposable
 {
     public const string FileName = "notifications.json";
-    public const string LockFileName = NotificationStoreLock.FileName;
 
     private NotificationStoreLock? _lock;
 

@@ -5,9 +5,6 @@ public interface IMainThreadQueue
 {
     void Post(Action work);
 
-    /// <summary>The same queue as a synchronization context, for awaits that must resume on the main thread.</summary>
-    SynchronizationContext SynchronizationContext { get; }
-
     /// <summary>True on the thread that runs the frame loop.</summary>
     bool IsMainThread { get; }
 }

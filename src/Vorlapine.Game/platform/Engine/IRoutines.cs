@@ -17,10 +17,6 @@ public interface IRoutines
     /// when there is no such method.
     /// </summary>
     RoutineHandle StartByName(Component component, string method);
-
-    void Stop(RoutineHandle handle);
-
-    bool IsRunning(RoutineHandle handle);
 }
 
 /// <summary>Identifies one started routine.</summary>

@@ -6,9 +6,6 @@ public interface IScenes
     /// <summary>Creates a new, empty, active object at the root of the current scene.</summary>
     ISceneObject CreateObject(string name);
 
-    /// <summary>Finds a live object by path from the root ("Menu/Buttons/Play") or, failing that, by name.</summary>
-    ISceneObject? Find(string nameOrPath);
-
     /// <summary>Destroys the object, its children and their components at once.</summary>
     void Destroy(ISceneObject sceneObject);
 
@@ -26,7 +23,4 @@ public interface IScenes
     /// not kept across loads is destroyed, then the new scene's objects are created.
     /// </summary>
     void LoadScene(string file);
-
-    /// <summary>Destroys every object not kept across loads, at the end of the current frame.</summary>
-    void UnloadScene();
 }

@@ -40,6 +40,4 @@ public interface IPhysicsWorld
 {
     /// <summary>Length of one fixed physics step in seconds.</summary>
     float FixedStep { get; }
-
-    Vector3 Gravity { get; set; }
 }

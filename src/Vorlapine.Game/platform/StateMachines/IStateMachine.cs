@@ -30,9 +30,6 @@ public interface IStateMachine
     /// <summary>The object an owner choice watches: the owner, or the specified variable's object (null when it holds none).</summary>
     ISceneObject? ResolveWatched(OwnerChoice? choice);
 
-    /// <summary>The machine's variable of this name and kind, or null.</summary>
-    T? FindVariable<T>(string name) where T : MachineVariable;
-
     /// <summary>Gets or adds trigger forwarders on scene objects.</summary>
     ITriggerForwarders Forwarders { get; }
 

@@ -10,8 +10,6 @@ namespace Vorlapine.Game.Platform.StateMachines;
 /// </summary>
 public interface ITriggerForwarder : IHasSceneObject
 {
-    ContactKind Kind { get; }
-
     /// <summary>True while scene authors are not shown the forwarder (the host adds it on its own).</summary>
     bool HiddenFromAuthors { get; }
 
