@@ -74,7 +74,7 @@ internal sealed class WindowSession : IDisposable
         _keyboardHolds = _keyboard.Holds;
         _sounds = new GameSounds(sources, world.Keys, world.Lifecycle, audio, options.Sound, options.Output, options.Error);
         _frame = new WindowFrame(world, sources, _sounds, new Answers(this), new TextPainter(font));
-        var trackList = new TrackListDialog(world, Press);
+        var trackList = new TrackListDialog(() => world.Scenes.RootObjects, Press);
         _layers = new WindowLayers(
             new LayerParts(_renderer, _view, _poses, new ChaseCamera(), new CameraShake(), _sky, _graphics, _score, _feedback, trackList, _overlay),
             options.AddedLayer);
@@ -203,7 +203,7 @@ internal sealed class WindowSession : IDisposable
     private void Press(SceneUiElement button)
     {
         _sources.ButtonPressed?.Invoke(button);
-        ButtonLayer.Press(_world, button);
+        SceneButtons.Press(_world, button);
     }
 
     private void FollowFocus()

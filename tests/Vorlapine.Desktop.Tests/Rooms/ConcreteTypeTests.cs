@@ -50,7 +50,7 @@ public class ConcreteTypeTests
 
     [Theory]
     [InlineData("src/Vorlapine.Desktop/Window/Rendering", true)]
-    [InlineData("src/Vorlapine.Desktop/Window/Ui", false)]
+    [InlineData("src/Vorlapine.Desktop/Window/Ui", true)]
     [InlineData("src/Vorlapine.Desktop/Window/Layers", false)]
     [InlineData("src/Vorlapine.Desktop/Audio", true)]
     [InlineData("src/Vorlapine.Desktop/Presentation", true)]

@@ -3,6 +3,7 @@ using Vorlapine.Desktop.Records;
 using Vorlapine.Desktop.Tests.Support;
 using Vorlapine.Desktop.Tracks;
 using Vorlapine.Desktop.Window.Input;
+using Vorlapine.Desktop.Window.Sources;
 using Vorlapine.Desktop.Window.Ui;
 using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
@@ -55,7 +56,7 @@ public sealed class TrackListDialogTests : IDisposable
     {
         using var game = _rig.Game();
         var world = game.World;
-        var dialog = new TrackListDialog(world, button => ButtonLayer.Press(world, button));
+        var dialog = new TrackListDialog(() => world.Scenes.RootObjects, button => SceneButtons.Press(world, button));
         var layout = new UiLayout();
         layout.Update(1280, 720);
         var pointer = new Pointer();
@@ -110,7 +111,7 @@ public sealed class TrackListDialogTests : IDisposable
     {
         using var game = _rig.Game();
         var world = game.World;
-        var dialog = new TrackListDialog(world, button => ButtonLayer.Press(world, button));
+        var dialog = new TrackListDialog(() => world.Scenes.RootObjects, button => SceneButtons.Press(world, button));
         var layout = new UiLayout();
         layout.Update(1280, 720);
         var pointer = new Pointer();
@@ -125,10 +126,10 @@ public sealed class TrackListDialogTests : IDisposable
     }
 
     /// <summary>The list as the window has it, noting the operation of each press it makes.</summary>
-    private static TrackListDialog Noting(World world, List<string> pressed) => new(world, button =>
+    private static TrackListDialog Noting(World world, List<string> pressed) => new(() => world.Scenes.RootObjects, button =>
     {
         pressed.Add(button.Operation);
-        ButtonLayer.Press(world, button);
+        SceneButtons.Press(world, button);
     });
 
     private static void SteadyFrame(TrackListDialog dialog, KeyTaps taps, UiLayout layout, Pointer pointer)

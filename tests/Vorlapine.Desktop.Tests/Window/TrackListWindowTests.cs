@@ -27,7 +27,7 @@ public sealed class TrackListWindowTests : IDisposable
             .WaitFrames(3)
             .Do("draw the open list", _ =>
             {
-                var dialog = new TrackListDialog(world, button => ButtonLayer.Press(world, button));
+                var dialog = new TrackListDialog(() => world.Scenes.RootObjects, button => SceneButtons.Press(world, button));
                 var layout = new UiLayout();
                 layout.Update(1280, 720);
                 var (pointer, text) = (new Pointer(), new TextPainter(Raylib.GetFontDefault()));

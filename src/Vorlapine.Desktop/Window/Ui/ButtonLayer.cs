@@ -1,6 +1,5 @@
 using Raylib_cs;
 using Vorlapine.Desktop.Window.Input;
-using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 
 namespace Vorlapine.Desktop.Window.Ui;
@@ -87,9 +86,6 @@ internal sealed class ButtonLayer
         }
         return null;
     }
-
-    public static void Press(World world, SceneUiElement button) =>
-        world.CallOperation(button.ObjectPath, button.Component, button.Operation);
 
     /// <summary>Elements of another kind (a label) are drawn as text and take no clicks.</summary>
     private static bool IsButton(SceneUiElement element) => element.Kind == "button";

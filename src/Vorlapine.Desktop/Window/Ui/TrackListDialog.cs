@@ -3,7 +3,6 @@ using Vorlapine.Desktop.Behaviours;
 using Vorlapine.Desktop.Tracks;
 using Vorlapine.Desktop.Window.Input;
 using Vorlapine.Desktop.Window.Sources;
-using Vorlapine.Engine.Hosting;
 using Vorlapine.Engine.Objects;
 
 namespace Vorlapine.Desktop.Window.Ui;
@@ -32,7 +31,7 @@ internal sealed class TrackListDialog
     private readonly Row[] _rows = [new(), new(), new(), new(), new(), new()];
     // Every move and choice goes through the list's operations as pressed buttons do, so a recorded session replays it.
     private readonly Action<SceneUiElement> _press;
-    private readonly World _world;
+    private readonly Func<IReadOnlyList<SceneObject>> _sceneRoots;
     // The scene the window opened on was loaded before the window: the list is looked for at the first frame.
     private bool _stale = true;
     private SceneUiElement _next = NoMenu, _previous = NoMenu, _take = NoMenu, _close = NoMenu, _switchGhost = NoMenu;
@@ -42,7 +41,8 @@ internal sealed class TrackListDialog
 
     private static readonly SceneUiElement NoMenu = new("", "", "", "", "", "", 0, 0, 0, 0);
 
-    public TrackListDialog(World world, Action<SceneUiElement> press) => (_world, _press) = (world, press);
+    /// <param name="sceneRoots">The loaded scene's top objects, where the list's component is looked for.</param>
+    public TrackListDialog(Func<IReadOnlyList<SceneObject>> sceneRoots, Action<SceneUiElement> press) => (_sceneRoots, _press) = (sceneRoots, press);
 
     /// <summary>A newly loaded scene brings its own list, or none.</summary>
     public void SceneChanged() => _stale = true;
@@ -50,7 +50,7 @@ internal sealed class TrackListDialog
     private void Find()
     {
         _stale = false;
-        _menu = SceneSearch.First<TrackMenu>(_world.Scenes.RootObjects);
+        _menu = SceneSearch.First<TrackMenu>(_sceneRoots());
         _shown = false;
         if (_menu is null) return;
         var path = _menu.Object.Path;
