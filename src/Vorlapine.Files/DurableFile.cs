@@ -66,6 +66,22 @@ public sealed class DurableFile
         _afterStep?.Invoke(WriteStep.DirectorySynced);
     }
 
+    /// <summary>
+    /// Moves a damaged file aside to <c>PATH.corrupt-TIME</c> (with -2, -3, ... while that name is taken by
+    /// anything, a link included), durably, so the game can start afresh without losing it.
+    /// </summary>
+    /// <returns>Where the file now is.</returns>
+    /// <exception cref="IOException">The move or forcing the folder to disk failed.</exception>
+    public string MoveAside(DateTime now)
+    {
+        var wanted = $"{Path}.corrupt-{now:yyyyMMdd'T'HHmmss}";
+        var aside = wanted;
+        for (var n = 2; FileNode.KindAt(aside) != NodeKind.Missing; n++) aside = $"{wanted}-{n}";
+        File.Move(Path, aside);
+        SyncFolder(Folder);
+        return aside;
+    }
+
     /// <summary>Removes the temporary file (or a link in its place) if there is one.</summary>
     public void DiscardTemp()
     {

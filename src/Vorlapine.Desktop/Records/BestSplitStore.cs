@@ -78,12 +78,9 @@ public sealed class BestSplitStore : IBestSplits
 
     private Dictionary<string, float[]> MoveAside(string why)
     {
-        var aside = $"{_file.Path}.corrupt-{_now():yyyyMMdd'T'HHmmss}";
-        for (var n = 2; FileNode.KindAt(aside) != NodeKind.Missing; n++) aside = $"{_file.Path}.corrupt-{_now():yyyyMMdd'T'HHmmss}-{n}";
         try
         {
-            File.Move(_file.Path, aside);
-            DurableFile.SyncFolder(_file.Folder);
+            var aside = _file.MoveAside(_now());
             _log.Error($"The best run's splits in '{_file.Path}' are damaged ({why}); moved them aside to '{aside}' and started without them.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

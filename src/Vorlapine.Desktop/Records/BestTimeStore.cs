@@ -87,12 +87,10 @@ public sealed class BestTimeStore : IBestTimes
 
     private BestTimesDocument MoveAside(string why)
     {
-        var aside = $"{_file.Path}.corrupt-{_now():yyyyMMdd'T'HHmmss}";
-        for (var n = 2; FileNode.KindAt(aside) != NodeKind.Missing; n++) aside = $"{_file.Path}.corrupt-{_now():yyyyMMdd'T'HHmmss}-{n}";
+        string aside;
         try
         {
-            File.Move(_file.Path, aside);
-            DurableFile.SyncFolder(_file.Folder);
+            aside = _file.MoveAside(_now());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

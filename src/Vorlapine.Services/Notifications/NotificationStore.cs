@@ -125,11 +125,10 @@ internal sealed class NotificationStore : IDisposable
 
     private (StoreOpening, StoreDocument, string?) MoveAside(string why)
     {
-        var aside = FreeName($"{Path}.corrupt-{_now():yyyyMMdd'T'HHmmss}");
+        string aside;
         try
         {
-            File.Move(Path, aside);
-            DurableFile.SyncFolder(_file.Folder);
+            aside = _file.MoveAside(_now());
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -139,12 +138,5 @@ internal sealed class NotificationStore : IDisposable
         }
         return (StoreOpening.MovedAside, new StoreDocument(),
             $"The notification store '{Path}' is corrupt ({why}); moved it aside to '{aside}' and started with no channels or notifications.");
-    }
-
-    private static string FreeName(string wanted)
-    {
-        var name = wanted;
-        for (var n = 2; File.Exists(name) || Directory.Exists(name); n++) name = $"{wanted}-{n}";
-        return name;
     }
 }
